@@ -34,19 +34,19 @@ public class AIBenchmarks
         position = new AIGameState(game);
         player = new AIPlayerInfo(position.CurrentPlayer!);
         // A plan a few steps in: goods, cards, open gains, a ruby, an ability and luck relied on.
-        player.aiGoods[0] = 1;
-        player.aiGoods[2] = 2;
+        player.AiGoods[0] = 1;
+        player.AiGoods[2] = 2;
         player.AddAICardOfType(BonusCardType.GainBasicGood);
         player.AddAICardOfType(BonusCardType.NoType);
-        player.ARM.addResource(ARMSourceType.FromAction, true, 2);
-        player.ARM.addResource(ARMSourceType.NotImportant, false);
+        player.ARM.AddResource(ARMSourceType.FromAction, true, 2);
+        player.ARM.AddResource(ARMSourceType.NotImportant, false);
         player.AIGetRuby(1, PlaceTileType.SultansPalace);
         player.AIUpgradedWheelbarrow(2);
-        player.aiAbilities[(int)AbilityType.Red] = 1;
+        player.AiAbilities[(int)AbilityType.Red] = 1;
         player.LuckCounter = 2;
         player.MerchantsPaid = 2;
         manager = new AIHeuristicManager();
-        manager.initValues(player, position, true);
+        manager.InitValues(player, position, true);
         parentPly = new AIGameState(game);
         childPly = new AIGameState(game);
         parentPlayer = new AIPlayerInfo(parentPly.CurrentPlayer!);
@@ -55,7 +55,7 @@ public class AIBenchmarks
     }
 
     [Benchmark]
-    public int Evaluate() => manager.calculateHeuristic(position, player);
+    public int Evaluate() => manager.CalculateHeuristic(position, player);
 
     [Benchmark]
     public void RestorePly()

@@ -50,7 +50,7 @@ public class AISearchBenchmarks
     public int ComputeTurn()
     {
         var position = positions[next++ % positions.Length];
-        return new AIAlgorithmer(position, null).getMove().Moves!.Count;
+        return new AIAlgorithmer(position, null).GetMove().Moves!.Count;
     }
 
     [Benchmark]
@@ -100,7 +100,7 @@ public class AISearchBenchmarks
         {
             for (var round = 0; round < 2; round++)
             {
-                foreach (var position in Positions(level, 5, Phase.MidGame, count)) new AIAlgorithmer(position, null).getMove();
+                foreach (var position in Positions(level, 5, Phase.MidGame, count)) new AIAlgorithmer(position, null).GetMove();
                 Thread.Sleep(500);
             }
         }
@@ -124,7 +124,7 @@ public class AISearchBenchmarks
                             var allocated = GC.GetAllocatedBytesForCurrentThread();
                             var clock = Stopwatch.StartNew();
                             search = new AIAlgorithmer(position, null);
-                            search.getMove();
+                            search.GetMove();
                             fastest = Math.Min(fastest, clock.Elapsed.TotalMilliseconds);
                             if (run == 0) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
                         }

@@ -29,7 +29,7 @@ public class BoardBenchmarks
         game.SetThisInstanceAsCurrent();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().OrthographicSize = CameraScroll.defaultCameraSize;
+        cameraObject.AddComponent<Camera>().OrthographicSize = CameraScroll.DefaultCameraSize;
         board = new SceneObject(Board.Board.BoardObjectName).AddComponent<Board.Board>();
         board.CreateBoard(game);
         host.StepFrames(3);

@@ -25,9 +25,9 @@ public class ChatListBenchmarks
         host = new HeadlessHost();
         var drawer = SocialOverlay.Build(withDrawer: true, achievements: null).Drawer!;
         // The list alone: the chat panel would hide the drawer without a session.
-        drawer.chatPanel!.Enabled = false;
+        drawer.ChatPanel!.Enabled = false;
         drawer.GameObject.SetActive(true);
-        list = drawer.chatPanel.globalMessagesContainer!;
+        list = drawer.ChatPanel.GlobalMessagesContainer!;
         for (var i = 0; i < Count; i++) list.Add(SocialFixture.Global("Grace", i % 5 == 0 ? $"message {i}, long enough to wrap onto a second line of the drawer" : $"message {i}", 3));
         host.Step();
     }
@@ -43,7 +43,7 @@ public class ChatListBenchmarks
     public void ScrolledFrame()
     {
         offset = (offset + 37f) % list.ContentHeight;
-        list.content!.AnchoredPosition = new Vector2(0f, offset);
+        list.Content!.AnchoredPosition = new Vector2(0f, offset);
         host.Step();
     }
 

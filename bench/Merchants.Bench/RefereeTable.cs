@@ -79,7 +79,7 @@ public static class RefereeTable
         output.WriteLine($"per stored game (unzip, read, check):  mean {whole.Average():F3} ms, p99 {p99(whole):F3} ms");
     }
 
-    private static GameState read(byte[] bytes) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = bytes })!;
+    private static GameState read(byte[] bytes) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.LogSaveKey] = bytes })!;
 
     private static double p99(List<double> values)
     {

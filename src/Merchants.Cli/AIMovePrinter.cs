@@ -13,8 +13,8 @@ public static class AIMovePrinter
         var tile = game.GetPlaceTileOnCoordinates(new PlaceTileCoordinates(move.X, move.Y))?.PlaceTileType ?? PlaceTileType.NoType;
         var text = $"({move.X}, {move.Y}) {tile} variant {move.SpecialInt}";
         if (move.Goods is { } goods && goods.Sum() > 0) text += $" goods [{string.Join(",", goods)}]";
-        if (move.extraMove is { } member) text += $" sends family member to {Describe(member, game)}";
-        if (!move.actionDone) text += " (action not done)";
+        if (move.ExtraMove is { } member) text += $" sends family member to {Describe(member, game)}";
+        if (!move.ActionDone) text += " (action not done)";
         return text;
     }
 

@@ -30,20 +30,20 @@ public static class AITurnCommand
             + $"cards [{string.Join(",", player.Cards)}]");
 
         var search = new AIAlgorithmer(start, null);
-        var turn = search.getMove();
+        var turn = search.GetMove();
         var summary = search.LastSummary!;
         output.WriteLine("predictions:");
         for (var id = 0; id < search.EnemyMoves.Count; id++)
         {
             if (search.EnemyMoves[id] is { } predicted) output.WriteLine($"  player {id}: {AIMovePrinter.Line(predicted, start)}");
         }
-        output.WriteLine($"chosen line (value {summary.ChosenMove.heuristic}): {AIMovePrinter.Line(summary.ChosenMove, start)}");
+        output.WriteLine($"chosen line (value {summary.ChosenMove.Heuristic}): {AIMovePrinter.Line(summary.ChosenMove, start)}");
         output.WriteLine($"first pass: depth {summary.FirstPassDepth}, {summary.FirstPassPositions} positions evaluated");
         output.WriteLine(summary.SecondPass switch
         {
             AISecondPass.Ran => $"second pass: ran at depth {summary.SecondPassDepth}, {summary.SecondPassPositions} positions evaluated",
             AISecondPass.SkippedSameDepth => "second pass: not run (same depth, it would find the same move)",
-            _ => $"second pass: not needed (at least {AIAlgorithmer.notManyMoves} positions in the first)",
+            _ => $"second pass: not needed (at least {AIAlgorithmer.NotManyMoves} positions in the first)",
         });
         output.WriteLine($"built turn ({summary.Source}):");
         foreach (var move in turn.Moves ?? []) output.WriteLine($"  {AITurnReplay.Describe(move)}");

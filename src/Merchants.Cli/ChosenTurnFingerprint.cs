@@ -47,9 +47,9 @@ public static class ChosenTurnFingerprint
 
     private static void append(StringBuilder text, AIMoveInfo move)
     {
-        text.Append($"({move.X},{move.Y}) {move.SpecialInt} {move.specialIntFromAction} {move.specialIntFromSmuggler} h{move.heuristic} "
-            + $"{(move.actionDone ? "done" : "not done")} goods {RecordText.Of(move.Goods)} cards {RecordText.Of(move.playedCards)}");
-        if (move.extraMove is not { } extra) return;
+        text.Append($"({move.X},{move.Y}) {move.SpecialInt} {move.SpecialIntFromAction} {move.SpecialIntFromSmuggler} h{move.Heuristic} "
+            + $"{(move.ActionDone ? "done" : "not done")} goods {RecordText.Of(move.Goods)} cards {RecordText.Of(move.PlayedCards)}");
+        if (move.ExtraMove is not { } extra) return;
         text.Append(" member ");
         append(text, extra);
     }

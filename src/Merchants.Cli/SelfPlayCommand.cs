@@ -104,10 +104,10 @@ public static class SelfPlayCommand
     private static int playground(Options options, AITurnSearchFactory search, TextWriter output)
     {
         var playground = new AIPlayground(search, options.MaxRounds);
-        playground.initGlobalParameters();
+        playground.InitGlobalParameters();
         playground.NumberOfPlayers = options.Players;
         var clock = Stopwatch.StartNew();
-        var score = playground.initGame(options.PlaygroundSeeds);
+        var score = playground.InitGame(options.PlaygroundSeeds);
         foreach (var stop in playground.UnfinishedGames) output.WriteLine($"stopped game: {stop}");
         var text = score is { } value ? value.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

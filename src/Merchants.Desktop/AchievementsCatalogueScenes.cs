@@ -26,7 +26,7 @@ public static class AchievementsCatalogueScenes
         foreach (var (number, days) in (ReadOnlySpan<(int, int)>)[(1, 0), (3, 2), (23, 5), (75, 9)]) unlock(number, days);
         GlobalPrefs.IncreaseAnyGamesWonCount(3);
         GlobalPrefs.IncreaseRubiesGainedCount(41);
-        foreach (var place in AchievementManager.placeTilesInGame.Take(11)) GlobalPrefs.IncreasePlaceTileVisitationCount(place, 2);
+        foreach (var place in AchievementManager.PlaceTilesInGame.Take(11)) GlobalPrefs.IncreasePlaceTileVisitationCount(place, 2);
     }, firstRow: 3);
 
     public static void BuildAll() => open(_ =>
@@ -39,18 +39,18 @@ public static class AchievementsCatalogueScenes
     /// <summary>Opens the window on the all tab, scrolled so that row <paramref name="firstRow"/> is the first in view.</summary>
     private static void open(Action<MainMenu> prepare, int firstRow)
     {
-        MenuCatalogueScenes.usePreferences(languageChosen: true, named: true);
-        var menu = MainMenuScene.Build(forceContinue: true).mainMenu!;
+        MenuCatalogueScenes.UsePreferences(languageChosen: true, named: true);
+        var menu = MainMenuScene.Build(forceContinue: true).MainMenu!;
         prepare(menu);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
         menu.OnAchievementsButtonClicked();
-        MenuCatalogueScenes.settle();
-        var window = (AchievementsWindow)menu.achievementsWindow!;
-        var scroll = window.allPanel!.GetComponent<ScrollRect>()!;
-        var hidden = scroll.Content!.SizeDelta.Y - UIObject.RequireRectTransform(window.allPanel).SizeDelta.Y;
+        MenuCatalogueScenes.Settle();
+        var window = (AchievementsWindow)menu.AchievementsWindow!;
+        var scroll = window.AllPanel!.GetComponent<ScrollRect>()!;
+        var hidden = scroll.Content!.SizeDelta.Y - UIObject.RequireRectTransform(window.AllPanel).SizeDelta.Y;
         var rowStep = AchievementsWindowTemplate.RowSize.Y + AchievementsWindowTemplate.RowSpacing;
         scroll.VerticalNormalizedPosition = hidden <= 0f ? 1f : Math.Clamp(1f - (firstRow - 1) * rowStep / hidden, 0f, 1f);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     private static void unlock(int number, int daysLater)

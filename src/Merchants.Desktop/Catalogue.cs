@@ -71,9 +71,9 @@ public static class Catalogue
         screen(PickerCatalogueScene.Name, () => PickerCatalogueScene.Build()),
         screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
         screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
-        screen("board/tile-with-stacks", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize)),
-        screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.defaultCameraSize)),
-        screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
+        screen("board/tile-with-stacks", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.DetailedCameraSize)),
+        screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.DefaultCameraSize)),
+        screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.DetailedCameraSize, colorBlind: true)),
         screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
         .. PlaceTileCatalogueScene.Entries.Select(entry => screen(entry.Name, () => PlaceTileCatalogueScene.Build(entry.Place))),
         screen(BoardCatalogueScene.TwoPlayersStart, () => BoardCatalogueScene.BuildTwoPlayersStart()),
@@ -235,7 +235,7 @@ public static class Catalogue
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
-        MenuCatalogueScenes.usePreferences(languageChosen: true, named: false);
+        MenuCatalogueScenes.UsePreferences(languageChosen: true, named: false);
         var progress = new CatalogueProgress(entries, directory);
         foreach (var entry in entries)
         {

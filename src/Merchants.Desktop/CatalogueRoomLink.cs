@@ -25,10 +25,10 @@ internal sealed class CatalogueRoomLink : IRoomLink
             Engine.Engine.Current.Step(1f / 60f);
         }
         OnlineConnection.Session.GameClient!.Connect("catalogue", "token");
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
         status(1024, RoomClientState.ConnectedToMaster);
         status(0, RoomClientState.JoinedLobby);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
 
     }
 

@@ -189,5 +189,5 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
 
     /// <summary>The languages the game offers to choose, in the table's order.</summary>
     private static IEnumerable<Model.Language> Languages() =>
-        Enum.GetValues<Model.Language>().Where(language => language != Model.Language.NoLanguage && LanguageSelectionWindow.languageAvailable(language));
+        Enum.GetValues<Model.Language>().Where(language => language != Model.Language.NoLanguage && LanguageSelectionWindow.LanguageAvailable(language));
 }

@@ -19,39 +19,39 @@ public static class ExtraMenuCatalogueScenes
     {
         var menu = openMenu();
         menu.OnCreditsButtonClicked();
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     public static void BuildPublishers()
     {
         var menu = openMenu();
         menu.OnCreditsButtonClicked();
-        MenuCatalogueScenes.settle();
-        ((CreditsWindow)menu.creditsWindow!).OnPublisherButtonClicked();
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
+        ((CreditsWindow)menu.CreditsWindow!).OnPublisherButtonClicked();
+        MenuCatalogueScenes.Settle();
     }
 
     public static void BuildOtherApps()
     {
         var menu = openMenu();
         menu.OnOtherAppsButtonClicked();
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     public static void BuildFeedback()
     {
-        var navigator = openMenu().mainMenuNavigator!;
+        var navigator = openMenu().MainMenuNavigator!;
         navigator.SwitchToFeedback();
-        MenuCatalogueScenes.settle();
-        ((FeedbackWindow)navigator.feedbackWindow!).descriptionInputField!.Text = "The market dialog hid my last good when I had five.";
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
+        ((FeedbackWindow)navigator.FeedbackWindow!).DescriptionInputField!.Text = "The market dialog hid my last good when I had five.";
+        MenuCatalogueScenes.Settle();
     }
 
     private static MainMenu openMenu()
     {
-        MenuCatalogueScenes.usePreferences(languageChosen: true, named: true);
-        var menu = MainMenuScene.Build(forceContinue: true).mainMenu!;
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.UsePreferences(languageChosen: true, named: true);
+        var menu = MainMenuScene.Build(forceContinue: true).MainMenu!;
+        MenuCatalogueScenes.Settle();
         return menu;
     }
 }

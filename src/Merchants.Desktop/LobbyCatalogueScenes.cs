@@ -36,12 +36,12 @@ public static class LobbyCatalogueScenes
         (SignInFilled, () => fill(openSignIn(), agreed: true)),
         (SignUp, BuildSignUp),
         (ResetPassword, BuildResetPassword),
-        (Account, () => openSignedIn(settings: true)),
-        (Lobby, () => openSignedIn(settings: false)),
+        (Account, () => OpenSignedIn(settings: true)),
+        (Lobby, () => OpenSignedIn(settings: false)),
         (LobbySaved, () => openLobby(LobbyFixture.SavedStates())),
         (LobbyRows, () => openLobby(LobbyFixture.OtherRows())),
         (LobbyFilter, () => show(openLobby(LobbyFixture.Search()), filterForAb)),
-        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.First(row => row.RoomGameInfo?.RoomName == "o-abba")))),
+        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.OpenRoomsPanel!.Rows.First(row => row.RoomGameInfo?.RoomName == "o-abba")))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
         (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage(
             Online.AccountClient.ErrorText(new Protocol.ServiceError { Code = Protocol.ServiceErrors.InvalidCredentials })))),
@@ -55,7 +55,7 @@ public static class LobbyCatalogueScenes
     public static void BuildSignUp() => openSignUp();
 
     /// <summary>The lobby as a sign-in leaves it, with no lists in yet.</summary>
-    public static MultiplayerOpenAndSavedRoomsWindow OpenLobby() => (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
+    public static MultiplayerOpenAndSavedRoomsWindow OpenLobby() => (MultiplayerOpenAndSavedRoomsWindow)OpenSignedIn(settings: false);
 
     public static void BuildResetPassword() => openResetPassword();
 
@@ -63,16 +63,16 @@ public static class LobbyCatalogueScenes
     {
         var menu = openMenu();
         menu.OnOnlineGameButtonClicked();
-        MenuCatalogueScenes.settle();
-        return (SignInWindow)menu.multiplayerLoginWindow!;
+        MenuCatalogueScenes.Settle();
+        return (SignInWindow)menu.MultiplayerLoginWindow!;
     }
 
     private static SignInWindow fill(SignInWindow window, bool agreed)
     {
-        window.usernameInputField!.Text = "ada.lovelace";
-        window.passwordInputField!.Text = "correct horse";
-        if (agreed) window.agreeToPrivacyPolicyToggle!.IsOn = true;
-        MenuCatalogueScenes.settle();
+        window.UsernameInputField!.Text = "ada.lovelace";
+        window.PasswordInputField!.Text = "correct horse";
+        if (agreed) window.AgreeToPrivacyPolicyToggle!.IsOn = true;
+        MenuCatalogueScenes.Settle();
         return window;
     }
 
@@ -80,15 +80,15 @@ public static class LobbyCatalogueScenes
     {
         var signIn = openSignIn();
         signIn.OnSignUpClicked();
-        MenuCatalogueScenes.settle();
-        var window = (SignUpWindow)signIn.signUpWindow!;
-        window.usernameInputField!.Text = "ada.lovelace";
-        window.emailInput!.Text = "ada@example.org";
-        window.displayNameInput!.Text = "Ada";
-        window.passwordInputField!.Text = "correct horse";
-        window.password2Input!.Text = mismatch ? "Correct horse" : "correct horse";
-        window.agreeToPrivacyPolicyToggle!.IsOn = true;
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
+        var window = (SignUpWindow)signIn.SignUpWindow!;
+        window.UsernameInputField!.Text = "ada.lovelace";
+        window.EmailInput!.Text = "ada@example.org";
+        window.DisplayNameInput!.Text = "Ada";
+        window.PasswordInputField!.Text = "correct horse";
+        window.Password2Input!.Text = mismatch ? "Correct horse" : "correct horse";
+        window.AgreeToPrivacyPolicyToggle!.IsOn = true;
+        MenuCatalogueScenes.Settle();
         return window;
     }
 
@@ -96,21 +96,21 @@ public static class LobbyCatalogueScenes
     {
         var signIn = openSignIn();
         signIn.OnResetPasswordButtonClicked();
-        MenuCatalogueScenes.settle();
-        var window = (MultiplayerResetPasswordWindow)signIn.passwordResetWindow!;
-        window.emailInput!.Text = "ada@example.org";
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
+        var window = (MultiplayerResetPasswordWindow)signIn.PasswordResetWindow!;
+        window.EmailInput!.Text = "ada@example.org";
+        MenuCatalogueScenes.Settle();
         return window;
     }
 
     private static MultiplayerUserAccountWindow openSignedInAccount() =>
-        (MultiplayerUserAccountWindow)openSignedIn(settings: true);
+        (MultiplayerUserAccountWindow)OpenSignedIn(settings: true);
 
     /// <summary>
     /// An account as a sign-in leaves it, its room connection on <paramref name="link"/> (a new one when not
     /// given) that reaches no server: the lobby from the main menu, or the account from the settings.
     /// </summary>
-    internal static MultiplayerWindowTemplate openSignedIn(bool settings, CatalogueRoomLink? link = null)
+    internal static MultiplayerWindowTemplate OpenSignedIn(bool settings, CatalogueRoomLink? link = null)
     {
         var menu = openMenu();
         var account = AccountClient.AccountClientInstance;
@@ -120,37 +120,37 @@ public static class LobbyCatalogueScenes
         if (!settings)
         {
             menu.OnOnlineGameButtonClicked();
-            MenuCatalogueScenes.settle();
-            return (MultiplayerWindowTemplate)menu.multiplayerSavedRoomsWindow!;
+            MenuCatalogueScenes.Settle();
+            return (MultiplayerWindowTemplate)menu.MultiplayerSavedRoomsWindow!;
         }
         menu.OnOptionsButtonClicked();
-        MenuCatalogueScenes.settle();
-        var settingsWindow = (SettingsWindow)menu.settingsWindow!;
+        MenuCatalogueScenes.Settle();
+        var settingsWindow = (SettingsWindow)menu.SettingsWindow!;
         settingsWindow.OnManageAccountButtonClicked();
-        MenuCatalogueScenes.settle();
-        return (MultiplayerWindowTemplate)settingsWindow.manageAccountSettingsWindow!;
+        MenuCatalogueScenes.Settle();
+        return (MultiplayerWindowTemplate)settingsWindow.ManageAccountSettingsWindow!;
     }
 
     /// <summary>The lobby showing the given lists, as a list reply would leave it.</summary>
     private static MultiplayerOpenAndSavedRoomsWindow openLobby((List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) lists)
     {
-        var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false, new CatalogueRoomLink { Lists = lists });
-        MenuCatalogueScenes.settle();
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)OpenSignedIn(settings: false, new CatalogueRoomLink { Lists = lists });
+        MenuCatalogueScenes.Settle();
         return lobby;
     }
 
     private static void filterForAb(MultiplayerOpenAndSavedRoomsWindow lobby)
     {
         lobby.OnSearchVisibleToggleClicked();
-        lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
-        lobby.filterRoomsPanel.privateRoomToggle!.OnClick();
-        lobby.refreshLists();
+        lobby.FilterRoomsPanel!.SearchByNameInput!.Text = "ab";
+        lobby.FilterRoomsPanel.PrivateRoomToggle!.OnClick();
+        lobby.RefreshLists();
     }
 
     private static void show<T>(T window, Action<T> action)
     {
         action(window);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     // The server's refusal of a bad e-mail address and a short password, as the account client maps it.
@@ -164,15 +164,15 @@ public static class LobbyCatalogueScenes
 
     private static MainMenu openMenu()
     {
-        MenuCatalogueScenes.usePreferences(languageChosen: true, named: true);
+        MenuCatalogueScenes.UsePreferences(languageChosen: true, named: true);
         // No session kept from this machine's own sign-in may start one here.
         var credentials = new CredentialStore(Path.Combine(Path.GetDirectoryName(PreferencesStore.Shared.FilePath)!, CredentialStore.FolderName));
         GlobalPrefs.Credentials = () => credentials;
         GlobalPrefs.SessionTokenForAutologin = string.Empty;
         // The account client outlives a scene: an earlier picture's account is signed out first.
         AccountClient.Instance?.SignOut();
-        var menu = MainMenuScene.Build(forceContinue: true).mainMenu!;
-        MenuCatalogueScenes.settle();
+        var menu = MainMenuScene.Build(forceContinue: true).MainMenu!;
+        MenuCatalogueScenes.Settle();
         return menu;
     }
 }

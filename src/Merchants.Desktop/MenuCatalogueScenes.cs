@@ -29,112 +29,112 @@ public static class MenuCatalogueScenes
     /// <summary>A player who chose English, gave a name and has a game to continue.</summary>
     public static void BuildMain()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
     }
 
     /// <summary>The main menu of a build that has the game's two social-network pages: their buttons close the menu.</summary>
     public static void BuildMainWithPages()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         GlobalPrefs.SetPageAddress(GlobalPrefs.CommunityPageKey, "https://example.org/merchants/community");
         GlobalPrefs.SetPageAddress(GlobalPrefs.NewsPageKey, "https://example.org/merchants/news");
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
     }
 
     /// <summary>Nothing stored yet: the language window opens over the menu, with no way back.</summary>
     public static void BuildFirstLaunch()
     {
-        usePreferences(languageChosen: false, named: false);
+        UsePreferences(languageChosen: false, named: false);
         MainMenuScene.Build();
-        settle();
+        Settle();
     }
 
     /// <summary>The language chosen, no name yet: the menu asks for one.</summary>
     public static void BuildNamePrompt()
     {
-        usePreferences(languageChosen: true, named: false);
+        UsePreferences(languageChosen: true, named: false);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
     }
 
     /// <summary>The saved game could not be read and the copy from before the last end of turn can be played on; the path is a typical one.</summary>
     public static void BuildUnreadableSave()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
         UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
-        settle();
+        Settle();
     }
 
     /// <summary>A data folder the game may not write: the damaged file stays under its own name.</summary>
     public static void BuildUnreadableSaveNotMoved()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
         UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam", offerBackLog: false, movedAside: false);
-        settle();
+        Settle();
     }
 
     /// <summary>A later start: the copy from before the last end of turn, declined before, is offered again.</summary>
     public static void BuildBackLogOffer()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
         UnreadableSaveNotice.OfferBackLog();
-        settle();
+        Settle();
     }
 
     /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
     public static void BuildReplaceUnfinishedGame()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
         UnfinishedGameQuestion.Ask(() => { });
-        settle();
+        Settle();
     }
 
     public static void BuildSettings()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         GlobalPrefs.MusicVolume = 0.4f;
         GlobalPrefs.ColorblindModeOn = true;
         MainMenuScene.Build(forceContinue: true).SwitchToSettings();
-        settle();
+        Settle();
     }
 
     public static void BuildLanguage()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         var navigator = MainMenuScene.Build(forceContinue: true);
         navigator.SwitchToSettings();
-        settle();
-        ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();
-        settle();
+        Settle();
+        ((SettingsWindow)navigator.SettingsWindow!).OnLanguageButtonClicked();
+        Settle();
     }
 
     /// <summary>A returning player whose stored music volume was damaged: the menu says that progress was reset, once.</summary>
     public static void BuildPreferencesReset()
     {
-        usePreferences(languageChosen: true, named: true);
+        UsePreferences(languageChosen: true, named: true);
         var path = PreferencesStore.Shared.FilePath;
         var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         stored["floats"]!["Music"] = "loud";
         File.WriteAllText(path, stored.ToJsonString());
         PreferencesStore.Shared = new PreferencesStore(path);
         MainMenuScene.Build(forceContinue: true);
-        settle();
+        Settle();
     }
 
     /// <summary>The main-menu scene's entry in the launch's part of the catalogue: the returning player's menu.</summary>
     public static void BuildReturning() => BuildMain();
 
-    internal static void usePreferences(bool languageChosen, bool named)
+    internal static void UsePreferences(bool languageChosen, bool named)
     {
         // The catalogue's own config folder: a fresh file for each entry that asks.
         var folder = DataFolder.ConfigDirectory;
@@ -146,7 +146,7 @@ public static class MenuCatalogueScenes
         if (named) GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
     }
 
-    internal static void settle()
+    internal static void Settle()
     {
         for (var frame = 0; frame < SettleFrames; frame++) Engine.Engine.Current.Step(1f / 60f);
     }

@@ -128,7 +128,7 @@ public static class Program
             }
             backend.Frame();
             if (startSteps.Count == 2) startSteps.Add(("first frame", SinceStart()));
-            if (startSteps.Count == 3 && engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName) startSteps.Add(("menu scene", SinceStart()));
+            if (startSteps.Count == 3 && engine.Scenes.ActiveScene.Name == SceneLoader.MainMenuSceneName) startSteps.Add(("menu scene", SinceStart()));
         }
         var sinceStart = SinceStart();
         // One line, as callers read it: the time, then the steps it went through.
@@ -149,5 +149,5 @@ public static class Program
     private static TimeSpan SinceStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     private static bool AtMainMenu(Engine.Engine engine) =>
-        engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName && SceneLoader.Exists && !SceneLoader.Instance.IsLoadingScreenShown;
+        engine.Scenes.ActiveScene.Name == SceneLoader.MainMenuSceneName && SceneLoader.Exists && !SceneLoader.Instance.IsLoadingScreenShown;
 }

@@ -30,7 +30,7 @@ public static class RoomCatalogueScenes
         (Full, () => openRoom(local: 1, max: 4, everyoneReady: true)),
         (Guest, () => openRoom(local: 3, max: 5)),
         (Colors, () => show(openRoom(local: 3, max: 5), w => w.OnJoinButtonClicked())),
-        (FriendsLeft, () => show(openRoom(local: 1, max: 5), w => UI.PopUpWindowWithMessage.Instance.Show(App.LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey)))),
+        (FriendsLeft, () => show(openRoom(local: 1, max: 5), w => UI.PopUpWindowWithMessage.Instance.Show(App.LanguageManager.GetLocalized(MultiplayerRoomWindow.AllYourFriendsHaveLeftYouKey)))),
     ];
 
     /// <summary>Ada's room as its owner sees it, for the pictures that lay something over a room.</summary>
@@ -38,9 +38,9 @@ public static class RoomCatalogueScenes
 
     public static void BuildNewRoom()
     {
-        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false);
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.OpenSignedIn(settings: false);
         lobby.OnConfirmButtonClicked();
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public static class RoomCatalogueScenes
     private static MultiplayerRoomWindow openRoom(int local, int max, bool everyoneReady = false)
     {
         var link = new CatalogueRoomLink();
-        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false, link);
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.OpenSignedIn(settings: false, link);
         var properties = new Hashtable
         {
             ["n"] = "Ada's Room", ["vbs"] = (int)BoardSetupType.LongPaths, ["vna"] = true, ["sg"] = false, ["csa"] = true, ["p"] = "1",
@@ -60,15 +60,15 @@ public static class RoomCatalogueScenes
         };
         if (everyoneReady) properties["pc3"] = 3;
         link.Join(local, max, properties, ("Ada", 1), ("Grace", 2), ("Alan", 3));
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
         lobby.SwitchToRoomWindow();
-        MenuCatalogueScenes.settle();
-        return (MultiplayerRoomWindow)lobby.roomWindow!;
+        MenuCatalogueScenes.Settle();
+        return (MultiplayerRoomWindow)lobby.RoomWindow!;
     }
 
     private static void show<T>(T window, Action<T> action)
     {
         action(window);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 }

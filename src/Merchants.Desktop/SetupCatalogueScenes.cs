@@ -36,12 +36,12 @@ public static class SetupCatalogueScenes
             GlobalPrefs.NeutralAssistantsPreferred = type == BoardSetupType.RandomLayout;
         });
         list.OnConfirmButtonClicked();
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     private static PlayersListWindow openPlayers(Action? storeMore = null)
     {
-        MenuCatalogueScenes.usePreferences(languageChosen: true, named: true);
+        MenuCatalogueScenes.UsePreferences(languageChosen: true, named: true);
         storeMore?.Invoke();
         GlobalPrefs.SetPlayersPreferredData(
         [
@@ -51,7 +51,7 @@ public static class SetupCatalogueScenes
         ]);
         var navigator = MainMenuScene.Build(forceContinue: true);
         navigator.SwitchToNewGame();
-        MenuCatalogueScenes.settle();
-        return (PlayersListWindow)navigator.newGameWindow!;
+        MenuCatalogueScenes.Settle();
+        return (PlayersListWindow)navigator.NewGameWindow!;
     }
 }

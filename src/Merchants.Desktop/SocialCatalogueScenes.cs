@@ -47,7 +47,7 @@ public static class SocialCatalogueScenes
     {
         _ = OnlineConnection.Session;
         SceneLoader.OnlineSession = new PictureSession();
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.SmallMarket);
         // As for a game that turns out to be an online one once the screen is up.
         input.Screen.Views.ChatDrawer!.ShowForOnlineGame();
         steps(1f);
@@ -59,7 +59,7 @@ public static class SocialCatalogueScenes
     /// <summary>A local game's screen the moment its player earns an achievement.</summary>
     private static void BuildGameScreenAchievement()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.SmallMarket);
         input.Screen.Achievements.UnlockCreditsAchievement();
         steps(1f);
     }
@@ -71,7 +71,7 @@ public static class SocialCatalogueScenes
         MultiplayerHelper.Instance!.NotificationsHelper!.Setup(notices);
         notices.Send(SocialFixture.Notifications());
         notices.Send([.. SocialFixture.Notifications(), SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 1)]);
-        press(chat.draggableChatPanel!.notificationButton!.GameObject);
+        press(chat.DraggableChatPanel!.NotificationButton!.GameObject);
     }
 
     /// <summary>A click on the drawer's button, as the mouse gives it, and the slide it starts.</summary>
@@ -99,37 +99,37 @@ public static class SocialCatalogueScenes
     private static ChatPanel openDrawer(bool open, bool inRoom)
     {
         if (inRoom) RoomCatalogueScenes.OpenRoom();
-        else LobbyCatalogueScenes.openSignedIn(settings: false);
+        else LobbyCatalogueScenes.OpenSignedIn(settings: false);
         _ = OnlineConnection.Session;
         SceneLoader.OnlineSession = new PictureSession(inRoom);
         var navigator = Engine.Camera.Main!.GetComponent<MainMenuNavigator>()!;
         navigator.SetChatVisible(true);
-        var chat = navigator.chatPanel!;
-        foreach (var message in SocialFixture.RoomMessages()) chat.roomMessagesContainer!.Add(message);
-        foreach (var message in SocialFixture.GlobalMessages()) chat.globalMessagesContainer!.Add(message);
-        chat.roomMessagesContainer!.ScrollToEnd();
-        chat.globalMessagesContainer!.ScrollToEnd();
-        MenuCatalogueScenes.settle();
-        if (open) press(chat.draggableChatPanel!.chatButton!.GameObject);
+        var chat = navigator.ChatPanel!;
+        foreach (var message in SocialFixture.RoomMessages()) chat.RoomMessagesContainer!.Add(message);
+        foreach (var message in SocialFixture.GlobalMessages()) chat.GlobalMessagesContainer!.Add(message);
+        chat.RoomMessagesContainer!.ScrollToEnd();
+        chat.GlobalMessagesContainer!.ScrollToEnd();
+        MenuCatalogueScenes.Settle();
+        if (open) press(chat.DraggableChatPanel!.ChatButton!.GameObject);
         return chat;
     }
 
     private static void unread(ChatPanel chat)
     {
-        chat.onRoomChatMessageArrived(SocialFixture.Room("Grace", "Are you still there?", PlayerColor.Red, 0));
-        chat.onRoomChatMessageArrived(SocialFixture.Room("Hiro", "お茶を飲んでいます ☺", PlayerColor.Green, 0));
-        MenuCatalogueScenes.settle();
+        chat.OnRoomChatMessageArrived(SocialFixture.Room("Grace", "Are you still there?", PlayerColor.Red, 0));
+        chat.OnRoomChatMessageArrived(SocialFixture.Room("Hiro", "お茶を飲んでいます ☺", PlayerColor.Green, 0));
+        MenuCatalogueScenes.Settle();
     }
 
     private static void show(ChatPanel chat, Action<ChatPanel> action)
     {
         action(chat);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
     }
 
     private static NotificationPanel toasts()
     {
-        LobbyCatalogueScenes.openSignedIn(settings: false);
+        LobbyCatalogueScenes.OpenSignedIn(settings: false);
         return SceneObject.Find(SocialOverlay.CanvasName + "/" + SocialOverlay.ToastsName)!.GetComponent<NotificationPanel>()!;
     }
 

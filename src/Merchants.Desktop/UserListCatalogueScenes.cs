@@ -22,18 +22,18 @@ public static class UserListCatalogueScenes
         (Details, () => show(open(withUsers: true), panel =>
         {
             var row = panel.FriendRows[0];
-            panel.userDetailsPanel!.Show(UserListFixture.Friends()[0], Engine.UI.UIObject.RequireRectTransform(row.GameObject), row.ListType);
+            panel.UserDetailsPanel!.Show(UserListFixture.Friends()[0], Engine.UI.UIObject.RequireRectTransform(row.GameObject), row.ListType);
         })),
         (Search, () => show(open(withUsers: true), panel =>
         {
             panel.OnFindFriendButtonClicked();
-            panel.searchPlayerPanel!.inputField!.Text = "Grace";
+            panel.SearchPlayerPanel!.InputField!.Text = "Grace";
         })),
         (NoResult, () => show(open(withUsers: true), panel =>
         {
             panel.OnFindFriendButtonClicked();
-            MenuCatalogueScenes.settle();
-            panel.searchPlayerPanel!.OnFindButtonClicked();
+            MenuCatalogueScenes.Settle();
+            panel.SearchPlayerPanel!.OnFindButtonClicked();
         })),
     ];
 
@@ -44,17 +44,17 @@ public static class UserListCatalogueScenes
         // The account's friends as the server's list gives them, so a friend's details offer to remove him.
         if (withUsers) AccountClient.AccountClientInstance.ReceiveFriends([.. UserListFixture.Friends().Select(f => new FriendInfo(f.AccountID, f.Username, f.DisplayName, new Protocol.PublicProfile { AccountId = f.AccountID, DisplayName = f.DisplayName }))]);
         lobby.OnUserListToggleClicked();
-        MenuCatalogueScenes.settle();
-        var panel = lobby.userListPanel!;
+        MenuCatalogueScenes.Settle();
+        var panel = lobby.UserListPanel!;
         if (withUsers) panel.ShowUsers(UserListFixture.Friends(), UserListFixture.LastSeen());
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
         return panel;
     }
 
     private static UserListPanel show(UserListPanel panel, Action<UserListPanel> action)
     {
         action(panel);
-        MenuCatalogueScenes.settle();
+        MenuCatalogueScenes.Settle();
         return panel;
     }
 }

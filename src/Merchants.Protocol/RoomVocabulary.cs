@@ -29,7 +29,7 @@ public static class RoomVocabulary
 
     public const string GameStartedKey = RoomKeys.Started;
     public const string RestartedGameKey = RoomKeys.Rematch;
-    public const string logSaveKey = RoomKeys.StoredGame;
+    public const string LogSaveKey = RoomKeys.StoredGame;
     public const string GameEndedKey = RoomKeys.Ended;
     public const string GameCurrentRoundNumberKey = RoomKeys.Round;
     public const string GameLastMoveTimestampKey = RoomKeys.LastMoveTime;

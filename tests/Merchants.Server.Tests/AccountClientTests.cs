@@ -51,7 +51,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
 
         Client.SetEmailNotifications(true);
         StepUntil(() => Client.EmailNotifications, "e-mail notifications on after the re-read");
-        Assert.Equal("True", (await userData(Client.AccountID))[AccountClient.emailNotificationsKey]);
+        Assert.Equal("True", (await userData(Client.AccountID))[AccountClient.EmailNotificationsKey]);
 
         Client.SendAccountRecoveryEmail(mail);
         StepUntil(() => Events.Contains("recovery True "), "the recovery answer");
@@ -74,11 +74,11 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
         var (request, registered) = await server.Register();
 
         Client.LoginToAccount(request.Username, request.Password);
-        await waitForUserData(registered.AccountId, AccountClient.InitializedKey, AccountClient.pushNotificationsKey, AccountClient.languageKey);
+        await waitForUserData(registered.AccountId, AccountClient.InitializedKey, AccountClient.PushNotificationsKey, AccountClient.LanguageKey);
         StepUntil(() => Client.PushNotifications, "push notifications read back on");
         var data = await userData(registered.AccountId);
-        Assert.Equal("True", data[AccountClient.pushNotificationsKey]);
-        Assert.Equal("English", data[AccountClient.languageKey]);
+        Assert.Equal("True", data[AccountClient.PushNotificationsKey]);
+        Assert.Equal("English", data[AccountClient.LanguageKey]);
         Assert.Equal(registered.AccountId, GlobalPrefs.LastAccountID);
         // The desktop has no social sign-in and no push service: nothing registers and nothing waits for a token.
         Assert.False(SocialLogin.IsSocialFeatureAvailable);
@@ -176,7 +176,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
 
         // Every access token counts as about to run out: the call renews, then goes out with the new token.
         // Two calls at once share the one renewal: the refresh token is good for one.
-        Client.accessRenewalMargin = TimeSpan.FromDays(1);
+        Client.AccessRenewalMargin = TimeSpan.FromDays(1);
         Client.SendChangeDisplayNameRequest("Renewed " + registered.AccountId[..6]);
         Client.SetEmailNotifications(true);
         StepUntil(() => Events.Any(e => e.StartsWith("display name", StringComparison.Ordinal)) && Client.EmailNotifications, "both calls");
@@ -196,7 +196,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
         GlobalPrefs.GameServicesAddress = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
-        Client.requestTimeout = TimeSpan.FromSeconds(1);
+        Client.RequestTimeout = TimeSpan.FromSeconds(1);
         Client.LoginToAccount("anyone", "whatever-1");
         StepUntil(() => Events.Count > 1, "the time-out");
         StepFrames(5);
@@ -228,5 +228,5 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
     // Writes of the two first-login flags only: the first login's re-reads may each still write the language
     // once more while the test goes on, which is no flag and no second set-up.
     private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal)
-        && (l.Contains(AccountClient.InitializedKey, StringComparison.Ordinal) || l.Contains(AccountClient.pushNotificationsKey, StringComparison.Ordinal)));
+        && (l.Contains(AccountClient.InitializedKey, StringComparison.Ordinal) || l.Contains(AccountClient.PushNotificationsKey, StringComparison.Ordinal)));
 }

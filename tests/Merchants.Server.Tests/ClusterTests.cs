@@ -48,7 +48,7 @@ public sealed class ClusterTests
             await first.InitializeAsync();
             await second.InitializeAsync();
 
-            await Eventually(async () => (await activeSilos(first)) == 2 && (await activeSilos(second)) == 2);
+            await Eventually(async () => (await ActiveSilos(first)) == 2 && (await ActiveSilos(second)) == 2);
 
             var (request, registered) = await first.Register();
             var login = await second.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = request.Username, Password = request.Password });
@@ -58,7 +58,7 @@ public sealed class ClusterTests
         }
     }
 
-    internal static async Task<int> activeSilos(TestServer server)
+    internal static async Task<int> ActiveSilos(TestServer server)
     {
         var management = server.Services.GetRequiredService<IGrainFactory>().GetGrain<IManagementGrain>(0);
         return (await management.GetHosts(onlyActive: true)).Count;

@@ -96,7 +96,7 @@ public sealed class DeadlineNoticesTests : GlobalTest
 
         // The mover plays long before his time runs out, on the shared clock, so his move renews the deadlines from then.
         at(deadline, TimeSpan.FromHours(-30));
-        OnlineGameTests.playTurn(mover);
+        OnlineGameTests.PlayTurn(mover);
         OnlineGameTests.Until(server, [mover], () => server.Query(db => Task.FromResult(db.Rooms.Single(r => r.Name == room).DeadlineActor)).GetAwaiter().GetResult() == otherActor,
             "the move stored");
         leave(mover);

@@ -114,7 +114,7 @@ public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestSe
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
         GlobalPrefs.GameServicesAddress = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
-        Client.requestTimeout = TimeSpan.FromSeconds(1);
+        Client.RequestTimeout = TimeSpan.FromSeconds(1);
         var answers = new List<string>();
 
         Client.SendAddFriendRequest(null, "someone", null, null);

@@ -75,7 +75,7 @@ public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestSe
         var helper = await signedInHelper();
         var (_, otherReply) = await server.Register();
         var answers = new List<string>();
-        helper.userInfoWaitSeconds = 5;
+        helper.UserInfoWaitSeconds = 5;
 
         var asked = Host.Engine.Time.GameTime;
         var answeredAt = 0.0;

@@ -99,7 +99,7 @@ public sealed class GameReplayTests : GlobalTest
     }
 
     private static ComplexPlayerTurnInfo currentTurn(GameState game) =>
-        (ComplexPlayerTurnInfo)typeof(GameState).GetField("currentTurnInfo", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(game)!;
+        (ComplexPlayerTurnInfo)typeof(GameState).GetField("CurrentTurnInfo", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(game)!;
 
     private static GameState roundTrip(GameState game) => OnlineTurns.Decode(StoredGame.Encode(game));
 

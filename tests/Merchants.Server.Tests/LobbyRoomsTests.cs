@@ -54,17 +54,17 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
     {
         signIn();
         // The server is the class's: the search keeps this test's rooms in view, above the others' long list.
-        click(Lobby.searchPanelVisibleToggleButton!.GameObject);
+        click(Lobby.SearchPanelVisibleToggleButton!.GameObject);
         rig.Settle();
-        click(Lobby.filterRoomsPanel!.searchByNameInput!.GameObject);
+        click(Lobby.FilterRoomsPanel!.SearchByNameInput!.GameObject);
         InputState.Current.Type(tag);
         rig.Host.Step();
         var name = "Locked " + tag;
         Assert.True(other.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, false, 3, "open sesame"));
         until(() => other.Queries.InRoom, "the other's room");
 
-        var row = waitForRow(Lobby.openRoomsPanel!, name, RefreshSeconds, "the new room among the open games");
-        Assert.True(row.privateRoomIcon!.GameObject.ActiveInHierarchy);
+        var row = waitForRow(Lobby.OpenRoomsPanel!, name, RefreshSeconds, "the new room among the open games");
+        Assert.True(row.PrivateRoomIcon!.GameObject.ActiveInHierarchy);
 
         joinWithPassword(row, "open says me");
         var prompt = InputPopUpWindow.Instance;
@@ -75,7 +75,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Null(other.Queries.GetPlayerInfoFromActorNumber(2));
 
         until(() => Session.IsLocalClientAbleToJoinRoom, "the lobby ready to join again");
-        click(prompt.inputField!.GameObject);
+        click(prompt.InputField!.GameObject);
         InputState.Current.Type("open sesame");
         rig.Host.Step();
         click(prompt.ConfirmButton!.GameObject);
@@ -91,16 +91,16 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         until(() => other.Queries.InRoom, "the other's room");
         Assert.True(other.Seats.InvitePlayerToCurrentRoom(Account.AccountID));
 
-        var invitation = waitForRow(Lobby.invitationRoomsPanel!, name, RefreshSeconds, "the invitation");
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(InvitationListElement.InvitationFromKey), other.DisplayName), ((InvitationListElement)invitation).senderNameLabel!.Value);
+        var invitation = waitForRow(Lobby.InvitationRoomsPanel!, name, RefreshSeconds, "the invitation");
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(InvitationListElement.InvitationFromKey), other.DisplayName), ((InvitationListElement)invitation).SenderNameLabel!.Value);
         click(part(invitation, "Reject"));
 
-        until(() => !Lobby.invitationRoomsPanel!.Rows.Any(r => r.headerLabel!.Value == name), "the invitation gone");
+        until(() => !Lobby.InvitationRoomsPanel!.Rows.Any(r => r.HeaderLabel!.Value == name), "the invitation gone");
         // It stays gone at the next lists the loop asks for.
         var replies = 0;
         Session.OnGamesListReceived += (_, _, _) => replies++;
         until(() => replies >= 3, "the next lists", RefreshSeconds);
-        Assert.DoesNotContain(Lobby.invitationRoomsPanel!.Rows, r => r.headerLabel!.Value == name);
+        Assert.DoesNotContain(Lobby.InvitationRoomsPanel!.Rows, r => r.HeaderLabel!.Value == name);
     }
 
     [Fact]
@@ -130,10 +130,10 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         var open = "Free " + tag;
         Assert.True(other.Seats.CreateRoom(open, BoardSetupType.ShortPaths, false, false, false, 3, null));
 
-        var row = waitForRow(Lobby.openRoomsPanel!, open, RefreshSeconds, "the other's room among the open games");
-        until(() => mine(Lobby.savedGamesPanel!).Length == RoomVocabulary.GamesForPlayerLimit, "the twelve saved games", RefreshSeconds);
+        var row = waitForRow(Lobby.OpenRoomsPanel!, open, RefreshSeconds, "the other's room among the open games");
+        until(() => mine(Lobby.SavedGamesPanel!).Length == RoomVocabulary.GamesForPlayerLimit, "the twelve saved games", RefreshSeconds);
         Assert.False(row.Selectable);
-        Assert.False(Lobby.confirmButton!.Interactable);
+        Assert.False(Lobby.ConfirmButton!.Interactable);
     }
 
     [Theory]
@@ -159,20 +159,20 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties);
         if (other.Queries.IsLocalPlayerTurn())
         {
-            OnlineGameTests.playTurn(other);
+            OnlineGameTests.PlayTurn(other);
             until(() => Session.Queries.IsLocalPlayerTurn(), "this player's turn");
         }
         var seat = Session.Queries.GetLocalPlayerInGameId();
         Assert.True(Session.Seats.LeaveRoom(abandonRoom: false));
         until(() => Session.IsLocalClientAbleToJoinRoom, "back in the lobby");
 
-        until(() => mine(Lobby.savedGamesPanel!).Length == 2, "both games saved", RefreshSeconds);
-        Assert.Equal([duel, later], mine(Lobby.savedGamesPanel!));
-        var first = (SavedRoomListElement)Lobby.savedGamesPanel!.Rows.First(r => r.headerLabel!.Value == duel);
-        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.PlayerTurnKey), first.turnNotificationLabel!.Value);
-        Assert.True(first.overallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
-        var second = (SavedRoomListElement)Lobby.savedGamesPanel.Rows.First(r => r.headerLabel!.Value == later);
-        Assert.False(second.overallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
+        until(() => mine(Lobby.SavedGamesPanel!).Length == 2, "both games saved", RefreshSeconds);
+        Assert.Equal([duel, later], mine(Lobby.SavedGamesPanel!));
+        var first = (SavedRoomListElement)Lobby.SavedGamesPanel!.Rows.First(r => r.HeaderLabel!.Value == duel);
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.PlayerTurnKey), first.TurnNotificationLabel!.Value);
+        Assert.True(first.OverallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
+        var second = (SavedRoomListElement)Lobby.SavedGamesPanel.Rows.First(r => r.HeaderLabel!.Value == later);
+        Assert.False(second.OverallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
 
         click(part(first, "Abandon"));
         rig.Settle();
@@ -186,7 +186,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         until(() => Session.IsLocalClientAbleToJoinRoom && !LoadingPopUpWindow.Instance.IsVisible, "back in the lobby");
         Assert.Equal(room, other.Queries.GetCurrentRoomID());
         // Left for good: the game is no longer this player's, and it counts as abandoned.
-        until(() => !mine(Lobby.savedGamesPanel!).Contains(duel), "the game gone from the saved games", RefreshSeconds);
+        until(() => !mine(Lobby.SavedGamesPanel!).Contains(duel), "the game gone from the saved games", RefreshSeconds);
         Assert.Equal(1, abandoned(Account.AccountID));
         Assert.False(Message.IsVisible, Message.IsVisible ? Message.MessageLabel!.Value : string.Empty);
     }
@@ -218,20 +218,20 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         rig.Settle();
         var prompt = InputPopUpWindow.Instance;
         Assert.True(prompt.IsVisible);
-        click(prompt.inputField!.GameObject);
+        click(prompt.InputField!.GameObject);
         InputState.Current.Type(password);
         rig.Host.Step();
         click(prompt.ConfirmButton!.GameObject);
     }
 
     /// <summary>This test's rows of a list, in their order: the server is shared with the class's other tests.</summary>
-    private string[] mine(MultiplayerRoomsListPanel panel) => [.. panel.Rows.Select(r => r.headerLabel!.Value).Where(n => n.EndsWith(tag, StringComparison.Ordinal))];
+    private string[] mine(MultiplayerRoomsListPanel panel) => [.. panel.Rows.Select(r => r.HeaderLabel!.Value).Where(n => n.EndsWith(tag, StringComparison.Ordinal))];
 
     private RoomListElement waitForRow(MultiplayerRoomsListPanel panel, string name, double seconds, string what)
     {
-        until(() => panel.Rows.Any(r => r.headerLabel!.Value == name), what, seconds);
+        until(() => panel.Rows.Any(r => r.HeaderLabel!.Value == name), what, seconds);
         rig.Settle();
-        return panel.Rows.First(r => r.headerLabel!.Value == name);
+        return panel.Rows.First(r => r.HeaderLabel!.Value == name);
     }
 
     private int abandoned(string accountId) => blocking(server.Query(db =>

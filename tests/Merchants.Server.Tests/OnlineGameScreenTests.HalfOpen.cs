@@ -41,7 +41,7 @@ public sealed partial class OnlineGameScreenTests
             path.Restore();
             waitLonger(() => helper.IsConnectedAndInRoom && other.Queries.IsPlayerWithGivenGameIdOnLine(local) && !LoadingPopUpWindow.Instance.IsVisible, "this player back in the room");
             Assert.False(await away(server, room, account));
-            Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
+            Assert.Equal(SceneLoader.GameplaySceneName, rig.ActiveScene);
             input.StepFrames(settleFrames);
             Assert.True(same(), diff());
             Assert.False(PopUpWindowWithMessage.Instance.IsVisible);

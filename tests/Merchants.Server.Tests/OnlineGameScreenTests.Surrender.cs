@@ -63,7 +63,7 @@ public sealed partial class OnlineGameScreenTests
             Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4), "this player's turn never came");
             input.Click(screen.MenuButton.GameObject);
             input.StepFrames(settleFrames);
-            input.Click(screen.Menu.surrenderButton!.GameObject);
+            input.Click(screen.Menu.SurrenderButton!.GameObject);
             input.StepFrames(settleFrames);
             input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
         }
@@ -121,18 +121,18 @@ public sealed partial class OnlineGameScreenTests
         Assert.True(input.StepUntil(() => { other.Service(); return input.MayMove(local); }, walkFrames * 4), "this player's move never came");
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
-        input.Click(screen.Menu.surrenderButton!.GameObject);
+        input.Click(screen.Menu.SurrenderButton!.GameObject);
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
         until(() => PopUpWindowPlayerSurrender.Instance is { IsVisible: true }, "the surrender notice");
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         until(() => otherGame.Players[local].Surrendered || otherGame.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(local) == true, "the surrender at the other");
         Assert.False(otherGame.IsCurrentGameEnded);
 
         // Away, not gone: the seat is his, and the game is in his list, going on.
-        var row = waitForSavedGame(room, SavedRoomListElement.continueLocalizationKey);
+        var row = waitForSavedGame(room, SavedRoomListElement.ContinueLocalizationKey);
         Assert.True(await server.Query(db => db.Rooms.Where(r => r.Name == room).SelectMany(r => r.Actors).AnyAsync(a => a.UserId == account && a.Inactive)));
 
         // The other gives up too: with no human left the round is the last, and the master plays the computer's turns to the end.
@@ -142,31 +142,31 @@ public sealed partial class OnlineGameScreenTests
         {
             Assert.True(turn < 4, "the round never ended");
             Assert.True(otherGame.CurrentPlayer!.PlayerType != PlayerType.Human, "a surrendered human on turn");
-            OnlineGameTests.playTurn(other);
+            OnlineGameTests.PlayTurn(other);
         }
         until(() => StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is { IsCurrentGameEnded: true }, "the ended game in the room");
 
-        row = waitForSavedGame(room, SavedRoomListElement.seeResultsLocalizationKey);
-        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.GameEndedKey), row.turnNotificationLabel!.Value);
+        row = waitForSavedGame(room, SavedRoomListElement.SeeResultsLocalizationKey);
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.GameEndedKey), row.TurnNotificationLabel!.Value);
         clickPart(row, "Select");
-        rig.StepUntilInRealTime(() => { other.Service(); return rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled; }, "the ended game on the screen", 30);
+        rig.StepUntilInRealTime(() => { other.Service(); return rig.ActiveScene == SceneLoader.GameplaySceneName && ShellRig.Settled; }, "the ended game on the screen", 30);
         input = new GameScreenInput(screen, rig.Host.Step);
         Assert.True(input.StepUntil(() => { other.Service(); return screen.EndGame.IsShown; }, walkFrames * 4), "the results never showed");
         Assert.True(game.IsCurrentGameEnded);
         Assert.True(same(), diff());
 
         // Play again: the room made ready for a rematch of the three seats, and this player may say he is ready.
-        input.Click(screen.EndGame.playAgainButton!.GameObject);
+        input.Click(screen.EndGame.PlayAgainButton!.GameObject);
         input.StepFrames(settleFrames);
         var panel = screen.PlayAgain;
         Assert.True(panel.IsVisible);
         Assert.False(PopUpWindowWithMessage.Instance.IsVisible, PopUpWindowWithMessage.Instance.MessageLabel?.Value);
-        until(() => other.Queries.HasGameBeenRestarted() && panel.playersViews.Count == 3, "the rematch's three seats");
-        input.Click(panel.readyButton!.GameObject);
+        until(() => other.Queries.HasGameBeenRestarted() && panel.PlayersViews.Count == 3, "the rematch's three seats");
+        input.Click(panel.ReadyButton!.GameObject);
         until(() => other.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID == account && p.Ready), "this player ready at the other");
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         Assert.True(other.Seats.SetLocalPlayerReadyToPlayIfGameWasRestarted());
-        until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
+        until(() => rig.ActiveScene == SceneLoader.GameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
             && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the rematch on the screen");
         Assert.Empty(other.Failures);
     }
@@ -176,7 +176,7 @@ public sealed partial class OnlineGameScreenTests
     {
         var computer = game.CurrentPlayer!.ID;
         until(() => otherGame.CurrentPlayer!.ID == computer && other.Queries.CanLocalPlayerMakeAIMove(), "the computer's turn at its master");
-        OnlineGameTests.playTurn(other);
+        OnlineGameTests.PlayTurn(other);
         Assert.True(input.StepUntil(() => { other.Service(); return game.CurrentPlayer?.ID != computer || game.IsCurrentGameEnded; }, walkFrames * 20), "the computer's turn never ended here");
     }
 
@@ -184,8 +184,8 @@ public sealed partial class OnlineGameScreenTests
     private SavedRoomListElement waitForSavedGame(string room, string selectKey)
     {
         var lobby = ShellRig.Find(RealLobby.Path).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
-        SavedRoomListElement? found() => lobby.savedGamesPanel!.Rows.OfType<SavedRoomListElement>()
-            .FirstOrDefault(r => r.RoomGameInfo?.RoomName == room && r.selectButtonLocalization?.GetKey() == selectKey);
+        SavedRoomListElement? found() => lobby.SavedGamesPanel!.Rows.OfType<SavedRoomListElement>()
+            .FirstOrDefault(r => r.RoomGameInfo?.RoomName == room && r.SelectButtonLocalization?.GetKey() == selectKey);
         rig.StepUntilInRealTime(() => { other.Service(); return found() is not null; }, "the game in the saved list with " + selectKey,
             MultiplayerOpenAndSavedRoomsWindow.PassesPerRequest * MultiplayerOpenAndSavedRoomsWindow.RefreshPassSeconds + 10);
         rig.Settle();

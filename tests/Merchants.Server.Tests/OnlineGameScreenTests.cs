@@ -102,7 +102,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         until(() => helper.IsTurnTimerRunning, "the turn timer for the absent player");
         input.StepFrames(2);
         Assert.True(screen.TurnTimer.IsShown);
-        Assert.Contains(game.Players[remote].Name, screen.TurnTimer.timeLabel!.Value, StringComparison.Ordinal);
+        Assert.Contains(game.Players[remote].Name, screen.TurnTimer.TimeLabel!.Value, StringComparison.Ordinal);
         serverClock.Shift += TimeSpan.FromSeconds(RoomVocabulary.TurnTime + 1);
         rig.Host.Advance(RoomVocabulary.TurnTime + 1);
         Assert.False(helper.IsTurnTimerRunning);
@@ -125,16 +125,16 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         Assert.Empty(other.Failures);
 
         // Play again on both: the rematch panel here, the room's calls there; the last one ready starts the game.
-        input.Click(screen.EndGame.playAgainButton!.GameObject);
+        input.Click(screen.EndGame.PlayAgainButton!.GameObject);
         input.StepFrames(settleFrames);
         var panel = screen.PlayAgain;
         Assert.True(panel.IsVisible);
         until(() => other.Queries.HasGameBeenRestarted(), "the room made ready for a rematch");
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         Assert.True(other.Seats.SetLocalPlayerReadyToPlayIfGameWasRestarted());
-        until(() => panel.playersViews.Count == 2 && panel.playersViews.Any(row => row.IsReady && row.nameLabel!.Value == other.DisplayName), "the other's row ready");
-        input.Click(panel.readyButton!.GameObject);
-        until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
+        until(() => panel.PlayersViews.Count == 2 && panel.PlayersViews.Any(row => row.IsReady && row.NameLabel!.Value == other.DisplayName), "the other's row ready");
+        input.Click(panel.ReadyButton!.GameObject);
+        until(() => rig.ActiveScene == SceneLoader.GameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
             && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the second game on the screen");
         Assert.Equal(firstSeats, seats());
         Assert.Empty(game.GetGameHistory().SelectMany(t => t.Moves ?? []));
@@ -159,25 +159,25 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
         Assert.True(screen.Menu.IsVisible);
-        input.Click(screen.Menu.roomInfoButton!.GameObject);
+        input.Click(screen.Menu.RoomInfoButton!.GameObject);
         input.StepFrames(settleFrames);
         var info = screen.RoomInfo;
         Assert.True(info.IsVisible);
-        Assert.Equal(("Duel", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
+        Assert.Equal(("Duel", "2/2"), (info.RoomName!.Value, info.PlayersCount!.Value));
         var (mine, his) = (info.Rows[local], info.Rows[remote]);
         Assert.Equal((true, LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), false),
-            (mine.avatarGlow!.GameObject.ActiveSelf, mine.thatsYouLabel!.Value, mine.addToFriendsButton!.GameObject.ActiveSelf));
-        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.avatarGlow!.GameObject.ActiveSelf, his.nameLabel!.Value, his.AccountId, his.onlineToggle!.IsOn));
-        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), his.onlineAndLastSeenLabel!.Value);
+            (mine.AvatarGlow!.GameObject.ActiveSelf, mine.ThatsYouLabel!.Value, mine.AddToFriendsButton!.GameObject.ActiveSelf));
+        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.AvatarGlow!.GameObject.ActiveSelf, his.NameLabel!.Value, his.AccountId, his.OnlineToggle!.IsOn));
+        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), his.OnlineAndLastSeenLabel!.Value);
 
         // He goes away with his seat kept: the open panel counts him out and, once his record is in, says when he was last seen.
         Assert.True(other.Seats.LeaveRoom(abandonRoom: false));
-        until(() => info.playersCount.Value == "1/2", "the panel counting the other out");
-        until(() => info.Rows[remote].onlineAndLastSeenLabel!.GameObject.ActiveInHierarchy && info.Rows[remote].onlineAndLastSeenLabel!.Value != LanguageManager.GetLocalized(UserListElement.OnlineKey),
+        until(() => info.PlayersCount.Value == "1/2", "the panel counting the other out");
+        until(() => info.Rows[remote].OnlineAndLastSeenLabel!.GameObject.ActiveInHierarchy && info.Rows[remote].OnlineAndLastSeenLabel!.Value != LanguageManager.GetLocalized(UserListElement.OnlineKey),
             "the other's last-seen line");
-        Assert.False(info.Rows[remote].onlineToggle!.IsOn);
-        Assert.True(info.Rows[local].avatarGlow!.GameObject.ActiveSelf);
-        Assert.Equal("1/2", info.playersCount.Value);
+        Assert.False(info.Rows[remote].OnlineToggle!.IsOn);
+        Assert.True(info.Rows[local].AvatarGlow!.GameObject.ActiveSelf);
+        Assert.Equal("1/2", info.PlayersCount.Value);
     }
 
     /// <summary>The other's turn: his plain turn played on his game and sent; here it is played back one move at a time.</summary>
@@ -193,11 +193,11 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         var roomGame = GameDataManager.SaveGameToFormattedString(otherGame);
 
         // A store that does not follow from the room's game, sent by this screen's own room client, as a faulty build would.
-        Assert.True(helper.GameClient!.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = "not a game the room holds" }));
+        Assert.True(helper.GameClient!.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { [RoomVocabulary.LogSaveKey] = "not a game the room holds" }));
         var told = LanguageManager.GetLocalized(GameplayController.MoveNotTakenKey);
         until(() => PopUpWindowWithMessage.Instance is { IsVisible: true, MessageLabel.Value: var shown } && shown == told, "the screen saying the move was not taken");
 
-        Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
+        Assert.Equal(SceneLoader.GameplaySceneName, rig.ActiveScene);
         Assert.True(same(), diff());
         Assert.Equal(roomGame, GameDataManager.SaveGameToFormattedString(StoredGame.Read(helper.GameClient.CurrentRoom!.CustomProperties)!));
         other.Service();
@@ -310,7 +310,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     private GameScreenInput loadGameScreen()
     {
         SceneLoader.Instance.LoadMultiplayerGame();
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         var input = new GameScreenInput(screen, rig.Host.Step);
         input.StepFrames(settleFrames);
         Assert.True(game.MultiplayerGame);

@@ -38,7 +38,7 @@ public sealed class OnlineGameTests : GlobalTest
             Assert.True(turns++ < 400, "the game did not end");
             var (mover, watcher) = a.Queries.IsLocalPlayerTurn() ? (a, b) : (b, a);
             Assert.True(mover.Queries.IsLocalPlayerTurn() && !watcher.Queries.IsLocalPlayerTurn(), "one seat on turn");
-            playTurn(mover);
+            PlayTurn(mover);
             // The room's game at the other client is what the server took; his own game is what he played back.
             var played = GameStateDump.Write(mover.Game!);
             until(server, () => stored(watcher) == played && GameStateDump.Write(watcher.Game!) == played, "turn " + turns + " at the other client");
@@ -73,7 +73,7 @@ public sealed class OnlineGameTests : GlobalTest
         started(server, "Short");
         var first = a.Queries.IsLocalPlayerTurn() ? a : b;
         var second = first == a ? b : a;
-        playTurn(first);
+        PlayTurn(first);
         until(server, () => second.Queries.IsLocalPlayerTurn() && second.Game!.LoggedTurnsCount == 1, "the first turn at the other client");
 
         // The game screen applies the step first; the traffic stores it and tells the other.
@@ -115,7 +115,7 @@ public sealed class OnlineGameTests : GlobalTest
         {
             Assert.True(turns < 300, "no round opened with the giver first and the other holding a five-lira card");
             var (mover, watcher) = a.Queries.IsLocalPlayerTurn() ? (a, b) : (b, a);
-            playTurn(mover);
+            PlayTurn(mover);
             var played = GameStateDump.Write(mover.Game!);
             until(server, () => GameStateDump.Write(watcher.Game!) == played, "turn " + turns + " at the other client");
             Assert.False(mover.Game!.IsCurrentGameEnded, "the game ended before the case came up");
@@ -168,7 +168,7 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.Equal(GameStateDump.Write(leaving.Game), GameStateDump.Write(staying.Game!));
 
         // The staying player's device plays the computer's turn, and the leaving one plays it back.
-        playTurn(staying);
+        PlayTurn(staying);
         var played = GameStateDump.Write(staying.Game!);
         until(server, () => stored(leaving) == played && GameStateDump.Write(leaving.Game) == played, "the computer's turn at both");
         Assert.Empty(a.Failures.Concat(b.Failures));
@@ -185,13 +185,13 @@ public sealed class OnlineGameTests : GlobalTest
         var room = started(server, "Away");
         if (b.Queries.IsLocalPlayerTurn())
         {
-            playTurn(b);
+            PlayTurn(b);
             until(server, () => a.Queries.IsLocalPlayerTurn() && GameStateDump.Write(a.Game!) == GameStateDump.Write(b.Game!), "A on turn");
         }
         Assert.True(b.Seats.LeaveRoom(abandonRoom: false));
         until(server, () => a.Queries.GetPlayerInfoFromActorNumber(2) is { IsActive: false }, "B away");
 
-        playTurn(a);
+        PlayTurn(a);
         Assert.Equal(2, RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, RoomVocabulary.LastNotifiedActorNumber, -1));
         var first = await notices(server, room);
         Assert.Equal([(int)PushNotificationType.Turn], first.Select(n => n.Type));
@@ -221,7 +221,7 @@ public sealed class OnlineGameTests : GlobalTest
     }
 
     /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
-    internal static void playTurn(HeadlessGameClient mover)
+    internal static void PlayTurn(HeadlessGameClient mover)
     {
         var game = mover.Game!;
         var copy = new GameState(game);

@@ -157,7 +157,7 @@ public sealed class OnlineTurns
         return stored;
     }
 
-    public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = stored })!;
+    public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.LogSaveKey] = stored })!;
 
     /// <summary>The game's own turn log, for a forger to rewrite what was played.</summary>
     public static FiledTurns TurnLog(GameState game) =>

@@ -250,7 +250,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         signIn(request.Username, request.Password);
         waitForWindow(Lobby, "the lobby");
         waitUntilLoadingGone();
-        SessionManager.SessionManagerInstance.reconnectForSeconds = 10;
+        SessionManager.SessionManagerInstance.ReconnectForSeconds = 10;
 
         await own.StopAsync();
         rig.Host.Step();
@@ -262,7 +262,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
 
         // The frames of this test run far faster than real time: the retry is given long enough for a server just started.
-        SessionManager.SessionManagerInstance.reconnectForSeconds = 3600;
+        SessionManager.SessionManagerInstance.ReconnectForSeconds = 3600;
         await own.StartAgainAsync();
         rig.Host.Step();
         rig.ClickIn(Message.GameObject, Message.ConfirmButton!.GameObject.Name);

@@ -30,7 +30,7 @@ internal static class RealLobby
         rig.StepUntilInRealTime(() => SceneObject.Find(Path) is { ActiveInHierarchy: true } && OnlineConnection.Session.IsConnectedAndInLobby, "the lobby, connected", 15);
         // The lobby's loading pop-up waits for its first lists, or gives up on them; either way it goes.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        rig.StepUntilInRealTime(() => MultiplayerOpenAndSavedRoomsWindow.windowWasVisited || clock.Elapsed.TotalSeconds > MultiplayerOpenAndSavedRoomsWindow.FirstListWaitSeconds + 1,
+        rig.StepUntilInRealTime(() => MultiplayerOpenAndSavedRoomsWindow.WindowWasVisited || clock.Elapsed.TotalSeconds > MultiplayerOpenAndSavedRoomsWindow.FirstListWaitSeconds + 1,
             "the lobby's first lists", 15);
         rig.StepUntilInRealTime(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up gone", 15);
         rig.Settle();

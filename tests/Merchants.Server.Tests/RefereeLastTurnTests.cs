@@ -34,7 +34,7 @@ public sealed class RefereeLastTurnTests : GlobalTest
 
         var room = new RoomModel { Name = "last-turn" };
         room.Properties[RoomModel.StartedKey] = Bool(true);
-        room.Properties[RoomVocabulary.logSaveKey] = new TypedValue { BytesValue = ByteString.CopyFrom(play.Stored[^1]) };
+        room.Properties[RoomVocabulary.LogSaveKey] = new TypedValue { BytesValue = ByteString.CopyFrom(play.Stored[^1]) };
         for (var seat = 0; seat < 2; seat++) room.Properties[RoomVocabulary.PlayerInGameIDKey + (seat + 1)] = Int(seat);
         RaiseEventRequest move(int actor) => new()
         {

@@ -64,7 +64,7 @@ public sealed class RoomClusterFailoverTests
         await left.InitializeAsync();
         using var killed = await ServerProcess.Start(settings);
         using var killedChannel = Grpc.Net.Client.GrpcChannel.ForAddress(killed.Address);
-        await ClusterTests.Eventually(async () => await ClusterTests.activeSilos(left) == 2);
+        await ClusterTests.Eventually(async () => await ClusterTests.ActiveSilos(left) == 2);
         var (aAccount, aLogin) = await left.Register();
         var (bAccount, bLogin) = await left.Register();
         await using var stays = await Connect(left, aLogin.AccountId, aAccount.DisplayName, await RoomsToken(left, aLogin.Session.AccessToken));

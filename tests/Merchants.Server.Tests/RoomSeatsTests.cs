@@ -64,7 +64,7 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.Equal(2, properties["aiai0"]);
         Assert.False(properties.ContainsKey("aiai1") || properties.ContainsKey("aipn1"));
         Assert.Equal([1000002], other.Queries.GetActorIDsOfAIPlayers());
-        Assert.Equal(1000003, seats.getNextAIActorID(aiShortID: false));
+        Assert.Equal(1000003, seats.GetNextAIActorID(aiShortID: false));
 
         Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Green));
         until(() => helper.Queries.GetPlayerInfoFromActorNumber(2)?.PlayerColor == PlayerColor.Green, "the guest's green");

@@ -64,33 +64,33 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreateOnlineGameAchievementId));
         // The menu stored green as the player's colour; the settings open on it.
         until(() => Mine.GetMultiplayerPlayerInfoOfLocalPlayer()?.PlayerColor == PlayerColor.Green, "the owner's colour from the settings");
-        Assert.Equal("Ann's Room", Window.roomNameLabel!.Value);
-        Assert.Equal("Ann", Window.roomOwnerDisplayNameLabel!.Value);
-        Assert.Empty(Window.players);
-        Assert.False(shown(Window.joinButton) || Window.playButton!.Interactable);
+        Assert.Equal("Ann's Room", Window.RoomNameLabel!.Value);
+        Assert.Equal("Ann", Window.RoomOwnerDisplayNameLabel!.Value);
+        Assert.Empty(Window.Players);
+        Assert.False(shown(Window.JoinButton) || Window.PlayButton!.Interactable);
 
         other = blocking(HeadlessGameClient.SignIn(server));
         until(() => other.Client.InLobby, "the guest in the lobby");
         Assert.True(other.Seats.JoinToRoom(Mine.GetCurrentRoomID()));
-        until(() => Window.players.Count == 1, "the guest's row");
-        Assert.Equal(MultiplayerPlayerListElement.ListElementState.PlayerConsidering, Window.players[0].CurrentState);
+        until(() => Window.Players.Count == 1, "the guest's row");
+        Assert.Equal(MultiplayerPlayerListElement.ListElementState.PlayerConsidering, Window.Players[0].CurrentState);
         // The owner may see the guest's row before the guest's own game has heard the join's answer.
         until(() => other.Queries.InRoom, "the guest in the room");
         Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Yellow));
         until(() => other.Queries.GetMultiplayerPlayerInfoOfLocalPlayer()?.PlayerColor == PlayerColor.Yellow, "the guest's yellow");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
-        until(() => Window.players[0].CurrentState == MultiplayerPlayerListElement.ListElementState.PlayerReady, "the guest ready in the owner's row");
+        until(() => Window.Players[0].CurrentState == MultiplayerPlayerListElement.ListElementState.PlayerReady, "the guest ready in the owner's row");
 
         rig.Click(Room + "/Players/List/Invite Or Add");
         rig.Settle();
-        click(((RoomUserList)Window.userListPanel!).Panel.aiEasy!.addPlayerButton!.GameObject);
-        until(() => Window.players.Count == 2, "the computer player's row");
-        var computer = Window.players[1];
+        click(((RoomUserList)Window.UserListPanel!).Panel.AiEasy!.AddPlayerButton!.GameObject);
+        until(() => Window.Players.Count == 2, "the computer player's row");
+        var computer = Window.Players[1];
         Assert.Equal((MultiplayerPlayerListElement.ListElementState.PlayerAI, GlobalConsts.GetAIPlayerName(0, true)), (computer.CurrentState, computer.PlayerInfo!.Nickname));
-        Assert.True(computer.deleteButton!.GameObject.ActiveInHierarchy);
+        Assert.True(computer.DeleteButton!.GameObject.ActiveInHierarchy);
         // Green and yellow are held; the computer's row shows the colour the start then deals it.
         Assert.Equal(PlayerColor.Red, computer.PlayerColor);
-        until(() => Window.playButton!.Interactable, "the start allowed");
+        until(() => Window.PlayButton!.Interactable, "the start allowed");
 
         rig.Click(Room + "/Buttons/Play");
         until(() => other.CustomEvents.Contains((int)CustomGameEventCode.GameStarts), "event 10 at the guest");
@@ -114,18 +114,18 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Red));
         until(() => other.Queries.GetMultiplayerPlayerInfoOfLocalPlayer()?.PlayerColor == PlayerColor.Red, "the owner's red");
         var lobby = ShellRig.Find(Lobby).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
-        until(() => lobby.openRoomsPanel!.Rows.Any(r => r.RoomID == other.Queries.GetCurrentRoomID()), "the owner's room in the open games");
+        until(() => lobby.OpenRoomsPanel!.Rows.Any(r => r.RoomID == other.Queries.GetCurrentRoomID()), "the owner's room in the open games");
 
-        click(Merchants.Tests.UI.PopUpScene.Find(lobby.openRoomsPanel!.Rows.Single(r => r.RoomID == other.Queries.GetCurrentRoomID()).GameObject, "Select"));
+        click(Merchants.Tests.UI.PopUpScene.Find(lobby.OpenRoomsPanel!.Rows.Single(r => r.RoomID == other.Queries.GetCurrentRoomID()).GameObject, "Select"));
         waitForWindow(Room, "the room window after the join");
-        Assert.Equal(("Owner's Room", other.DisplayName), (Window.roomNameLabel!.Value, Window.roomOwnerDisplayNameLabel!.Value));
-        Assert.True(shown(Window.joinButton) && !shown(Window.abandonButton) && !shown(Window.playButton) && !shown(Window.inviteOrAddAIButton));
+        Assert.Equal(("Owner's Room", other.DisplayName), (Window.RoomNameLabel!.Value, Window.RoomOwnerDisplayNameLabel!.Value));
+        Assert.True(shown(Window.JoinButton) && !shown(Window.AbandonButton) && !shown(Window.PlayButton) && !shown(Window.InviteOrAddAIButton));
 
         rig.Click(Room + "/Buttons/Join");
         var colours = PopUpWindowPlayerColorSelection.Instance;
         until(() => colours.IsVisible, "the colour pop-up");
         rig.Settle();
-        var buttons = colours.playerColorSelectionPanel!.colorsButtons;
+        var buttons = colours.PlayerColorSelectionPanel!.ColorsButtons;
         Assert.Equal([false, true, true, true, true], buttons.Select(b => b.Interactable));
         // The owner's red takes no click; the pop-up stays and nothing is taken.
         click(buttons[0].GameObject);
@@ -134,12 +134,12 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => !colours.IsVisible, "the pop-up closed by the blue");
         until(() => Mine.IsLocalPlayerReadyToPlay(), "the guest ready once he holds a colour");
         Assert.Equal(PlayerColor.Blue, Mine.GetMultiplayerPlayerInfoOfLocalPlayer()!.PlayerColor);
-        until(() => !shown(Window.joinButton) && shown(Window.abandonButton), "the join button gone, the abandon button there");
+        until(() => !shown(Window.JoinButton) && shown(Window.AbandonButton), "the join button gone, the abandon button there");
         until(() => other.Queries.GetPlayersReadyList() is [_, true], "the guest ready at the owner");
 
         Assert.True(other.Seats.AddAIPlayerToRoom(PlayerType.AIHard, "Cem"));
-        until(() => Window.players.Count == 2, "the computer player at the guest");
-        Assert.False(Window.players[1].deleteButton!.GameObject.ActiveSelf);
+        until(() => Window.Players.Count == 2, "the computer player at the guest");
+        Assert.False(Window.Players[1].DeleteButton!.GameObject.ActiveSelf);
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => other.Queries.CanGameBeStarted(), "everyone ready");
         Assert.True(other.Seats.StartGame());
@@ -166,7 +166,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => other.Client.InLobby, "the guest in the lobby");
         var room = Mine.GetCurrentRoomID();
         Assert.True(other.Seats.JoinToRoom(room));
-        until(() => Window.players.Count == 1, "the guest's row");
+        until(() => Window.Players.Count == 1, "the guest's row");
 
         // Stopped, down while the room window tries and fails to reach it, and started again on its address.
         await own.StopAsync();
@@ -183,15 +183,15 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Client.OpJoinRoom(new JoinRoomRequest { RoomName = room, Rejoin = true }));
         until(() => Mine.GetCurrentRoomID() == room && other.Queries.GetCurrentRoomID() == room && !LoadingPopUpWindow.Instance.IsVisible, "both back in the room");
         Assert.True(ReferenceEquals(Camera.Main!.GetComponent<MainMenuNavigator>()!.ShownWindow, Window));
-        until(() => Window.players.Count == 1 && Window.refreshingWindowLoopActive, "the room window reading the room again");
+        until(() => Window.Players.Count == 1 && Window.RefreshingWindowLoopActive, "the room window reading the room again");
         Assert.False(Message.IsVisible);
 
         MultiplayerHelper.Instance!.Seats!.CloseRoom();
         until(() => other.Client.CurrentRoom is { IsOpen: false }, "the room closed");
         Assert.True(other.Seats.LeaveRoom(abandonRoom: true));
         until(() => Message.IsVisible, "the pop-up of the last guest gone");
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey), Message.MessageLabel!.Value);
-        Assert.Empty(Window.players);
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.AllYourFriendsHaveLeftYouKey), Message.MessageLabel!.Value);
+        Assert.Empty(Window.Players);
     }
 
     [Fact]
@@ -206,20 +206,20 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Click(NewRoom + "/Buttons/Create");
         waitForWindow(Room, "the room window after the create");
         var room = Mine.GetCurrentRoomID();
-        var list = ((RoomUserList)Window.userListPanel!).Panel;
+        var list = ((RoomUserList)Window.UserListPanel!).Panel;
         until(() => list.LastSeenRows.Any(r => r.AccountId == other.AccountId), "the guest among the recent users");
-        Assert.False(list.aiPlayersContent!.ActiveSelf);
+        Assert.False(list.AiPlayersContent!.ActiveSelf);
 
         rig.Click(Room + "/Players/List/Invite Or Add");
         rig.Settle();
         Assert.True(list.InvitationMode);
-        Assert.True(list.aiPlayersHeader!.ActiveInHierarchy && list.aiPlayersContent.ActiveInHierarchy);
-        Assert.All(new[] { list.aiEasy!, list.aiMedium!, list.aiHard! }, row =>
-            Assert.Equal((true, UserListElement.UnfoldedHeight), (row.addPlayerButton!.GameObject.ActiveInHierarchy, row.layoutRect!.SizeDelta.Y)));
+        Assert.True(list.AiPlayersHeader!.ActiveInHierarchy && list.AiPlayersContent.ActiveInHierarchy);
+        Assert.All(new[] { list.AiEasy!, list.AiMedium!, list.AiHard! }, row =>
+            Assert.Equal((true, UserListElement.UnfoldedHeight), (row.AddPlayerButton!.GameObject.ActiveInHierarchy, row.LayoutRect!.SizeDelta.Y)));
         var guestRow = list.LastSeenRows.Single(r => r.AccountId == other.AccountId);
         Assert.True(guestRow.ShowsAddButton && !guestRow.ShowsInvited);
 
-        click(guestRow.addPlayerButton!.GameObject);
+        click(guestRow.AddPlayerButton!.GameObject);
         until(() => list.LastSeenRows.Single(r => r.AccountId == other.AccountId).ShowsInvited, "the guest's row marked invited");
         Assert.True(Mine.WasPlayerInvitedToCurrentRoom(other.AccountId));
 
@@ -237,7 +237,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         // The invitation leads into the room: the guest's seat appears in the owner's rows.
         Assert.True(other.Seats.JoinToRoom(room));
-        until(() => Window.players.Count == 1 && Window.players[0].PlayerInfo?.Nickname == other.DisplayName, "the invited guest's row");
+        until(() => Window.Players.Count == 1 && Window.Players[0].PlayerInfo?.Nickname == other.DisplayName, "the invited guest's row");
     }
 
     /// <summary>A new account of that shown name, signed in through the sign-in window from the main menu, in the lobby with its lists.</summary>
@@ -278,7 +278,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
             seen: () => (Message.IsVisible ? "Message: " + Message.MessageLabel!.Value + ". " : string.Empty) + "Guest: " + string.Join(" | ", other?.Failures ?? []));
 
     /// <summary>The started game loaded from the room onto the game screen, its loading done.</summary>
-    private void untilOnTheGameScreen() => until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled, "the game screen");
+    private void untilOnTheGameScreen() => until(() => rig.ActiveScene == SceneLoader.GameplaySceneName && ShellRig.Settled, "the game screen");
 
     private void waitForWindow(string path, string what)
     {

@@ -52,8 +52,8 @@ public sealed class SessionRenewalTests : AccountClientTest, IClassFixture<TestS
         Assert.False(manager.RenewSession(rejoin: false));
         Assert.False(manager.Reconnect(rejoin: true));
         // Waits long beside a try's own time (a refused connection, answered in real time while the frames run fast).
-        manager.reconnectWaits = [10, 20, 40];
-        manager.reconnectForSeconds = 50;
+        manager.ReconnectWaits = [10, 20, 40];
+        manager.ReconnectForSeconds = 50;
 
         await server.DisposeAsync();
         StepUntil(() => !session.IsConnected, "the drop");

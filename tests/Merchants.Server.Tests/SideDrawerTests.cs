@@ -67,10 +67,10 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         rig.Host.StepFrames(60);
         await seatmate.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text("psst " + tag), EventReceivers.All);
         stepUntil(() => Chat.RoomMessages.Count == 1, "a room message with the drawer closed");
-        Assert.Equal((1, 1f), (Chat.UnreadMessageCount, Chat.unreadBadge!.Alpha));
+        Assert.Equal((1, 1f), (Chat.UnreadMessageCount, Chat.UnreadBadge!.Alpha));
 
         open();
-        Assert.Equal((0, 0f), (Chat.UnreadMessageCount, Chat.unreadBadge.Alpha));
+        Assert.Equal((0, 0f), (Chat.UnreadMessageCount, Chat.UnreadBadge.Alpha));
         await seatmate.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text("still there? " + tag), EventReceivers.All);
         stepUntil(() => Chat.RoomMessages.Count == 2, "a room message while the game's chat shows");
         Assert.Equal(0, Chat.UnreadMessageCount);
@@ -111,18 +111,18 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
 
         var list = ShellRig.Find(Drawer + "/Body/Notifications").GetComponent<MultiplayerNotificationPanel>()!;
         rig!.Host.StepFrames(31 * 60);
-        stepUntil(() => list.newNotificationsIcon!.ActiveSelf, "the marker of new notices");
+        stepUntil(() => list.NewNotificationsIcon!.ActiveSelf, "the marker of new notices");
         rig.Click(NotificationsButton);
         rig.Host.StepFrames(60);
 
         Assert.True(list.IsVisible);
-        Assert.Equal(1f, Chat.draggableChatPanel!.notificationButtonGlow!.Color.A);
-        Assert.False(list.newNotificationsIcon!.ActiveSelf);
+        Assert.Equal(1f, Chat.DraggableChatPanel!.NotificationButtonGlow!.Color.A);
+        Assert.False(list.NewNotificationsIcon!.ActiveSelf);
         Assert.Equal(
             [NotificationPanel.GetMultiplayerNotificationTitleForNotification(new() { PushType = PushNotificationType.GameCanBeStarted }),
              NotificationPanel.GetMultiplayerNotificationTitleForNotification(new() { PushType = PushNotificationType.Turn }),
              NotificationPanel.GetMultiplayerNotificationTitleForNotification(new() { PushType = PushNotificationType.EndGame })],
-            list.Rows.Select(r => r.titleLabel!.Value));
+            list.Rows.Select(r => r.TitleLabel!.Value));
         for (var tries = 0; tries < 100 && !await allRead(account.AccountId); tries++) rig.Host.StepFrames(3);
         Assert.True(await allRead(account.AccountId));
     }

@@ -60,7 +60,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Empty(ListPanel.FriendRows);
         // Someone seen on the service a moment ago is among the recent users at once, and online once the next refresh has asked about him.
         waitUntil(() => ListPanel.LastSeenRows.Any(r => r.AccountId == hedy.UserId), "the recent user");
-        rig.Host.Advance(MultiplayerOpenAndSavedRoomsWindow.Session.FriendsHelper!.refreshTimeInterval + 1f);
+        rig.Host.Advance(MultiplayerOpenAndSavedRoomsWindow.Session.FriendsHelper!.RefreshTimeInterval + 1f);
         waitUntil(() => ListPanel.LastSeenRows.Any(r => r.AccountId == hedy.UserId && r.ShowsOnline), "the recent user, online");
         blocking(hedy.DisposeAsync().AsTask().ContinueWith(_ => 0));
 
@@ -70,15 +70,15 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal((ada.DisplayName, "3", "5", "1"), (text(Details + "/Window/Name"), text(Details + "/Window/Won/Count"),
             text(Details + "/Window/Finished/Count"), text(Details + "/Window/Abandoned/Count")));
         Assert.Null(DetailsPanel.FollowedRow);
-        Assert.False(DetailsPanel.arrow!.GameObject.ActiveSelf);
-        Assert.False(DetailsPanel.deleteFriendButton!.GameObject.ActiveSelf);
+        Assert.False(DetailsPanel.Arrow!.GameObject.ActiveSelf);
+        Assert.False(DetailsPanel.DeleteFriendButton!.GameObject.ActiveSelf);
 
         rig.Click(Details + "/Window/Add Friend");
         Assert.True(LoadingPopUpWindow.Instance.IsVisible);
         waitUntil(() => !LoadingPopUpWindow.Instance.IsVisible && !DetailsPanel.IsVisible, "the answer to the friend request");
         waitUntil(() => ListPanel.FriendRows is [{ ShowsOnline: true }], "the new friend's row, online");
         var row = ListPanel.FriendRows[0];
-        Assert.Equal((ada.AccountId, ada.DisplayName, UserListElement.OnlineKey), (row.AccountId, row.nameLabel!.Value, row.TooltipKey));
+        Assert.Equal((ada.AccountId, ada.DisplayName, UserListElement.OnlineKey), (row.AccountId, row.NameLabel!.Value, row.TooltipKey));
         Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
 
         // Nobody has this user name, so the same text is tried as a display name.
@@ -88,16 +88,16 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         rig.Settle();
         Assert.Equal((grace.DisplayName, "0", "0", "0"), (text(Details + "/Window/Name"), text(Details + "/Window/Won/Count"),
             text(Details + "/Window/Finished/Count"), text(Details + "/Window/Abandoned/Count")));
-        Assert.True(DetailsPanel.addFriendButton!.GameObject.ActiveSelf);
+        Assert.True(DetailsPanel.AddFriendButton!.GameObject.ActiveSelf);
 
         // A tap on the friend's row opens his details beside it; a second tap closes them.
-        click(DetailsPanel.closeButton!.GameObject);
+        click(DetailsPanel.CloseButton!.GameObject);
         rig.Settle();
         click(ListPanel.FriendRows[0].Button!.GameObject);
         rig.Settle();
         Assert.True(DetailsPanel.IsVisible);
         Assert.Same(UIObject.RequireRectTransform(ListPanel.FriendRows[0].GameObject), DetailsPanel.FollowedRow);
-        Assert.True(DetailsPanel.deleteFriendButton!.GameObject.ActiveSelf);
+        Assert.True(DetailsPanel.DeleteFriendButton!.GameObject.ActiveSelf);
         click(ListPanel.FriendRows[0].Button!.GameObject);
         rig.Settle();
         Assert.False(DetailsPanel.IsVisible);

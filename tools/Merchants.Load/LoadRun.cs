@@ -253,7 +253,7 @@ public sealed class LoadRun : IAsyncDisposable
             var start = new Hashtable
             {
                 [RoomVocabulary.GameStartedKey] = true,
-                [RoomVocabulary.logSaveKey] = startingGame(Players.Count, setup.SetupSeed),
+                [RoomVocabulary.LogSaveKey] = startingGame(Players.Count, setup.SetupSeed),
                 [RoomVocabulary.ActorNumberTurnKey] = playerOf(game.CurrentPlayerInRound!.ID).Actor,
             };
             for (var seat = 0; seat < Players.Count; seat++)
@@ -306,7 +306,7 @@ public sealed class LoadRun : IAsyncDisposable
                 sentAt[turn] = Stopwatch.GetTimestamp();
                 var group = new Hashtable
                 {
-                    [RoomVocabulary.logSaveKey] = StoredGame.Encode(game),
+                    [RoomVocabulary.LogSaveKey] = StoredGame.Encode(game),
                     [RoomVocabulary.GameCurrentRoundNumberKey] = turn,
                     [RoomVocabulary.GameLastMoveTimestampKey] = game.LastMoveTimeInMilliseconds,
                 };

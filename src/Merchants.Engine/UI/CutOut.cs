@@ -20,9 +20,9 @@ public sealed class CutOut : Component
         {
             if (ReferenceEquals(target, value)) return;
             SceneChanges.Mark();
-            target?.cutOuts.Remove(this);
+            target?.CutOuts.Remove(this);
             target = value;
-            target?.cutOuts.Add(this);
+            target?.CutOuts.Add(this);
         }
     }
 

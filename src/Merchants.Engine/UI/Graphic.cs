@@ -12,7 +12,7 @@ public abstract class Graphic : Component
     private Tween? crossFade;
 
     /// <summary>The cut-outs that take their rects away from this graphic (kept by <see cref="CutOut.Target"/>).</summary>
-    internal readonly List<CutOut> cutOuts = [];
+    internal readonly List<CutOut> CutOuts = [];
 
     public Color Color
     {
@@ -108,7 +108,7 @@ public abstract class Graphic : Component
     /// <summary>Whether some cut-out takes the graphic away at this point.</summary>
     public bool IsCutOutAt(Vector2 screenPoint)
     {
-        foreach (var cut in cutOuts)
+        foreach (var cut in CutOuts)
             if (cut.IsCutting && cut.ScreenHole.Contains(screenPoint)) return true;
         return false;
     }
@@ -117,7 +117,7 @@ public abstract class Graphic : Component
     public bool GetCutOutHoles(List<CutOutHole> into)
     {
         var any = false;
-        foreach (var cut in cutOuts)
+        foreach (var cut in CutOuts)
         {
             if (!cut.IsCutting || cut.PointerOnly) continue;
             into.Add(cut.ScreenHole);

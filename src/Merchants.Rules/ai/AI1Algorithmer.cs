@@ -19,7 +19,7 @@ public sealed class AI1Algorithmer : AIAlgorithmer
         new(gameState);
 
     /// <summary>The one search for <paramref name="player"/>: there is no second pass.</summary>
-    public AIMoveInfo getMove(PlayerInfo player) => getMove(player, 0);
+    public AIMoveInfo GetMove(PlayerInfo player) => GetMove(player, 0);
 
-    public void setPropertiesDependOnAILevel(int playerID) => setPropertiesDependOnAILevel(playerID, 0);
+    public void SetPropertiesDependOnAILevel(int playerID) => SetPropertiesDependOnAILevel(playerID, 0);
 }

@@ -22,7 +22,7 @@ public partial class AIAlgorithmer
     private const int anyGoodCard = 4;
 
     /// <summary>The candidates within reach of (<paramref name="x0"/>, <paramref name="y0"/>), in scan order.</summary>
-    public List<AIMoveInfo> getPossibleMoves(int moneyDelta, int howFarCanGo1, int howFarCanGo2, bool canStayHere,
+    public List<AIMoveInfo> GetPossibleMoves(int moneyDelta, int howFarCanGo1, int howFarCanGo2, bool canStayHere,
         LevelOfNarrowness levelOfNarrowness, int x0, int y0, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer,
         int howDeep, bool generateEmptyMoves, bool sendMember)
     {
@@ -39,7 +39,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         // Without deferred gains the only money beyond the lira is what the 5-lira cards bring.
-        var money = Rules.DeferredGains ? investigatedPlayer.getAllMoney() : investigatedPlayer.Money + getExtraMoneyFromCards(investigatedPlayer);
+        var money = Rules.DeferredGains ? investigatedPlayer.GetAllMoney() : investigatedPlayer.Money + GetExtraMoneyFromCards(investigatedPlayer);
         var reach = Math.Max(howFarCanGo1, howFarCanGo2);
         var xEnd = Math.Min(x0 + reach, aigameStateTmp.BoardWidth - 1);
         var yEnd = Math.Min(y0 + reach, aigameStateTmp.BoardHeight - 1);
@@ -52,26 +52,26 @@ public partial class AIAlgorithmer
                 if (!offered) continue;
                 // Once a cell of the extended reach is offered, no later cell of the scan gets empty moves.
                 if (d > howFarCanGo1) generateEmptyMoves = false;
-                addPossibleMovesToListForCoordinate(moves, x, y, levelOfNarrowness, aigameStateTmp, investigatedPlayer, howDeep,
+                AddPossibleMovesToListForCoordinate(moves, x, y, levelOfNarrowness, aigameStateTmp, investigatedPlayer, howDeep,
                     generateEmptyMoves, money - moneyDelta, sendMember);
             }
         }
     }
 
     /// <summary>Appends the candidates of one cell: the variants of its tile action worth trying, or an empty move when asked for.</summary>
-    public void addPossibleMovesToListForCoordinate(List<AIMoveInfo> moves, int x, int y, LevelOfNarrowness levelOfNarrowness,
+    public void AddPossibleMovesToListForCoordinate(List<AIMoveInfo> moves, int x, int y, LevelOfNarrowness levelOfNarrowness,
         AIGameState state, AIPlayerInfo player, int howDeep, bool empty, int allMoney, bool sendMember)
     {
         ArgumentNullException.ThrowIfNull(moves);
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(player);
-        if (state.aiplaceTiles[x, y] is not { } tile) return;
+        if (state.AiplaceTiles[x, y] is not { } tile) return;
         var reference = tile.ReferenceTile;
         var level = player.Wheelbarrow.WheelbarrowLevel;
         var twoOnly = Rules.AvoidsPaymentInRoundOneWithTwoOnly;
-        if (state.RoundNumber == 1 && howDeep == howDeepSearch0 && (state.NumberOfPlayers == 2 || !twoOnly) && payAt(tile, state, player, howDeep) > 0) return;
+        if (state.RoundNumber == 1 && howDeep == HowDeepSearch0 && (state.NumberOfPlayers == 2 || !twoOnly) && payAt(tile, state, player, howDeep) > 0) return;
         if (reference.PlaceTileType == PlaceTileType.PoliceStation && Rules.PrunesDeepTestPlies
-            && player.PlayerType == PlayerType.AITest && howDeepSearch0 - howDeep >= 3) return;
+            && player.PlayerType == PlayerType.AITest && HowDeepSearch0 - howDeep >= 3) return;
         switch (reference.PlaceTileType)
         {
             case PlaceTileType.Wainwright:
@@ -81,7 +81,7 @@ public partial class AIAlgorithmer
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 var good = (int)GetGoodIndexForPlaceTileType(reference.PlaceTileType);
-                if (player.aiGoods[good] != level || empty) moves.Add(newMove(x, y, -1));
+                if (player.AiGoods[good] != level || empty) moves.Add(newMove(x, y, -1));
                 if (!Rules.DecidesGoodsLater)
                     addGreenAbilityMoves(moves, x, y, good, player, howDeep, allMoney - (sendMember ? 0 : payAt(tile, state, player, howDeep)));
                 break;
@@ -95,11 +95,11 @@ public partial class AIAlgorithmer
                 addBlackMarketMoves(moves, x, y, player, empty);
                 break;
             case PlaceTileType.BlackMarket:
-                if (empty || player.ARM.isAnyPlaceOnWheelbarrow(false) || player.aiGoods[(int)GoodType.Blue] < level)
+                if (empty || player.ARM.IsAnyPlaceOnWheelbarrow(false) || player.AiGoods[(int)GoodType.Blue] < level)
                     moves.Add(newMove(x, y, -1));
                 break;
             case PlaceTileType.TeaHouse:
-                moves.Add(newMove(x, y, player.aiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
+                moves.Add(newMove(x, y, player.AiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
                 var sale = marketCandidate(x, y, player, market, Rules.DeferredGains);
@@ -128,7 +128,7 @@ public partial class AIAlgorithmer
     }
 
     private int payAt(AIPlaceTile tile, AIGameState state, AIPlayerInfo player, int howDeep) =>
-        tile.howManyToPayMerchants(howDeepSearch0 - howDeep, enemyMoves, player.ID, state);
+        tile.HowManyToPayMerchants(HowDeepSearch0 - howDeep, enemyMoves, player.ID, state);
 
     /// <summary>The market's demand, or with the sell-any card five goods when that sale is worth more than the card.</summary>
     private AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market, bool deferredGains)
@@ -137,7 +137,7 @@ public partial class AIAlgorithmer
         if (deferredGains)
         {
             sale.Goods = sale.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
-            player.ARM.goodsToSpendFromRequirement(player, market.RequiredGoods, null, sale.Goods);
+            player.ARM.GoodsToSpendFromRequirement(player, market.RequiredGoods, null, sale.Goods);
         }
         else
         {
@@ -147,10 +147,10 @@ public partial class AIAlgorithmer
         var anyFive = new int[GlobalConsts.BasicGoodTypesCount + 1];
         anyFive[GlobalConsts.BasicGoodTypesCount] = sellAnyGoodsCount;
         var alternative = goodsToSpend(player, anyFive, deferredGains);
-        const int money = AIHeuristicManager.heuristicOfMoney;
-        var worth = smallMarketGain(alternative.Sum()) * money - AIHeuristicManager.calculateHeuristicOfGoods(alternative)
-            - smallMarketGain(sale.Goods.Sum()) * money + AIHeuristicManager.calculateHeuristicOfGoods(sale.Goods)
-            - AIHeuristicManager.getHeuristicOfCard(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
+        const int money = AIHeuristicManager.HeuristicOfMoney;
+        var worth = smallMarketGain(alternative.Sum()) * money - AIHeuristicManager.CalculateHeuristicOfGoods(alternative)
+            - smallMarketGain(sale.Goods.Sum()) * money + AIHeuristicManager.CalculateHeuristicOfGoods(sale.Goods)
+            - AIHeuristicManager.GetHeuristicOfCard(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
         if (worth > 0)
         {
             sale.Goods = alternative;
@@ -165,9 +165,9 @@ public partial class AIAlgorithmer
     // A sale spends the player's own goods only when there are no deferred gains to spend.
     private static int[] goodsToSpend(AIPlayerInfo player, int[] requirement, bool deferredGains)
     {
-        if (deferredGains) return player.ARM.goodsToSpendFromRequirement(player, requirement, null);
+        if (deferredGains) return player.ARM.GoodsToSpendFromRequirement(player, requirement, null);
         var goods = new int[GlobalConsts.BasicGoodTypesCount + 1];
-        goodsToSpendArrayFromRequirementArray(goods, requirement, player, false);
+        GoodsToSpendArrayFromRequirementArray(goods, requirement, player, false);
         return goods;
     }
 
@@ -184,14 +184,14 @@ public partial class AIAlgorithmer
         {
             var cost = palace.CurrentCost;
             var planned = new int[GlobalConsts.BasicGoodTypesCount + 1];
-            var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubiesNumber != 0;
+            var covered = GoodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubiesNumber != 0;
             var covering = newMove(x, y, covered ? 1 : 0);
             covering.Goods = planned;
             return covering;
         }
         var purchase = newMove(x, y);
         var goods = purchase.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
-        player.ARM.goodsToSpendFromRequirement(player, palace.Cost, null, goods);
+        player.ARM.GoodsToSpendFromRequirement(player, palace.Cost, null, goods);
         purchase.SpecialInt = goods.Sum() == sum(palace.Cost) && palace.RubiesNumber != 0 ? 1 : 0;
         purchase.Goods = goods;
         return purchase;
@@ -203,8 +203,8 @@ public partial class AIAlgorithmer
     /// </summary>
     private void addGreenAbilityMoves(List<AIMoveInfo> moves, int x, int y, int ownGood, AIPlayerInfo player, int howDeep, int moneyAvailable)
     {
-        if (player.aiAbilities[(int)AbilityType.Green] < 0 || moneyAvailable < greenAbilityPrice) return;
-        if (howDeep != howDeepSearch0 && howDeep is 1 or 2)
+        if (player.AiAbilities[(int)AbilityType.Green] < 0 || moneyAvailable < greenAbilityPrice) return;
+        if (howDeep != HowDeepSearch0 && howDeep is 1 or 2)
         {
             moves.Add(newMove(x, y, anyGoodCard));
             return;
@@ -212,7 +212,7 @@ public partial class AIAlgorithmer
         var level = player.Wheelbarrow.WheelbarrowLevel;
         for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++)
         {
-            if (i != ownGood && player.aiGoods[i] < level) moves.Add(newMove(x, y, i));
+            if (i != ownGood && player.AiGoods[i] < level) moves.Add(newMove(x, y, i));
         }
     }
 
@@ -223,11 +223,11 @@ public partial class AIAlgorithmer
         var any = false;
         foreach (var good in (ReadOnlySpan<GoodType>)[GoodType.Red, GoodType.Green, GoodType.Yellow])
         {
-            if (player.aiGoods[(int)good] >= level) continue;
+            if (player.AiGoods[(int)good] >= level) continue;
             moves.Add(newMove(x, y, (int)good));
             any = true;
         }
-        if (!any && (empty || player.aiGoods[(int)GoodType.Blue] < level)) moves.Add(newMove(x, y, -1));
+        if (!any && (empty || player.AiGoods[(int)GoodType.Blue] < level)) moves.Add(newMove(x, y, -1));
     }
 
     /// <summary>
@@ -236,13 +236,13 @@ public partial class AIAlgorithmer
     /// last kinds first, then, with <paramref name="useBonusCards"/>, cards for the rest when they fit the wheelbarrow.
     /// True when the requirement is met in full.
     /// </summary>
-    public static bool goodsToSpendArrayFromRequirementArray(int[] result, int[] requirement, AIPlayerInfo investigatedPlayer, bool useBonusCards)
+    public static bool GoodsToSpendArrayFromRequirementArray(int[] result, int[] requirement, AIPlayerInfo investigatedPlayer, bool useBonusCards)
     {
         ArgumentNullException.ThrowIfNull(result);
         ArgumentNullException.ThrowIfNull(requirement);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         const int basic = GlobalConsts.BasicGoodTypesCount;
-        var goods = investigatedPlayer.aiGoods;
+        var goods = investigatedPlayer.AiGoods;
         for (var i = 0; i < basic && i < requirement.Length; i++) result[i] = Math.Min(requirement[i], goods[i]);
         if (requirement.Length > basic)
         {
@@ -289,9 +289,9 @@ public partial class AIAlgorithmer
             if (AbilityTile.IsInvalid(abilityTile)) continue;
             var ability = mosque.GetAbilityTypeForStack(stack);
             var index = (int)ability;
-            if (index < 0 || index >= player.aiAbilities.Length || player.aiAbilities[index] >= 0) continue;
+            if (index < 0 || index >= player.AiAbilities.Length || player.AiAbilities[index] >= 0) continue;
             var needed = abilityTile.RequiredGoodsCount;
-            if (player.howManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarrowLevel < needed) continue;
+            if (player.HowManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarrowLevel < needed) continue;
             moves.Add(newMove(x, y, stack + 1));
             any = true;
         }
@@ -304,7 +304,7 @@ public partial class AIAlgorithmer
     /// </summary>
     private void addPoliceStationMoves(List<AIMoveInfo> moves, int x, int y, AIPlaceTile tile, AIGameState state, AIPlayerInfo player, int howDeep, bool empty)
     {
-        var members = state.aiFamilyMembersCoordinates;
+        var members = state.AiFamilyMembersCoordinates;
         var memberHere = player.ID >= 0 && player.ID < members.Length && members[player.ID] == new PlaceTileCoordinates(x, y);
         if (!memberHere)
         {
@@ -313,11 +313,11 @@ public partial class AIAlgorithmer
         }
         // The older money figure leaves the station's own payment out.
         var fee = Rules.DeferredGains ? payAt(tile, state, player, howDeep) : 0;
-        var targets = getPossibleMoves(fee, wholeBoardReach, wholeBoardReach, false, LevelOfNarrowness.FewMoves, x, y, state, player, howDeep, false, true);
+        var targets = GetPossibleMoves(fee, wholeBoardReach, wholeBoardReach, false, LevelOfNarrowness.FewMoves, x, y, state, player, howDeep, false, true);
         foreach (var target in targets)
         {
             var send = newMove(x, y);
-            send.extraMove = target;
+            send.ExtraMove = target;
             moves.Add(send);
         }
     }

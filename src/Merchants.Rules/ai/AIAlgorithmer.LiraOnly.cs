@@ -11,7 +11,7 @@ public partial class AIAlgorithmer
     private const int take5LiraValue = 5;
 
     /// <summary>The lira the player's 5-lira cards bring when cashed.</summary>
-    public static int getExtraMoneyFromCards(AIPlayerInfo investigatedPlayer)
+    public static int GetExtraMoneyFromCards(AIPlayerInfo investigatedPlayer)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         return take5LiraValue * investigatedPlayer.GetNumberOfCardsOfType(BonusCardType.Take5Lira);
@@ -20,7 +20,7 @@ public partial class AIAlgorithmer
     /// <summary>True when the tile's action was simulated here; the other tiles act as with deferred gains.</summary>
     private bool performLiraOnlyAction(AIMoveInfo m, AIPlaceTile tile, AIPlayerInfo player, int howDeep)
     {
-        var step = howDeepSearch0 - howDeep;
+        var step = HowDeepSearch0 - howDeep;
         var level = player.Wheelbarrow.WheelbarrowLevel;
         var reference = tile.ReferenceTile;
         switch (tile.PlaceTileType)
@@ -33,10 +33,10 @@ public partial class AIAlgorithmer
                 if (player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.MaxWheelbarrowLevel) player.AIGetRuby(step, PlaceTileType.Wainwright);
                 return true;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
-                player.aiGoods[(int)GetGoodIndexForPlaceTileType(tile.PlaceTileType)] = level;
+                player.AiGoods[(int)GetGoodIndexForPlaceTileType(tile.PlaceTileType)] = level;
                 if (m.SpecialInt is >= 0 and < GlobalConsts.BasicGoodTypesCount)
                 {
-                    player.aiGoods[m.SpecialInt]++;
+                    player.AiGoods[m.SpecialInt]++;
                     player.AddAIMoney(-greenAbilityPrice);
                 }
                 else if (m.SpecialInt == anyGoodCard)
@@ -46,18 +46,18 @@ public partial class AIAlgorithmer
                 }
                 return true;
             case PlaceTileType.BlackMarket:
-                if (m.SpecialInt > 0 && m.SpecialInt < player.aiGoods.Length && player.aiGoods[m.SpecialInt] < level) player.aiGoods[m.SpecialInt]++;
+                if (m.SpecialInt > 0 && m.SpecialInt < player.AiGoods.Length && player.AiGoods[m.SpecialInt] < level) player.AiGoods[m.SpecialInt]++;
                 const int blue = (int)GoodType.Blue;
-                if (player.aiGoods[blue] >= level) return true;
-                player.aiGoods[blue]++;
-                player.LuckCounter += player.aiAbilities[(int)AbilityType.Red] < 0 ? luckWithoutRedAbility : luckWithRedAbility;
+                if (player.AiGoods[blue] >= level) return true;
+                player.AiGoods[blue]++;
+                player.LuckCounter += player.AiAbilities[(int)AbilityType.Red] < 0 ? luckWithoutRedAbility : luckWithRedAbility;
                 return true;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
                 var goods = m.Goods ?? [];
                 if (goods.Sum() < 1) return true;
                 player.AddAIMoney(PlaceTileMarket.GetMoneyGainForSoldGoodsNumberOnTileType(tile.PlaceTileType, goods.Sum()));
                 market.SetNewGoodsSetState(false);
-                for (var i = 0; i < GlobalConsts.BasicGoodTypesCount && i < goods.Length; i++) player.aiGoods[i] -= goods[i];
+                for (var i = 0; i < GlobalConsts.BasicGoodTypesCount && i < goods.Length; i++) player.AiGoods[i] -= goods[i];
                 if (m.SpecialInt == 1) player.RemoveAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
                 return true;
             case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
@@ -67,8 +67,8 @@ public partial class AIAlgorithmer
                 if (m.SpecialInt >= 1) simulateMosqueWithCards(m, player, tile.PlaceTileType, mosque, step);
                 return true;
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
-                performActionAtGemstoneDealer(player, dealer, howDeep);
-                if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer) && performActionAtGemstoneDealer(player, dealer, howDeep))
+                PerformActionAtGemstoneDealer(player, dealer, howDeep);
+                if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer) && PerformActionAtGemstoneDealer(player, dealer, howDeep))
                 {
                     player.RemoveAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer);
                     m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnGemstoneDealer, false));
@@ -80,13 +80,13 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>One ruby bought with the lira alone; false, with nothing changed, when they fall short or no ruby is left.</summary>
-    public bool performActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep)
+    public bool PerformActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(gemstoneDealer);
         if (investigatedPlayer.Money < gemstoneDealer.CurrentCost || gemstoneDealer.RubiesNumber < 1) return false;
         investigatedPlayer.AddAIMoney(-gemstoneDealer.CurrentCost);
-        investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
+        investigatedPlayer.AIGetRuby(HowDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
         gemstoneDealer.RubiesNumber--;
         return true;
     }
@@ -97,12 +97,12 @@ public partial class AIAlgorithmer
         if (m.SpecialInt >= 1) buyAtPalaceWithCards(player, palace, m, howDeep, 0);
         if (!player.HasAICardOfType(BonusCardType.AdditionalActionOnSultansPalace)) return;
         var second = new AIMoveInfo(m.X, m.Y, 0) { Goods = new int[GlobalConsts.BasicGoodTypesCount + 1] };
-        second.SpecialInt = goodsToSpendArrayFromRequirementArray(second.Goods, palace.CurrentCost, player, true) ? 1 : 0;
+        second.SpecialInt = GoodsToSpendArrayFromRequirementArray(second.Goods, palace.CurrentCost, player, true) ? 1 : 0;
         if (second.SpecialInt != 1 || palace.RubiesNumber < 1) return;
         buyAtPalaceWithCards(player, palace, second, howDeep, 1);
         player.RemoveAICardOfType(BonusCardType.AdditionalActionOnSultansPalace);
         m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnSultansPalace, false));
-        m.extraMove = second;
+        m.ExtraMove = second;
     }
 
     /// <summary>
@@ -112,16 +112,16 @@ public partial class AIAlgorithmer
     private void buyAtPalaceWithCards(AIPlayerInfo player, PlaceTileSultansPalace palace, AIMoveInfo aimove, int howDeep, int whichAction)
     {
         var goods = aimove.Goods ??= new int[GlobalConsts.BasicGoodTypesCount + 1];
-        for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++) player.aiGoods[i] -= goods[i];
-        while (performPlayBonusCardIfNeeded(player, palace.CurrentCost, aimove, whichAction))
+        for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++) player.AiGoods[i] -= goods[i];
+        while (PerformPlayBonusCardIfNeeded(player, palace.CurrentCost, aimove, whichAction))
         {
         }
-        player.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
+        player.AIGetRuby(HowDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
         palace.RubiesNumber--;
     }
 
     /// <summary>Plays one planned good-of-any-kind card for the price; false when none is left to play.</summary>
-    public static bool performPlayBonusCardIfNeeded(AIPlayerInfo investigatedPlayer, int[] requirements, AIMoveInfo aimove, int whichAction)
+    public static bool PerformPlayBonusCardIfNeeded(AIPlayerInfo investigatedPlayer, int[] requirements, AIMoveInfo aimove, int whichAction)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(requirements);
@@ -143,7 +143,7 @@ public partial class AIAlgorithmer
         if (index >= 0)
         {
             goods[index]++;
-            addGoodWithindex(index, aimove, whichAction);
+            AddGoodWithindex(index, aimove, whichAction);
         }
         return true;
     }
@@ -154,19 +154,19 @@ public partial class AIAlgorithmer
         var stack = m.SpecialInt - 1;
         var ability = mosque.GetAbilityTypeForStack(stack);
         var index = (int)ability;
-        if (index < 0 || index >= player.aiAbilities.Length) return;
+        if (index < 0 || index >= player.AiAbilities.Length) return;
         var needed = mosque.GetCurrentAbilityTile(stack).RequiredGoodsCount;
-        while (player.aiGoods[index] < needed)
+        while (player.AiGoods[index] < needed)
         {
             m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.GainBasicGood, false) { X = index, Y = 0 });
             player.RemoveAICardOfType(BonusCardType.GainBasicGood);
-            player.aiGoods[index]++;
+            player.AiGoods[index]++;
         }
-        player.aiGoods[index]--;
-        player.aiAbilities[index] = step;
-        mosque.howManyTilesTaken[stack]++;
+        player.AiGoods[index]--;
+        player.AiAbilities[index] = step;
+        mosque.HowManyTilesTaken[stack]++;
         var otherAbility = (int)mosque.GetAbilityTypeForStack(1 - stack);
-        if (otherAbility >= 0 && otherAbility < player.aiAbilities.Length && player.aiAbilities[otherAbility] >= 0)
+        if (otherAbility >= 0 && otherAbility < player.AiAbilities.Length && player.AiAbilities[otherAbility] >= 0)
             player.AIGetRuby(step, type);
         if (ability == AbilityType.Blue) player.AddAssistantToMerchantStack(player.PlayerColor);
     }

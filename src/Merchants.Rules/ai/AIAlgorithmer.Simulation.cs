@@ -9,7 +9,7 @@ public partial class AIAlgorithmer
     private const int smugglerRoomPerLevel = 4;
 
     /// <summary>Simulates one candidate and returns the value of the best line that starts with it.</summary>
-    public int performMove(AIMoveInfo m, AIGameState state, AIPlayerInfo player, int howDeep)
+    public int PerformMove(AIMoveInfo m, AIGameState state, AIPlayerInfo player, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(state);
@@ -19,17 +19,17 @@ public partial class AIAlgorithmer
         state.StaleTiles |= touched;
         var level = Array.IndexOf(aiGameStateCopies, state);
         if (level >= 0) markStaleBelow(level, touched);
-        play5LirasCardsIfPossible(m, state, player);
+        Play5LirasCardsIfPossible(m, state, player);
 
         var stack = player.MerchantStackCoordinates;
         var distance = Math.Abs(m.X - stack.X) + Math.Abs(m.Y - stack.Y);
         if (distance == 0) player.RemoveAICardOfType(BonusCardType.DontMoveMerchant);
         else if (distance >= 3) player.RemoveAICardOfType(BonusCardType.MoveMerchantBy3_4Places);
 
-        var tile = state.aiplaceTiles[m.X, m.Y]!;
+        var tile = state.AiplaceTiles[m.X, m.Y]!;
         var isFountain = tile.PlaceTileType == PlaceTileType.Fountain;
-        var step = howDeepSearch0 - howDeep;
-        var pay = isFountain ? 0 : tile.howManyToPayMerchants(step, enemyMoves, player.ID, state);
+        var step = HowDeepSearch0 - howDeep;
+        var pay = isFountain ? 0 : tile.HowManyToPayMerchants(step, enemyMoves, player.ID, state);
         var isShort = player.Money < pay;
         var ownColor = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
         var blocked = takeOrLeaveAssistant(m, tile, player, ownColor, isFountain, isShort, pay, Rules.DeferredGains);
@@ -40,22 +40,22 @@ public partial class AIAlgorithmer
             player.PayFromMoneyAndARC(pay, m);
         }
         player.MerchantStackCoordinates = new PlaceTileCoordinates(m.X, m.Y);
-        m.actionDone = !blocked;
+        m.ActionDone = !blocked;
         if (!blocked)
         {
-            performAction(m, state, player, howDeep);
+            PerformAction(m, state, player, howDeep);
             meetFigures(m, state, player, tile, Rules.MarksPointlessActions);
         }
 
         if (howDeep < 2)
         {
-            howManyMoveAnalysed++;
-            return heuristicManager.calculateHeuristic(state, player);
+            HowManyMoveAnalysed++;
+            return heuristicManager.CalculateHeuristic(state, player);
         }
-        performEnemyActions(state, player, howDeep);
-        var child = getMove(howDeep - 1);
-        m.nextRoundMove = child;
-        return child.heuristic;
+        PerformEnemyActions(state, player, howDeep);
+        var child = GetMove(howDeep - 1);
+        m.NextRoundMove = child;
+        return child.Heuristic;
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public partial class AIAlgorithmer
     {
         var tiles = 0UL;
         var fountain = false;
-        for (var step = move; step is not null; step = step.extraMove)
+        for (var step = move; step is not null; step = step.ExtraMove)
         {
             if (state.GetAIPlaceTile(new PlaceTileCoordinates(step.X, step.Y)) is { PlaceTileType: PlaceTileType.Fountain }) fountain = true;
             tiles |= state.TileBit(step.X, step.Y);
@@ -79,12 +79,12 @@ public partial class AIAlgorithmer
         var color = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
         if (color < 0) return 0;
         var tiles = 0UL;
-        var board = state.aiplaceTiles;
+        var board = state.AiplaceTiles;
         for (var x = 0; x < board.GetLength(0); x++)
         {
             for (var y = 0; y < board.GetLength(1); y++)
             {
-                if (board[x, y] is { } tile && tile.aiAssistants[color] >= 1) tiles |= state.TileBit(x, y);
+                if (board[x, y] is { } tile && tile.AiAssistants[color] >= 1) tiles |= state.TileBit(x, y);
             }
         }
         return tiles;
@@ -92,23 +92,23 @@ public partial class AIAlgorithmer
 
     /// <summary>
     /// The tiles the opponents' predicted moves replayed after this move can change; none in a prediction, which
-    /// replays nobody (see <see cref="performEnemyActions"/>).
+    /// replays nobody (see <see cref="PerformEnemyActions"/>).
     /// </summary>
     private ulong enemyTiles(AIGameState state, AIPlayerInfo player, int howDeep)
     {
-        var level = howDeepSearch0 - howDeep;
+        var level = HowDeepSearch0 - howDeep;
         if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null || state.CurrentPlayer?.ID != player.ID) return 0;
         var tiles = 0UL;
         for (var p = 0; p < enemyMoves.Length; p++)
         {
             if (p == player.ID) continue;
-            for (var step = getMoveInfo(p, level, enemyMoves); step is not null; step = step.extraMove) tiles |= state.TileBit(step.X, step.Y);
+            for (var step = GetMoveInfo(p, level, enemyMoves); step is not null; step = step.ExtraMove) tiles |= state.TileBit(step.X, step.Y);
         }
         return tiles;
     }
 
     /// <summary>While the player holds a 5-lira card in the plan, it is cashed and recorded for the turn.</summary>
-    public void play5LirasCardsIfPossible(AIMoveInfo aimoveInfo, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer)
+    public void Play5LirasCardsIfPossible(AIMoveInfo aimoveInfo, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer)
     {
         ArgumentNullException.ThrowIfNull(aimoveInfo);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
@@ -121,27 +121,27 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>Replays the opponents' first two predicted moves, in seat order after the player; only in the own search.</summary>
-    public void performEnemyActions(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    public void PerformEnemyActions(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         if (aigameStateTmp.CurrentPlayer?.ID != investigatedPlayer.ID) return;
-        var level = howDeepSearch0 - howDeep;
+        var level = HowDeepSearch0 - howDeep;
         var count = aigameStateTmp.NumberOfPlayers;
         for (var k = 1; k < count; k++)
         {
             var p = (investigatedPlayer.ID + k) % count;
-            if (level <= lastReplayedLevel && getMoveInfo(p, level, enemyMoves) is { } predicted)
-                performEnemyAction(predicted, aigameStateTmp);
+            if (level <= lastReplayedLevel && GetMoveInfo(p, level, enemyMoves) is { } predicted)
+                PerformEnemyAction(predicted, aigameStateTmp);
         }
     }
 
     /// <summary>An opponent's predicted move changes only the shared state of the tile it acts on.</summary>
-    public void performEnemyAction(AIMoveInfo aimove, AIGameState aigameStateTmp)
+    public void PerformEnemyAction(AIMoveInfo aimove, AIGameState aigameStateTmp)
     {
         ArgumentNullException.ThrowIfNull(aimove);
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
-        if (!aimove.actionDone) return;
+        if (!aimove.ActionDone) return;
         if (aigameStateTmp.GetAIPlaceTile(new PlaceTileCoordinates(aimove.X, aimove.Y)) is not { } tile) return;
         var reference = tile.ReferenceTile;
         switch (tile.PlaceTileType)
@@ -153,13 +153,13 @@ public partial class AIAlgorithmer
                 market.SetNewGoodsSetState(false);
                 break;
             case PlaceTileType.PoliceStation:
-                if (aimove.extraMove is { } extra) performEnemyAction(extra, aigameStateTmp);
+                if (aimove.ExtraMove is { } extra) PerformEnemyAction(extra, aigameStateTmp);
                 break;
             case PlaceTileType.SultansPalace:
                 if (reference.RubiesNumber >= 1 && ((aimove.Goods?.Sum() ?? 0) >= 1 || !Rules.MarksPointlessActions)) reference.RubiesNumber--;
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
-                if (aimove.SpecialInt >= 1 && aimove.SpecialInt - 1 < mosque.howManyTilesTaken.Length) mosque.howManyTilesTaken[aimove.SpecialInt - 1]++;
+                if (aimove.SpecialInt >= 1 && aimove.SpecialInt - 1 < mosque.HowManyTilesTaken.Length) mosque.HowManyTilesTaken[aimove.SpecialInt - 1]++;
                 break;
             case PlaceTileType.GemstoneDealer:
                 if (reference.RubiesNumber >= 1 && (aimove.SpecialInt >= 1 || !Rules.MarksPointlessActions)) reference.RubiesNumber--;
@@ -172,24 +172,24 @@ public partial class AIAlgorithmer
         bool deferredGains)
     {
         const int neutral = (int)PlayerColor.Neutral;
-        if (tile.aiAssistants[neutral] >= 1)
+        if (tile.AiAssistants[neutral] >= 1)
         {
             // Taken even when the merchants there cannot be paid; the move is then blocked all the same.
             player.AddAssistantToMerchantStack(PlayerColor.Neutral);
-            tile.aiAssistants[neutral]--;
+            tile.AiAssistants[neutral]--;
             return isShort;
         }
-        if (ownColor >= 0 && tile.aiAssistants[ownColor] >= 1)
+        if (ownColor >= 0 && tile.AiAssistants[ownColor] >= 1)
         {
             player.AddAssistantToMerchantStack(player.PlayerColor);
-            tile.aiAssistants[ownColor]--;
+            tile.AiAssistants[ownColor]--;
             return isShort;
         }
         if (isShort) return true;
         if (player.AssistantsInMerchantStackCount >= 1)
         {
             player.TakeAssistantFromMerchantStack();
-            if (ownColor >= 0) tile.aiAssistants[ownColor]++;
+            if (ownColor >= 0) tile.AiAssistants[ownColor]++;
             return false;
         }
         if (isFountain) return false;
@@ -198,8 +198,8 @@ public partial class AIAlgorithmer
             m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, false));
             player.RemoveAICardOfType(BonusCardType.ReturnAssistant);
         }
-        else if (player.aiAbilities[(int)AbilityType.Yellow] >= 0 && (deferredGains
-                     ? player.getAllMoney() - pay > returnAssistantAbilityPrice
+        else if (player.AiAbilities[(int)AbilityType.Yellow] >= 0 && (deferredGains
+                     ? player.GetAllMoney() - pay > returnAssistantAbilityPrice
                      : player.Money > returnAssistantAbilityPrice))
         {
             m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, true));
@@ -210,7 +210,7 @@ public partial class AIAlgorithmer
             return true;
         }
         // The assistant that comes back is left on the tile at once.
-        if (ownColor >= 0) tile.aiAssistants[ownColor]++;
+        if (ownColor >= 0) tile.AiAssistants[ownColor]++;
         return false;
     }
 
@@ -220,25 +220,25 @@ public partial class AIAlgorithmer
         var cell = player.MerchantStackCoordinates;
         if (state.GovernorCoordinates == cell)
         {
-            if (marksMeetings) m.actionDone = true;
+            if (marksMeetings) m.ActionDone = true;
             player.AddAICardOfType(BonusCardType.NoType);
             player.leaveWeakest_aiCard(true, m);
             state.MoveNPC(EncounterType.Governor, PlaceTileCoordinates.InvalidCoordinates);
         }
-        if (state.SmugglerCoordinates == cell && player.aiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarrowLevel)
+        if (state.SmugglerCoordinates == cell && player.AiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarrowLevel)
         {
-            if (marksMeetings) m.actionDone = true;
+            if (marksMeetings) m.ActionDone = true;
             player.takeAny_aiGood();
             player.leaveAny_aiGood(true, m);
             state.MoveNPC(EncounterType.Smuggler, PlaceTileCoordinates.InvalidCoordinates);
         }
         if (tile.PlaceTileType == PlaceTileType.PoliceStation) return;
         var police = state.GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
-        var members = state.aiFamilyMembersCoordinates;
+        var members = state.AiFamilyMembersCoordinates;
         for (var i = 0; i < members.Length; i++)
         {
             if (i == player.ID || members[i] != tile.Coordinates) continue;
-            if (marksMeetings) m.actionDone = true;
+            if (marksMeetings) m.ActionDone = true;
             members[i] = police;
             player.AddAICardOfType(BonusCardType.NoType);
         }

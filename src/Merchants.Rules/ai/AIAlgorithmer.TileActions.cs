@@ -15,15 +15,15 @@ public partial class AIAlgorithmer
     private const int teaHouseLuck = 2;
 
     /// <summary>Simulates the tile action of <paramref name="m"/> at its cell; a pointless action marks the move as not done.</summary>
-    public void performAction(AIMoveInfo m, AIGameState aigameStateTmp, AIPlayerInfo player, int howDeep)
+    public void PerformAction(AIMoveInfo m, AIGameState aigameStateTmp, AIPlayerInfo player, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(player);
         if (aigameStateTmp.GetAIPlaceTile(new PlaceTileCoordinates(m.X, m.Y)) is not { } tile) return;
-        var step = howDeepSearch0 - howDeep;
+        var step = HowDeepSearch0 - howDeep;
         var level = player.Wheelbarrow.WheelbarrowLevel;
-        var source = howDeep == howDeepSearch0 ? ARMSourceType.FromAction : ARMSourceType.NotImportant;
+        var source = howDeep == HowDeepSearch0 ? ARMSourceType.FromAction : ARMSourceType.NotImportant;
         var reference = tile.ReferenceTile;
         if (!Rules.DeferredGains && performLiraOnlyAction(m, tile, player, howDeep)) return;
         switch (tile.PlaceTileType)
@@ -33,7 +33,7 @@ public partial class AIAlgorithmer
                 {
                     markNotDone(m);
                 }
-                else if (player.getAllMoney() >= wainwrightPrice)
+                else if (player.GetAllMoney() >= wainwrightPrice)
                 {
                     player.AIUpgradedWheelbarrow(step);
                     player.PayFromMoneyAndARC(wainwrightPrice, m);
@@ -42,12 +42,12 @@ public partial class AIAlgorithmer
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 var good = (int)GetGoodIndexForPlaceTileType(tile.PlaceTileType);
-                var oldCount = player.aiGoods[good];
-                player.aiGoods[good] = level;
-                if (player.aiAbilities[(int)AbilityType.Green] >= 0 && player.getAllMoney() >= greenAbilityPrice)
+                var oldCount = player.AiGoods[good];
+                player.AiGoods[good] = level;
+                if (player.AiAbilities[(int)AbilityType.Green] >= 0 && player.GetAllMoney() >= greenAbilityPrice)
                 {
                     player.PayFromMoneyAndARC(greenAbilityPrice, m);
-                    player.ARM.addResource(source, true, greenAbilityPrice);
+                    player.ARM.AddResource(source, true, greenAbilityPrice);
                 }
                 else if (oldCount == level)
                 {
@@ -55,10 +55,10 @@ public partial class AIAlgorithmer
                 }
                 break;
             case PlaceTileType.PostOffice when reference is PlaceTilePostOffice office:
-                performActionAtPostoffice(player, office);
+                PerformActionAtPostoffice(player, office);
                 if (player.HasAICardOfType(BonusCardType.AdditionalActionOnPostOffice))
                 {
-                    performActionAtPostoffice(player, office);
+                    PerformActionAtPostoffice(player, office);
                     player.RemoveAICardOfType(BonusCardType.AdditionalActionOnPostOffice);
                     m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnPostOffice, false));
                 }
@@ -82,28 +82,28 @@ public partial class AIAlgorithmer
                 simulateMarket(m, player, tile.PlaceTileType, market);
                 break;
             case PlaceTileType.PoliceStation:
-                if (m.extraMove is not { } extra)
+                if (m.ExtraMove is not { } extra)
                 {
                     markNotDone(m);
                     break;
                 }
-                performAction(extra, aigameStateTmp, player, howDeep);
-                if (player.ID >= 0 && player.ID < aigameStateTmp.aiFamilyMembersCoordinates.Length)
-                    aigameStateTmp.aiFamilyMembersCoordinates[player.ID] = new PlaceTileCoordinates(extra.X, extra.Y);
-                playSendFamilyMemberToPoliceStationIfPossible(aigameStateTmp, player);
+                PerformAction(extra, aigameStateTmp, player, howDeep);
+                if (player.ID >= 0 && player.ID < aigameStateTmp.AiFamilyMembersCoordinates.Length)
+                    aigameStateTmp.AiFamilyMembersCoordinates[player.ID] = new PlaceTileCoordinates(extra.X, extra.Y);
+                PlaySendFamilyMemberToPoliceStationIfPossible(aigameStateTmp, player);
                 break;
             case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
                 if (m.SpecialInt < 1) markNotDone(m);
-                else performActionAtSultansPalace(player, palace, m, howDeep, 0);
+                else PerformActionAtSultansPalace(player, palace, m, howDeep, 0);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
                 simulateMosque(m, player, tile.PlaceTileType, mosque, step);
                 break;
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
-                var bought = performActionAtGemstoneDealer(player, dealer, howDeep, m);
-                if (Rules.MarksPointlessActions) m.actionDone = bought;
+                var bought = PerformActionAtGemstoneDealer(player, dealer, howDeep, m);
+                if (Rules.MarksPointlessActions) m.ActionDone = bought;
                 if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer)
-                    && performActionAtGemstoneDealer(player, dealer, howDeep, m))
+                    && PerformActionAtGemstoneDealer(player, dealer, howDeep, m))
                 {
                     player.RemoveAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer);
                     m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnGemstoneDealer, false));
@@ -114,42 +114,42 @@ public partial class AIAlgorithmer
 
     private void markNotDone(AIMoveInfo m)
     {
-        if (Rules.MarksPointlessActions) m.actionDone = false;
+        if (Rules.MarksPointlessActions) m.ActionDone = false;
     }
 
     /// <summary>One post-office action: the current bonus, goods up to the wheelbarrow level, then the next bonus state.</summary>
-    public static void performActionAtPostoffice(AIPlayerInfo investigatedPlayer, PlaceTilePostOffice placeTilePostOffice)
+    public static void PerformActionAtPostoffice(AIPlayerInfo investigatedPlayer, PlaceTilePostOffice placeTilePostOffice)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(placeTilePostOffice);
         var bonus = placeTilePostOffice.CurrentBonus;
         var goods = bonus.Goods;
         var level = investigatedPlayer.Wheelbarrow.WheelbarrowLevel;
-        for (var i = 0; i < goods.Length && i < investigatedPlayer.aiGoods.Length; i++)
-            investigatedPlayer.aiGoods[i] = Math.Min(investigatedPlayer.aiGoods[i] + goods[i], level);
+        for (var i = 0; i < goods.Length && i < investigatedPlayer.AiGoods.Length; i++)
+            investigatedPlayer.AiGoods[i] = Math.Min(investigatedPlayer.AiGoods[i] + goods[i], level);
         investigatedPlayer.AddAIMoney(bonus.Money);
         placeTilePostOffice.SetNewBonusState(false);
     }
 
     /// <summary>One palace purchase at the palace's current price.</summary>
-    public void performActionAtSultansPalace(AIPlayerInfo investigatedPlayer, PlaceTileSultansPalace placeTile, AIMoveInfo aimove, int howDeep, int whichAction)
+    public void PerformActionAtSultansPalace(AIPlayerInfo investigatedPlayer, PlaceTileSultansPalace placeTile, AIMoveInfo aimove, int howDeep, int whichAction)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(placeTile);
-        payCostAndUseCardsIfNeeded(investigatedPlayer, placeTile.CurrentCost, aimove, whichAction);
-        investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
+        PayCostAndUseCardsIfNeeded(investigatedPlayer, placeTile.CurrentCost, aimove, whichAction);
+        investigatedPlayer.AIGetRuby(HowDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
         placeTile.RubiesNumber--;
     }
 
     /// <summary>One ruby purchase; false, with nothing changed, without the money or a ruby left.</summary>
-    public bool performActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep, AIMoveInfo aimove)
+    public bool PerformActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep, AIMoveInfo aimove)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(gemstoneDealer);
         var cost = gemstoneDealer.CurrentCost;
-        if (investigatedPlayer.getAllMoney() < cost || gemstoneDealer.RubiesNumber < 1) return false;
+        if (investigatedPlayer.GetAllMoney() < cost || gemstoneDealer.RubiesNumber < 1) return false;
         investigatedPlayer.PayFromMoneyAndARC(cost, aimove);
-        investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
+        investigatedPlayer.AIGetRuby(HowDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
         gemstoneDealer.RubiesNumber--;
         return true;
     }
@@ -158,33 +158,33 @@ public partial class AIAlgorithmer
     /// Spends goods for a requirement: own goods first, open gains for the rest. Good-of-any-kind cards spent are
     /// recorded to be played before the action, and a spent gain of the planned turn names the good it becomes.
     /// </summary>
-    public static void payCostAndUseCardsIfNeeded(AIPlayerInfo investigatedPlayer, int[] requirement, AIMoveInfo aimove, int whichAction)
+    public static void PayCostAndUseCardsIfNeeded(AIPlayerInfo investigatedPlayer, int[] requirement, AIMoveInfo aimove, int whichAction)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(requirement);
         ArgumentNullException.ThrowIfNull(aimove);
-        var regular = new int[investigatedPlayer.aiGoods.Length];
-        aimove.Goods = investigatedPlayer.ARM.goodsToSpendFromRequirement(investigatedPlayer, requirement, regular);
-        var cardGoods = investigatedPlayer.ARM.removeUsed(out var fromAction, out var fromSmuggler);
-        foreach (var index in cardGoods ?? []) addGoodWithindex(index, aimove, whichAction);
-        if (fromAction >= 0) aimove.specialIntFromAction = fromAction + 1;
-        if (fromSmuggler >= 0) aimove.specialIntFromSmuggler = fromSmuggler + 1;
-        for (var i = 0; i < regular.Length; i++) investigatedPlayer.aiGoods[i] -= regular[i];
+        var regular = new int[investigatedPlayer.AiGoods.Length];
+        aimove.Goods = investigatedPlayer.ARM.GoodsToSpendFromRequirement(investigatedPlayer, requirement, regular);
+        var cardGoods = investigatedPlayer.ARM.RemoveUsed(out var fromAction, out var fromSmuggler);
+        foreach (var index in cardGoods ?? []) AddGoodWithindex(index, aimove, whichAction);
+        if (fromAction >= 0) aimove.SpecialIntFromAction = fromAction + 1;
+        if (fromSmuggler >= 0) aimove.SpecialIntFromSmuggler = fromSmuggler + 1;
+        for (var i = 0; i < regular.Length; i++) investigatedPlayer.AiGoods[i] -= regular[i];
     }
 
     /// <summary>Records a good-of-any-kind card that provides the good of array index <paramref name="i"/> for that action.</summary>
-    public static void addGoodWithindex(int i, AIMoveInfo aimove, int whichAction)
+    public static void AddGoodWithindex(int i, AIMoveInfo aimove, int whichAction)
     {
         ArgumentNullException.ThrowIfNull(aimove);
         aimove.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.GainBasicGood, false) { X = i, Y = whichAction });
     }
 
     /// <summary>Sends the player's own family member home with the card, for the catching reward.</summary>
-    public static void playSendFamilyMemberToPoliceStationIfPossible(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer)
+    public static void PlaySendFamilyMemberToPoliceStationIfPossible(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer)
     {
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
-        var members = aigameStateTmp.aiFamilyMembersCoordinates;
+        var members = aigameStateTmp.AiFamilyMembersCoordinates;
         var id = investigatedPlayer.ID;
         if (id < 0 || id >= members.Length) return;
         var police = aigameStateTmp.GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
@@ -220,8 +220,8 @@ public partial class AIAlgorithmer
         {
             for (var y = 0; y < state.BoardHeight; y++)
             {
-                if (state.aiplaceTiles[x, y] is not { } tile || tile.aiAssistants[color] < 1) continue;
-                tile.aiAssistants[color] = 0;
+                if (state.AiplaceTiles[x, y] is not { } tile || tile.AiAssistants[color] < 1) continue;
+                tile.AiAssistants[color] = 0;
                 player.AddAssistantToMerchantStack(player.PlayerColor);
             }
         }
@@ -229,12 +229,12 @@ public partial class AIAlgorithmer
 
     private static void simulateBlackMarket(AIMoveInfo m, AIPlayerInfo player, int level, ARMSourceType source)
     {
-        if (player.ARM.isAnyPlaceOnWheelbarrow(false)) player.ARM.addResource(source, false);
-        if (m.SpecialInt > 0 && m.SpecialInt < player.aiGoods.Length && player.aiGoods[m.SpecialInt] < level) player.aiGoods[m.SpecialInt]++;
+        if (player.ARM.IsAnyPlaceOnWheelbarrow(false)) player.ARM.AddResource(source, false);
+        if (m.SpecialInt > 0 && m.SpecialInt < player.AiGoods.Length && player.AiGoods[m.SpecialInt] < level) player.AiGoods[m.SpecialInt]++;
         const int blue = (int)GoodType.Blue;
-        if (player.aiGoods[blue] >= level) return;
-        player.aiGoods[blue]++;
-        player.LuckCounter += player.aiAbilities[(int)AbilityType.Red] < 0 ? luckWithoutRedAbility : luckWithRedAbility;
+        if (player.AiGoods[blue] >= level) return;
+        player.AiGoods[blue]++;
+        player.LuckCounter += player.AiAbilities[(int)AbilityType.Red] < 0 ? luckWithoutRedAbility : luckWithRedAbility;
     }
 
     private static void simulateMarket(AIMoveInfo m, AIPlayerInfo player, PlaceTileType type, PlaceTileMarket market)
@@ -243,12 +243,12 @@ public partial class AIAlgorithmer
         var sold = goods.Sum();
         if (sold < 1)
         {
-            m.actionDone = false;
+            m.ActionDone = false;
             return;
         }
         player.AddAIMoney(PlaceTileMarket.GetMoneyGainForSoldGoodsNumberOnTileType(type, sold));
         market.SetNewGoodsSetState(false);
-        payCostAndUseCardsIfNeeded(player, (int[])goods.Clone(), m, 0);
+        PayCostAndUseCardsIfNeeded(player, (int[])goods.Clone(), m, 0);
         if (m.SpecialInt == 1) player.RemoveAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
     }
 
@@ -256,23 +256,23 @@ public partial class AIAlgorithmer
     {
         if (m.SpecialInt < 1)
         {
-            m.actionDone = false;
+            m.ActionDone = false;
             return;
         }
         var stack = m.SpecialInt - 1;
         var ability = mosque.GetAbilityTypeForStack(stack);
         var abilityIndex = (int)ability;
-        if (abilityIndex < 0 || abilityIndex >= player.aiAbilities.Length) return;
+        if (abilityIndex < 0 || abilityIndex >= player.AiAbilities.Length) return;
         var needed = mosque.GetCurrentAbilityTile(stack).RequiredGoodsCount;
         var requirement = new int[GlobalConsts.BasicGoodTypesCount];
         requirement[abilityIndex] = needed;
-        payCostAndUseCardsIfNeeded(player, requirement, m, 0);
+        PayCostAndUseCardsIfNeeded(player, requirement, m, 0);
         // Every shown good but one comes back.
-        player.aiGoods[abilityIndex] += needed - 1;
-        player.aiAbilities[abilityIndex] = step;
-        mosque.howManyTilesTaken[stack]++;
+        player.AiGoods[abilityIndex] += needed - 1;
+        player.AiAbilities[abilityIndex] = step;
+        mosque.HowManyTilesTaken[stack]++;
         var otherAbility = (int)mosque.GetAbilityTypeForStack(1 - stack);
-        if (otherAbility >= 0 && otherAbility < player.aiAbilities.Length && player.aiAbilities[otherAbility] >= 0)
+        if (otherAbility >= 0 && otherAbility < player.AiAbilities.Length && player.AiAbilities[otherAbility] >= 0)
             player.AIGetRuby(step, type);
         if (ability == AbilityType.Blue) player.AddAssistantToMerchantStack(player.PlayerColor);
     }

@@ -10,7 +10,7 @@ namespace Merchants.AI;
 public partial class AIAlgorithmer
 {
     /// <summary>Below this many evaluated positions the current player's search is run a second time.</summary>
-    public const int notManyMoves = 10000;
+    public const int NotManyMoves = 10000;
 
     private const int defaultDepth = 3;
     private const int predictionDepth = 3;
@@ -44,7 +44,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(gameState);
         ArgumentNullException.ThrowIfNull(rules);
         Rules = rules;
-        howDeepSearch0 = defaultDepth;
+        HowDeepSearch0 = defaultDepth;
         aigameState0 = new AIGameState(gameState);
         this.aiparameters = aiparameters ?? [];
         heuristicManager = new AIHeuristicManager(rules.RubiesByPrice);
@@ -54,10 +54,10 @@ public partial class AIAlgorithmer
     public AIFamilyRules Rules { get; }
 
     /// <summary>Depth of the running search, in own turns.</summary>
-    public int howDeepSearch0 { get; private set; }
+    public int HowDeepSearch0 { get; private set; }
 
     /// <summary>Positions evaluated by the running (or last) search.</summary>
-    public int howManyMoveAnalysed { get; private set; }
+    public int HowManyMoveAnalysed { get; private set; }
 
     /// <summary>The tuning array given at construction; the search does not read it.</summary>
     public IReadOnlyList<double> AIParameters => aiparameters;
@@ -75,7 +75,7 @@ public partial class AIAlgorithmer
         }
     }
 
-    /// <summary>What the last <see cref="getMove()"/> did, for reports.</summary>
+    /// <summary>What the last <see cref="GetMove()"/> did, for reports.</summary>
     public AISearchSummary? LastSummary { get; private set; }
 
     /// <summary>The evaluation in use; its tables hold the values of the player searched last.</summary>
@@ -86,28 +86,28 @@ public partial class AIAlgorithmer
         new(gameState, aiparameters);
 
     /// <summary>The whole turn of the current player, executed on a copy; never empty, and always one the live game can end.</summary>
-    public ComplexPlayerTurnInfo getMove()
+    public ComplexPlayerTurnInfo GetMove()
     {
         var current = aigameState0.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
         predictionsDeferred = !searchReadsPredictions(current);
-        if (!predictionsDeferred) generateOpponentsMoves();
-        var move = getMove(current, 0);
-        var firstPassPositions = howManyMoveAnalysed;
-        var firstPassDepth = howDeepSearch0;
+        if (!predictionsDeferred) GenerateOpponentsMoves();
+        var move = GetMove(current, 0);
+        var firstPassPositions = HowManyMoveAnalysed;
+        var firstPassDepth = HowDeepSearch0;
         var secondPass = AISecondPass.NotNeeded;
         var secondPassPositions = 0;
         if (!Rules.ChecksBuiltTurn)
         {
             // The older way: the turn is built on the root copy itself and handed over as it is.
-            move.decideWhichAssistantReturnedIfAny(aigameState0);
+            move.DecideWhichAssistantReturnedIfAny(aigameState0);
             var built = move.GetTurnInfoFor(aigameState0, Rules);
-            LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, howDeepSearch0, secondPassPositions, AITurnSource.Search);
+            LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, HowDeepSearch0, secondPassPositions, AITurnSource.Search);
             return built;
         }
-        if (Rules.SecondPass && firstPassPositions < notManyMoves)
+        if (Rules.SecondPass && firstPassPositions < NotManyMoves)
         {
-            setPropertiesDependOnAILevel(current.ID, 1);
-            if (howDeepSearch0 == firstPassDepth)
+            SetPropertiesDependOnAILevel(current.ID, 1);
+            if (HowDeepSearch0 == firstPassDepth)
             {
                 // The second pass would search the same depth from the same start copy with the same predictions and
                 // no randomness, so it can only find the same move: skipping it cannot change the chosen turn.
@@ -115,14 +115,14 @@ public partial class AIAlgorithmer
             }
             else
             {
-                move = getMove(current, 1);
+                move = GetMove(current, 1);
                 secondPass = AISecondPass.Ran;
-                secondPassPositions = howManyMoveAnalysed;
+                secondPassPositions = HowManyMoveAnalysed;
             }
         }
         var builder = new AITurnFinisher(aigameState0);
         var turn = builder.Finish(move, out var source);
-        LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, howDeepSearch0, secondPassPositions, source);
+        LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, HowDeepSearch0, secondPassPositions, source);
         return turn;
     }
 
@@ -135,12 +135,12 @@ public partial class AIAlgorithmer
     private bool searchReadsPredictions(PlayerInfo current)
     {
         if (!Rules.ChecksBuiltTurn) return true;
-        setPropertiesDependOnAILevel(current.ID, 0);
-        var depth = howDeepSearch0;
+        SetPropertiesDependOnAILevel(current.ID, 0);
+        var depth = HowDeepSearch0;
         if (Rules.SecondPass)
         {
-            setPropertiesDependOnAILevel(current.ID, 1);
-            depth = Math.Max(depth, howDeepSearch0);
+            SetPropertiesDependOnAILevel(current.ID, 1);
+            depth = Math.Max(depth, HowDeepSearch0);
         }
         return depth >= 2;
     }
@@ -153,24 +153,24 @@ public partial class AIAlgorithmer
     {
         if (!predictionsDeferred) return;
         predictionsDeferred = false;
-        var depth = howDeepSearch0;
-        var analysed = howManyMoveAnalysed;
-        generateOpponentsMoves();
-        howDeepSearch0 = depth;
-        howManyMoveAnalysed = analysed;
-        if (Rules.RubiesByPrice && aigameState0.CurrentPlayer is { } current) heuristicManager.initValues(current, aigameState0, true);
+        var depth = HowDeepSearch0;
+        var analysed = HowManyMoveAnalysed;
+        GenerateOpponentsMoves();
+        HowDeepSearch0 = depth;
+        HowManyMoveAnalysed = analysed;
+        if (Rules.RubiesByPrice && aigameState0.CurrentPlayer is { } current) heuristicManager.InitValues(current, aigameState0, true);
     }
 
     /// <summary>One search for <paramref name="player"/>; pass 1 searches one turn deeper for the strongest levels.</summary>
-    public AIMoveInfo getMove(PlayerInfo player, int whichIteration)
+    public AIMoveInfo GetMove(PlayerInfo player, int whichIteration)
     {
         ArgumentNullException.ThrowIfNull(player);
         // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt. The tables
         // only read the start copy (rubies held and prices), so it needs no copy of its own.
-        if (Rules.RubiesByPrice) heuristicManager.initValues(player, aigameState0, true);
-        setPropertiesDependOnAILevel(player.ID, whichIteration);
-        var depth = howDeepSearch0;
-        howManyMoveAnalysed = 0;
+        if (Rules.RubiesByPrice) heuristicManager.InitValues(player, aigameState0, true);
+        SetPropertiesDependOnAILevel(player.ID, whichIteration);
+        var depth = HowDeepSearch0;
+        HowManyMoveAnalysed = 0;
         // The copies of an earlier search are brought back to the start, as the plies bring a child back to its
         // parent: a search changes nothing of a copy beyond what that restores.
         var reused = Math.Min(aiGameStateCopies.Length, depth + 1);
@@ -182,14 +182,14 @@ public partial class AIAlgorithmer
             else aiGameStateCopies[k] = new AIGameState(aigameState0);
             investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players[player.ID]) { DeferredGains = Rules.DeferredGains };
         }
-        return getMove(depth);
+        return GetMove(depth);
     }
 
     /// <summary>
     /// The best candidate of the ply at remaining depth <paramref name="howDeep"/>; the first on ties. The line of
     /// the best is kept; every other candidate, and the line of each, goes back for the plies that follow.
     /// </summary>
-    public AIMoveInfo getMove(int howDeep)
+    public AIMoveInfo GetMove(int howDeep)
     {
         var player = investigatedPlayerCopies[howDeep];
         var state = aiGameStateCopies[howDeep];
@@ -209,8 +209,8 @@ public partial class AIAlgorithmer
             // Only the tiles the earlier candidates, or the plies above, changed are brought back.
             markStaleBelow(howDeep - 1, childState.CopyStaleInfoFrom(state));
             childPlayer.CopyInfoFrom(player);
-            var value = performMove(moves[i], childState, childPlayer, howDeep);
-            moves[i].heuristic = value;
+            var value = PerformMove(moves[i], childState, childPlayer, howDeep);
+            moves[i].Heuristic = value;
             if (i == 0 || value > best)
             {
                 if (i > 0) releaseLineAfter(moves[bestIndex]);
@@ -252,8 +252,8 @@ public partial class AIAlgorithmer
     /// <summary>The planned continuation of a candidate that was not kept goes back, and the candidate keeps none.</summary>
     private void releaseLineAfter(AIMoveInfo move)
     {
-        release(move.nextRoundMove);
-        move.nextRoundMove = null;
+        release(move.NextRoundMove);
+        move.NextRoundMove = null;
     }
 
     /// <summary>A record nothing reads any more goes back with its family member's move and its line.</summary>
@@ -261,8 +261,8 @@ public partial class AIAlgorithmer
     {
         while (move is not null)
         {
-            var next = move.nextRoundMove;
-            release(move.extraMove);
+            var next = move.NextRoundMove;
+            release(move.ExtraMove);
             move.Reset(0, 0, 0);
             freeMoves.Push(move);
             move = next;
@@ -277,10 +277,10 @@ public partial class AIAlgorithmer
     /// The depth by the level of the player on turn: Medium 2, Hard and Test 4 plus the pass (Test 5 with no second pass), others 1; a
     /// prediction of any other player is always 3 deep.
     /// </summary>
-    public void setPropertiesDependOnAILevel(int playerID, int extraDeepLevel)
+    public void SetPropertiesDependOnAILevel(int playerID, int extraDeepLevel)
     {
         var current = aigameState0.CurrentPlayer;
-        howDeepSearch0 = current?.PlayerType switch
+        HowDeepSearch0 = current?.PlayerType switch
         {
             PlayerType.AIMedium => mediumDepth,
             PlayerType.AIHard => hardDepth + extraDeepLevel,
@@ -288,14 +288,14 @@ public partial class AIAlgorithmer
             PlayerType.AITest => Rules.SecondPass ? hardDepth + extraDeepLevel : hardDepth + 1,
             _ => easyDepth,
         };
-        if (current is null || playerID != current.ID) howDeepSearch0 = predictionDepth;
+        if (current is null || playerID != current.ID) HowDeepSearch0 = predictionDepth;
     }
 
     /// <summary>
     /// Predicts every other player still in the game, in id order. The new array is in place before the loop,
     /// so each prediction sees those of the lower ids when it works out what it will pay.
     /// </summary>
-    public void generateOpponentsMoves()
+    public void GenerateOpponentsMoves()
     {
         if (enemyMoves is not null) Array.Clear(enemyMoves);
         var players = aigameState0.Players;
@@ -304,22 +304,22 @@ public partial class AIAlgorithmer
         for (var i = 0; i < players.Count; i++)
         {
             if (players[i].Surrendered || i == currentId) continue;
-            enemyMoves[i] = getMove(players[i], 0);
+            enemyMoves[i] = GetMove(players[i], 0);
         }
     }
 
     /// <summary>A player's predicted move <paramref name="level"/> own turns ahead; null when there is no prediction that far.</summary>
-    public static AIMoveInfo? getMoveInfo(int playerID, int level, AIMoveInfo?[]? movesInfo)
+    public static AIMoveInfo? GetMoveInfo(int playerID, int level, AIMoveInfo?[]? movesInfo)
     {
         if (movesInfo is null || playerID < 0 || playerID >= movesInfo.Length) return null;
         var move = movesInfo[playerID];
-        for (var i = 0; i < level && move is not null; i++) move = move.nextRoundMove;
+        for (var i = 0; i < level && move is not null; i++) move = move.NextRoundMove;
         return move;
     }
 
     // Deep in its search the test level leaves out moves with nothing to do, to search one turn further.
     private bool prunesEmptyMoves(AIPlayerInfo player, int howDeep) =>
-        Rules.PrunesDeepTestPlies && player.PlayerType == PlayerType.AITest && howDeepSearch0 - howDeep >= 2;
+        Rules.PrunesDeepTestPlies && player.PlayerType == PlayerType.AITest && HowDeepSearch0 - howDeep >= 2;
 
     private void generatePlyMoves(List<AIMoveInfo> moves, AIGameState state, AIPlayerInfo player, int howDeep, bool generateEmptyMoves)
     {

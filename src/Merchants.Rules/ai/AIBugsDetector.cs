@@ -6,5 +6,5 @@ namespace Merchants.AI;
 public static class AIBugsDetector
 {
     /// <summary>No kind of turn is rejected yet: every turn passes.</summary>
-    public static bool isActionNotMissed(ComplexPlayerTurnInfo? playerTurnInfo) => true;
+    public static bool IsActionNotMissed(ComplexPlayerTurnInfo? playerTurnInfo) => true;
 }

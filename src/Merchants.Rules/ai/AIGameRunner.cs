@@ -56,7 +56,7 @@ public sealed class AIGameRunner
                 return run.Stopped($"the search for player {player.ID} failed in round {game.RoundNumber}: {e.GetType().Name}: {e.Message}");
             }
             if (turn is null) return run.Stopped($"the search gave player {player.ID} no turn");
-            AIBugsDetector.isActionNotMissed(turn);
+            AIBugsDetector.IsActionNotMissed(turn);
             playBack(game, turn, run);
             if (game.ExpectedAction == PlayerActionType.RepositionEncounteredNPC) repositionMetFigures(game, run);
             if (game.EndTurn())

@@ -16,17 +16,17 @@ public class AIGameState : GameState
         cellsWide = BoardWidth;
         cellsHigh = BoardHeight;
         oneBitPerCell = cellsWide * cellsHigh <= 64;
-        aiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
+        AiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
         for (var x = 0; x < BoardWidth; x++)
         {
             for (var y = 0; y < BoardHeight; y++)
             {
-                if (placeTiles![x, y] is { } tile) aiplaceTiles[x, y] = createAIPlaceTile(tile);
+                if (PlaceTiles![x, y] is { } tile) AiplaceTiles[x, y] = createAIPlaceTile(tile);
             }
         }
-        foreach (var cell in neutralMerchantsCoordinates ?? [])
+        foreach (var cell in NeutralMerchantsCoordinates ?? [])
         {
-            if (GetAIPlaceTile(cell) is { } tile) tile.aiMerchants[(int)PlayerColor.Neutral]++;
+            if (GetAIPlaceTile(cell) is { } tile) tile.AiMerchants[(int)PlayerColor.Neutral]++;
         }
         if (players is not null)
         {
@@ -35,13 +35,13 @@ public class AIGameState : GameState
                 var player = players[i];
                 var colorIndex = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
                 if (!player.Surrendered && colorIndex >= 0 && GetAIPlaceTile(player.MerchantStackCoordinates) is { } tile)
-                    tile.aiMerchants[colorIndex]++;
+                    tile.AiMerchants[colorIndex]++;
                 players[i] = new AIPlayerInfo(player);
             }
         }
         // Throws on the copy must not come from, or disturb, the live game's dice.
-        dice = new AIDice(AIDice.SeedOf(StartTimeInMilliseconds, RoundNumber, CurrentPlayer?.ID ?? 0, currentTurnInfo?.Moves?.Count ?? 0));
-        aiFamilyMembersCoordinates = (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone() ?? [];
+        Dice = new AIDice(AIDice.SeedOf(StartTimeInMilliseconds, RoundNumber, CurrentPlayer?.ID ?? 0, CurrentTurnInfo?.Moves?.Count ?? 0));
+        AiFamilyMembersCoordinates = (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone() ?? [];
     }
 
     // The board's size, read once: the bits of the stale tiles are worked out for every candidate of every ply.
@@ -50,14 +50,14 @@ public class AIGameState : GameState
     private readonly bool oneBitPerCell;
 
     /// <summary>The plan's view of each tile, [X, Y] like the board.</summary>
-    public readonly AIPlaceTile?[,] aiplaceTiles;
+    public readonly AIPlaceTile?[,] AiplaceTiles;
 
     /// <summary>The family members' cells in the plan, by player id.</summary>
-    public readonly PlaceTileCoordinates[] aiFamilyMembersCoordinates;
+    public readonly PlaceTileCoordinates[] AiFamilyMembersCoordinates;
 
     /// <summary>The plan's view of the tile on a cell; null off the board.</summary>
     public AIPlaceTile? GetAIPlaceTile(PlaceTileCoordinates coordinates) =>
-        AreCoordinatesValid(coordinates) ? aiplaceTiles[coordinates.X, coordinates.Y] : null;
+        AreCoordinatesValid(coordinates) ? AiplaceTiles[coordinates.X, coordinates.Y] : null;
 
     /// <summary>The player of an id as the plan sees it; null for a bad id.</summary>
     public AIPlayerInfo? GetAIPlayerInfo(int playerId) => IsPlayerIdValid(playerId) ? players![playerId] as AIPlayerInfo : null;
@@ -92,8 +92,8 @@ public class AIGameState : GameState
     private void copyInfoFrom(AIGameState gameStateToCopy, ulong tiles)
     {
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
-        var length = Math.Min(aiFamilyMembersCoordinates.Length, gameStateToCopy.aiFamilyMembersCoordinates.Length);
-        Array.Copy(gameStateToCopy.aiFamilyMembersCoordinates, aiFamilyMembersCoordinates, length);
+        var length = Math.Min(AiFamilyMembersCoordinates.Length, gameStateToCopy.AiFamilyMembersCoordinates.Length);
+        Array.Copy(gameStateToCopy.AiFamilyMembersCoordinates, AiFamilyMembersCoordinates, length);
         var width = Math.Min(cellsWide, gameStateToCopy.cellsWide);
         var height = Math.Min(cellsHigh, gameStateToCopy.cellsHigh);
         if (!oneBitPerCell || cellsHigh != gameStateToCopy.cellsHigh)
@@ -125,7 +125,7 @@ public class AIGameState : GameState
 
     private void copyTileFrom(AIGameState gameStateToCopy, int x, int y)
     {
-        if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
+        if (AiplaceTiles[x, y] is { } tile && gameStateToCopy.AiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
     }
 
     /// <summary>Moves the governor or the smuggler in the plan; other figures are not moved here.</summary>

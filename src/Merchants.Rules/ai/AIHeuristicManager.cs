@@ -9,16 +9,16 @@ namespace Merchants.AI;
 /// </summary>
 public sealed class AIHeuristicManager
 {
-    public const int howLongTimingArrays = 10;
-    public const int numberOfTypesOfRubies = 6;
-    public const int heuristicOfRubyMax = 100000;
-    public const int heuristicOfRubyMin = 20000;
-    public const int heuristicOfMoney = 1000;
+    public const int HowLongTimingArrays = 10;
+    public const int NumberOfTypesOfRubies = 6;
+    public const int HeuristicOfRubyMax = 100000;
+    public const int HeuristicOfRubyMin = 20000;
+    public const int HeuristicOfMoney = 1000;
     public const int heuristicOfAssistantInStack_hard = 1300;
     public const int heuristicOfAssistantInStack_easy = 0;
-    public const int heuristicOfBadLuck = -450;
-    public const int heuristicOfMerchantsPaid = -1000;
-    public const int heuristicOfFamilyMemberAtPrison = 3500;
+    public const int HeuristicOfBadLuck = -450;
+    public const int HeuristicOfMerchantsPaid = -1000;
+    public const int HeuristicOfFamilyMemberAtPrison = 3500;
 
     private const int wheelbarrowLevelsCount = Wheelbarrow.MaxWheelbarrowLevel;
     private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;
@@ -54,29 +54,29 @@ public sealed class AIHeuristicManager
     public AIHeuristicManager(bool rubiesByPrice) => this.rubiesByPrice = rubiesByPrice;
 
     /// <summary>Value of reaching wheelbarrow level k+1; the first two levels are everybody's start.</summary>
-    public static ReadOnlySpan<int> heuristicOfWainwrightLevel => [0, 0, 7000, 6000, 5000];
+    public static ReadOnlySpan<int> HeuristicOfWainwrightLevel => [0, 0, 7000, 6000, 5000];
 
     /// <summary>Value of one good: blue, red, green, yellow.</summary>
-    public static ReadOnlySpan<int> heuristicOfGoods => [3000, 2200, 2100, 2000];
+    public static ReadOnlySpan<int> HeuristicOfGoods => [3000, 2200, 2100, 2000];
 
     /// <summary>Value of a mosque ability by ability type.</summary>
-    public static ReadOnlySpan<int> heuristicOfAbilities => [21000, 30000, 22000, 23000];
+    public static ReadOnlySpan<int> HeuristicOfAbilities => [21000, 30000, 22000, 23000];
 
     /// <summary>Extra value of an ability by the step at which it was gained.</summary>
-    public static ReadOnlySpan<int> heuristicOfTimingOfAbilities => [18000, 10000, 5000, 3000, 2000, 1200, 500, 0, 0, 0, 0, 0, 0, 0];
+    public static ReadOnlySpan<int> HeuristicOfTimingOfAbilities => [18000, 10000, 5000, 3000, 2000, 1200, 500, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>Value of a card by card type, the last entry for a card of unknown kind.</summary>
-    public static ReadOnlySpan<int> heuristicOfCards => [4000, 5000, 3000, 5000, 3000, 5000, 3000, 3000, 3000, 3500, 4000];
+    public static ReadOnlySpan<int> HeuristicOfCards => [4000, 5000, 3000, 5000, 3000, 5000, 3000, 3000, 3000, 3500, 4000];
 
     /// <summary>The assistant weight of the player scored last.</summary>
-    public int heuristicOfAssistantInStack { get; private set; }
+    public int HeuristicOfAssistantInStack { get; private set; }
 
     /// <summary>Base value of a ruby by ruby kind; null before the first search.</summary>
-    public IReadOnlyList<int>? heuristicOfRubiesTypes => rubiesTypes;
+    public IReadOnlyList<int>? HeuristicOfRubiesTypes => rubiesTypes;
 
     /// <summary>Value of a ruby of a kind gained at a step; null before the first search.</summary>
     public IReadOnlyList<int>? GetRubyTiming(int rubyKind) =>
-        rubiesTypesWithTiming is not null && rubyKind >= 0 && rubyKind < numberOfTypesOfRubies ? rubiesTypesWithTiming[rubyKind] : null;
+        rubiesTypesWithTiming is not null && rubyKind >= 0 && rubyKind < NumberOfTypesOfRubies ? rubiesTypesWithTiming[rubyKind] : null;
 
     /// <summary>Value of wheelbarrow level k+1 reached at a step; null before the first search.</summary>
     public IReadOnlyList<int>? GetWainwrightTiming(int levelIndex) =>
@@ -86,9 +86,9 @@ public sealed class AIHeuristicManager
     /// Entry 0 is value + delta; each next entry adds half the previous delta (in whole numbers), so an early
     /// gain is worth up to twice the value and a late one little more than the value.
     /// </summary>
-    public static int[] getArrayOfTiming(int value, int delta)
+    public static int[] GetArrayOfTiming(int value, int delta)
     {
-        var timing = new int[howLongTimingArrays];
+        var timing = new int[HowLongTimingArrays];
         for (var i = 0; i < timing.Length; i++)
         {
             timing[i] = value + delta;
@@ -98,7 +98,7 @@ public sealed class AIHeuristicManager
     }
 
     /// <summary>0 for a ruby held at the start (and any other tile), then the palace, the dealer, the wainwright and the two mosques.</summary>
-    public static int indexFromRubyType(PlaceTileType type) => type switch
+    public static int IndexFromRubyType(PlaceTileType type) => type switch
     {
         PlaceTileType.SultansPalace => 1,
         PlaceTileType.GemstoneDealer => 2,
@@ -112,67 +112,67 @@ public sealed class AIHeuristicManager
     /// The base value of a ruby of a kind. While nobody is near the end, a bought ruby is worth less the dearer it
     /// is and more with every ruby the player holds; once anyone is near the end, every ruby counts in full.
     /// </summary>
-    public static int getRubyValue(PlaceTileType rubyType, PlayerInfo? playerInfo, AIGameState? aiGameState)
+    public static int GetRubyValue(PlaceTileType rubyType, PlayerInfo? playerInfo, AIGameState? aiGameState)
     {
-        if (playerInfo is null || aiGameState is null) return heuristicOfRubyMax;
+        if (playerInfo is null || aiGameState is null) return HeuristicOfRubyMax;
         var nearEnd = aiGameState.NumberOfPlayers == 2 ? twoPlayersNearEnd : morePlayersNearEnd;
         foreach (var player in aiGameState.Players)
         {
-            if (player.RubiesNumber >= nearEnd) return heuristicOfRubyMax;
+            if (player.RubiesNumber >= nearEnd) return HeuristicOfRubyMax;
         }
         var rubies = playerInfo.RubiesNumber;
-        if (rubies >= nearEnd) return heuristicOfRubyMax;
-        var step = (heuristicOfRubyMax - heuristicOfRubyMin) / nearEnd;
-        var scaled = heuristicOfRubyMin + rubies * step;
+        if (rubies >= nearEnd) return HeuristicOfRubyMax;
+        var step = (HeuristicOfRubyMax - HeuristicOfRubyMin) / nearEnd;
+        var scaled = HeuristicOfRubyMin + rubies * step;
         // A layout without the tile, or a price of nothing, leaves the ruby at its base value.
         switch (rubyType)
         {
             case PlaceTileType.SultansPalace:
                 var palace = PlaceTile.CastPlaceTile<PlaceTileSultansPalace>(aiGameState.GetPlaceTileIfInGame(PlaceTileType.SultansPalace));
                 var price = palace?.CurrentCost.Sum() ?? 0;
-                return price > 0 ? scaled * palacePriceScale / price : heuristicOfRubyMax;
+                return price > 0 ? scaled * palacePriceScale / price : HeuristicOfRubyMax;
             case PlaceTileType.GemstoneDealer:
                 var dealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(aiGameState.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer));
                 var cost = dealer?.CurrentCost ?? 0;
-                return cost > 0 ? scaled * dealerPriceScale / cost : heuristicOfRubyMax;
+                return cost > 0 ? scaled * dealerPriceScale / cost : HeuristicOfRubyMax;
             default:
-                return heuristicOfRubyMax;
+                return HeuristicOfRubyMax;
         }
     }
 
-    public static int calculateHeuristicOfGoods(int[] goods)
+    public static int CalculateHeuristicOfGoods(int[] goods)
     {
         ArgumentNullException.ThrowIfNull(goods);
         var sum = 0;
-        for (var i = 0; i < basicGoodsCount && i < goods.Length; i++) sum += goods[i] * heuristicOfGoods[i];
+        for (var i = 0; i < basicGoodsCount && i < goods.Length; i++) sum += goods[i] * HeuristicOfGoods[i];
         return sum;
     }
 
     /// <summary>A card of no known kind is worth as much as the good-of-any-kind card.</summary>
-    public static int getHeuristicOfCard(BonusCardType cardType) =>
+    public static int GetHeuristicOfCard(BonusCardType cardType) =>
         cardType is >= BonusCardType.GainBasicGood and <= BonusCardType.SellAnyBasicGoodsOnSmallMarket
-            ? heuristicOfCards[(int)cardType]
-            : heuristicOfCards[unknownCardIndex];
+            ? HeuristicOfCards[(int)cardType]
+            : HeuristicOfCards[unknownCardIndex];
 
     /// <summary>
     /// Builds the ruby and wheelbarrow tables for <paramref name="playerInfo"/> in <paramref name="aiGameState"/>
     /// when there are none or when forced (once at the start of each search); the assistant weight always
     /// follows the player given.
     /// </summary>
-    public void initValues(PlayerInfo playerInfo, AIGameState aiGameState, bool forceRefresh)
+    public void InitValues(PlayerInfo playerInfo, AIGameState aiGameState, bool forceRefresh)
     {
         ArgumentNullException.ThrowIfNull(playerInfo);
         ArgumentNullException.ThrowIfNull(aiGameState);
         if (rubiesTypes is null || rubiesTypesWithTiming is null || forceRefresh)
         {
-            var values = new int[numberOfTypesOfRubies];
-            var timing = new int[numberOfTypesOfRubies][];
+            var values = new int[NumberOfTypesOfRubies];
+            var timing = new int[NumberOfTypesOfRubies][];
             var missing = aiGameState.RubiesNumberRequiredToEndGame - playerInfo.RubiesNumber;
-            for (var i = 0; i < numberOfTypesOfRubies; i++)
+            for (var i = 0; i < NumberOfTypesOfRubies; i++)
             {
-                values[i] = getRubyValue(rubyKindsInOrder[i], playerInfo, aiGameState);
+                values[i] = GetRubyValue(rubyKindsInOrder[i], playerInfo, aiGameState);
                 // One ruby from the end, an early ruby is worth about ten times as much.
-                timing[i] = getArrayOfTiming(values[i], missing >= 2 ? values[i] : 10 * values[i]);
+                timing[i] = GetArrayOfTiming(values[i], missing >= 2 ? values[i] : 10 * values[i]);
             }
             rubiesTypes = values;
             rubiesTypesWithTiming = timing;
@@ -180,85 +180,85 @@ public sealed class AIHeuristicManager
         if (wainwrightWithTiming[0] is null || forceRefresh)
         {
             for (var k = 0; k < wheelbarrowLevelsCount; k++)
-                wainwrightWithTiming[k] = getArrayOfTiming(heuristicOfWainwrightLevel[k], heuristicOfWainwrightLevel[k]);
+                wainwrightWithTiming[k] = GetArrayOfTiming(HeuristicOfWainwrightLevel[k], HeuristicOfWainwrightLevel[k]);
         }
-        heuristicOfAssistantInStack = playerInfo.PlayerType == PlayerType.AIEasy
+        HeuristicOfAssistantInStack = playerInfo.PlayerType == PlayerType.AIEasy
             ? heuristicOfAssistantInStack_easy
             : heuristicOfAssistantInStack_hard;
     }
 
     /// <summary>The value of the position for the player: the higher, the better.</summary>
-    public int calculateHeuristic(AIGameState aigameState, AIPlayerInfo aiplayerInfo)
+    public int CalculateHeuristic(AIGameState aigameState, AIPlayerInfo aiplayerInfo)
     {
         ArgumentNullException.ThrowIfNull(aigameState);
         ArgumentNullException.ThrowIfNull(aiplayerInfo);
         if (!rubiesByPrice) return calculateEvenHeuristic(aigameState, aiplayerInfo);
-        initValues(aiplayerInfo, aigameState, false);
+        InitValues(aiplayerInfo, aigameState, false);
         var player = aiplayerInfo;
         var easy = player.PlayerType == PlayerType.AIEasy;
         var sum = 0;
-        for (var k = 0; k < numberOfTypesOfRubies; k++)
+        for (var k = 0; k < NumberOfTypesOfRubies; k++)
         {
-            var step = player.aiWhenGetRuby[k];
-            if (step >= 0) sum += rubiesTypesWithTiming![indexFromRubyType(player.aiRubiesType[k])][lastStepAtMost(step)];
+            var step = player.AiWhenGetRuby[k];
+            if (step >= 0) sum += rubiesTypesWithTiming![IndexFromRubyType(player.AiRubiesType[k])][lastStepAtMost(step)];
         }
-        if (!easy || aigameState.RoundNumber >= easyLiraFromRound) sum += heuristicOfMoney * player.Money;
-        sum += heuristicOfAssistantInStack * player.AssistantsInMerchantStackCount;
+        if (!easy || aigameState.RoundNumber >= easyLiraFromRound) sum += HeuristicOfMoney * player.Money;
+        sum += HeuristicOfAssistantInStack * player.AssistantsInMerchantStackCount;
         if (!easy || aigameState.RoundNumber >= easyAbilitiesFromRound)
         {
-            var timing = heuristicOfTimingOfAbilities;
-            for (var t = 0; t < player.aiAbilities.Length; t++)
+            var timing = HeuristicOfTimingOfAbilities;
+            for (var t = 0; t < player.AiAbilities.Length; t++)
             {
-                var step = player.aiAbilities[t];
-                if (step >= 0) sum += heuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
+                var step = player.AiAbilities[t];
+                if (step >= 0) sum += HeuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
             }
         }
-        sum += player.ARM.calculateHeuristic();
+        sum += player.ARM.CalculateHeuristic();
         return sum + sharedTerms(aigameState, player, wainwrightWithTiming);
     }
 
     /// <summary>The wheelbarrow, goods, cards, luck, lira paid and the family member: the same in both families.</summary>
     private static int sharedTerms(AIGameState aigameState, AIPlayerInfo player, int[]?[] wainwrightTiming)
     {
-        var sum = 7 * heuristicOfMoney * player.Wheelbarrow.WheelbarrowLevel;
+        var sum = 7 * HeuristicOfMoney * player.Wheelbarrow.WheelbarrowLevel;
         for (var k = 0; k < wheelbarrowLevelsCount; k++)
         {
-            var step = player.aiWhenGetWheelbarrow[k];
+            var step = player.AiWhenGetWheelbarrow[k];
             if (step >= 0) sum += wainwrightTiming[k]![lastStepAtMost(step)];
         }
-        sum += calculateHeuristicOfGoods(player.aiGoods);
-        foreach (var card in player.aiCards) sum += getHeuristicOfCard(card);
-        sum += heuristicOfBadLuck * player.LuckCounter * player.LuckCounter;
-        sum += heuristicOfMerchantsPaid * player.MerchantsPaid;
+        sum += CalculateHeuristicOfGoods(player.AiGoods);
+        foreach (var card in player.AiCards) sum += GetHeuristicOfCard(card);
+        sum += HeuristicOfBadLuck * player.LuckCounter * player.LuckCounter;
+        sum += HeuristicOfMerchantsPaid * player.MerchantsPaid;
         var id = player.ID;
-        if (id >= 0 && id < aigameState.aiFamilyMembersCoordinates.Length
-            && aigameState.aiFamilyMembersCoordinates[id] == aigameState.GetPlaceTileCoordinates(PlaceTileType.PoliceStation))
+        if (id >= 0 && id < aigameState.AiFamilyMembersCoordinates.Length
+            && aigameState.AiFamilyMembersCoordinates[id] == aigameState.GetPlaceTileCoordinates(PlaceTileType.PoliceStation))
         {
-            sum += heuristicOfFamilyMemberAtPrison;
+            sum += HeuristicOfFamilyMemberAtPrison;
         }
         return sum;
     }
 
     private static int calculateEvenHeuristic(AIGameState aigameState, AIPlayerInfo player)
     {
-        AI1HeuristicManager.initValues(false);
+        AI1HeuristicManager.InitValues(false);
         var sum = 0;
-        for (var k = 0; k < numberOfTypesOfRubies; k++)
+        for (var k = 0; k < NumberOfTypesOfRubies; k++)
         {
-            var step = player.aiWhenGetRuby[k];
-            if (step >= 0) sum += AI1HeuristicManager.GetRubyTiming(indexFromRubyType(player.aiRubiesType[k]))[lastStepAtMost(step)];
+            var step = player.AiWhenGetRuby[k];
+            if (step >= 0) sum += AI1HeuristicManager.GetRubyTiming(IndexFromRubyType(player.AiRubiesType[k]))[lastStepAtMost(step)];
         }
-        sum += heuristicOfMoney * player.Money;
-        sum += AI1HeuristicManager.heuristicOfAssistantInStack * player.AssistantsInMerchantStackCount;
-        var timing = heuristicOfTimingOfAbilities;
-        for (var t = 0; t < player.aiAbilities.Length; t++)
+        sum += HeuristicOfMoney * player.Money;
+        sum += AI1HeuristicManager.HeuristicOfAssistantInStack * player.AssistantsInMerchantStackCount;
+        var timing = HeuristicOfTimingOfAbilities;
+        for (var t = 0; t < player.AiAbilities.Length; t++)
         {
-            var step = player.aiAbilities[t];
-            if (step >= 0) sum += heuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
+            var step = player.AiAbilities[t];
+            if (step >= 0) sum += HeuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
         }
         return sum + sharedTerms(aigameState, player, AI1HeuristicManager.WainwrightRows);
     }
 
     // A plan deeper than the tables counts its gains as the latest step does.
-    private static int lastStepAtMost(int step) => Math.Min(step, howLongTimingArrays - 1);
+    private static int lastStepAtMost(int step) => Math.Min(step, HowLongTimingArrays - 1);
 }

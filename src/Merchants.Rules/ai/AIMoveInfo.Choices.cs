@@ -12,10 +12,10 @@ public partial class AIMoveInfo
     /// Points the first returned-assistant record at the first tile, X then Y ascending, holding one of the
     /// player's assistants; the lira already paid for it: 2 for the ability, else 0.
     /// </summary>
-    public int decideWhichAssistantReturnedIfAny(AIGameState aigameState)
+    public int DecideWhichAssistantReturnedIfAny(AIGameState aigameState)
     {
         ArgumentNullException.ThrowIfNull(aigameState);
-        var record = playedCards?.Find(card => card.bonusCardType == BonusCardType.ReturnAssistant);
+        var record = PlayedCards?.Find(card => card.BonusCardType == BonusCardType.ReturnAssistant);
         if (record is null) return 0;
         var color = aigameState.CurrentPlayer is { } player ? PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor) : -1;
         if (color >= 0 && firstCellWithAssistant(aigameState, color) is { } cell)
@@ -23,28 +23,28 @@ public partial class AIMoveInfo
             record.X = cell.X;
             record.Y = cell.Y;
         }
-        return record.isAbility ? returnAssistantAbilityPrice : 0;
+        return record.IsAbility ? returnAssistantAbilityPrice : 0;
     }
 
     /// <summary>
     /// Settles the good of an open gain: the good a later move of the plan spends, or else the first with room
     /// (red, green, yellow at the black market; blue, red, green, yellow at a warehouse, not its own good).
     /// </summary>
-    public void decideWhichARMGoods(AIGameState aigameState, int moneyAlreadyPaid)
+    public void DecideWhichARMGoods(AIGameState aigameState, int moneyAlreadyPaid)
     {
         ArgumentNullException.ThrowIfNull(aigameState);
         if (aigameState.CurrentPlayer is not { } player) return;
         var found = false;
         foreach (var move in Line)
         {
-            var spent = move.specialIntFromAction;
-            if (spent == 0 && move.extraMove is not null) spent = move.extraMove.specialIntFromAction;
+            var spent = move.SpecialIntFromAction;
+            if (spent == 0 && move.ExtraMove is not null) spent = move.ExtraMove.SpecialIntFromAction;
             if (spent < 1) continue;
             found = true;
             if (spent <= GlobalConsts.BasicGoodTypesCount) setChoice(spent - 1);
         }
         if (found) return;
-        var actionCell = extraMove is { } extra ? new PlaceTileCoordinates(extra.X, extra.Y) : new PlaceTileCoordinates(X, Y);
+        var actionCell = ExtraMove is { } extra ? new PlaceTileCoordinates(extra.X, extra.Y) : new PlaceTileCoordinates(X, Y);
         var actionTile = aigameState.GetAIPlaceTile(actionCell);
         var wheelbarrow = player.Wheelbarrow;
         if (actionTile?.PlaceTileType == PlaceTileType.BlackMarket)
@@ -59,8 +59,8 @@ public partial class AIMoveInfo
         }
         var ownGood = actionTile is null ? GoodType.NoType : AIAlgorithmer.GetGoodIndexForPlaceTileType(actionTile.PlaceTileType);
         if (ownGood == GoodType.NoType || !player.HasPlayerAbility(AbilityType.Green)) return;
-        var due = aigameState.GetAIPlaceTile(new PlaceTileCoordinates(X, Y))?.howManyToPayMerchants(0, null, player.ID, aigameState) ?? 0;
-        if (new AIPlayerInfo(player).getAllMoney() < moneyAlreadyPaid + due + greenAbilityPrice) return;
+        var due = aigameState.GetAIPlaceTile(new PlaceTileCoordinates(X, Y))?.HowManyToPayMerchants(0, null, player.ID, aigameState) ?? 0;
+        if (new AIPlayerInfo(player).GetAllMoney() < moneyAlreadyPaid + due + greenAbilityPrice) return;
         for (var good = 0; good < GlobalConsts.BasicGoodTypesCount; good++)
         {
             if (good == (int)ownGood || wheelbarrow.GetGoodsCountOfType((GoodType)good) >= wheelbarrow.WheelbarrowLevel) continue;
@@ -71,7 +71,7 @@ public partial class AIMoveInfo
 
     private void setChoice(int good)
     {
-        if (extraMove is not null) extraMove.SpecialInt = good;
+        if (ExtraMove is not null) ExtraMove.SpecialInt = good;
         else SpecialInt = good;
     }
 
@@ -81,7 +81,7 @@ public partial class AIMoveInfo
         {
             for (var y = 0; y < state.BoardHeight; y++)
             {
-                if (state.aiplaceTiles[x, y] is { } tile && tile.aiAssistants[color] >= 1) return new PlaceTileCoordinates(x, y);
+                if (state.AiplaceTiles[x, y] is { } tile && tile.AiAssistants[color] >= 1) return new PlaceTileCoordinates(x, y);
             }
         }
         return null;

@@ -14,9 +14,9 @@ public partial class AIMoveInfo
     {
         ArgumentNullException.ThrowIfNull(moves);
         ArgumentNullException.ThrowIfNull(aigameState);
-        this.aigameState = aigameState;
+        this.AigameState = aigameState;
         var current = aigameState.CurrentPlayer!;
-        var tile = aigameState.aiplaceTiles[X, Y]!;
+        var tile = aigameState.AiplaceTiles[X, Y]!;
         var type = tile.PlaceTileType;
         var simple = createSimpleMoveInfoObject(type);
         var action = (PlaceTileActionPlayerAction)simple.Action!;
@@ -69,7 +69,7 @@ public partial class AIMoveInfo
                 addAndPerformMove(simple, moves);
                 break;
             case PlaceTileType.PoliceStation:
-                if (extraMove is not { } member) break;
+                if (ExtraMove is not { } member) break;
                 action.Coordinates = [new PlaceTileCoordinates(member.X, member.Y)];
                 addAndPerformMove(simple, moves);
                 member.buildRules = buildRules;
@@ -122,9 +122,9 @@ public partial class AIMoveInfo
         playGainBasicGoodCards(moves, 0);
         action.Goods = shortArray(Goods ?? []);
         addAndPerformMove(simple, moves);
-        if (indexOfCardOfType(BonusCardType.AdditionalActionOnSultansPalace) < 0 || extraMove is not { } second) return;
+        if (indexOfCardOfType(BonusCardType.AdditionalActionOnSultansPalace) < 0 || ExtraMove is not { } second) return;
         playCardFromPlayedCards(BonusCardType.AdditionalActionOnSultansPalace, moves);
-        second.aigameState = aigameState;
+        second.AigameState = AigameState;
         second.buildRules = buildRules;
         while (second.playGainBasicGood(moves, 1))
         {
@@ -136,13 +136,13 @@ public partial class AIMoveInfo
 
     private void useRedAbilityAfterBlackMarketIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
     {
-        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
+        if (!AigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
         if (RedAbilityDieAtBlackMarket(a, b) is { } diceIndex) addAndPerformMove(redAbility(diceIndex), moves);
     }
 
     private void useRedAbilityAfterTeaHouseIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
     {
-        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
+        if (!AigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
         if (RedAbilityDieAtTeaHouse(a, b, SpecialInt) is { } diceIndex) addAndPerformMove(redAbility(diceIndex), moves);
     }
 
@@ -181,7 +181,7 @@ public partial class AIMoveInfo
         {
             for (var y = 0; y < state.BoardHeight; y++)
             {
-                if (state.aiplaceTiles[x, y] is { } tile && tile.aiAssistants[index] >= 1) cells.Add(new PlaceTileCoordinates(x, y));
+                if (state.AiplaceTiles[x, y] is { } tile && tile.AiAssistants[index] >= 1) cells.Add(new PlaceTileCoordinates(x, y));
             }
         }
         return cells;

@@ -12,7 +12,7 @@ public partial class AIMoveInfo
     private const int encounterPrice = GameState.DefaultSingleEncounterCost;
 
     /// <summary>True when every move of the turn was accepted (also for no moves).</summary>
-    public static bool isMoveLegal(ComplexPlayerTurnInfo input)
+    public static bool IsMoveLegal(ComplexPlayerTurnInfo input)
     {
         ArgumentNullException.ThrowIfNull(input);
         return (input.Moves ?? []).All(move => move.ActionResult?.Success == true);
@@ -32,9 +32,9 @@ public partial class AIMoveInfo
         ArgumentNullException.ThrowIfNull(aigameStateInput);
         ArgumentNullException.ThrowIfNull(rules);
         buildRules = rules;
-        aigameState = rules.ChecksBuiltTurn ? new AIGameState(aigameStateInput) : aigameStateInput;
+        AigameState = rules.ChecksBuiltTurn ? new AIGameState(aigameStateInput) : aigameStateInput;
         var moves = new List<MoveInfo>();
-        var current = aigameState.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
+        var current = AigameState.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
         playTake5LiraIfPossible(moves);
         playReturnAssistantCardOrAbilityIfNeeded(moves);
 
@@ -47,19 +47,19 @@ public partial class AIMoveInfo
             ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = stack, TargetCoordinates = new PlaceTileCoordinates(X, Y),
         }, null), moves);
 
-        var tile = aigameState.aiplaceTiles[X, Y]!;
+        var tile = AigameState.AiplaceTiles[X, Y]!;
         var ownColor = PlayerInfo.GetIndexFromPlayerColor(current.PlayerColor);
         var others = 0;
-        for (var c = 0; c < tile.aiMerchants.Length; c++)
+        for (var c = 0; c < tile.AiMerchants.Length; c++)
         {
-            if (c != ownColor) others += tile.aiMerchants[c];
+            if (c != ownColor) others += tile.AiMerchants[c];
         }
         var isFountain = tile.PlaceTileType == PlaceTileType.Fountain;
         if (isFountain)
         {
             if (others >= 1)
             {
-                var neutrals = Enumerable.Repeat(PlayerColor.Neutral, tile.aiMerchants[(int)PlayerColor.Neutral]).ToList();
+                var neutrals = Enumerable.Repeat(PlayerColor.Neutral, tile.AiMerchants[(int)PlayerColor.Neutral]).ToList();
                 if (neutrals.Count > 0) payAllMerchants(false, moves, null, neutrals);
             }
             others = 0;
@@ -77,7 +77,7 @@ public partial class AIMoveInfo
         }
         else if (!canPay) return finish(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
         else if (isFountain) goToTileAction = true;
-        else if (!actionDone && buildRules.MarksPointlessActions)
+        else if (!ActionDone && buildRules.MarksPointlessActions)
         {
             // The search found the action pointless: the merchant only moves.
             skipActionsIfNeeded(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
@@ -87,19 +87,19 @@ public partial class AIMoveInfo
 
         if (!goToTileAction)
         {
-            if (others >= 1) payAllMerchants(canPay, moves, null, aigameState.GetMerchantsColorListOnCoordinates(tile.Coordinates, current.PlayerColor));
+            if (others >= 1) payAllMerchants(canPay, moves, null, AigameState.GetMerchantsColorListOnCoordinates(tile.Coordinates, current.PlayerColor));
             if (!canPay) return finish(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
         }
 
-        AddPlaceActionsToTheList(moves, aigameState, moneyLeft);
+        AddPlaceActionsToTheList(moves, AigameState, moneyLeft);
         skipActionsIfNeeded(moves, PlayerActionType.PlaceTileAction);
         var cell = current.MerchantStackCoordinates;
-        if (aigameState.GovernorCoordinates == cell)
+        if (AigameState.GovernorCoordinates == cell)
         {
             addAndPerformMove(encounter(EncounterType.Governor), moves);
             discardCard(moves, current, DiscardBonusCardReason.Governor);
         }
-        if (aigameState.SmugglerCoordinates == cell && current.Wheelbarrow.GetSummedGoodsCount() < 4 * current.Wheelbarrow.WheelbarrowLevel
+        if (AigameState.SmugglerCoordinates == cell && current.Wheelbarrow.GetSummedGoodsCount() < 4 * current.Wheelbarrow.WheelbarrowLevel
             && current.Money >= encounterPrice && current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) < current.Wheelbarrow.WheelbarrowLevel)
         {
             var smuggler = encounter(EncounterType.Smuggler);
@@ -108,7 +108,7 @@ public partial class AIMoveInfo
         }
         if (tile.PlaceTileType != PlaceTileType.PoliceStation)
         {
-            foreach (var id in aigameState.GetFamilyMembersListOnCoordinates(tile.Coordinates, current.ID))
+            foreach (var id in AigameState.GetFamilyMembersListOnCoordinates(tile.Coordinates, current.ID))
             {
                 var member = encounter(EncounterType.FamilyMember);
                 var action = (EncounterAfterPlaceTileActionPlayerAction)member.Action!;
@@ -124,7 +124,7 @@ public partial class AIMoveInfo
     /// <summary>Gives the action to the copy's current player, keeps the move and executes it; the result, accepted or not, stays with it.</summary>
     private void addAndPerformMove(MoveInfo moveInfo, List<MoveInfo> moves)
     {
-        var state = aigameState!;
+        var state = AigameState!;
         var action = moveInfo.Action!;
         action.PlayerId = state.CurrentPlayer?.ID ?? GlobalConsts.InvalidId;
         moves.Add(moveInfo);
@@ -146,7 +146,7 @@ public partial class AIMoveInfo
     /// </summary>
     private void skipActionsIfNeeded(List<MoveInfo> moves, PlayerActionType placeType)
     {
-        var state = aigameState!;
+        var state = AigameState!;
         while (state.ExpectedAction == placeType)
         {
             var skip = new MoveInfo(new PlayerAction(GlobalConsts.InvalidId, placeType, true), null);
@@ -173,10 +173,10 @@ public partial class AIMoveInfo
     private static MoveInfo encounter(EncounterType type) =>
         new(new EncounterAfterPlaceTileActionPlayerAction { ActionType = PlayerActionType.EncounterAfterPlaceTileAction, EncounterType = type }, null);
 
-    private static MoveInfo cardUse(BonusCardType type) => new(getUseBonusCardPlayerAction(type, GlobalConsts.InvalidId), null);
+    private static MoveInfo cardUse(BonusCardType type) => new(GetUseBonusCardPlayerAction(type, GlobalConsts.InvalidId), null);
 
     /// <summary>A card use with no choices of its own.</summary>
-    public static UseBonusCardPlayerAction getUseBonusCardPlayerAction(BonusCardType bonusCardType, int playerID) =>
+    public static UseBonusCardPlayerAction GetUseBonusCardPlayerAction(BonusCardType bonusCardType, int playerID) =>
         new() { PlayerId = playerID, ActionType = PlayerActionType.UseBonusCard, CardType = bonusCardType };
 
     private void drawCard(bool fromCaravansary, List<MoveInfo> moves) =>
@@ -187,7 +187,7 @@ public partial class AIMoveInfo
     {
         var cards = investigatedPlayer.Cards;
         if (cards.Count == 0) return;
-        var worst = AIPlayerInfo.getWorstCardIndex(cards);
+        var worst = AIPlayerInfo.GetWorstCardIndex(cards);
         addAndPerformMove(new MoveInfo(new DiscardBonusCardPlayerAction
         {
             ActionType = PlayerActionType.DiscardBonusCard, CardType = cards[worst], DiscardReason = discardReason,
@@ -195,14 +195,14 @@ public partial class AIMoveInfo
     }
 
     private int indexOfCardOfType(BonusCardType bonusCardType) =>
-        playedCards?.FindIndex(card => card.bonusCardType == bonusCardType) ?? -1;
+        PlayedCards?.FindIndex(card => card.BonusCardType == bonusCardType) ?? -1;
 
     private bool playCardFromPlayedCards(BonusCardType cardType, List<MoveInfo> moves)
     {
         var index = indexOfCardOfType(cardType);
         if (index < 0) return false;
         addAndPerformMove(cardUse(cardType), moves);
-        playedCards!.RemoveAt(index);
+        PlayedCards!.RemoveAt(index);
         return true;
     }
 
@@ -215,11 +215,11 @@ public partial class AIMoveInfo
 
     private void playReturnAssistantCardOrAbilityIfNeeded(List<MoveInfo> moves)
     {
-        var current = aigameState!.CurrentPlayer!;
-        foreach (var record in (playedCards ?? []).Where(card => card.bonusCardType == BonusCardType.ReturnAssistant).ToList())
+        var current = AigameState!.CurrentPlayer!;
+        foreach (var record in (PlayedCards ?? []).Where(card => card.BonusCardType == BonusCardType.ReturnAssistant).ToList())
         {
             var cell = new PlaceTileCoordinates(record.X, record.Y);
-            PlayerAction action = record.isAbility
+            PlayerAction action = record.IsAbility
                 ? new AbilityTileActionPlayerAction
                 {
                     PlayerId = current.ID, ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Yellow,
@@ -232,12 +232,12 @@ public partial class AIMoveInfo
 
     private bool playGainBasicGood(List<MoveInfo> moves, int whichAction)
     {
-        var index = playedCards?.FindIndex(card => card.bonusCardType == BonusCardType.GainBasicGood && card.Y == whichAction) ?? -1;
+        var index = PlayedCards?.FindIndex(card => card.BonusCardType == BonusCardType.GainBasicGood && card.Y == whichAction) ?? -1;
         if (index < 0) return false;
-        var action = getUseBonusCardPlayerAction(BonusCardType.GainBasicGood, GlobalConsts.InvalidId);
-        action.GoodType = (GoodType)playedCards![index].X;
+        var action = GetUseBonusCardPlayerAction(BonusCardType.GainBasicGood, GlobalConsts.InvalidId);
+        action.GoodType = (GoodType)PlayedCards![index].X;
         addAndPerformMove(new MoveInfo(action, null), moves);
-        playedCards.RemoveAt(index);
+        PlayedCards.RemoveAt(index);
         return true;
     }
 
@@ -250,11 +250,11 @@ public partial class AIMoveInfo
 
     private void playSendFamilyMemberToPoliceStationIfPossible(List<MoveInfo> moves)
     {
-        var state = aigameState!;
+        var state = AigameState!;
         var current = state.CurrentPlayer!;
         if (state.GetFamilyMemberCoordinatesOfPlayer(current.ID) == state.GetPlaceTileCoordinates(PlaceTileType.PoliceStation)) return;
         if (!current.HasCard(BonusCardType.SendFamilyMemberToPoliceStation)) return;
-        var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation, current.ID);
+        var action = GetUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation, current.ID);
         action.ChooseCard = true;
         addAndPerformMove(new MoveInfo(action, null), moves);
     }

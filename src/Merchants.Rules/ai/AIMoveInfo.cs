@@ -6,7 +6,7 @@ namespace Merchants.AI;
 /// </summary>
 public partial class AIMoveInfo
 {
-    /// <summary>The value of <see cref="specialIntFromAction"/> when the action's open choice was taken as lira.</summary>
+    /// <summary>The value of <see cref="SpecialIntFromAction"/> when the action's open choice was taken as lira.</summary>
     public const int SpentAsMoney = 5;
 
     public AIMoveInfo()
@@ -31,38 +31,38 @@ public partial class AIMoveInfo
     public int SpecialInt { get; set; }
 
     /// <summary>0, or the array index + 1 of a deferred good of the planned turn's action spent by this move; 5 when it was spent as lira.</summary>
-    public int specialIntFromAction { get; set; }
+    public int SpecialIntFromAction { get; set; }
 
     /// <summary>0, or the array index + 1 of a deferred good from the smuggler spent by this move.</summary>
-    public int specialIntFromSmuggler { get; set; }
+    public int SpecialIntFromSmuggler { get; set; }
 
     /// <summary>On a police-station move: the family member's move.</summary>
-    public AIMoveInfo? extraMove { get; set; }
+    public AIMoveInfo? ExtraMove { get; set; }
 
     /// <summary>The best next own move after this one.</summary>
-    public AIMoveInfo? nextRoundMove { get; set; }
+    public AIMoveInfo? NextRoundMove { get; set; }
 
     /// <summary>Goods spent by the move, by basic-good array index.</summary>
     public int[]? Goods { get; set; }
 
-    public AIGameState? aigameState { get; set; }
+    public AIGameState? AigameState { get; set; }
 
     /// <summary>The value of the best line that starts with this move.</summary>
-    public int heuristic { get; set; }
+    public int Heuristic { get; set; }
 
-    public List<AIPlayedCardOrAbilityInfo>? playedCards { get; private set; }
+    public List<AIPlayedCardOrAbilityInfo>? PlayedCards { get; private set; }
 
     /// <summary>The planned line: this move, then each next own move.</summary>
     public IEnumerable<AIMoveInfo> Line
     {
         get
         {
-            for (var move = this; move is not null; move = move.nextRoundMove) yield return move;
+            for (var move = this; move is not null; move = move.NextRoundMove) yield return move;
         }
     }
 
     /// <summary>Whether the move's tile action takes place in the plan.</summary>
-    public bool actionDone { get; set; }
+    public bool ActionDone { get; set; }
 
     // The goods array of a record taken back, kept for the next candidate that spends goods.
     private int[]? spareGoods;
@@ -83,22 +83,22 @@ public partial class AIMoveInfo
         X = x;
         Y = y;
         SpecialInt = specialInt;
-        specialIntFromAction = 0;
-        specialIntFromSmuggler = 0;
-        extraMove = null;
-        nextRoundMove = null;
+        SpecialIntFromAction = 0;
+        SpecialIntFromSmuggler = 0;
+        ExtraMove = null;
+        NextRoundMove = null;
         Goods = null;
-        aigameState = null;
-        heuristic = 0;
-        playedCards = null;
-        actionDone = false;
+        AigameState = null;
+        Heuristic = 0;
+        PlayedCards = null;
+        ActionDone = false;
         buildRules = AIFamilyRules.Current;
     }
 
     public void AddPlayedCardOrAbilityInfo(AIPlayedCardOrAbilityInfo playedCardOrAbilityInfo)
     {
         ArgumentNullException.ThrowIfNull(playedCardOrAbilityInfo);
-        playedCards ??= [];
-        playedCards.Add(playedCardOrAbilityInfo);
+        PlayedCards ??= [];
+        PlayedCards.Add(playedCardOrAbilityInfo);
     }
 }

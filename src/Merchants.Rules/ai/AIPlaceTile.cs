@@ -18,22 +18,22 @@ public class AIPlaceTile : PlaceTile
         : base(placeTileToCopy ?? throw new ArgumentNullException(nameof(placeTileToCopy)))
     {
         ReferenceTile = placeTileToCopy;
-        rubiesNumberCopy = placeTileToCopy.RubiesNumber;
+        RubiesNumberCopy = placeTileToCopy.RubiesNumber;
         var assistantsOnTile = placeTileToCopy.GetAssistantsOnTile();
-        foreach (var color in assistantsOnTile) aiAssistants[(int)color]++;
+        foreach (var color in assistantsOnTile) AiAssistants[(int)color]++;
     }
 
     /// <summary>Merchants on the tile by colour index, neutral ones included.</summary>
-    public readonly int[] aiMerchants = new int[colorsCount];
+    public readonly int[] AiMerchants = new int[colorsCount];
 
     /// <summary>Assistants left on the tile by colour index, in the plan.</summary>
-    public readonly int[] aiAssistants = new int[colorsCount];
+    public readonly int[] AiAssistants = new int[colorsCount];
 
     /// <summary>The tile whose own state the plan reads and changes.</summary>
     public PlaceTile ReferenceTile { get; internal set; }
 
     /// <summary>The reference tile's rubies when this copy was made.</summary>
-    public int rubiesNumberCopy { get; }
+    public int RubiesNumberCopy { get; }
 
     /// <summary>
     /// Brings this tile back to another copy's plan of the same cell: merchants, assistants, the reference tile's
@@ -43,8 +43,8 @@ public class AIPlaceTile : PlaceTile
     {
         ArgumentNullException.ThrowIfNull(aiPlaceTileToCopy);
         var other = aiPlaceTileToCopy;
-        other.aiMerchants.AsSpan(0, colorsCount).CopyTo(aiMerchants);
-        other.aiAssistants.AsSpan(0, colorsCount).CopyTo(aiAssistants);
+        other.AiMerchants.AsSpan(0, colorsCount).CopyTo(AiMerchants);
+        other.AiAssistants.AsSpan(0, colorsCount).CopyTo(AiAssistants);
         // Rubies the plan bought on the other copy stay bought; a write also reprices the palace and the dealer,
         // so it is made only when the count differs.
         if (ReferenceTile.RubiesNumber != other.ReferenceTile.RubiesNumber) ReferenceTile.RubiesNumber = other.ReferenceTile.RubiesNumber;
@@ -69,11 +69,11 @@ public class AIPlaceTile : PlaceTile
     /// player's merchant standing here at that player's turn, and, one and two turns ahead, 2 for each other
     /// player whose predicted move comes here. Nothing on the Fountain.
     /// </summary>
-    public int howManyToPayMerchants(int level, AIMoveInfo?[]? enemyMoves, int playerID, AIGameState aigameStateTmp)
+    public int HowManyToPayMerchants(int level, AIMoveInfo?[]? enemyMoves, int playerID, AIGameState aigameStateTmp)
     {
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         if (PlaceTileType == PlaceTileType.Fountain) return 0;
-        var pay = encounterPrice * aiMerchants[neutralIndex];
+        var pay = encounterPrice * AiMerchants[neutralIndex];
         var players = aigameStateTmp.Players;
         var count = players.Count;
         var currentId = aigameStateTmp.CurrentPlayer?.ID ?? 0;
@@ -85,10 +85,10 @@ public class AIPlaceTile : PlaceTile
             if (step == 0)
             {
                 var colorIndex = PlayerInfo.GetIndexFromPlayerColor(players[p].PlayerColor);
-                if (colorIndex >= 0) pay += encounterPrice * aiMerchants[colorIndex];
+                if (colorIndex >= 0) pay += encounterPrice * AiMerchants[colorIndex];
             }
             else if (step <= lastPredictedStep && enemyMoves is not null
-                && AIAlgorithmer.getMoveInfo(p, step, enemyMoves) is { } predicted
+                && AIAlgorithmer.GetMoveInfo(p, step, enemyMoves) is { } predicted
                 && predicted.X == Coordinates.X && predicted.Y == Coordinates.Y)
             {
                 pay += encounterPrice;

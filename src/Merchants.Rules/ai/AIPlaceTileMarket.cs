@@ -13,6 +13,6 @@ public class AIPlaceTileMarket : PlaceTileMarket
     public void CopyStateFrom(AIPlaceTileMarket placeTileToCopy)
     {
         ArgumentNullException.ThrowIfNull(placeTileToCopy);
-        currentRequiredGoodsIndex = placeTileToCopy.currentRequiredGoodsIndex;
+        CurrentRequiredGoodsIndex = placeTileToCopy.CurrentRequiredGoodsIndex;
     }
 }

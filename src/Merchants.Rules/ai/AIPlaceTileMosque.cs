@@ -14,20 +14,20 @@ public class AIPlaceTileMosque : PlaceTileMosque
     }
 
     /// <summary>Per stack, the tiles the plan has taken from it.</summary>
-    public readonly int[] howManyTilesTaken = new int[AbilityTilesStacksCountInMosque];
+    public readonly int[] HowManyTilesTaken = new int[AbilityTilesStacksCountInMosque];
 
     public void CopyStateFrom(AIPlaceTileMosque placeTileToCopy)
     {
         ArgumentNullException.ThrowIfNull(placeTileToCopy);
-        placeTileToCopy.howManyTilesTaken.AsSpan(0, howManyTilesTaken.Length).CopyTo(howManyTilesTaken);
+        placeTileToCopy.HowManyTilesTaken.AsSpan(0, HowManyTilesTaken.Length).CopyTo(HowManyTilesTaken);
     }
 
     /// <summary>The tile the plan would take next from the stack; the invalid tile for a bad id or a stack the plan has emptied.</summary>
     public AbilityTile GetCurrentAbilityTile(int stackId)
     {
-        if (!isStackIdCorrect(stackId) || stackId >= howManyTilesTaken.Length) return AbilityTile.InvalidAbilityTile;
-        var stack = abilityTiles![stackId];
-        var taken = howManyTilesTaken[stackId];
+        if (!IsStackIdCorrect(stackId) || stackId >= HowManyTilesTaken.Length) return AbilityTile.InvalidAbilityTile;
+        var stack = AbilityTiles![stackId];
+        var taken = HowManyTilesTaken[stackId];
         return taken >= 0 && taken < stack.Count ? stack[taken] : AbilityTile.InvalidAbilityTile;
     }
 }

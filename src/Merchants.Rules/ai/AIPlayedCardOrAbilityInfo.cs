@@ -7,13 +7,13 @@ public sealed class AIPlayedCardOrAbilityInfo
 {
     public AIPlayedCardOrAbilityInfo(BonusCardType bonusCardType, bool isAbility)
     {
-        this.bonusCardType = bonusCardType;
-        this.isAbility = isAbility;
+        this.BonusCardType = bonusCardType;
+        this.IsAbility = isAbility;
     }
 
-    public BonusCardType bonusCardType { get; }
+    public BonusCardType BonusCardType { get; }
 
-    public bool isAbility { get; }
+    public bool IsAbility { get; }
 
     /// <summary>A tile column or a good's array index, as the card needs; 0 when unused.</summary>
     public int X { get; set; }

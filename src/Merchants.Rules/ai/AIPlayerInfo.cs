@@ -24,38 +24,38 @@ public class AIPlayerInfo : PlayerInfo
     {
         money = playerInfoToCopy.Money;
         ARM = new AIAnyResourceManager(this);
-        aiGoods = Wheelbarrow.Goods;
-        aiCards = Cards;
-        foreach (var card in aiCards)
+        AiGoods = Wheelbarrow.Goods;
+        AiCards = Cards;
+        foreach (var card in AiCards)
         {
-            if (card == BonusCardType.GainBasicGood) ARM.addAnyResourceBonusCard();
+            if (card == BonusCardType.GainBasicGood) ARM.AddAnyResourceBonusCard();
         }
-        for (var t = 0; t < aiAbilities.Length; t++) aiAbilities[t] = HasPlayerAbility((AbilityType)t) ? 0 : -1;
+        for (var t = 0; t < AiAbilities.Length; t++) AiAbilities[t] = HasPlayerAbility((AbilityType)t) ? 0 : -1;
         for (var k = 0; k < RubySlotsCount; k++)
         {
-            aiWhenGetRuby[k] = k < RubiesNumber ? 0 : -1;
-            aiRubiesType[k] = PlaceTileType.NoType;
+            AiWhenGetRuby[k] = k < RubiesNumber ? 0 : -1;
+            AiRubiesType[k] = PlaceTileType.NoType;
         }
-        for (var k = 0; k < WheelbarrowSlotsCount; k++) aiWhenGetWheelbarrow[k] = k < Wheelbarrow.WheelbarrowLevel ? 0 : -1;
+        for (var k = 0; k < WheelbarrowSlotsCount; k++) AiWhenGetWheelbarrow[k] = k < Wheelbarrow.WheelbarrowLevel ? 0 : -1;
     }
 
     /// <summary>Goods by basic-good array index; the plan changes these, not the wheelbarrow's.</summary>
-    public readonly int[] aiGoods;
+    public readonly int[] AiGoods;
 
     /// <summary>The hand in the plan; NoType is a card drawn while planning, of unknown kind.</summary>
-    public readonly List<BonusCardType> aiCards;
+    public readonly List<BonusCardType> AiCards;
 
     /// <summary>By ability type: the step at which it was gained, −1 when not held.</summary>
-    public readonly int[] aiAbilities = new int[GlobalConsts.AbilityTilesCount];
+    public readonly int[] AiAbilities = new int[GlobalConsts.AbilityTilesCount];
 
     /// <summary>Slot k is the (k+1)-th ruby: the step at which it was gained, −1 when not held.</summary>
-    public readonly int[] aiWhenGetRuby = new int[RubySlotsCount];
+    public readonly int[] AiWhenGetRuby = new int[RubySlotsCount];
 
     /// <summary>Per ruby slot, the tile it was gained at; NoType for the rubies held at the start.</summary>
-    public readonly PlaceTileType[] aiRubiesType = new PlaceTileType[RubySlotsCount];
+    public readonly PlaceTileType[] AiRubiesType = new PlaceTileType[RubySlotsCount];
 
     /// <summary>Slot k is wheelbarrow level k+1: the step at which it was reached, −1 while ahead.</summary>
-    public readonly int[] aiWhenGetWheelbarrow = new int[WheelbarrowSlotsCount];
+    public readonly int[] AiWhenGetWheelbarrow = new int[WheelbarrowSlotsCount];
 
     /// <summary>Units of dice luck the plan counts on.</summary>
     public int LuckCounter { get; set; }
@@ -80,19 +80,19 @@ public class AIPlayerInfo : PlayerInfo
         ArgumentNullException.ThrowIfNull(aiPlayerInfoToCopy);
         var other = aiPlayerInfoToCopy;
         // Run for every candidate of every ply: typed span copies, not the untyped Array.Copy.
-        other.aiGoods.AsSpan(0, aiGoods.Length).CopyTo(aiGoods);
-        other.aiAbilities.AsSpan().CopyTo(aiAbilities);
-        other.aiWhenGetRuby.AsSpan().CopyTo(aiWhenGetRuby);
-        other.aiWhenGetWheelbarrow.AsSpan().CopyTo(aiWhenGetWheelbarrow);
-        other.aiRubiesType.AsSpan().CopyTo(aiRubiesType);
+        other.AiGoods.AsSpan(0, AiGoods.Length).CopyTo(AiGoods);
+        other.AiAbilities.AsSpan().CopyTo(AiAbilities);
+        other.AiWhenGetRuby.AsSpan().CopyTo(AiWhenGetRuby);
+        other.AiWhenGetWheelbarrow.AsSpan().CopyTo(AiWhenGetWheelbarrow);
+        other.AiRubiesType.AsSpan().CopyTo(AiRubiesType);
         ARM.CopyFrom(other.ARM);
-        copyList(other.aiCards, aiCards);
+        copyList(other.AiCards, AiCards);
         LuckCounter = other.LuckCounter;
         MerchantsPaid = other.MerchantsPaid;
         RubiesNumber = other.RubiesNumber;
         money = other.money;
         MerchantStackCoordinates = other.MerchantStackCoordinates;
-        copyList(other.assistants, assistants);
+        copyList(other.Assistants, Assistants);
         Wheelbarrow.WheelbarrowLevel = other.Wheelbarrow.WheelbarrowLevel;
     }
 
@@ -107,22 +107,22 @@ public class AIPlayerInfo : PlayerInfo
 
     public void AddAICardOfType(BonusCardType newCard)
     {
-        if (newCard == BonusCardType.GainBasicGood && DeferredGains) ARM.addAnyResourceBonusCard();
-        aiCards.Add(newCard);
+        if (newCard == BonusCardType.GainBasicGood && DeferredGains) ARM.AddAnyResourceBonusCard();
+        AiCards.Add(newCard);
     }
 
     public void RemoveAICardOfType(BonusCardType card)
     {
-        if (card == BonusCardType.GainBasicGood && DeferredGains) ARM.removeAnyResourceBonusCard();
-        aiCards.Remove(card);
+        if (card == BonusCardType.GainBasicGood && DeferredGains) ARM.RemoveAnyResourceBonusCard();
+        AiCards.Remove(card);
     }
 
-    public bool HasAICardOfType(BonusCardType searchCardType) => aiCards.Contains(searchCardType);
+    public bool HasAICardOfType(BonusCardType searchCardType) => AiCards.Contains(searchCardType);
 
     public int GetNumberOfCardsOfType(BonusCardType searchCardType)
     {
         var count = 0;
-        foreach (var card in aiCards)
+        foreach (var card in AiCards)
         {
             if (card == searchCardType) count++;
         }
@@ -130,14 +130,14 @@ public class AIPlayerInfo : PlayerInfo
     }
 
     /// <summary>The card of the lowest weight, the first on ties; −1 for no cards.</summary>
-    public static int getWorstCardIndex(List<BonusCardType> cards)
+    public static int GetWorstCardIndex(List<BonusCardType> cards)
     {
         ArgumentNullException.ThrowIfNull(cards);
         var worst = -1;
         var worstValue = int.MaxValue;
         for (var i = 0; i < cards.Count; i++)
         {
-            var value = AIHeuristicManager.getHeuristicOfCard(cards[i]);
+            var value = AIHeuristicManager.GetHeuristicOfCard(cards[i]);
             if (value >= worstValue) continue;
             worst = i;
             worstValue = value;
@@ -153,11 +153,11 @@ public class AIPlayerInfo : PlayerInfo
             PayFromMoneyAndARC(encounterPrice, aimove);
             return;
         }
-        var worst = getWorstCardIndex(aiCards);
+        var worst = GetWorstCardIndex(AiCards);
         if (worst < 0) return;
         // A card that stands for an open good takes its row along, or the plan would keep the good.
-        if (aiCards[worst] == BonusCardType.GainBasicGood && DeferredGains) ARM.removeAnyResourceBonusCard();
-        aiCards.RemoveAt(worst);
+        if (AiCards[worst] == BonusCardType.GainBasicGood && DeferredGains) ARM.RemoveAnyResourceBonusCard();
+        AiCards.RemoveAt(worst);
     }
 
     /// <summary>The smuggler's gift: one of the most valuable goods that still has room.</summary>
@@ -167,10 +167,10 @@ public class AIPlayerInfo : PlayerInfo
         var best = -1;
         for (var i = 0; i < basicGoodsCount; i++)
         {
-            if (aiGoods[i] >= level) continue;
-            if (best < 0 || AIHeuristicManager.heuristicOfGoods[i] > AIHeuristicManager.heuristicOfGoods[best]) best = i;
+            if (AiGoods[i] >= level) continue;
+            if (best < 0 || AIHeuristicManager.HeuristicOfGoods[i] > AIHeuristicManager.HeuristicOfGoods[best]) best = i;
         }
-        if (best >= 0) aiGoods[best]++;
+        if (best >= 0) AiGoods[best]++;
     }
 
     /// <summary>The smuggler's price: 2 lira when allowed and affordable, else one of the least valuable goods held.</summary>
@@ -184,25 +184,25 @@ public class AIPlayerInfo : PlayerInfo
         var worst = -1;
         for (var i = 0; i < basicGoodsCount; i++)
         {
-            if (aiGoods[i] < 1) continue;
-            if (worst < 0 || AIHeuristicManager.heuristicOfGoods[i] < AIHeuristicManager.heuristicOfGoods[worst]) worst = i;
+            if (AiGoods[i] < 1) continue;
+            if (worst < 0 || AIHeuristicManager.HeuristicOfGoods[i] < AIHeuristicManager.HeuristicOfGoods[worst]) worst = i;
         }
-        if (worst >= 0) aiGoods[worst]--;
+        if (worst >= 0) AiGoods[worst]--;
     }
 
     /// <summary>Goods of the type held or still open in the plan, never beyond the wheelbarrow level.</summary>
-    public int howManyGoodsCanGet(GoodType goodsType)
+    public int HowManyGoodsCanGet(GoodType goodsType)
     {
         if (!GoodsMethods.IsGoodTypeBasic(goodsType, false)) return 0;
-        if (!DeferredGains) return aiGoods[(int)goodsType] + GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
-        return Math.Min(Wheelbarrow.WheelbarrowLevel, aiGoods[(int)goodsType] + ARM.howManyGoodsOfType(goodsType));
+        if (!DeferredGains) return AiGoods[(int)goodsType] + GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
+        return Math.Min(Wheelbarrow.WheelbarrowLevel, AiGoods[(int)goodsType] + ARM.HowManyGoodsOfType(goodsType));
     }
 
     /// <summary>Lira the open gains and the 5-lira cards could still bring.</summary>
-    public int howMuchMoneyFromCardsAndARM() =>
-        (DeferredGains ? ARM.howMuchMoneyCanGet() : 0) + take5LiraValue * GetNumberOfCardsOfType(BonusCardType.Take5Lira);
+    public int HowMuchMoneyFromCardsAndARM() =>
+        (DeferredGains ? ARM.HowMuchMoneyCanGet() : 0) + take5LiraValue * GetNumberOfCardsOfType(BonusCardType.Take5Lira);
 
-    public int getAllMoney() => Money + howMuchMoneyFromCardsAndARM();
+    public int GetAllMoney() => Money + HowMuchMoneyFromCardsAndARM();
 
     /// <summary>
     /// Pays from the lira, and what they do not cover from the open gains that can be lira. No card is cashed
@@ -215,18 +215,18 @@ public class AIPlayerInfo : PlayerInfo
             money -= howMuch;
             return;
         }
-        money = ARM.removeMoney(howMuch - money, aimove);
+        money = ARM.RemoveMoney(howMuch - money, aimove);
     }
 
     // Without deferred gains only the lira held decide whether a price is paid in lira instead.
-    private int moneyToPayInstead() => DeferredGains ? getAllMoney() : Money;
+    private int moneyToPayInstead() => DeferredGains ? GetAllMoney() : Money;
 
     /// <summary>The next wheelbarrow level, reached at step <paramref name="whenInt"/>; nothing at the top level.</summary>
     public void AIUpgradedWheelbarrow(int whenInt)
     {
         var level = Wheelbarrow.WheelbarrowLevel;
         if (level >= Wheelbarrow.MaxWheelbarrowLevel) return;
-        aiWhenGetWheelbarrow[level] = whenInt;
+        AiWhenGetWheelbarrow[level] = whenInt;
         Wheelbarrow.WheelbarrowLevel = level + 1;
     }
 
@@ -236,8 +236,8 @@ public class AIPlayerInfo : PlayerInfo
         var slot = RubiesNumber;
         if (slot < RubySlotsCount)
         {
-            aiWhenGetRuby[slot] = whenInt;
-            aiRubiesType[slot] = type;
+            AiWhenGetRuby[slot] = whenInt;
+            AiRubiesType[slot] = type;
         }
         RubiesNumber = slot + 1;
     }
@@ -246,7 +246,7 @@ public class AIPlayerInfo : PlayerInfo
     public bool HasAllAssistants(bool withNeutral)
     {
         var own = 0;
-        foreach (var assistant in assistants)
+        foreach (var assistant in Assistants)
         {
             if (assistant != PlayerColor.Neutral) own++;
         }

@@ -45,7 +45,7 @@ public class AIPlayground
         set => neutralAssistants = value;
     }
 
-    public void initGlobalParameters()
+    public void InitGlobalParameters()
     {
         numberOfPlayers = 2;
         neutralAssistants = false;
@@ -54,14 +54,14 @@ public class AIPlayground
         pointsArray = new int[MaxPlayers];
     }
 
-    public double? initGame(IReadOnlyList<int> randomSeeds) => playNGames(randomSeeds);
+    public double? InitGame(IReadOnlyList<int> randomSeeds) => PlayNGames(randomSeeds);
 
-    public double? initGame(double[]? parameters, IReadOnlyList<int> randomSeeds)
+    public double? InitGame(double[]? parameters, IReadOnlyList<int> randomSeeds)
     {
         aiparameters = parameters;
         try
         {
-            return playNGames(randomSeeds);
+            return PlayNGames(randomSeeds);
         }
         finally
         {
@@ -70,10 +70,10 @@ public class AIPlayground
     }
 
     /// <summary>The average of the seeds' scores; a seed where the others took no ruby has no score ("n/a"), and so has a run of only such seeds.</summary>
-    public double? playNGames(IReadOnlyList<int> randomSeeds)
+    public double? PlayNGames(IReadOnlyList<int> randomSeeds)
     {
         ArgumentNullException.ThrowIfNull(randomSeeds);
-        var orders = getPermutationsWithPlayer1AtDifferentPositions(numberOfPlayers);
+        var orders = GetPermutationsWithPlayer1AtDifferentPositions(numberOfPlayers);
         var scores = new List<double>();
         foreach (var seed in randomSeeds)
         {
@@ -84,7 +84,7 @@ public class AIPlayground
                     DebugLogger.Log(seed.ToString());
                     EngineRandom.Shared.InitState(seed);
                 }
-                play(order);
+                Play(order);
             }
             if (SeedScore(pointsArray, numberOfPlayers) is { } score) scores.Add(score);
             pointsArray = new int[MaxPlayers];
@@ -100,7 +100,7 @@ public class AIPlayground
     }
 
     /// <summary>n orders: order i is 1, 2, ..., n − 1 with 0 inserted at position i.</summary>
-    public static List<List<int>> getPermutationsWithPlayer1AtDifferentPositions(int numberOfPlayers)
+    public static List<List<int>> GetPermutationsWithPlayer1AtDifferentPositions(int numberOfPlayers)
     {
         var orders = new List<List<int>>();
         for (var i = 0; i < numberOfPlayers; i++)
@@ -112,26 +112,26 @@ public class AIPlayground
         return orders;
     }
 
-    public static List<List<int>> getAllPermutations(int numberOfPlayers) =>
+    public static List<List<int>> GetAllPermutations(int numberOfPlayers) =>
         PermuteUtils.Permute(Enumerable.Range(0, numberOfPlayers), numberOfPlayers).Select(order => order.ToList()).ToList();
 
-    public void play(IReadOnlyList<int> permutation)
+    public void Play(IReadOnlyList<int> permutation)
     {
         var seats = permutation
             .Select(p => new NewGameData.PlayerData(names[p], colorsArray[p], p == 0 ? PlayerType.AITest : PlayerType.AIHard))
             .ToList();
-        play(new NewGameData { PlayersData = seats, BoardSetup = BoardSetupType.RandomLayout, NeutralAssistants = neutralAssistants, MultiplayerGame = false });
+        Play(new NewGameData { PlayersData = seats, BoardSetup = BoardSetupType.RandomLayout, NeutralAssistants = neutralAssistants, MultiplayerGame = false });
     }
 
-    public void play(NewGameData newGameData)
+    public void Play(NewGameData newGameData)
     {
         var seats = newGameData.PlayersData ?? [];
         var outcome = new AIGameRunner(search, maxRounds).Play(newGameData, playerId => getAIParametersForSeat(seats, playerId));
         if (outcome.Stop is not null) UnfinishedGames.Add(outcome.Stop);
-        addPoints(outcome.Game);
+        AddPoints(outcome.Game);
     }
 
-    public void addPoints(GameState gameState)
+    public void AddPoints(GameState gameState)
     {
         for (var i = 0; i < names.Length; i++)
         {
@@ -147,6 +147,6 @@ public class AIPlayground
         playerId >= 0 && playerId < seats.Count && seats[playerId].PlayerName == names[0] ? aiparameters : null;
 
     /// <summary>The action of the turn's last merchant-stack move; null when it has none.</summary>
-    public static PlayerAction? getMoveAction(ComplexPlayerTurnInfo? moveInfo) =>
+    public static PlayerAction? GetMoveAction(ComplexPlayerTurnInfo? moveInfo) =>
         moveInfo?.Moves?.LastOrDefault(move => move.Action?.ActionType == PlayerActionType.MoveMerchantStack)?.Action;
 }

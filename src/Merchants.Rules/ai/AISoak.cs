@@ -31,7 +31,7 @@ public static class AISoak
                 var shared = EngineRandom.Shared.State;
                 var start = RandomPlayPositions.WithCurrentPlayerAs(live, level);
                 var search = olderFamily ? new AI1Algorithmer(start) : new AIAlgorithmer(start, null);
-                var turn = search.getMove();
+                var turn = search.GetMove();
                 var drew = EngineRandom.Shared.State != shared;
                 var failure = AITurnReplay.PlayAndEnd(live, turn);
                 done++;

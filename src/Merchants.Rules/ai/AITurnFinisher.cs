@@ -19,17 +19,17 @@ public sealed class AITurnFinisher
     public ComplexPlayerTurnInfo Finish(AIMoveInfo chosen, out AITurnSource source)
     {
         ArgumentNullException.ThrowIfNull(chosen);
-        var paid = chosen.decideWhichAssistantReturnedIfAny(start);
-        chosen.decideWhichARMGoods(start, paid);
+        var paid = chosen.DecideWhichAssistantReturnedIfAny(start);
+        chosen.DecideWhichARMGoods(start, paid);
         var turn = chosen.GetTurnInfoFor(start);
         source = AITurnSource.Search;
-        if (IsComplete(turn, chosen.aigameState!)) return turn;
+        if (IsComplete(turn, chosen.AigameState!)) return turn;
 
         var stack = start.CurrentPlayer!.MerchantStackCoordinates;
         var fallback = AIAlgorithmer.FallbackMove(stack);
         turn = fallback.GetTurnInfoFor(start);
         source = AITurnSource.Fallback;
-        if (IsComplete(turn, fallback.aigameState!)) return turn;
+        if (IsComplete(turn, fallback.AigameState!)) return turn;
 
         source = AITurnSource.Minimal;
         return minimalTurn() ?? turn;
@@ -40,7 +40,7 @@ public sealed class AITurnFinisher
     {
         ArgumentNullException.ThrowIfNull(turn);
         ArgumentNullException.ThrowIfNull(built);
-        if (turn.Moves is not { Count: > 0 } || !AIMoveInfo.isMoveLegal(turn)) return false;
+        if (turn.Moves is not { Count: > 0 } || !AIMoveInfo.IsMoveLegal(turn)) return false;
         if (built.ExpectedAction == PlayerActionType.NoType) return true;
         if (built.ExpectedAction != PlayerActionType.RepositionEncounteredNPC) return false;
         var after = new AIGameState(built);

@@ -44,35 +44,35 @@ public class AbilityTileActionPlayerAction : PlayerAction
     public AbilityType AbilityType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = AbilityType.Blue;
 
     /// <summary>Red: the die set to 4; −1 throws both again.</summary>
     public int DiceIndex
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = -1;
 
     /// <summary>Green: the good bought for 2 lira.</summary>
     public GoodType GoodType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GoodType.NoType;
 
     /// <summary>Yellow: the tile an own assistant returns from for 2 lira.</summary>
     public PlaceTileCoordinates Coordinates
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlaceTileCoordinates.InvalidCoordinates;
 
     /// <summary>Yellow: the colour of that assistant.</summary>
     public PlayerColor AssistantColor
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlayerColor.NoColor;
 
     public override void GetObjectData(SavedObjectData info)
@@ -89,6 +89,6 @@ public class AbilityTileActionPlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(AbilityTileActionPlayerAction) ? -1
-        : ofClass(withValue(withCell(withValue(withValue(withValue(baseKey(), (int)AbilityType, (int)AbilityType.NoType, 5), DiceIndex, -1, 4), (int)GoodType, (int)GoodType.NoType, 8), Coordinates),
+        : OfClass(WithValue(WithCell(WithValue(WithValue(WithValue(BaseKey(), (int)AbilityType, (int)AbilityType.NoType, 5), DiceIndex, -1, 4), (int)GoodType, (int)GoodType.NoType, 8), Coordinates),
             (int)AssistantColor, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 3);
 }

@@ -35,13 +35,13 @@ public class DiscardBonusCardPlayerAction : PlayerAction
     public BonusCardType CardType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = BonusCardType.NoType;
 
     public DiscardBonusCardReason DiscardReason
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = DiscardBonusCardReason.NoReason;
 
     public override void GetObjectData(SavedObjectData info)
@@ -55,5 +55,5 @@ public class DiscardBonusCardPlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(DiscardBonusCardPlayerAction) ? -1
-        : ofClass(withValue(withValue(baseKey(), (int)CardType, (int)BonusCardType.NoType, 12), (int)DiscardReason, 0, 3), 4);
+        : OfClass(WithValue(WithValue(BaseKey(), (int)CardType, (int)BonusCardType.NoType, 12), (int)DiscardReason, 0, 3), 4);
 }

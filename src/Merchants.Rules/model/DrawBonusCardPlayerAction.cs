@@ -29,7 +29,7 @@ public class DrawBonusCardPlayerAction : PlayerAction
     public bool FromCaravansary
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     public override void GetObjectData(SavedObjectData info)
@@ -42,5 +42,5 @@ public class DrawBonusCardPlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(DrawBonusCardPlayerAction) ? -1
-        : ofClass(withValue(baseKey(), FromCaravansary ? 1 : 0, 0, 2), 5);
+        : OfClass(WithValue(BaseKey(), FromCaravansary ? 1 : 0, 0, 2), 5);
 }

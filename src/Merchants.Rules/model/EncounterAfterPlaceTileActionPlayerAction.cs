@@ -43,35 +43,35 @@ public class EncounterAfterPlaceTileActionPlayerAction : PlayerAction
     public EncounterType EncounterType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = EncounterType.NoType;
 
     /// <summary>Smuggler: the good gained.</summary>
     public GoodType GoodToGain
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GoodType.NoType;
 
     /// <summary>Smuggler: the good given; NoType pays 2 lira instead.</summary>
     public GoodType GoodToDiscard
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GoodType.NoType;
 
     /// <summary>Family member: whose family member is caught.</summary>
     public int FamilyMemberPlayerId
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GlobalConsts.InvalidId;
 
     /// <summary>Family member: a bonus card instead of 3 lira.</summary>
     public bool ChooseCard
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     public override void GetObjectData(SavedObjectData info)
@@ -88,6 +88,6 @@ public class EncounterAfterPlaceTileActionPlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(EncounterAfterPlaceTileActionPlayerAction) ? -1
-        : ofClass(withValue(withValue(withValue(withValue(withValue(baseKey(), (int)EncounterType, (int)EncounterType.NoType, 4), (int)GoodToGain, (int)GoodType.NoType, 8),
+        : OfClass(WithValue(WithValue(WithValue(WithValue(WithValue(BaseKey(), (int)EncounterType, (int)EncounterType.NoType, 4), (int)GoodToGain, (int)GoodType.NoType, 8),
             (int)GoodToDiscard, (int)GoodType.NoType, 8), FamilyMemberPlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1), ChooseCard ? 1 : 0, 0, 2), 6);
 }

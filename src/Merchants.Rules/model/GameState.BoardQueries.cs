@@ -4,22 +4,22 @@ namespace Merchants.Model;
 public partial class GameState
 {
     public bool AreCoordinatesValid(PlaceTileCoordinates coordinates) =>
-        placeTiles is not null && coordinates.X >= 0 && coordinates.X < BoardWidth && coordinates.Y >= 0 && coordinates.Y < BoardHeight;
+        PlaceTiles is not null && coordinates.X >= 0 && coordinates.X < BoardWidth && coordinates.Y >= 0 && coordinates.Y < BoardHeight;
 
     public PlaceTile? GetPlaceTileOnCoordinates(PlaceTileCoordinates coordinates) =>
-        AreCoordinatesValid(coordinates) ? placeTiles![coordinates.X, coordinates.Y] : null;
+        AreCoordinatesValid(coordinates) ? PlaceTiles![coordinates.X, coordinates.Y] : null;
 
     /// <summary>The cell of a tile type; (−1, −1) for a type that is not in the game.</summary>
     public PlaceTileCoordinates GetPlaceTileCoordinates(PlaceTileType tileType)
     {
         var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(tileType);
-        return isPlaceTilesCoordinatesArrayIndexValid(arrayId) ? placeTilesCoordinates![arrayId] : PlaceTileCoordinates.InvalidCoordinates;
+        return IsPlaceTilesCoordinatesArrayIndexValid(arrayId) ? PlaceTilesCoordinates![arrayId] : PlaceTileCoordinates.InvalidCoordinates;
     }
 
     public PlaceTile? GetPlaceTileIfInGame(PlaceTileType tileType)
     {
         var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(tileType);
-        return isPlaceTilesCoordinatesArrayIndexValid(arrayId) ? GetPlaceTileOnCoordinates(placeTilesCoordinates![arrayId]) : null;
+        return IsPlaceTilesCoordinatesArrayIndexValid(arrayId) ? GetPlaceTileOnCoordinates(PlaceTilesCoordinates![arrayId]) : null;
     }
 
     public PlaceTile? GetPlayerMerchantStackPlaceTile(int playerId) =>
@@ -35,10 +35,10 @@ public partial class GameState
     public List<PlayerColor> GetMerchantsColorListOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
     {
         var merchants = new List<PlayerColor>();
-        if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return merchants;
+        if (!AreCoordinatesValid(coordinates) || NeutralMerchantsCoordinates is null) return merchants;
         if (exceptColor != PlayerColor.Neutral)
         {
-            foreach (var cell in neutralMerchantsCoordinates)
+            foreach (var cell in NeutralMerchantsCoordinates)
             {
                 if (cell == coordinates) merchants.Add(PlayerColor.Neutral);
             }
@@ -52,11 +52,11 @@ public partial class GameState
 
     public int GetMerchantsCountOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
     {
-        if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return 0;
+        if (!AreCoordinatesValid(coordinates) || NeutralMerchantsCoordinates is null) return 0;
         var count = 0;
         if (exceptColor != PlayerColor.Neutral)
         {
-            foreach (var cell in neutralMerchantsCoordinates)
+            foreach (var cell in NeutralMerchantsCoordinates)
             {
                 if (cell == coordinates) count++;
             }
@@ -97,18 +97,18 @@ public partial class GameState
             : PlaceTileCoordinates.InvalidCoordinates;
 
     public List<PlaceTileCoordinates> GetCoordinatesOfNeutralMerchants() =>
-        neutralMerchantsCoordinates is null ? [] : [.. neutralMerchantsCoordinates];
+        NeutralMerchantsCoordinates is null ? [] : [.. NeutralMerchantsCoordinates];
 
     /// <summary>One entry per tile holding an assistant of the colour, X outer and Y inner, both ascending.</summary>
     public List<PlaceTileCoordinates> GetAssistantCoordinatesOfColor(PlayerColor assistantColor)
     {
         var cells = new List<PlaceTileCoordinates>();
-        if (placeTiles is null) return cells;
+        if (PlaceTiles is null) return cells;
         for (var x = 0; x < BoardWidth; x++)
         {
             for (var y = 0; y < BoardHeight; y++)
             {
-                if (placeTiles[x, y] is { } tile && tile.IsRemoveAssistantActionLegal(assistantColor)) cells.Add(new(x, y));
+                if (PlaceTiles[x, y] is { } tile && tile.IsRemoveAssistantActionLegal(assistantColor)) cells.Add(new(x, y));
             }
         }
         return cells;
@@ -120,7 +120,7 @@ public partial class GameState
         var setup = new PlaceTileType[BoardWidth, BoardHeight];
         for (var x = 0; x < BoardWidth; x++)
         {
-            for (var y = 0; y < BoardHeight; y++) setup[x, y] = placeTiles![x, y]?.PlaceTileType ?? PlaceTileType.NoType;
+            for (var y = 0; y < BoardHeight; y++) setup[x, y] = PlaceTiles![x, y]?.PlaceTileType ?? PlaceTileType.NoType;
         }
         return setup;
     }
@@ -148,8 +148,8 @@ public partial class GameState
     /// <summary>The players themselves, in turn order.</summary>
     public List<PlayerInfo> GetPlayersInTurnOrder()
     {
-        if (players is null || playersOrder is null || players.Length != playersOrder.Length) return [];
-        return playersOrder.Where(id => id >= 0 && id < players.Length).Select(id => players[id]).ToList();
+        if (players is null || PlayersOrder is null || players.Length != PlayersOrder.Length) return [];
+        return PlayersOrder.Where(id => id >= 0 && id < players.Length).Select(id => players[id]).ToList();
     }
 
     /// <summary>Copies of the human players in seat order, surrendered ones included.</summary>
@@ -158,8 +158,8 @@ public partial class GameState
 
     public int GetHumanPlayersCount() => players?.Count(player => player.PlayerType == PlayerType.Human) ?? 0;
 
-    protected bool isPlaceTilesCoordinatesArrayIndexValid(int index) =>
-        placeTilesCoordinates is not null && index >= 0 && index < placeTilesCoordinates.Length;
+    protected bool IsPlaceTilesCoordinatesArrayIndexValid(int index) =>
+        PlaceTilesCoordinates is not null && index >= 0 && index < PlaceTilesCoordinates.Length;
 
     /// <summary>
     /// The cell of the tile whose main id is a two-dice sum. A replayed move passes its logged throws, which are
@@ -167,31 +167,31 @@ public partial class GameState
     /// </summary>
     protected PlaceTileCoordinates GetRandomCoordinatesByDiceRoll(PlayerActionResult? actionResult, List<int[]>? expectedDiceResults)
     {
-        var sum = rollDiceOrSetResult(expectedDiceResults);
+        var sum = RollDiceOrSetResult(expectedDiceResults);
         var arrayId = PlaceTile.GetArrayIdFromMainId(sum);
-        var coordinates = isPlaceTilesCoordinatesArrayIndexValid(arrayId)
-            ? placeTilesCoordinates![arrayId]
+        var coordinates = IsPlaceTilesCoordinatesArrayIndexValid(arrayId)
+            ? PlaceTilesCoordinates![arrayId]
             : PlaceTileCoordinates.InvalidCoordinates;
         if (actionResult is not null)
         {
             actionResult.UndoIsLegal = false;
-            if (dice?.DiceResult is { } thrown) actionResult.AddDiceResult(thrown);
+            if (Dice?.DiceResult is { } thrown) actionResult.AddDiceResult(thrown);
         }
         return coordinates;
     }
 
     /// <summary>One throw of the game's dice, or the first expected throw (taken off the list); the sum.</summary>
-    protected int rollDiceOrSetResult(List<int[]>? resultsToSet)
+    protected int RollDiceOrSetResult(List<int[]>? resultsToSet)
     {
-        dice ??= new Dice();
+        Dice ??= new Dice();
         if (resultsToSet is null || resultsToSet.Count == 0)
         {
-            if (Chance is null) return dice.Roll();
-            dice.ChangeDiceResult(Chance.Throw());
-            return dice.GetSummedResult();
+            if (Chance is null) return Dice.Roll();
+            Dice.ChangeDiceResult(Chance.Throw());
+            return Dice.GetSummedResult();
         }
-        dice.ChangeDiceResult(resultsToSet[0]);
+        Dice.ChangeDiceResult(resultsToSet[0]);
         resultsToSet.RemoveAt(0);
-        return dice.GetSummedResult();
+        return Dice.GetSummedResult();
     }
 }

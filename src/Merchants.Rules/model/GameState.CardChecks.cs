@@ -15,13 +15,13 @@ public partial class GameState
     /// <summary>The caravansary's own deck serves only the draw right after its action and the draw after that.</summary>
     public bool IsCurrentlyExpectedDrawCardActionFromCaravansary()
     {
-        if (currentTurnMoves is not { Count: > 0 } moves) return false;
+        if (CurrentTurnMoves is not { Count: > 0 } moves) return false;
         if (isPlaceActionAt(moves[^1], PlaceTileType.Caravansary)) return true;
         return typeOf(moves[^1]) == PlayerActionType.DrawBonusCard && moves.Count >= 2 && isPlaceActionAt(moves[^2], PlaceTileType.Caravansary);
     }
 
     public bool IsLastMoveGovernorEncounter() =>
-        PlayerAction.CastPlayerAction<EncounterAfterPlaceTileActionPlayerAction>(currentTurnMoves is { Count: > 0 } moves ? moves[^1].Action : null)
+        PlayerAction.CastPlayerAction<EncounterAfterPlaceTileActionPlayerAction>(CurrentTurnMoves is { Count: > 0 } moves ? moves[^1].Action : null)
             is { EncounterType: EncounterType.Governor };
 
     /// <summary>Whether the card could be played now, before any of its choices are known.</summary>
@@ -41,13 +41,13 @@ public partial class GameState
             BonusCardType.AdditionalActionOnGemstoneDealer => getAdditionalActionCardStatus(PlaceTileType.GemstoneDealer),
             BonusCardType.SendFamilyMemberToPoliceStation => getSendFamilyMemberCardStatus(),
             BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places =>
-                howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) > 0 ? ActionStatus.PlayMoveCardsInFirstPhase : ActionStatus.OK,
+                HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) > 0 ? ActionStatus.PlayMoveCardsInFirstPhase : ActionStatus.OK,
             BonusCardType.ReturnAssistant => isAnyAssistantOfColorOnBoard(player.PlayerColor) ? ActionStatus.OK : ActionStatus.AllAssistantsAreInStack,
             _ => getSellAnyGoodsCardStatus(player),
         };
     }
 
-    protected ActionStatus isDrawBonusCardActionLegal(DrawBonusCardPlayerAction playerAction)
+    protected ActionStatus IsDrawBonusCardActionLegal(DrawBonusCardPlayerAction playerAction)
     {
         if (!IsActionExpected(PlayerActionType.DrawBonusCard, false)) return ActionStatus.DrawBonusCardNotExpected;
         if (!IsThereAnyCardToDraw()) return ActionStatus.NoBonusCardAvailable;
@@ -59,7 +59,7 @@ public partial class GameState
     }
 
     /// <summary>The returned assistant's cell comes from the player's device and is tested against the board first.</summary>
-    protected ActionStatus isUseBonusCardActionLegal(UseBonusCardPlayerAction playerAction)
+    protected ActionStatus IsUseBonusCardActionLegal(UseBonusCardPlayerAction playerAction)
     {
         var status = GetUseBonusCardActionStatus(playerAction.CardType);
         if (status != ActionStatus.OK) return status;
@@ -81,7 +81,7 @@ public partial class GameState
     }
 
     /// <summary>The governor's discard may be paid in lira; the caravansary's and a free discard need a card in hand.</summary>
-    protected ActionStatus isDiscardBonusCardActionLegal(DiscardBonusCardPlayerAction playerAction)
+    protected ActionStatus IsDiscardBonusCardActionLegal(DiscardBonusCardPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         DiscardBonusCardReason requiredReason;
@@ -106,12 +106,12 @@ public partial class GameState
         return player.HasCard(playerAction.CardType) ? ActionStatus.OK : ActionStatus.PlayerDoesNotHaveDeclaredCard;
     }
 
-    protected ActionStatus isAbilityTileActionLegal(AbilityTileActionPlayerAction playerAction)
+    protected ActionStatus IsAbilityTileActionLegal(AbilityTileActionPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         if (!player.HasPlayerAbility(playerAction.AbilityType)) return ActionStatus.PlayerDoesNotHaveDeclaredAbility;
         if (WasAbilityUsedInCurrentTurn(playerAction.AbilityType)) return ActionStatus.AbilityOncePerTurn;
-        var lastMove = getLastMoveInfoInCurrentTurn(PlayerActionType.UseBonusCard);
+        var lastMove = GetLastMoveInfoInCurrentTurn(PlayerActionType.UseBonusCard);
         var lastPlaceAction = PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(lastMove?.Action);
         return playerAction.AbilityType switch
         {
@@ -159,7 +159,7 @@ public partial class GameState
     private ActionStatus getAdditionalActionCardStatus(PlaceTileType tileType)
     {
         if (!WasPlaceTileActionDoneInCurrentTurn(tileType)) return ActionStatus.CarryOutPlaceTileActionFirst;
-        if (howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) != HowManyPlaceTileActionsPlayerCanExecuteInCurrentTurn(tileType))
+        if (HowManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) != HowManyPlaceTileActionsPlayerCanExecuteInCurrentTurn(tileType))
             return ActionStatus.CarryOutAllAvailablePlaceTileActionsFirst;
         return ActionStatus.OK;
     }
@@ -167,7 +167,7 @@ public partial class GameState
     private ActionStatus getSendFamilyMemberCardStatus()
     {
         if (GetPlaceTileIfInGame(PlaceTileType.PoliceStation) is null) return ActionStatus.InnerGameStateError;
-        if (IsFamilyMemberOfPlayerInPoliceStation(currentPlayerId)) return ActionStatus.FamilyMemberIsAtPoliceStation;
+        if (IsFamilyMemberOfPlayerInPoliceStation(CurrentPlayerId)) return ActionStatus.FamilyMemberIsAtPoliceStation;
         return ActionStatus.OK;
     }
 
@@ -176,7 +176,7 @@ public partial class GameState
         var market = GetPlaceTileCoordinates(PlaceTileType.SmallMarket);
         if (GetPlaceTileIfInGame(PlaceTileType.SmallMarket) is null) return ActionStatus.InnerGameStateError;
         if (player.MerchantStackCoordinates != market
-            && (!WasFamilyMemberSentInCurrentTurn() || GetFamilyMemberCoordinatesOfPlayer(currentPlayerId) != market)) return ActionStatus.PlayAtSmallMarket;
+            && (!WasFamilyMemberSentInCurrentTurn() || GetFamilyMemberCoordinatesOfPlayer(CurrentPlayerId) != market)) return ActionStatus.PlayAtSmallMarket;
         if (WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.SmallMarket)) return ActionStatus.PlayBeforeSelling;
         return ActionStatus.OK;
     }
@@ -184,8 +184,8 @@ public partial class GameState
     /// <summary>Only the tiles in the game, in array-id order.</summary>
     private bool isAnyAssistantOfColorOnBoard(PlayerColor color)
     {
-        if (placeTilesCoordinates is null) return false;
-        foreach (var cell in placeTilesCoordinates)
+        if (PlaceTilesCoordinates is null) return false;
+        foreach (var cell in PlaceTilesCoordinates)
         {
             if (GetPlaceTileOnCoordinates(cell)?.IsRemoveAssistantActionLegal(color) == true) return true;
         }

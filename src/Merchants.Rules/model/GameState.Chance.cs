@@ -21,7 +21,7 @@ public partial class GameState
     {
         card = loggedCard;
         loggedCard = BonusCardType.NoType;
-        return card != BonusCardType.NoType && bonusCardsDeck?.RemoveCard(card) == true;
+        return card != BonusCardType.NoType && BonusCardsDeck?.RemoveCard(card) == true;
     }
 
     private sealed class CountingChance : IGameChance

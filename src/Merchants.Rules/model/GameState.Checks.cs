@@ -34,7 +34,7 @@ public partial class GameState
         if (playerAction is null) return ActionStatus.PlayerActionIsNull;
         if (IsCurrentGameEnded) return ActionStatus.GameIsFinished;
         // An empty game has no player on turn, so nobody's record is the current player's.
-        if (CurrentPlayer is null || playerAction.PlayerId != currentPlayerId) return ActionStatus.OtherPlayersMove;
+        if (CurrentPlayer is null || playerAction.PlayerId != CurrentPlayerId) return ActionStatus.OtherPlayersMove;
         if (playerAction.Skip) return getSkipStatus(playerAction.ActionType);
         if (!PlayerAction.IsPlayerActionTypeValid(playerAction)) return ActionStatus.InvaildPlayerAction;
         var status = getValidatorStatus(playerAction);
@@ -55,17 +55,17 @@ public partial class GameState
     /// <summary>The class was matched to the type before this, so each cast succeeds.</summary>
     private ActionStatus getValidatorStatus(PlayerAction playerAction) => playerAction.ActionType switch
     {
-        PlayerActionType.MoveMerchantStack => isMoveMerchantStackActionLegal((MoveMerchantStackPlayerAction)playerAction),
-        PlayerActionType.LeaveAssistantOnTile => isLeaveAssistantOnTileActionLegal((LeaveOrTakeAssistantOnTilePlayerAction)playerAction),
-        PlayerActionType.TakeAssistantOnTile => isTakeAssistantOnTileActionLegal((LeaveOrTakeAssistantOnTilePlayerAction)playerAction),
-        PlayerActionType.EncounterWithMerchants => isEncounterWithMerchantsActionLegal((EncounterWithMerchantsPlayerAction)playerAction),
-        PlayerActionType.PlaceTileAction => isPlaceTileActionLegal((PlaceTileActionPlayerAction)playerAction),
-        PlayerActionType.EncounterAfterPlaceTileAction => isEncounterAfterPlaceTileActionLegal((EncounterAfterPlaceTileActionPlayerAction)playerAction),
-        PlayerActionType.DrawBonusCard => isDrawBonusCardActionLegal((DrawBonusCardPlayerAction)playerAction),
-        PlayerActionType.UseBonusCard => isUseBonusCardActionLegal((UseBonusCardPlayerAction)playerAction),
-        PlayerActionType.DiscardBonusCard => isDiscardBonusCardActionLegal((DiscardBonusCardPlayerAction)playerAction),
-        PlayerActionType.AbilityTileAction => isAbilityTileActionLegal((AbilityTileActionPlayerAction)playerAction),
-        PlayerActionType.RepositionEncounteredNPC => isRepositionEncounteredNPCLegal(),
+        PlayerActionType.MoveMerchantStack => IsMoveMerchantStackActionLegal((MoveMerchantStackPlayerAction)playerAction),
+        PlayerActionType.LeaveAssistantOnTile => IsLeaveAssistantOnTileActionLegal((LeaveOrTakeAssistantOnTilePlayerAction)playerAction),
+        PlayerActionType.TakeAssistantOnTile => IsTakeAssistantOnTileActionLegal((LeaveOrTakeAssistantOnTilePlayerAction)playerAction),
+        PlayerActionType.EncounterWithMerchants => IsEncounterWithMerchantsActionLegal((EncounterWithMerchantsPlayerAction)playerAction),
+        PlayerActionType.PlaceTileAction => IsPlaceTileActionLegal((PlaceTileActionPlayerAction)playerAction),
+        PlayerActionType.EncounterAfterPlaceTileAction => IsEncounterAfterPlaceTileActionLegal((EncounterAfterPlaceTileActionPlayerAction)playerAction),
+        PlayerActionType.DrawBonusCard => IsDrawBonusCardActionLegal((DrawBonusCardPlayerAction)playerAction),
+        PlayerActionType.UseBonusCard => IsUseBonusCardActionLegal((UseBonusCardPlayerAction)playerAction),
+        PlayerActionType.DiscardBonusCard => IsDiscardBonusCardActionLegal((DiscardBonusCardPlayerAction)playerAction),
+        PlayerActionType.AbilityTileAction => IsAbilityTileActionLegal((AbilityTileActionPlayerAction)playerAction),
+        PlayerActionType.RepositionEncounteredNPC => IsRepositionEncounteredNPCLegal(),
         _ => ActionStatus.UnkownPlayerActionType,
     };
 
@@ -78,6 +78,6 @@ public partial class GameState
         if (CurrentPlayer is not { } player) return true;
         var tile = GetPlaceTileOnCoordinates(player.MerchantStackCoordinates);
         if (tile is null || tile.PlaceTileType == PlaceTileType.PoliceStation) return true;
-        return GetFamilyMembersListOnCoordinatesCount(player.MerchantStackCoordinates, currentPlayerId) == 0;
+        return GetFamilyMembersListOnCoordinatesCount(player.MerchantStackCoordinates, CurrentPlayerId) == 0;
     }
 }

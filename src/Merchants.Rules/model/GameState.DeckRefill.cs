@@ -14,13 +14,13 @@ public partial class GameState
         if (discardPile is null) return false;
         if (CardsCountInDeck > 0 || discardPile.CardsCountInDeck == 0) return false;
         var cards = discardPile.GetCards(discardPile.CardsCountInDeck, true);
-        var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
+        var turn = CurrentTurnInfo ??= new ComplexPlayerTurnInfo();
         var movesCount = turn.Moves?.Count ?? 0;
         (turn.OldDiscardDecks ??= []).Add(cards);
         (turn.RecreateBonusCardsDeckMoveIndex ??= []).Add(movesCount);
-        bonusCardsDeck ??= new BonusCardsDeck([]);
-        bonusCardsDeck.AddCards([.. cards], false);
-        bonusCardsDeck.Shuffle(getDeckRefillSeed(RoundNumber, StartTimeInMilliseconds, movesCount));
+        BonusCardsDeck ??= new BonusCardsDeck([]);
+        BonusCardsDeck.AddCards([.. cards], false);
+        BonusCardsDeck.Shuffle(getDeckRefillSeed(RoundNumber, StartTimeInMilliseconds, movesCount));
         return true;
     }
 

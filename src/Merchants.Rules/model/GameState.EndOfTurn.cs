@@ -8,7 +8,7 @@ public partial class GameState
     /// <summary>False, with nothing changed, while steps are still owed or once the game is over.</summary>
     public bool EndTurn()
     {
-        if (expectedActions is not { Count: 0 })
+        if (ExpectedActions is not { Count: 0 })
         {
             DebugLogger.Log("Nie można zakończyć akcji ze względu na listę oczekiwanych akcji.");
             return false;
@@ -28,7 +28,7 @@ public partial class GameState
     /// </summary>
     public bool MarkPlayerAsSurrendered(int playerId)
     {
-        var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
+        var turn = CurrentTurnInfo ??= new ComplexPlayerTurnInfo();
         if (!IsPlayerIdValid(playerId) || players![playerId].Surrendered || turn.IsPlayerMarkToSurrender(playerId))
         {
             DebugLogger.LogError(ActionStatus.InvalidPlayerId);
@@ -45,57 +45,57 @@ public partial class GameState
     }
 
     /// <summary>Makes that player the one on turn without touching the queue; nothing changes for an id not in the order.</summary>
-    protected void setCurrentPlayer(int playerId)
+    protected void SetCurrentPlayer(int playerId)
     {
-        if (playersOrder is null || players is null) return;
-        for (var position = 0; position < playersOrder.Length; position++)
+        if (PlayersOrder is null || players is null) return;
+        for (var position = 0; position < PlayersOrder.Length; position++)
         {
-            var id = playersOrder[position];
+            var id = PlayersOrder[position];
             if (id < 0 || id >= players.Length || players[id].ID != playerId) continue;
-            currentOrderNumber = position;
-            currentPlayerId = id;
+            CurrentOrderNumber = position;
+            CurrentPlayerId = id;
             return;
         }
     }
 
     private void makeEndTurn()
     {
-        var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
+        var turn = CurrentTurnInfo ??= new ComplexPlayerTurnInfo();
         // The record keeps a copy of the flags, as bits.
-        turn.NeutralMerchantsReposition = neutralMerchantsReposition;
+        turn.NeutralMerchantsReposition = NeutralMerchantsReposition;
         if (turn.AnyPlayerMarkedToSurrender && turn.PlayersMarkedToSurrender is { } marked)
         {
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
         }
         turn.IsTurnConfirmed = true;
-        currentTurnInfo = turn.FiledWithNext(filedMoves ??= new FiledMoves());
+        CurrentTurnInfo = turn.FiledWithNext(filedMoves ??= new FiledMoves());
         (turnsLogs ??= []).Add(turn);
-        cleanTurnLogsAboveLimit();
+        CleanTurnLogsAboveLimit();
 
-        var order = playersOrder ?? [];
-        currentOrderNumber++;
+        var order = PlayersOrder ?? [];
+        CurrentOrderNumber++;
         skipSurrenderedPositions(order);
-        if (currentOrderNumber >= order.Length)
+        if (CurrentOrderNumber >= order.Length)
         {
             if (IsCurrentRoundLast()) makeEndGame();
-            currentOrderNumber = 0;
-            if (getNumberOfNotSurrenderedPlayers(false) > 0) skipSurrenderedPositions(order);
+            CurrentOrderNumber = 0;
+            if (GetNumberOfNotSurrenderedPlayers(false) > 0) skipSurrenderedPositions(order);
             if (!IsCurrentGameEnded) RoundNumber++;
         }
         LastMoveTimeInMilliseconds = GlobalConsts.NowTimeInMilliseconds;
-        if (!IsCurrentGameEnded) preparePlayerTurn(currentOrderNumber);
+        if (!IsCurrentGameEnded) preparePlayerTurn(CurrentOrderNumber);
     }
 
     private void skipSurrenderedPositions(int[] order)
     {
-        while (currentOrderNumber < order.Length && isSurrenderedAt(order, currentOrderNumber)) currentOrderNumber++;
+        while (CurrentOrderNumber < order.Length && isSurrenderedAt(order, CurrentOrderNumber)) CurrentOrderNumber++;
     }
 
     private bool isSurrenderedAt(int[] order, int position) =>
         order[position] < 0 || order[position] >= players!.Length || players[order[position]].Surrendered;
 
     /// <summary>An online game keeps only the newest turns; a local game keeps them all.</summary>
-    protected void cleanTurnLogsAboveLimit()
+    protected void CleanTurnLogsAboveLimit()
     {
         if (!MultiplayerGame || turnsLogs is null) return;
         while (turnsLogs.Count > NumberOfTurnsSavedInMultiplayerLog) turnsLogs.RemoveAt(0);
@@ -106,10 +106,10 @@ public partial class GameState
     {
         if (!IsPlayerIdValid(playerId)) return;
         var player = players![playerId];
-        if (GetComplexPlayerInfoOfPlayer(playerId) is { } snapshot) (currentTurnInfo!.SurrenderedPlayers ??= []).Add(snapshot);
+        if (GetComplexPlayerInfoOfPlayer(playerId) is { } snapshot) (CurrentTurnInfo!.SurrenderedPlayers ??= []).Add(snapshot);
         player.Surrendered = true;
         player.MerchantStackCoordinates = PlaceTileCoordinates.InvalidCoordinates;
-        foreach (var tile in placeTiles ?? new PlaceTile[0, 0]) tile?.RemoveAllAssistantsFromTileOfColor(player.PlayerColor);
+        foreach (var tile in PlaceTiles ?? new PlaceTile[0, 0]) tile?.RemoveAllAssistantsFromTileOfColor(player.PlayerColor);
         setFamilyMemberCoordinates(playerId, PlaceTileCoordinates.InvalidCoordinates);
     }
 

@@ -61,7 +61,7 @@ public partial class GameState
         var actingPlayer = IsPlayerIdValid(playerAction.PlayerId) ? players![playerAction.PlayerId] : null;
         if (playerAction.Skip)
         {
-            if (expectedActions is { Count: > 0 }) expectedActions.RemoveAt(0);
+            if (ExpectedActions is { Count: > 0 }) ExpectedActions.RemoveAt(0);
         }
         else if (actingPlayer is null)
         {
@@ -87,8 +87,8 @@ public partial class GameState
         if (expectedActionResult is null || result == expectedActionResult)
         {
             var kept = keep(result);
-            currentTurnInfo ??= new ComplexPlayerTurnInfo();
-            (currentTurnInfo.Moves ??= []).Add(MoveInfo.KeepingResult(playerAction, kept));
+            CurrentTurnInfo ??= new ComplexPlayerTurnInfo();
+            (CurrentTurnInfo.Moves ??= []).Add(MoveInfo.KeepingResult(playerAction, kept));
             return kept;
         }
         DebugLogger.LogError("Wykonanie akcji zakończyło się sukcesem, ale jej rezultat jest inny od oczekiwanego.");
@@ -214,25 +214,25 @@ public partial class GameState
             everyMetMerchantWasPaid = false;
             if (isOnFountain(actingPlayer))
             {
-                for (var i = 0; i < (neutralMerchantsCoordinates?.Length ?? 0); i++)
+                for (var i = 0; i < (NeutralMerchantsCoordinates?.Length ?? 0); i++)
                 {
-                    if (neutralMerchantsReposition is not null && i < neutralMerchantsReposition.Length)
-                        neutralMerchantsReposition[i] = neutralMerchantsCoordinates![i] == cell;
+                    if (NeutralMerchantsReposition is not null && i < NeutralMerchantsReposition.Length)
+                        NeutralMerchantsReposition[i] = NeutralMerchantsCoordinates![i] == cell;
                 }
                 addExpectedActionsAfterMerchantsEncounter(actingPlayer);
                 everyMetMerchantWasPaid = true;
             }
         }
-        if (MoveNPCAtEndOfTurn && isRepositionEncounteredNPCLegal() == ActionStatus.OK) addExpectedRepositionNPCAtEndOfTurnIfNeeded();
+        if (MoveNPCAtEndOfTurn && IsRepositionEncounteredNPCLegal() == ActionStatus.OK) addExpectedRepositionNPCAtEndOfTurnIfNeeded();
     }
 
     private void flagFirstUnflaggedNeutralMerchantOn(PlaceTileCoordinates cell)
     {
-        if (neutralMerchantsCoordinates is null || neutralMerchantsReposition is null) return;
-        for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
+        if (NeutralMerchantsCoordinates is null || NeutralMerchantsReposition is null) return;
+        for (var i = 0; i < NeutralMerchantsCoordinates.Length && i < NeutralMerchantsReposition.Length; i++)
         {
-            if (neutralMerchantsCoordinates[i] != cell || neutralMerchantsReposition[i]) continue;
-            neutralMerchantsReposition[i] = true;
+            if (NeutralMerchantsCoordinates[i] != cell || NeutralMerchantsReposition[i]) continue;
+            NeutralMerchantsReposition[i] = true;
             return;
         }
     }
@@ -294,7 +294,7 @@ public partial class GameState
             actingPlayer.SpendCard(playerAction.CardType);
             caravansaryDiscardPile?.AddCard(playerAction.CardType, true);
         }
-        if (ExpectedAction == PlayerActionType.DiscardBonusCard) expectedActions!.RemoveAt(0);
+        if (ExpectedAction == PlayerActionType.DiscardBonusCard) ExpectedActions!.RemoveAt(0);
     }
 
     private void makeAbilityTileAction(AbilityTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer,
@@ -327,23 +327,23 @@ public partial class GameState
     private void makeRedAbility(AbilityTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer,
         List<int[]>? expectedDice)
     {
-        var improved = getLastMoveInfoInCurrentTurn(PlayerActionType.UseBonusCard);
+        var improved = GetLastMoveInfoInCurrentTurn(PlayerActionType.UseBonusCard);
         var placeAction = PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(improved?.Action);
         var improvedResult = improved?.ActionResult;
-        dice ??= new Dice();
+        Dice ??= new Dice();
         int sum;
         if (playerAction.DiceIndex == -1)
         {
-            sum = rollDiceOrSetResult(expectedDice);
+            sum = RollDiceOrSetResult(expectedDice);
             result.UndoIsLegal = false;
         }
         else
         {
-            if (improvedResult?.DiceResults is { Count: > 0 } throws) dice.ChangeDiceResult(throws[0]);
-            dice.ChangeDiceResultAtIndex(playerAction.DiceIndex, redAbilityDieFace);
-            sum = dice.GetSummedResult();
+            if (improvedResult?.DiceResults is { Count: > 0 } throws) Dice.ChangeDiceResult(throws[0]);
+            Dice.ChangeDiceResultAtIndex(playerAction.DiceIndex, redAbilityDieFace);
+            sum = Dice.GetSummedResult();
         }
-        result.AddDiceResult(dice.DiceResult);
+        result.AddDiceResult(Dice.DiceResult);
         if (placeAction is null || improvedResult is null) return;
         if (placeAction.TileType == PlaceTileType.TeaHouse)
         {
@@ -381,20 +381,20 @@ public partial class GameState
     /// <summary>The flags stay set until the next turn begins.</summary>
     private void makeRepositionNeutralMerchants(PlayerActionResult result, List<int[]>? expectedDice)
     {
-        if (neutralMerchantsCoordinates is null || neutralMerchantsReposition is null) return;
+        if (NeutralMerchantsCoordinates is null || NeutralMerchantsReposition is null) return;
         result.Coordinates ??= [];
-        for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
+        for (var i = 0; i < NeutralMerchantsCoordinates.Length && i < NeutralMerchantsReposition.Length; i++)
         {
-            if (!neutralMerchantsReposition[i]) continue;
-            neutralMerchantsCoordinates[i] = GetRandomCoordinatesByDiceRoll(result, expectedDice);
-            result.Coordinates.Add(neutralMerchantsCoordinates[i]);
+            if (!NeutralMerchantsReposition[i]) continue;
+            NeutralMerchantsCoordinates[i] = GetRandomCoordinatesByDiceRoll(result, expectedDice);
+            result.Coordinates.Add(NeutralMerchantsCoordinates[i]);
         }
     }
 
     private BonusCardType drawFromDeck() =>
-        bonusCardsDeck is null ? BonusCardType.NoType
+        BonusCardsDeck is null ? BonusCardType.NoType
         : drawLoggedCard(out var logged) ? logged
-        : Chance?.Draw(bonusCardsDeck) ?? bonusCardsDeck.GetCard(true);
+        : Chance?.Draw(BonusCardsDeck) ?? BonusCardsDeck.GetCard(true);
 
     private void setFamilyMemberCoordinates(int playerId, PlaceTileCoordinates coordinates)
     {

@@ -5,7 +5,7 @@ public partial class GameState
 {
     /// <summary>The head of the queue; NoType when nothing is owed and the turn may end.</summary>
     public PlayerActionType ExpectedAction =>
-        expectedActions is { Count: > 0 } ? expectedActions[0] : PlayerActionType.NoType;
+        ExpectedActions is { Count: > 0 } ? ExpectedActions[0] : PlayerActionType.NoType;
 
     public bool EveryMetMerchantWasPaid => everyMetMerchantWasPaid;
 
@@ -25,22 +25,22 @@ public partial class GameState
     }
 
     public bool IsActionExpectedNowOrLater(PlayerActionType playerActionType) =>
-        expectedActions?.Contains(playerActionType) ?? false;
+        ExpectedActions?.Contains(playerActionType) ?? false;
 
     /// <summary>The player at that order position is on turn and owes only the move.</summary>
     private void preparePlayerTurn(int playerOrderIndex)
     {
-        currentOrderNumber = playerOrderIndex;
-        currentPlayerId = playersOrder![playerOrderIndex];
-        expectedActions ??= [];
-        expectedActions.Clear();
-        expectedActions.Add(PlayerActionType.MoveMerchantStack);
+        CurrentOrderNumber = playerOrderIndex;
+        CurrentPlayerId = PlayersOrder![playerOrderIndex];
+        ExpectedActions ??= [];
+        ExpectedActions.Clear();
+        ExpectedActions.Add(PlayerActionType.MoveMerchantStack);
         everyMetMerchantWasPaid = true;
         resetNeutralMerchantRepositionFlags();
     }
 
     private void resetNeutralMerchantRepositionFlags()
     {
-        if (neutralMerchantsReposition is not null) Array.Fill(neutralMerchantsReposition, false);
+        if (NeutralMerchantsReposition is not null) Array.Fill(NeutralMerchantsReposition, false);
     }
 }

@@ -44,40 +44,40 @@ public partial class GameState
             if (!player.Cards.All(BonusCardsDeck.IsCardTypeValid)) return $"seat {id} holds an unknown card";
             if (!isCellOnBoardOrOff(player.MerchantStackCoordinates)) return $"seat {id} has its stack at {player.MerchantStackCoordinates}";
         }
-        if (playersOrder is null || playersOrder.Length != players.Length
-            || !playersOrder.Order().SequenceEqual(Enumerable.Range(0, players.Length)))
+        if (PlayersOrder is null || PlayersOrder.Length != players.Length
+            || !PlayersOrder.Order().SequenceEqual(Enumerable.Range(0, players.Length)))
             return "the turn order is not one of the players";
         // Only the ranges: an ended game keeps the last player's id beside order position 0.
-        if (currentOrderNumber < 0 || currentOrderNumber >= players.Length) return $"order position {currentOrderNumber}";
-        if (currentPlayerId < 0 || currentPlayerId >= players.Length) return $"current player {currentPlayerId}";
+        if (CurrentOrderNumber < 0 || CurrentOrderNumber >= players.Length) return $"order position {CurrentOrderNumber}";
+        if (CurrentPlayerId < 0 || CurrentPlayerId >= players.Length) return $"current player {CurrentPlayerId}";
         return null;
     }
 
     private string? findBoardFault()
     {
-        if (placeTiles is null || placeTiles.GetLength(0) != boardSize || placeTiles.GetLength(1) != boardSize) return "the board is not 4×4";
-        if (placeTilesCoordinates is null || placeTilesCoordinates.Length is < requiredTileTypesCount or > MaxTilesCount)
+        if (PlaceTiles is null || PlaceTiles.GetLength(0) != boardSize || PlaceTiles.GetLength(1) != boardSize) return "the board is not 4×4";
+        if (PlaceTilesCoordinates is null || PlaceTilesCoordinates.Length is < requiredTileTypesCount or > MaxTilesCount)
             return "the tile cells are missing";
         var seen = new HashSet<PlaceTileType>();
         for (var x = 0; x < boardSize; x++)
         {
             for (var y = 0; y < boardSize; y++)
             {
-                var tile = placeTiles[x, y];
+                var tile = PlaceTiles[x, y];
                 if (tile is null) return $"no tile at ({x}, {y})";
                 var type = tile.PlaceTileType;
                 var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(type);
                 if (arrayId is < 0 or >= requiredTileTypesCount || !seen.Add(type)) return $"tile {type} at ({x}, {y})";
                 var cell = new PlaceTileCoordinates(x, y);
-                if (tile.Coordinates != cell || placeTilesCoordinates[arrayId] != cell) return $"tile {type} is not where its cells say";
+                if (tile.Coordinates != cell || PlaceTilesCoordinates[arrayId] != cell) return $"tile {type} is not where its cells say";
                 // The rules cast a tile to the class of its type.
                 if (tile.GetType() != PlaceTile.ClassOfPlaceTileType(type))
                     return $"tile {type} is a {tile.GetType().Name}";
             }
         }
-        for (var arrayId = requiredTileTypesCount; arrayId < placeTilesCoordinates.Length; arrayId++)
+        for (var arrayId = requiredTileTypesCount; arrayId < PlaceTilesCoordinates.Length; arrayId++)
         {
-            if (placeTilesCoordinates[arrayId] != PlaceTileCoordinates.InvalidCoordinates) return $"tile type {arrayId} has a cell";
+            if (PlaceTilesCoordinates[arrayId] != PlaceTileCoordinates.InvalidCoordinates) return $"tile type {arrayId} has a cell";
         }
         return null;
     }
@@ -87,22 +87,22 @@ public partial class GameState
         if (familyMembersCoordinates is null || familyMembersCoordinates.Length != players!.Length) return "the family members are not one per player";
         if (!familyMembersCoordinates.All(isCellOnBoardOrOff)) return "a family member is off the board";
         var neutralCount = players.Length == GlobalConsts.MinPlayersNumber ? twoPlayersNeutralMerchantsCount : 0;
-        if (neutralMerchantsCoordinates is null || neutralMerchantsCoordinates.Length != neutralCount
-            || !neutralMerchantsCoordinates.All(isCellOnBoardOrOff))
+        if (NeutralMerchantsCoordinates is null || NeutralMerchantsCoordinates.Length != neutralCount
+            || !NeutralMerchantsCoordinates.All(isCellOnBoardOrOff))
             return "the neutral merchants do not fit the players";
-        if (neutralMerchantsReposition is null || neutralMerchantsReposition.Length != neutralCount) return "the neutral merchants' flags";
+        if (NeutralMerchantsReposition is null || NeutralMerchantsReposition.Length != neutralCount) return "the neutral merchants' flags";
         if (!isCellOnBoardOrOff(governorCoordinates) || !isCellOnBoardOrOff(smugglerCoordinates)) return "the governor or the smuggler is off the board";
         return null;
     }
 
     private string? findRecordsFault()
     {
-        if (bonusCardsDeck is null || !bonusCardsDeck.Cards.All(BonusCardsDeck.IsCardTypeValid)) return "the draw pile";
-        if (expectedActions is null || !expectedActions.All(queuedTypes.Contains)) return "the expected actions";
-        if (dice?.DiceResult is not { Length: >= Dice.DefaultDiceCount }) return "no dice";
+        if (BonusCardsDeck is null || !BonusCardsDeck.Cards.All(BonusCardsDeck.IsCardTypeValid)) return "the draw pile";
+        if (ExpectedActions is null || !ExpectedActions.All(queuedTypes.Contains)) return "the expected actions";
+        if (Dice?.DiceResult is not { Length: >= Dice.DefaultDiceCount }) return "no dice";
         if (!Enum.IsDefined(BoardSetupType)) return $"layout {BoardSetupType}";
         // No list of a read game holds null, so the records need no check of their entries here.
-        if (currentTurnInfo is null || turnsLogs is null) return "no turn records";
+        if (CurrentTurnInfo is null || turnsLogs is null) return "no turn records";
         return null;
     }
 

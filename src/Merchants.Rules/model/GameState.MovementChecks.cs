@@ -49,7 +49,7 @@ public partial class GameState
         {
             for (var y = 0; y < BoardHeight; y++)
             {
-                if (placeTiles![x, y] is not { } tile) continue;
+                if (PlaceTiles![x, y] is not { } tile) continue;
                 if (isDistanceInMoveRange(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(player.MerchantStackCoordinates, tile.Coordinates)))
                     cells.Add(tile.Coordinates);
             }
@@ -63,7 +63,7 @@ public partial class GameState
         return AreCoordinatesValid(station) && GetFamilyMemberCoordinatesOfPlayer(playerId) == station;
     }
 
-    protected ActionStatus isMoveMerchantStackActionLegal(MoveMerchantStackPlayerAction playerAction)
+    protected ActionStatus IsMoveMerchantStackActionLegal(MoveMerchantStackPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         var distance = PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(playerAction.SourceCoordinates, playerAction.TargetCoordinates);
@@ -76,20 +76,20 @@ public partial class GameState
     }
 
     /// <summary>What leaving and taking share: after the one move, once per turn, on a tile other than the Fountain.</summary>
-    protected ActionStatus isAnyLeaveOrTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
+    protected ActionStatus IsAnyLeaveOrTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         var tile = GetPlaceTileOnCoordinates(player.MerchantStackCoordinates);
-        if (howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
+        if (HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
         if (wasAssistantLeftOrTakenInCurrentTurn()) return ActionStatus.LeaveOrTakeAssistantAlreadyDone;
         if (tile is null || tile.PlaceTileType == PlaceTileType.Fountain) return ActionStatus.FountainOrInvalidTile;
         if (playerAction.AssistantType != player.PlayerColor && playerAction.AssistantType != PlayerColor.Neutral) return ActionStatus.InvalidAssistanColor;
         return ActionStatus.OK;
     }
 
-    protected ActionStatus isLeaveAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
+    protected ActionStatus IsLeaveAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
-        var status = isAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
+        var status = IsAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
         if (status != ActionStatus.OK) return status;
         var player = CurrentPlayer!;
         if (player.AssistantsInMerchantStackCount == 0) return ActionStatus.EmptyMerchantStack;
@@ -97,15 +97,15 @@ public partial class GameState
         return GetPlaceTileOnCoordinates(player.MerchantStackCoordinates)!.GetAddAssistantActionStatus(playerAction.AssistantType);
     }
 
-    protected ActionStatus isTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
+    protected ActionStatus IsTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
-        var status = isAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
+        var status = IsAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
         if (status != ActionStatus.OK) return status;
         return GetPlaceTileOnCoordinates(CurrentPlayer!.MerchantStackCoordinates)!.GetRemoveAssistantActionStatus(playerAction.AssistantType);
     }
 
     /// <summary>Declining is always allowed; paying needs 2 lira per merchant named, each a distinct one on the tile.</summary>
-    protected ActionStatus isEncounterWithMerchantsActionLegal(EncounterWithMerchantsPlayerAction playerAction)
+    protected ActionStatus IsEncounterWithMerchantsActionLegal(EncounterWithMerchantsPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         if (!IsActionExpected(PlayerActionType.EncounterWithMerchants, false)) return ActionStatus.EncounterWithMerchantsNotExpected;
@@ -122,11 +122,11 @@ public partial class GameState
         return ActionStatus.OK;
     }
 
-    protected ActionStatus isEncounterAfterPlaceTileActionLegal(EncounterAfterPlaceTileActionPlayerAction playerAction)
+    protected ActionStatus IsEncounterAfterPlaceTileActionLegal(EncounterAfterPlaceTileActionPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         var tile = GetPlaceTileOnCoordinates(player.MerchantStackCoordinates);
-        if (howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
+        if (HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
         if (!everyMetMerchantWasPaid) return ActionStatus.EncounterWithMerchantsPaymentRequired;
         if (tile is null) return ActionStatus.InnerGameStateError;
         if (tile.PlaceTileType != PlaceTileType.Fountain && !wasExactlyOneAssistantLeftOrTaken()) return ActionStatus.LeaveOrTakeAssistantRequired;
@@ -140,10 +140,10 @@ public partial class GameState
         };
     }
 
-    protected ActionStatus isRepositionEncounteredNPCLegal()
+    protected ActionStatus IsRepositionEncounteredNPCLegal()
     {
         if (!MoveNPCAtEndOfTurn) return ActionStatus.MoveNPCAtEndOfTurnIsOff;
-        if (neutralMerchantsReposition is not null && Array.IndexOf(neutralMerchantsReposition, true) >= 0) return ActionStatus.OK;
+        if (NeutralMerchantsReposition is not null && Array.IndexOf(NeutralMerchantsReposition, true) >= 0) return ActionStatus.OK;
         if (wasMetNotSkipped(EncounterType.Governor) || wasMetNotSkipped(EncounterType.Smuggler)) return ActionStatus.OK;
         return ActionStatus.NoNPCToReposition;
     }
@@ -153,7 +153,7 @@ public partial class GameState
     {
         if (!IsPlayerIdValid(playerAction.FamilyMemberPlayerId)) return ActionStatus.InvalidPlayerId;
         if (tile.PlaceTileType == PlaceTileType.PoliceStation) return ActionStatus.EncounterWithFamilyMemberAtPoliceStationIsNotLegal;
-        if (playerAction.FamilyMemberPlayerId == currentPlayerId) return ActionStatus.RequestedEncounterNotPossible;
+        if (playerAction.FamilyMemberPlayerId == CurrentPlayerId) return ActionStatus.RequestedEncounterNotPossible;
         if (GetFamilyMemberCoordinatesOfPlayer(playerAction.FamilyMemberPlayerId) != tile.Coordinates) return ActionStatus.RequestedEncounterNotPossible;
         if (!playerAction.ChooseCard) return ActionStatus.OK;
         return IsThereAnyCardToDraw() ? ActionStatus.OK : ActionStatus.NoBonusCardAvailable;
@@ -162,7 +162,7 @@ public partial class GameState
     private ActionStatus getGovernorEncounterStatus(PlaceTile tile)
     {
         if (governorCoordinates != tile.Coordinates) return ActionStatus.RequestedEncounterNotPossible;
-        if (howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0) return ActionStatus.CharacterAlreadyMet;
+        if (HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0) return ActionStatus.CharacterAlreadyMet;
         return IsThereAnyCardToDraw() ? ActionStatus.OK : ActionStatus.NoBonusCardAvailable;
     }
 
@@ -171,7 +171,7 @@ public partial class GameState
     {
         var player = CurrentPlayer!;
         if (smugglerCoordinates != tile.Coordinates) return ActionStatus.RequestedEncounterNotPossible;
-        if (howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Smuggler) > 0) return ActionStatus.CharacterAlreadyMet;
+        if (HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Smuggler) > 0) return ActionStatus.CharacterAlreadyMet;
         if (player.Wheelbarrow.GetFreeSlotsCountForGoodType(playerAction.GoodToGain) < 1) return ActionStatus.WheelbarrowIsFull;
         if (playerAction.GoodToDiscard == GoodType.NoType)
             return player.Money >= DefaultSingleEncounterCost ? ActionStatus.OK : ActionStatus.NotEnoughCoins;
@@ -187,10 +187,10 @@ public partial class GameState
     }
 
     private bool wasAssistantLeftOrTakenInCurrentTurn() =>
-        howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.LeaveAssistantOnTile) > 0
-        || howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.TakeAssistantOnTile) > 0;
+        HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.LeaveAssistantOnTile) > 0
+        || HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.TakeAssistantOnTile) > 0;
 
     private bool wasExactlyOneAssistantLeftOrTaken() =>
-        howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.LeaveAssistantOnTile) == 1
-        || howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.TakeAssistantOnTile) == 1;
+        HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.LeaveAssistantOnTile) == 1
+        || HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.TakeAssistantOnTile) == 1;
 }

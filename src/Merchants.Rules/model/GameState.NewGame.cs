@@ -136,12 +136,12 @@ public partial class GameState
     /// <summary>Same players and board, new start: fresh lira and stacks, a new turn order, every tile reset.</summary>
     public void RestartGame()
     {
-        if (players is null || placeTiles is null) return;
+        if (players is null || PlaceTiles is null) return;
         // The start money makes up for moving later, so it follows the new turn order, not the seat.
         shufflePlayersOrder();
-        for (var position = 0; position < playersOrder!.Length; position++)
-            players[playersOrder[position]].ResetPlayer(GetStartMoneyForPlayerOrderNumber(position), NeutralAssistantsVariant);
-        foreach (var tile in placeTiles) tile?.ResetPlaceTile();
+        for (var position = 0; position < PlayersOrder!.Length; position++)
+            players[PlayersOrder[position]].ResetPlayer(GetStartMoneyForPlayerOrderNumber(position), NeutralAssistantsVariant);
+        foreach (var tile in PlaceTiles) tile?.ResetPlaceTile();
         prepareNewGame(EngineRandom.Shared);
     }
 
@@ -179,13 +179,13 @@ public partial class GameState
         }
 
         var count = newPlayers.Length;
-        playersOrder = Enumerable.Range(0, count).ToArray();
+        PlayersOrder = Enumerable.Range(0, count).ToArray();
         players = newPlayers;
         NeutralAssistantsVariant = neutralAssistants;
         MultiplayerGame = multiplayer;
         TutorialGame = tutorial;
         familyMembersCoordinates = new PlaceTileCoordinates[count];
-        dice = new Dice();
+        Dice = new Dice();
         RubiesNumberRequiredToEndGame = count < 3 ? twoPlayersRubyTarget : morePlayersRubyTarget;
         setupNewBoard(setupType, count, customSetup, random);
         prepareNewGame(random);
@@ -194,8 +194,8 @@ public partial class GameState
     private void setupNewBoard(BoardSetupType setupType, int numberOfPlayers, PlaceTileType[,]? customSetup, EngineRandom random)
     {
         BoardSetupType = setupType;
-        placeTiles = new PlaceTile[boardSize, boardSize];
-        placeTilesCoordinates = Enumerable.Repeat(PlaceTileCoordinates.InvalidCoordinates, MaxTilesCount).ToArray();
+        PlaceTiles = new PlaceTile[boardSize, boardSize];
+        PlaceTilesCoordinates = Enumerable.Repeat(PlaceTileCoordinates.InvalidCoordinates, MaxTilesCount).ToArray();
         switch (setupType)
         {
             case BoardSetupType.ShortPaths:
@@ -205,22 +205,22 @@ public partial class GameState
                 placeRows(longPathsRows);
                 break;
             case BoardSetupType.InOrder:
-                for (var arrayId = 0; arrayId < requiredTileTypesCount; arrayId++) placeTilesCoordinates[arrayId] = new(arrayId % boardSize, arrayId / boardSize);
+                for (var arrayId = 0; arrayId < requiredTileTypesCount; arrayId++) PlaceTilesCoordinates[arrayId] = new(arrayId % boardSize, arrayId / boardSize);
                 break;
             case BoardSetupType.RandomLayout:
-                placeTilesCoordinates = GetRandomBoardLayout(random);
+                PlaceTilesCoordinates = GetRandomBoardLayout(random);
                 break;
             case BoardSetupType.Custom:
                 for (var x = 0; x < customSetup!.GetLength(0); x++)
                 {
-                    for (var y = 0; y < customSetup.GetLength(1); y++) placeTilesCoordinates[(int)customSetup[x, y]] = new(x, y);
+                    for (var y = 0; y < customSetup.GetLength(1); y++) PlaceTilesCoordinates[(int)customSetup[x, y]] = new(x, y);
                 }
                 break;
         }
         for (var arrayId = 0; arrayId < requiredTileTypesCount; arrayId++)
         {
-            var cell = placeTilesCoordinates[arrayId];
-            placeTiles[cell.X, cell.Y] = PlaceTile.CreatePlaceTile(PlaceTile.GetMainIdFromArrayId(arrayId), cell, numberOfPlayers, random);
+            var cell = PlaceTilesCoordinates[arrayId];
+            PlaceTiles[cell.X, cell.Y] = PlaceTile.CreatePlaceTile(PlaceTile.GetMainIdFromArrayId(arrayId), cell, numberOfPlayers, random);
         }
     }
 
@@ -228,7 +228,7 @@ public partial class GameState
     {
         for (var y = 0; y < rows.Length; y++)
         {
-            for (var x = 0; x < rows[y].Length; x++) placeTilesCoordinates![(int)rows[y][x]] = new(x, y);
+            for (var x = 0; x < rows[y].Length; x++) PlaceTilesCoordinates![(int)rows[y][x]] = new(x, y);
         }
     }
 
@@ -237,25 +237,25 @@ public partial class GameState
     {
         RoundNumber = 1;
         IsCurrentGameEnded = false;
-        bonusCardsDeck = new BonusCardsDeck(BonusCardsDeck.InitDeckType.Basic, random);
+        BonusCardsDeck = new BonusCardsDeck(BonusCardsDeck.InitDeckType.Basic, random);
         turnsLogs = [];
-        expectedActions = [];
-        currentTurnInfo = new ComplexPlayerTurnInfo();
+        ExpectedActions = [];
+        CurrentTurnInfo = new ComplexPlayerTurnInfo();
         var fountain = GetPlaceTileCoordinates(PlaceTileType.Fountain);
         var policeStation = GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
         familyMembersCoordinates ??= new PlaceTileCoordinates[players!.Length];
         for (var i = 0; i < players!.Length; i++)
         {
             players[i].MerchantStackCoordinates = fountain;
-            players[i].AddCardToHand(bonusCardsDeck.GetCard(true));
+            players[i].AddCardToHand(BonusCardsDeck.GetCard(true));
             familyMembersCoordinates[i] = policeStation;
         }
         governorCoordinates = GetRandomCoordinatesByDiceRoll(null, [throwWith(random)]);
         smugglerCoordinates = GetRandomCoordinatesByDiceRoll(null, [throwWith(random)]);
-        neutralMerchantsCoordinates = players.Length > 2
+        NeutralMerchantsCoordinates = players.Length > 2
             ? []
             : neutralMerchantsStartTiles.Select(GetPlaceTileCoordinates).ToArray();
-        neutralMerchantsReposition = new bool[neutralMerchantsCoordinates.Length];
+        NeutralMerchantsReposition = new bool[NeutralMerchantsCoordinates.Length];
         preparePlayerTurn(0);
         StartTimeInMilliseconds = GlobalConsts.NowTimeInMilliseconds;
         LastMoveTimeInMilliseconds = StartTimeInMilliseconds;
@@ -272,11 +272,11 @@ public partial class GameState
     private void shufflePlayersOrder()
     {
         var ids = Enumerable.Range(0, players!.Length).Select(i => players[i].ID).ToList();
-        playersOrder = new int[ids.Count];
-        for (var position = 0; position < playersOrder.Length; position++)
+        PlayersOrder = new int[ids.Count];
+        for (var position = 0; position < PlayersOrder.Length; position++)
         {
             var index = EngineRandom.Shared.Range(0, ids.Count);
-            playersOrder[position] = ids[index];
+            PlayersOrder[position] = ids[index];
             ids.RemoveAt(index);
         }
     }

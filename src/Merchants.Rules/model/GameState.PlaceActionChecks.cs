@@ -15,39 +15,39 @@ public partial class GameState
 
     public int HowManyPlaceTileActionsPlayerCanExecuteInCurrentTurn(PlaceTileType placeTileType) => placeTileType switch
     {
-        PlaceTileType.PostOffice => 1 + howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnPostOffice),
-        PlaceTileType.SultansPalace => 1 + howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnSultansPalace),
-        PlaceTileType.GemstoneDealer => 1 + howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnGemstoneDealer),
+        PlaceTileType.PostOffice => 1 + HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnPostOffice),
+        PlaceTileType.SultansPalace => 1 + HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnSultansPalace),
+        PlaceTileType.GemstoneDealer => 1 + HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.AdditionalActionOnGemstoneDealer),
         PlaceTileType.BlackMarket => blackMarketActionsPerTurn,
         _ => 1,
     };
 
     public int HowMuchMorePlaceTileActionsPlayerCanExecuteInCurrentTurn(PlaceTileType placeTileType) =>
-        HowManyPlaceTileActionsPlayerCanExecuteInCurrentTurn(placeTileType) - howManyPlaceTileActionsWerePlayedInCurrentTurn(placeTileType);
+        HowManyPlaceTileActionsPlayerCanExecuteInCurrentTurn(placeTileType) - HowManyPlaceTileActionsWerePlayedInCurrentTurn(placeTileType);
 
-    protected ActionStatus isPlaceTileActionLegal(PlaceTileActionPlayerAction playerAction)
+    protected ActionStatus IsPlaceTileActionLegal(PlaceTileActionPlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(playerAction.TileType);
-        if (howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
+        if (HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
         if (IsActionExpected(PlayerActionType.EncounterWithMerchants, false)) return ActionStatus.EncounterWithMerchantsRequired;
         if (!everyMetMerchantWasPaid) return ActionStatus.EncounterWithMerchantsPaymentRequired;
-        if (howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.EncounterAfterPlaceTileAction) > 0) return ActionStatus.PlaceTileActionFirst;
-        if (!isPlaceTilesCoordinatesArrayIndexValid(arrayId)) return ActionStatus.UnkownPlaceTileType;
-        if (GetPlaceTileOnCoordinates(placeTilesCoordinates![arrayId]) is not { } tile) return ActionStatus.InvalidPlaceTileType;
+        if (HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType.EncounterAfterPlaceTileAction) > 0) return ActionStatus.PlaceTileActionFirst;
+        if (!IsPlaceTilesCoordinatesArrayIndexValid(arrayId)) return ActionStatus.UnkownPlaceTileType;
+        if (GetPlaceTileOnCoordinates(PlaceTilesCoordinates![arrayId]) is not { } tile) return ActionStatus.InvalidPlaceTileType;
         if (tile.PlaceTileType != playerAction.TileType) return ActionStatus.InnerGameStateError;
         if (tile.PlaceTileType != PlaceTileType.Fountain && !wasExactlyOneAssistantLeftOrTaken()) return ActionStatus.LeaveOrTakeAssistantRequired;
         if (player.MerchantStackCoordinates != tile.Coordinates)
         {
             // Away from the stack only the family member, sent from the police station this turn, can act.
-            if (GetFamilyMemberCoordinatesOfPlayer(currentPlayerId) != tile.Coordinates) return ActionStatus.NoMerchantOrFamilyMemberOnPlaceTile;
+            if (GetFamilyMemberCoordinatesOfPlayer(CurrentPlayerId) != tile.Coordinates) return ActionStatus.NoMerchantOrFamilyMemberOnPlaceTile;
             if (!WasFamilyMemberSentInCurrentTurn()) return ActionStatus.FamilyMemberWasNotSend;
             if (tile.PlaceTileType == PlaceTileType.PoliceStation) return ActionStatus.FamilyMemberCantCarryOutActionAtPoliceStation;
         }
-        return isPlaceTileActionLegalForPlaceTileAndPlayerState(playerAction, tile);
+        return IsPlaceTileActionLegalForPlaceTileAndPlayerState(playerAction, tile);
     }
 
-    protected ActionStatus isPlaceTileActionLegalForPlaceTileAndPlayerState(PlaceTileActionPlayerAction playerAction, PlaceTile placeTile)
+    protected ActionStatus IsPlaceTileActionLegalForPlaceTileAndPlayerState(PlaceTileActionPlayerAction playerAction, PlaceTile placeTile)
     {
         var tileType = placeTile.PlaceTileType;
         if (HowMuchMorePlaceTileActionsPlayerCanExecuteInCurrentTurn(tileType) < 1) return ActionStatus.PlaceTileActionMaxCountReached;
@@ -136,7 +136,7 @@ public partial class GameState
     /// <summary>The target comes from the player's device, so it must be a cell of the board.</summary>
     private ActionStatus getPoliceStationStatus(PlaceTileActionPlayerAction playerAction, PlaceTile placeTile)
     {
-        if (GetFamilyMemberCoordinatesOfPlayer(currentPlayerId) != placeTile.Coordinates) return ActionStatus.FamilyMemberHasToBeAtPoliceStation;
+        if (GetFamilyMemberCoordinatesOfPlayer(CurrentPlayerId) != placeTile.Coordinates) return ActionStatus.FamilyMemberHasToBeAtPoliceStation;
         if (playerAction.Coordinates is not { Count: 1 } targets) return ActionStatus.ExactlyOnePositionRequired;
         if (targets[0] == placeTile.Coordinates) return ActionStatus.FamilyMemberCantCarryOutActionAtPoliceStation;
         if (!AreCoordinatesValid(targets[0])) return ActionStatus.InvalidCoordinates;

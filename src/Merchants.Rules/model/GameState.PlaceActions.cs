@@ -8,7 +8,7 @@ public partial class GameState
     private const int fullWheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
 
     /// <summary>Fills one good up to the level and adds what came in to the result's goods.</summary>
-    protected int maxGoodForPlayer(PlayerInfo currentPlayer, GoodType goodType, PlayerActionResult? result)
+    protected int MaxGoodForPlayer(PlayerInfo currentPlayer, GoodType goodType, PlayerActionResult? result)
     {
         var added = Math.Max(0, currentPlayer.Wheelbarrow.MaxGood(goodType));
         if (result is not null && GoodsMethods.IsGoodTypeBasic(goodType, false))
@@ -35,13 +35,13 @@ public partial class GameState
                 if (currentPlayer.Wheelbarrow.WheelbarrowLevel == fullWheelbarrowLevel) takeRubyFrom(tile, currentPlayer, result);
                 break;
             case PlaceTileType.FabricWarehouse:
-                maxGoodForPlayer(currentPlayer, GoodType.Red, result);
+                MaxGoodForPlayer(currentPlayer, GoodType.Red, result);
                 break;
             case PlaceTileType.SpiceWarehouse:
-                maxGoodForPlayer(currentPlayer, GoodType.Green, result);
+                MaxGoodForPlayer(currentPlayer, GoodType.Green, result);
                 break;
             case PlaceTileType.FruitWarehouse:
-                maxGoodForPlayer(currentPlayer, GoodType.Yellow, result);
+                MaxGoodForPlayer(currentPlayer, GoodType.Yellow, result);
                 break;
             case PlaceTileType.PostOffice:
                 makePostOfficeAction(PlaceTile.CastPlaceTile<PlaceTilePostOffice>(tile), result, currentPlayer);
@@ -64,9 +64,9 @@ public partial class GameState
                 makeBlackMarketAction(playerAction, result, currentPlayer, copyOfExpectedDiceResults);
                 break;
             case PlaceTileType.TeaHouse:
-                var sum = rollDiceOrSetResult(copyOfExpectedDiceResults);
+                var sum = RollDiceOrSetResult(copyOfExpectedDiceResults);
                 result.Money = GetTeaHouseMoneyForWishAndSummedDiceResult(playerAction.MoneyAmountWish, sum);
-                result.AddDiceResult(dice!.DiceResult);
+                result.AddDiceResult(Dice!.DiceResult);
                 result.UndoIsLegal = false;
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
@@ -125,9 +125,9 @@ public partial class GameState
         }
         else
         {
-            var sum = rollDiceOrSetResult(copyOfExpectedDiceResults);
+            var sum = RollDiceOrSetResult(copyOfExpectedDiceResults);
             result.UndoIsLegal = false;
-            result.AddDiceResult(dice!.DiceResult);
+            result.AddDiceResult(Dice!.DiceResult);
             result.Goods[(int)GoodType.Blue] = Math.Min(GetBlackMarketBlueGoodAmountForSummedDiceResult(sum),
                 currentPlayer.Wheelbarrow.GetFreeSlotsCountForGoodType(GoodType.Blue));
         }

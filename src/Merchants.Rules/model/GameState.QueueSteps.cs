@@ -78,8 +78,8 @@ public partial class GameState
     /// <summary>A neutral merchant is among those met on the cell, counted as the merchants' list counts them.</summary>
     private bool meetsNeutralMerchantOn(PlaceTileCoordinates cell, PlayerInfo currentPlayer)
     {
-        if (!AreCoordinatesValid(cell) || neutralMerchantsCoordinates is null || currentPlayer.PlayerColor == PlayerColor.Neutral) return false;
-        return Array.IndexOf(neutralMerchantsCoordinates, cell) >= 0;
+        if (!AreCoordinatesValid(cell) || NeutralMerchantsCoordinates is null || currentPlayer.PlayerColor == PlayerColor.Neutral) return false;
+        return Array.IndexOf(NeutralMerchantsCoordinates, cell) >= 0;
     }
 
     /// <summary>One reposition at the very end, however many figures were met.</summary>
@@ -91,10 +91,10 @@ public partial class GameState
     }
 
     /// <summary>Takes out the first entry of the type, wherever it stands.</summary>
-    private void removeExpectedAction(PlayerActionType actionType) => expectedActions?.Remove(actionType);
+    private void removeExpectedAction(PlayerActionType actionType) => ExpectedActions?.Remove(actionType);
 
     private bool isOnFountain(PlayerInfo player) =>
         GetPlaceTileOnCoordinates(player.MerchantStackCoordinates)?.PlaceTileType == PlaceTileType.Fountain;
 
-    private List<PlayerActionType> queue => expectedActions ??= [];
+    private List<PlayerActionType> queue => ExpectedActions ??= [];
 }

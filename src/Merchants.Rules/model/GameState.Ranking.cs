@@ -31,7 +31,7 @@ public partial class GameState
     /// Descending and stable: repeatedly takes the first player with the greatest remaining key. Both lists are
     /// consumed; the output is a new list.
     /// </summary>
-    protected static List<PlayerInfo> stableSortPlayersByValues(List<PlayerInfo> playersList, List<int> values)
+    protected static List<PlayerInfo> StableSortPlayersByValues(List<PlayerInfo> playersList, List<int> values)
     {
         var sorted = new List<PlayerInfo>(playersList.Count);
         while (playersList.Count > 0 && values.Count > 0)
@@ -49,7 +49,7 @@ public partial class GameState
     }
 
     private static List<PlayerInfo> sortBy(List<PlayerInfo> ranked, Func<PlayerInfo, int> key) =>
-        stableSortPlayersByValues(ranked, ranked.Select(key).ToList());
+        StableSortPlayersByValues(ranked, ranked.Select(key).ToList());
 
     private static bool isTiedWith(PlayerInfo player, PlayerInfo above) =>
         player.RubiesNumber == above.RubiesNumber

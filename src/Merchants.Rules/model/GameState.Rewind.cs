@@ -5,12 +5,12 @@ namespace Merchants.Model;
 /// <summary>Taking back whole turns: the turn in play, ends of turns and of the game, and the surrenders they applied.</summary>
 public partial class GameState
 {
-    public bool RevertCurrentTurn() => revertAllActionsInCurrentTurn(true);
+    public bool RevertCurrentTurn() => RevertAllActionsInCurrentTurn(true);
 
     /// <summary>Every move, newest first, whatever its result allows; a failing step stops the revert there.</summary>
-    protected bool revertAllActionsInCurrentTurn(bool cleanLog)
+    protected bool RevertAllActionsInCurrentTurn(bool cleanLog)
     {
-        if (currentTurnMoves is not { Count: > 0 } moves) return false;
+        if (CurrentTurnMoves is not { Count: > 0 } moves) return false;
         for (var i = moves.Count - 1; i >= 0; i--)
         {
             var undone = cleanLog ? undoAndForgetLastMove() : undoMove(moves[i], i + 1);
@@ -30,22 +30,22 @@ public partial class GameState
     public List<ComplexPlayerTurnInfo> RevertGameStateToLastTurnOfPlayer(int playerID)
     {
         var rewound = new List<ComplexPlayerTurnInfo>();
-        if (turnsLogs is null || currentTurnInfo?.Moves is null) return rewound;
+        if (turnsLogs is null || CurrentTurnInfo?.Moves is null) return rewound;
         while (true)
         {
             // The record of an ended game holds only the automatic card plays.
             var copied = !IsCurrentGameEnded;
-            if (copied) rewound.Insert(0, currentTurnInfo!.GetCopy());
-            revertAllActionsInCurrentTurn(true);
+            if (copied) rewound.Insert(0, CurrentTurnInfo!.GetCopy());
+            RevertAllActionsInCurrentTurn(true);
             if (turnsLogs.Count == 0)
             {
-                currentTurnInfo = new ComplexPlayerTurnInfo();
+                CurrentTurnInfo = new ComplexPlayerTurnInfo();
                 break;
             }
             if (!undoEndTurn()) break;
             if (copied && CurrentPlayerInRound?.ID == playerID) break;
         }
-        var turn = currentTurnInfo;
+        var turn = CurrentTurnInfo;
         if (CurrentPlayerInRound?.ID == playerID && turn is not null && (turn.Moves is { Count: > 0 } || turn.IsPlayerMarkToSurrender(playerID)))
             EndTurn();
         return rewound;
@@ -55,7 +55,7 @@ public partial class GameState
     private void undoEndGame()
     {
         IsCurrentGameEnded = false;
-        while (currentTurnMoves is { Count: > 0 })
+        while (CurrentTurnMoves is { Count: > 0 })
         {
             if (undoAndForgetLastMove()) continue;
             DebugLogger.LogError("Błąd przy revertowaniu zakończenia gry.");
@@ -70,7 +70,7 @@ public partial class GameState
     /// </summary>
     private bool undoEndTurn()
     {
-        if (turnsLogs is not { Count: > 0 } || playersOrder is null || players is null) return false;
+        if (turnsLogs is not { Count: > 0 } || PlayersOrder is null || players is null) return false;
         var restored = turnsLogs[^1];
         var marked = restored.PlayersMarkedToSurrender ?? [];
         var position = findPositionOfTurnPlayer(restored, marked);
@@ -80,7 +80,7 @@ public partial class GameState
             return false;
         }
         // The round wrapped when the turn passed the end of the order; an ended game did not count its round.
-        var roundChange = position >= currentOrderNumber || IsCurrentGameEnded ? -1 : 0;
+        var roundChange = position >= CurrentOrderNumber || IsCurrentGameEnded ? -1 : 0;
         if (IsCurrentGameEnded)
         {
             undoEndGame();
@@ -88,15 +88,15 @@ public partial class GameState
         }
         foreach (var id in marked.Where(IsPlayerIdValid)) players[id].Surrendered = false;
         RoundNumber += roundChange;
-        currentOrderNumber = position;
-        currentPlayerId = playersOrder[position];
+        CurrentOrderNumber = position;
+        CurrentPlayerId = PlayersOrder[position];
         queue.Clear();
         everyMetMerchantWasPaid = true;
         // A copy: the filed record may still be shared with a save being written (see SnapshotForSave).
-        currentTurnInfo = restored.GetCopy();
+        CurrentTurnInfo = restored.GetCopy();
         turnsLogs.RemoveAt(turnsLogs.Count - 1);
         for (var i = restored.SurrenderedPlayers?.Count ?? 0; i > 0; i--) undoLastSurrenderPlayer();
-        neutralMerchantsReposition = (bool[]?)restored.NeutralMerchantsReposition?.Clone() ?? neutralMerchantsReposition;
+        NeutralMerchantsReposition = (bool[]?)restored.NeutralMerchantsReposition?.Clone() ?? NeutralMerchantsReposition;
         return true;
     }
 
@@ -108,10 +108,10 @@ public partial class GameState
     {
         var mover = restored.Moves is { Count: > 0 } moves ? moves[0].Action?.PlayerId ?? GlobalConsts.InvalidId
             : marked.Count > 0 ? marked[^1] : GlobalConsts.InvalidId;
-        if (IsPlayerIdValid(mover)) return Array.IndexOf(playersOrder!, mover);
-        var order = playersOrder!;
+        if (IsPlayerIdValid(mover)) return Array.IndexOf(PlayersOrder!, mover);
+        var order = PlayersOrder!;
         bool inGame(int position) => IsPlayerIdValid(order[position]) && (!players![order[position]].Surrendered || marked.Contains(order[position]));
-        for (var position = Math.Min(currentOrderNumber, order.Length) - 1; position >= 0; position--)
+        for (var position = Math.Min(CurrentOrderNumber, order.Length) - 1; position >= 0; position--)
         {
             if (inGame(position)) return position;
         }
@@ -125,7 +125,7 @@ public partial class GameState
     /// <summary>The player comes back as it was at its surrender, with its assistants and family member on their tiles.</summary>
     private void undoLastSurrenderPlayer()
     {
-        if (currentTurnInfo?.SurrenderedPlayers is not { Count: > 0 } snapshots) return;
+        if (CurrentTurnInfo?.SurrenderedPlayers is not { Count: > 0 } snapshots) return;
         var snapshot = snapshots[^1];
         if (snapshot.PlayerInfo is { } player && IsPlayerIdValid(player.ID))
         {

@@ -41,22 +41,22 @@ public partial class GameState : ISavedGameObject
     public GameState(SavedObjectData info)
     {
         players = info.GetValue<PlayerInfo[]?>("players");
-        playersOrder = info.GetValue<int[]?>("playersOrder");
-        currentOrderNumber = info.GetValue<int>("currentOrderNumber");
-        currentPlayerId = info.GetValue<int>("currentPlayerId");
-        placeTiles = info.GetValue<PlaceTile[,]?>("placeTiles");
-        placeTilesCoordinates = info.GetValue<PlaceTileCoordinates[]?>("placeTilesCoordinates");
+        PlayersOrder = info.GetValue<int[]?>("playersOrder");
+        CurrentOrderNumber = info.GetValue<int>("currentOrderNumber");
+        CurrentPlayerId = info.GetValue<int>("currentPlayerId");
+        PlaceTiles = info.GetValue<PlaceTile[,]?>("placeTiles");
+        PlaceTilesCoordinates = info.GetValue<PlaceTileCoordinates[]?>("placeTilesCoordinates");
         familyMembersCoordinates = info.GetValue<PlaceTileCoordinates[]?>("familyMembersCoordinates");
-        neutralMerchantsCoordinates = info.GetValue<PlaceTileCoordinates[]?>("neutralMerchantsCoordinates");
-        neutralMerchantsReposition = info.GetValue<bool[]?>("neutralMerchantsReposition");
+        NeutralMerchantsCoordinates = info.GetValue<PlaceTileCoordinates[]?>("neutralMerchantsCoordinates");
+        NeutralMerchantsReposition = info.GetValue<bool[]?>("neutralMerchantsReposition");
         governorCoordinates = info.GetValue<PlaceTileCoordinates>("governorCoordinates");
         smugglerCoordinates = info.GetValue<PlaceTileCoordinates>("smugglerCoordinates");
-        bonusCardsDeck = info.GetValue<BonusCardsDeck?>("bonusCardsDeck");
-        expectedActions = info.GetValue<List<PlayerActionType>?>("expectedActions");
+        BonusCardsDeck = info.GetValue<BonusCardsDeck?>("bonusCardsDeck");
+        ExpectedActions = info.GetValue<List<PlayerActionType>?>("expectedActions");
         everyMetMerchantWasPaid = info.GetValue<bool>("everyMetMerchantWasPaid");
-        currentTurnInfo = info.GetValue<ComplexPlayerTurnInfo?>("currentTurnInfo");
+        CurrentTurnInfo = info.GetValue<ComplexPlayerTurnInfo?>("currentTurnInfo");
         turnsLogs = info.GetValue<List<ComplexPlayerTurnInfo>?>("turnsLogs") is { } turns ? new FiledTurns(turns) : null;
-        dice = info.GetValue<Dice?>("dice");
+        Dice = info.GetValue<Dice?>("dice");
         RubiesNumberRequiredToEndGame = info.GetValue<int>("RubysNumberRequiredToEndGame");
         RoundNumber = info.GetValue<int>("RoundNumber");
         IsCurrentGameEnded = info.GetValue<bool>("IsCurrentGameEnded");
@@ -74,22 +74,22 @@ public partial class GameState : ISavedGameObject
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("players", players);
-        info.AddValue("playersOrder", playersOrder);
-        info.AddValue("currentOrderNumber", currentOrderNumber);
-        info.AddValue("currentPlayerId", currentPlayerId);
-        info.AddValue("placeTiles", placeTiles);
-        info.AddValue("placeTilesCoordinates", placeTilesCoordinates);
+        info.AddValue("playersOrder", PlayersOrder);
+        info.AddValue("currentOrderNumber", CurrentOrderNumber);
+        info.AddValue("currentPlayerId", CurrentPlayerId);
+        info.AddValue("placeTiles", PlaceTiles);
+        info.AddValue("placeTilesCoordinates", PlaceTilesCoordinates);
         info.AddValue("familyMembersCoordinates", familyMembersCoordinates);
-        info.AddValue("neutralMerchantsCoordinates", neutralMerchantsCoordinates);
-        info.AddValue("neutralMerchantsReposition", neutralMerchantsReposition);
+        info.AddValue("neutralMerchantsCoordinates", NeutralMerchantsCoordinates);
+        info.AddValue("neutralMerchantsReposition", NeutralMerchantsReposition);
         info.AddValue("governorCoordinates", governorCoordinates);
         info.AddValue("smugglerCoordinates", smugglerCoordinates);
-        info.AddValue("bonusCardsDeck", bonusCardsDeck);
-        info.AddValue("expectedActions", expectedActions);
+        info.AddValue("bonusCardsDeck", BonusCardsDeck);
+        info.AddValue("expectedActions", ExpectedActions);
         info.AddValue("everyMetMerchantWasPaid", everyMetMerchantWasPaid);
-        info.AddValue("currentTurnInfo", currentTurnInfo);
+        info.AddValue("currentTurnInfo", CurrentTurnInfo);
         info.AddValue("turnsLogs", turnsLogs?.ToList());
-        info.AddValue("dice", dice);
+        info.AddValue("dice", Dice);
         info.AddValue("RubysNumberRequiredToEndGame", RubiesNumberRequiredToEndGame);
         info.AddValue("RoundNumber", RoundNumber);
         info.AddValue("IsCurrentGameEnded", IsCurrentGameEnded);

@@ -41,9 +41,9 @@ public partial class GameState
         {
             while (postOffice.CurrentBonusIndex != data.CurrentPostOfficeBonusIndex) postOffice.SetNewBonusState(false);
         }
-        if (data.caravansaryCards is not null)
-            PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.AddCards(data.caravansaryCards, false);
-        if (data.BonusCardsDeck is not null) bonusCardsDeck = data.BonusCardsDeck.GetCopy();
+        if (data.CaravansaryCards is not null)
+            PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.AddCards(data.CaravansaryCards, false);
+        if (data.BonusCardsDeck is not null) BonusCardsDeck = data.BonusCardsDeck.GetCopy();
         if (AreCoordinatesValid(data.GovernorCoordinates)) governorCoordinates = data.GovernorCoordinates;
         if (AreCoordinatesValid(data.SmugglerCoordinates)) smugglerCoordinates = data.SmugglerCoordinates;
         if (data.NeutralAssistantsCoordinates is not null && data.NeutralAssistants)
@@ -51,15 +51,15 @@ public partial class GameState
             foreach (var cell in data.NeutralAssistantsCoordinates.Where(AreCoordinatesValid))
                 GetPlaceTileOnCoordinates(cell)!.AddAssistantToTile(PlayerColor.Neutral);
         }
-        if (data.NeutralMerchantsCoordinates is not null && neutralMerchantsCoordinates is not null)
+        if (data.NeutralMerchantsCoordinates is not null && NeutralMerchantsCoordinates is not null)
         {
-            var count = Math.Min(data.NeutralMerchantsCoordinates.Count, neutralMerchantsCoordinates.Length);
+            var count = Math.Min(data.NeutralMerchantsCoordinates.Count, NeutralMerchantsCoordinates.Length);
             for (var i = 0; i < count; i++)
             {
-                if (AreCoordinatesValid(data.NeutralMerchantsCoordinates[i])) neutralMerchantsCoordinates[i] = data.NeutralMerchantsCoordinates[i];
+                if (AreCoordinatesValid(data.NeutralMerchantsCoordinates[i])) NeutralMerchantsCoordinates[i] = data.NeutralMerchantsCoordinates[i];
             }
         }
-        if (data.CurrentPlayerIndex != -1) setCurrentPlayer(data.CurrentPlayerIndex);
+        if (data.CurrentPlayerIndex != -1) SetCurrentPlayer(data.CurrentPlayerIndex);
         if (data.RoundNumber > 0) RoundNumber = data.RoundNumber;
     }
 

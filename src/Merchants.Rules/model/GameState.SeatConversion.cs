@@ -10,7 +10,7 @@ public partial class GameState
         if (!IsPlayerIdValid(playerID) || players![playerID].PlayerType != PlayerType.Human) return ActionStatus.InvalidPlayerId;
         if (!PlayerInfo.IsValidAIType(aiType)) return ActionStatus.InvalidPlayerType;
         var player = players[playerID];
-        if (CurrentPlayerInRound?.ID == playerID && currentTurnMoves is { Count: > 0 } && !revertAllActionsInCurrentTurn(true))
+        if (CurrentPlayerInRound?.ID == playerID && CurrentTurnMoves is { Count: > 0 } && !RevertAllActionsInCurrentTurn(true))
             return ActionStatus.UnkownError;
         if (!player.SetPlayerType(aiType)) return ActionStatus.UnkownError;
         player.Name = aiNamePrefix + player.Name;

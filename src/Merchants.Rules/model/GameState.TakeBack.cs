@@ -27,7 +27,7 @@ public partial class GameState
         public TakeBackPoint(GameState game)
         {
             players = game.players?.Select(player => player.GetCopy()).ToArray();
-            if (game.placeTiles is { } tiles)
+            if (game.PlaceTiles is { } tiles)
             {
                 placeTiles = new PlaceTile[tiles.GetLength(0), tiles.GetLength(1)];
                 for (var x = 0; x < tiles.GetLength(0); x++)
@@ -36,16 +36,16 @@ public partial class GameState
                 }
             }
             familyMembersCoordinates = (PlaceTileCoordinates[]?)game.familyMembersCoordinates?.Clone();
-            neutralMerchantsCoordinates = (PlaceTileCoordinates[]?)game.neutralMerchantsCoordinates?.Clone();
-            neutralMerchantsReposition = (bool[]?)game.neutralMerchantsReposition?.Clone();
+            neutralMerchantsCoordinates = (PlaceTileCoordinates[]?)game.NeutralMerchantsCoordinates?.Clone();
+            neutralMerchantsReposition = (bool[]?)game.NeutralMerchantsReposition?.Clone();
             governorCoordinates = game.governorCoordinates;
             smugglerCoordinates = game.smugglerCoordinates;
-            bonusCardsDeck = game.bonusCardsDeck?.GetCopy();
-            expectedActions = game.expectedActions is null ? null : [.. game.expectedActions];
+            bonusCardsDeck = game.BonusCardsDeck?.GetCopy();
+            expectedActions = game.ExpectedActions is null ? null : [.. game.ExpectedActions];
             everyMetMerchantWasPaid = game.everyMetMerchantWasPaid;
-            refillMoveIndexes = game.currentTurnInfo?.RecreateBonusCardsDeckMoveIndex is { } indexes ? [.. indexes] : null;
-            oldDiscardDecks = game.currentTurnInfo?.OldDiscardDecks?.Select(deck => new List<BonusCardType>(deck)).ToList();
-            diceFaces = game.dice?.DiceResult;
+            refillMoveIndexes = game.CurrentTurnInfo?.RecreateBonusCardsDeckMoveIndex is { } indexes ? [.. indexes] : null;
+            oldDiscardDecks = game.CurrentTurnInfo?.OldDiscardDecks?.Select(deck => new List<BonusCardType>(deck)).ToList();
+            diceFaces = game.Dice?.DiceResult;
         }
 
         /// <summary>
@@ -58,21 +58,21 @@ public partial class GameState
             restorePlayers(game);
             restoreTiles(game);
             game.familyMembersCoordinates = familyMembersCoordinates;
-            game.neutralMerchantsCoordinates = neutralMerchantsCoordinates;
-            game.neutralMerchantsReposition = neutralMerchantsReposition;
+            game.NeutralMerchantsCoordinates = neutralMerchantsCoordinates;
+            game.NeutralMerchantsReposition = neutralMerchantsReposition;
             game.governorCoordinates = governorCoordinates;
             game.smugglerCoordinates = smugglerCoordinates;
-            if (bonusCardsDeck is null || game.bonusCardsDeck is null) game.bonusCardsDeck = bonusCardsDeck;
-            else game.bonusCardsDeck.RestoreFrom(bonusCardsDeck);
-            game.expectedActions = expectedActions;
+            if (bonusCardsDeck is null || game.BonusCardsDeck is null) game.BonusCardsDeck = bonusCardsDeck;
+            else game.BonusCardsDeck.RestoreFrom(bonusCardsDeck);
+            game.ExpectedActions = expectedActions;
             game.everyMetMerchantWasPaid = everyMetMerchantWasPaid;
-            if (game.currentTurnInfo is { } turn)
+            if (game.CurrentTurnInfo is { } turn)
             {
                 turn.RecreateBonusCardsDeckMoveIndex = refillMoveIndexes;
                 turn.OldDiscardDecks = oldDiscardDecks;
             }
-            if (diceFaces is not null && game.dice is not null && diceFaces.All(Dice.IsDiceValueValid)) game.dice.ChangeDiceResult(diceFaces);
-            else if (game.dice is not null && diceFaces is not null) game.dice = new Dice(diceFaces);
+            if (diceFaces is not null && game.Dice is not null && diceFaces.All(Dice.IsDiceValueValid)) game.Dice.ChangeDiceResult(diceFaces);
+            else if (game.Dice is not null && diceFaces is not null) game.Dice = new Dice(diceFaces);
         }
 
         // Executors change the values of players, never the seats themselves, so the array keeps its length.
@@ -88,10 +88,10 @@ public partial class GameState
 
         private void restoreTiles(GameState game)
         {
-            if (placeTiles is null || game.placeTiles is not { } tiles
+            if (placeTiles is null || game.PlaceTiles is not { } tiles
                 || tiles.GetLength(0) != placeTiles.GetLength(0) || tiles.GetLength(1) != placeTiles.GetLength(1))
             {
-                game.placeTiles = placeTiles;
+                game.PlaceTiles = placeTiles;
                 return;
             }
             for (var x = 0; x < tiles.GetLength(0); x++)

@@ -10,13 +10,13 @@ namespace Merchants.Model;
 public partial class GameState
 {
     /// <summary>A copy of the last move of the current turn; null before the first.</summary>
-    public MoveInfo? LastMove => currentTurnMoves is { Count: > 0 } moves ? moves[^1].GetCopy() : null;
+    public MoveInfo? LastMove => CurrentTurnMoves is { Count: > 0 } moves ? moves[^1].GetCopy() : null;
 
     public bool WasSellAnyBasicGoodsBonusCardPlayedInCurrentTurn =>
-        howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.SellAnyBasicGoodsOnSmallMarket) > 0;
+        HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType.SellAnyBasicGoodsOnSmallMarket) > 0;
 
     /// <summary>Live: the current turn's own list of moves.</summary>
-    protected List<MoveInfo>? currentTurnMoves => currentTurnInfo?.Moves;
+    protected List<MoveInfo>? CurrentTurnMoves => CurrentTurnInfo?.Moves;
 
     // Where this game files its turns' moves; a copy of the game starts a store of its own.
     private FiledMoves? filedMoves;
@@ -28,14 +28,14 @@ public partial class GameState
     public List<ComplexPlayerTurnInfo> GetGameHistory()
     {
         var history = turnsLogs?.Select(turn => turn.GetCopy()).ToList() ?? [];
-        if (currentTurnInfo is not null) history.Add(currentTurnInfo.GetCopy());
+        if (CurrentTurnInfo is not null) history.Add(CurrentTurnInfo.GetCopy());
         return history;
     }
 
-    public ComplexPlayerTurnInfo? GetCurrentTurnHistory() => currentTurnInfo?.GetCopy();
+    public ComplexPlayerTurnInfo? GetCurrentTurnHistory() => CurrentTurnInfo?.GetCopy();
 
     public List<MoveInfo> GetCurrentTurnMovesOfType(PlayerActionType actionType) =>
-        getListOfMovesWithActionOfTypeInCurrentTurn(actionType).Select(move => move.GetCopy()).ToList();
+        GetListOfMovesWithActionOfTypeInCurrentTurn(actionType).Select(move => move.GetCopy()).ToList();
 
     /// <summary>For each move in order, one copy per entry of the list that names its kind.</summary>
     public List<MoveInfo> GetCurrentTurnMovesOfTypes(List<PlayerActionType>? actionTypes)
@@ -55,7 +55,7 @@ public partial class GameState
     }
 
     public bool WasPlaceTileActionDoneInCurrentTurn(PlaceTileType tileType) =>
-        howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) > 0;
+        HowManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) > 0;
 
     public bool WasActionAtBlackMarketDone(bool diceRollAction) =>
         countActions<PlaceTileActionPlayerAction, bool>(PlayerActionType.PlaceTileAction, diceRollAction,
@@ -63,31 +63,31 @@ public partial class GameState
 
     /// <summary>The turn's first place action was the Police Station's.</summary>
     public bool WasFamilyMemberSentInCurrentTurn() =>
-        PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType.PlaceTileAction)?.Action)
+        PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(GetMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType.PlaceTileAction)?.Action)
             is { TileType: PlaceTileType.PoliceStation };
 
     public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType) =>
         countActions<AbilityTileActionPlayerAction, AbilityType>(PlayerActionType.AbilityTileAction, abilityType,
             static (action, type) => action.AbilityType == type) > 0;
 
-    public bool WasGovernorMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0;
+    public bool WasGovernorMetInCurrentTurn() => HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0;
 
-    public bool WasSmugglerMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Smuggler) > 0;
+    public bool WasSmugglerMetInCurrentTurn() => HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Smuggler) > 0;
 
     /// <summary>The colours of the family members met, in order; NoColor for a record naming no seat.</summary>
     public List<PlayerColor> GetMetFamilyMembersColors() =>
-        getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType.FamilyMember)
+        GetPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType.FamilyMember)
             .Select(action => IsPlayerIdValid(action.FamilyMemberPlayerId) ? players![action.FamilyMemberPlayerId].PlayerColor : PlayerColor.NoColor)
             .ToList();
 
     public bool WasNeutralMerchantMetInCurrentTurn(int neutralMerchantID) =>
-        neutralMerchantsReposition is not null && neutralMerchantID >= 0 && neutralMerchantID < neutralMerchantsReposition.Length
-        && neutralMerchantsReposition[neutralMerchantID];
+        NeutralMerchantsReposition is not null && neutralMerchantID >= 0 && neutralMerchantID < NeutralMerchantsReposition.Length
+        && NeutralMerchantsReposition[neutralMerchantID];
 
     /// <summary>A copy of the throws of the latest place or ability action that threw dice; null for none.</summary>
     public List<int[]>? GetLastDiceResultsFromPlaceTileActionOrAbilityAction()
     {
-        var moves = currentTurnMoves;
+        var moves = CurrentTurnMoves;
         if (moves is null) return null;
         for (var i = moves.Count - 1; i >= 0; i--)
         {
@@ -101,9 +101,9 @@ public partial class GameState
     }
 
     /// <summary>Live: scanning backwards, the first move of another kind (NoType ignores nothing).</summary>
-    protected MoveInfo? getLastMoveInfoInCurrentTurn(PlayerActionType actionTypeToIgnore)
+    protected MoveInfo? GetLastMoveInfoInCurrentTurn(PlayerActionType actionTypeToIgnore)
     {
-        var moves = currentTurnMoves;
+        var moves = CurrentTurnMoves;
         if (moves is null) return null;
         for (var i = moves.Count - 1; i >= 0; i--)
         {
@@ -113,7 +113,7 @@ public partial class GameState
     }
 
     /// <summary>Live: the first move of that kind.</summary>
-    protected MoveInfo? getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    protected MoveInfo? GetMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
     {
         foreach (var move in moves)
         {
@@ -123,7 +123,7 @@ public partial class GameState
     }
 
     /// <summary>Live: every move of that kind, in order.</summary>
-    protected List<MoveInfo> getListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    protected List<MoveInfo> GetListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
     {
         var found = new List<MoveInfo>();
         foreach (var move in moves)
@@ -133,7 +133,7 @@ public partial class GameState
         return found;
     }
 
-    protected int howManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType)
+    protected int HowManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType)
     {
         var count = 0;
         foreach (var move in moves)
@@ -144,21 +144,21 @@ public partial class GameState
     }
 
     /// <summary>Live: the place-action records taken at that place, in order.</summary>
-    protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType) =>
+    protected List<PlaceTileActionPlayerAction> GetPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType) =>
         actionsWhere<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
-    protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType) =>
+    protected int HowManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType) =>
         countActions<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
-    protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType) =>
+    protected int HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType) =>
         countActions<UseBonusCardPlayerAction, BonusCardType>(PlayerActionType.UseBonusCard, cardType, static (action, type) => action.CardType == type);
 
     /// <summary>Live: the encounter records of that type, in order, a skip of the encounter class included.</summary>
-    protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType) =>
+    protected List<EncounterAfterPlaceTileActionPlayerAction> GetPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType) =>
         actionsWhere<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
             static (action, type) => action.EncounterType == type);
 
-    protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType) =>
+    protected int HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType) =>
         countActions<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
             static (action, type) => action.EncounterType == type);
 
@@ -200,7 +200,7 @@ public partial class GameState
         typeOf(move) == actionType ? PlayerAction.CastPlayerAction<T>(move.Action) : null;
 
     /// <summary>Live: the moves of the turn in play, empty without a turn record.</summary>
-    private List<MoveInfo> moves => currentTurnMoves ?? noMoves;
+    private List<MoveInfo> moves => CurrentTurnMoves ?? noMoves;
 
     private static readonly List<MoveInfo> noMoves = [];
 

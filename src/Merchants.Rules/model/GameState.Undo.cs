@@ -11,7 +11,7 @@ public partial class GameState
     /// <summary>Only the last move of the turn in play, and only when its result allows it (any move in the tutorial).</summary>
     public bool IsUndoLastMoveLegal()
     {
-        if (IsCurrentGameEnded || currentTurnMoves is not { Count: > 0 } moves) return false;
+        if (IsCurrentGameEnded || CurrentTurnMoves is not { Count: > 0 } moves) return false;
         return TutorialGame || (moves[^1].ActionResult?.UndoIsLegal ?? false);
     }
 
@@ -24,7 +24,7 @@ public partial class GameState
     /// </summary>
     private bool undoAndForgetLastMove()
     {
-        var moves = currentTurnMoves!;
+        var moves = CurrentTurnMoves!;
         var before = FindBrokenInvariant() is null ? new TakeBackPoint(this) : null;
         var undone = undoMove(moves[^1], moves.Count);
         if (undone && before is not null && FindBrokenInvariant() is { } broken)
@@ -48,10 +48,10 @@ public partial class GameState
     /// </summary>
     private void forgetRepositionNoLongerOwed()
     {
-        if (expectedActions is not null && expectedActions.Contains(PlayerActionType.RepositionEncounteredNPC)
-            && isRepositionEncounteredNPCLegal() != ActionStatus.OK)
+        if (ExpectedActions is not null && ExpectedActions.Contains(PlayerActionType.RepositionEncounteredNPC)
+            && IsRepositionEncounteredNPCLegal() != ActionStatus.OK)
         {
-            expectedActions.Remove(PlayerActionType.RepositionEncounteredNPC);
+            ExpectedActions.Remove(PlayerActionType.RepositionEncounteredNPC);
         }
     }
 
@@ -113,11 +113,11 @@ public partial class GameState
     /// <summary>A refill recorded at this move's index is taken back: the discards return in their order, the deck is empty again.</summary>
     private void undoRecreateBonusCardsDeckIfNeeded(int movesCountWithIt)
     {
-        var turn = currentTurnInfo;
+        var turn = CurrentTurnInfo;
         if (turn?.OldDiscardDecks is not { Count: > 0 } oldDecks || turn.RecreateBonusCardsDeckMoveIndex is not { Count: > 0 } indexes) return;
         if (movesCountWithIt != indexes[^1] + 1) return;
         caravansaryDiscardPile?.AddCards([.. oldDecks[^1]], true);
-        if (bonusCardsDeck is { CardsCountInDeck: > 0 } deck) deck.RemoveCards(deck.CardsCountInDeck);
+        if (BonusCardsDeck is { CardsCountInDeck: > 0 } deck) deck.RemoveCards(deck.CardsCountInDeck);
         oldDecks.RemoveAt(oldDecks.Count - 1);
         indexes.RemoveAt(indexes.Count - 1);
     }
@@ -167,7 +167,7 @@ public partial class GameState
 
     private void undoDrawBonusCardAction(DrawBonusCardPlayerAction playerAction, PlayerActionResult result, PlayerInfo player)
     {
-        var pile = playerAction.FromCaravansary ? caravansaryDiscardPile : bonusCardsDeck;
+        var pile = playerAction.FromCaravansary ? caravansaryDiscardPile : BonusCardsDeck;
         pile?.AddCard(result.CardType, true);
         player.SpendCard(result.CardType);
         queue.Insert(0, PlayerActionType.DrawBonusCard);
@@ -192,7 +192,7 @@ public partial class GameState
                 if (playerAction.ChooseCard)
                 {
                     player.SpendCard(result.CardType);
-                    bonusCardsDeck?.AddCard(result.CardType, true);
+                    BonusCardsDeck?.AddCard(result.CardType, true);
                 }
                 else
                 {
@@ -254,7 +254,7 @@ public partial class GameState
     /// </summary>
     private void undoRepositionEncounteredNPCAction(PlayerInfo player, int movesCountWithIt)
     {
-        var moves = currentTurnMoves ?? [];
+        var moves = CurrentTurnMoves ?? [];
         for (var i = Math.Min(movesCountWithIt, moves.Count) - 1; i >= 0; i--)
         {
             var action = moves[i].Action;
@@ -274,10 +274,10 @@ public partial class GameState
 
     private void undoRepositionNeutralMerchants(PlayerInfo currentPlayer)
     {
-        if (neutralMerchantsCoordinates is null || neutralMerchantsReposition is null) return;
-        for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
+        if (NeutralMerchantsCoordinates is null || NeutralMerchantsReposition is null) return;
+        for (var i = 0; i < NeutralMerchantsCoordinates.Length && i < NeutralMerchantsReposition.Length; i++)
         {
-            if (neutralMerchantsReposition[i]) neutralMerchantsCoordinates[i] = currentPlayer.MerchantStackCoordinates;
+            if (NeutralMerchantsReposition[i]) NeutralMerchantsCoordinates[i] = currentPlayer.MerchantStackCoordinates;
         }
     }
 

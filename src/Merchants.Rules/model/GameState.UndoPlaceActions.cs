@@ -116,12 +116,12 @@ public partial class GameState
                 player.Money -= result.Money;
                 if (playerAction.ChooseCard)
                 {
-                    bonusCardsDeck?.AddCard(result.CardType, true);
+                    BonusCardsDeck?.AddCard(result.CardType, true);
                     player.SpendCard(result.CardType);
                 }
                 break;
             case EncounterType.Governor:
-                bonusCardsDeck?.AddCard(result.CardType, true);
+                BonusCardsDeck?.AddCard(result.CardType, true);
                 player.SpendCard(result.CardType);
                 queue.Remove(PlayerActionType.DiscardBonusCard);
                 governorCoordinates = cell;

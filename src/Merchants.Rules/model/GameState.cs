@@ -19,22 +19,22 @@ public partial class GameState
     public const int MoneyCostOfGreenAbilityUse = 2;
 
     protected PlayerInfo[]? players;
-    protected int[]? playersOrder;
-    protected int currentOrderNumber = GlobalConsts.InvalidValue;
-    protected int currentPlayerId = GlobalConsts.InvalidId;
-    protected PlaceTile[,]? placeTiles;
-    protected PlaceTileCoordinates[]? placeTilesCoordinates = new PlaceTileCoordinates[MaxTilesCount];
+    protected int[]? PlayersOrder;
+    protected int CurrentOrderNumber = GlobalConsts.InvalidValue;
+    protected int CurrentPlayerId = GlobalConsts.InvalidId;
+    protected PlaceTile[,]? PlaceTiles;
+    protected PlaceTileCoordinates[]? PlaceTilesCoordinates = new PlaceTileCoordinates[MaxTilesCount];
     protected PlaceTileCoordinates[]? familyMembersCoordinates;
-    protected PlaceTileCoordinates[]? neutralMerchantsCoordinates;
-    protected bool[]? neutralMerchantsReposition;
+    protected PlaceTileCoordinates[]? NeutralMerchantsCoordinates;
+    protected bool[]? NeutralMerchantsReposition;
     protected PlaceTileCoordinates governorCoordinates = new(0, 0);
     protected PlaceTileCoordinates smugglerCoordinates = new(0, 0);
-    protected BonusCardsDeck? bonusCardsDeck;
-    protected List<PlayerActionType>? expectedActions;
+    protected BonusCardsDeck? BonusCardsDeck;
+    protected List<PlayerActionType>? ExpectedActions;
     protected bool everyMetMerchantWasPaid;
-    protected ComplexPlayerTurnInfo? currentTurnInfo;
+    protected ComplexPlayerTurnInfo? CurrentTurnInfo;
     protected FiledTurns? turnsLogs;
-    protected Dice? dice;
+    protected Dice? Dice;
 
     /// <summary>
     /// This game's own source of chance, neither saved nor copied; none throws with the dice's generator and draws
@@ -68,34 +68,34 @@ public partial class GameState
     {
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
         if (gameStateToCopy.players is not null) players = gameStateToCopy.players.Select(player => player.GetCopy()).ToArray();
-        playersOrder = (int[]?)gameStateToCopy.playersOrder?.Clone() ?? playersOrder;
-        placeTilesCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.placeTilesCoordinates?.Clone() ?? placeTilesCoordinates;
+        PlayersOrder = (int[]?)gameStateToCopy.PlayersOrder?.Clone() ?? PlayersOrder;
+        PlaceTilesCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.PlaceTilesCoordinates?.Clone() ?? PlaceTilesCoordinates;
         familyMembersCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.familyMembersCoordinates?.Clone();
-        neutralMerchantsCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.neutralMerchantsCoordinates?.Clone();
-        neutralMerchantsReposition = (bool[]?)gameStateToCopy.neutralMerchantsReposition?.Clone();
-        currentOrderNumber = gameStateToCopy.currentOrderNumber;
-        currentPlayerId = gameStateToCopy.currentPlayerId;
+        NeutralMerchantsCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.NeutralMerchantsCoordinates?.Clone();
+        NeutralMerchantsReposition = (bool[]?)gameStateToCopy.NeutralMerchantsReposition?.Clone();
+        CurrentOrderNumber = gameStateToCopy.CurrentOrderNumber;
+        CurrentPlayerId = gameStateToCopy.CurrentPlayerId;
         governorCoordinates = gameStateToCopy.governorCoordinates;
         smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
         everyMetMerchantWasPaid = gameStateToCopy.everyMetMerchantWasPaid;
-        if (gameStateToCopy.placeTiles is { } sourceTiles)
+        if (gameStateToCopy.PlaceTiles is { } sourceTiles)
         {
-            placeTiles = new PlaceTile[sourceTiles.GetLength(0), sourceTiles.GetLength(1)];
+            PlaceTiles = new PlaceTile[sourceTiles.GetLength(0), sourceTiles.GetLength(1)];
             for (var x = 0; x < sourceTiles.GetLength(0); x++)
             {
-                for (var y = 0; y < sourceTiles.GetLength(1); y++) placeTiles[x, y] = sourceTiles[x, y]?.GetCopy()!;
+                for (var y = 0; y < sourceTiles.GetLength(1); y++) PlaceTiles[x, y] = sourceTiles[x, y]?.GetCopy()!;
             }
         }
-        bonusCardsDeck = gameStateToCopy.bonusCardsDeck?.GetCopy();
-        expectedActions = gameStateToCopy.expectedActions is null ? null : [.. gameStateToCopy.expectedActions];
-        currentTurnInfo = gameStateToCopy.currentTurnInfo?.GetCopy();
+        BonusCardsDeck = gameStateToCopy.BonusCardsDeck?.GetCopy();
+        ExpectedActions = gameStateToCopy.ExpectedActions is null ? null : [.. gameStateToCopy.ExpectedActions];
+        CurrentTurnInfo = gameStateToCopy.CurrentTurnInfo?.GetCopy();
         turnsLogs = gameStateToCopy.turnsLogs is not { } log ? null : turnLogCopy switch
         {
             TurnLogCopy.None => [],
             TurnLogCopy.Shared => new FiledTurns(log),
             _ => new FiledTurns(log.Select(turn => turn.GetCopy())),
         };
-        dice = gameStateToCopy.dice?.GetCopy();
+        Dice = gameStateToCopy.Dice?.GetCopy();
         RubiesNumberRequiredToEndGame = gameStateToCopy.RubiesNumberRequiredToEndGame;
         RoundNumber = gameStateToCopy.RoundNumber;
         IsCurrentGameEnded = gameStateToCopy.IsCurrentGameEnded;
@@ -121,7 +121,7 @@ public partial class GameState
     /// The game has its players and board: its set-up passed, or it was read from a save or copied from a set-up
     /// game. A refused set-up leaves an object for which this is false; nothing else about it is meaningful.
     /// </summary>
-    public bool IsSetUp => players is not null && placeTiles is not null;
+    public bool IsSetUp => players is not null && PlaceTiles is not null;
 
     /// <summary>Met neutral merchants, the governor and the smuggler move at the end of the turn, not at once.</summary>
     public bool MoveNPCAtEndOfTurn { get; } = true;
@@ -154,22 +154,22 @@ public partial class GameState
     public int NumberOfPlayers => players?.Length ?? 0;
 
     public PlayerInfo? CurrentPlayer =>
-        players is not null && currentPlayerId >= 0 && currentPlayerId < players.Length ? players[currentPlayerId] : null;
+        players is not null && CurrentPlayerId >= 0 && CurrentPlayerId < players.Length ? players[CurrentPlayerId] : null;
 
     public PlayerInfo? CurrentPlayerInRound
     {
         get
         {
-            if (players is null || playersOrder is null) return null;
-            if (currentOrderNumber < 0 || currentOrderNumber >= playersOrder.Length) return null;
-            var id = playersOrder[currentOrderNumber];
+            if (players is null || PlayersOrder is null) return null;
+            if (CurrentOrderNumber < 0 || CurrentOrderNumber >= PlayersOrder.Length) return null;
+            var id = PlayersOrder[CurrentOrderNumber];
             return id >= 0 && id < players.Length ? players[id] : null;
         }
     }
 
-    public int BoardWidth => placeTiles?.GetLength(0) ?? 0;
+    public int BoardWidth => PlaceTiles?.GetLength(0) ?? 0;
 
-    public int BoardHeight => placeTiles?.GetLength(1) ?? 0;
+    public int BoardHeight => PlaceTiles?.GetLength(1) ?? 0;
 
     public PlaceTileCoordinates GovernorCoordinates => governorCoordinates;
 
@@ -178,10 +178,10 @@ public partial class GameState
     /// <summary>A copy, indexed by player id.</summary>
     public PlaceTileCoordinates[]? FamilyMembersCoordinates => (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone();
 
-    public int CardsCountInDeck => bonusCardsDeck?.CardsCountInDeck ?? 0;
+    public int CardsCountInDeck => BonusCardsDeck?.CardsCountInDeck ?? 0;
 
     /// <summary>A copy of the cards left in the draw pile, top first.</summary>
-    public List<BonusCardType> GetDeckCards() => bonusCardsDeck?.Cards ?? [];
+    public List<BonusCardType> GetDeckCards() => BonusCardsDeck?.Cards ?? [];
 
     public void SetThisInstanceAsCurrent() => GameStateInstance = this;
 
@@ -194,10 +194,10 @@ public partial class GameState
     public List<PlayerInfo> GetNextHumanPlayersListInTurnOrder()
     {
         var next = new List<PlayerInfo>();
-        if (players is null || playersOrder is null || currentOrderNumber < 0 || IsCurrentGameEnded) return next;
-        addHumansAtOrderPositions(next, currentOrderNumber, playersOrder.Length);
+        if (players is null || PlayersOrder is null || CurrentOrderNumber < 0 || IsCurrentGameEnded) return next;
+        addHumansAtOrderPositions(next, CurrentOrderNumber, PlayersOrder.Length);
         if (IsCurrentRoundLast()) return next;
-        addHumansAtOrderPositions(next, 0, Math.Min(currentOrderNumber, playersOrder.Length));
+        addHumansAtOrderPositions(next, 0, Math.Min(CurrentOrderNumber, PlayersOrder.Length));
         return next;
     }
 
@@ -208,7 +208,7 @@ public partial class GameState
     public bool IsCurrentRoundLast()
     {
         if (players is null) return true;
-        if (getNumberOfNotSurrenderedPlayers(false) < 2 || getNumberOfNotSurrenderedPlayers(true) == 0) return true;
+        if (GetNumberOfNotSurrenderedPlayers(false) < 2 || GetNumberOfNotSurrenderedPlayers(true) == 0) return true;
         // Asked at every end of turn: loops, not queries with a closure each time.
         foreach (var player in players)
         {
@@ -217,7 +217,7 @@ public partial class GameState
         return false;
     }
 
-    protected int getNumberOfNotSurrenderedPlayers(bool humansOnly)
+    protected int GetNumberOfNotSurrenderedPlayers(bool humansOnly)
     {
         if (players is null) return 0;
         var count = 0;
@@ -232,7 +232,7 @@ public partial class GameState
     {
         for (var position = from; position < to; position++)
         {
-            var id = playersOrder![position];
+            var id = PlayersOrder![position];
             if (id < 0 || id >= players!.Length) continue;
             var player = players[id];
             if (player.PlayerType == PlayerType.Human && !player.Surrendered) next.Add(player.GetCopy());

@@ -30,16 +30,16 @@ public static class GlobalConsts
     private const string lessThanMinuteKey = "LessThanMinuteKey";
 
     // The seat colour White is shown in a cyan tone.
-    public const string redHex = "a7312b";
-    public const string greenHex = "616f02";
-    public const string blueHex = "06599b";
-    public const string yellowHex = "ac7304";
-    public const string cyanHexh = "3b8b9a";
-    public const string redPapirusHex = "bb2819";
-    public const string greenPapirusHex = "8a9c20";
-    public const string bluePapirusHex = "2076d7";
-    public const string yellowPapirusHex = "D2B614FF";
-    public const string cyanPapirusHexh = "20bae1";
+    public const string RedHex = "a7312b";
+    public const string GreenHex = "616f02";
+    public const string BlueHex = "06599b";
+    public const string YellowHex = "ac7304";
+    public const string CyanHexh = "3b8b9a";
+    public const string RedPapirusHex = "bb2819";
+    public const string GreenPapirusHex = "8a9c20";
+    public const string BluePapirusHex = "2076d7";
+    public const string YellowPapirusHex = "D2B614FF";
+    public const string CyanPapirusHexh = "20bae1";
 
     /// <summary>Stands for "no position" where a screen position is optional.</summary>
     public static readonly Vector3 InvalidVector = new(int.MaxValue, int.MaxValue, int.MaxValue);

@@ -30,7 +30,7 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     public PlayerColor AssistantType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlayerColor.NoColor;
 
     public override void GetObjectData(SavedObjectData info)
@@ -43,5 +43,5 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(LeaveOrTakeAssistantOnTilePlayerAction) ? -1
-        : ofClass(withValue(baseKey(), (int)AssistantType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
+        : OfClass(WithValue(BaseKey(), (int)AssistantType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
 }

@@ -35,13 +35,13 @@ public class MoveMerchantStackPlayerAction : PlayerAction
     public PlaceTileCoordinates SourceCoordinates
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlaceTileCoordinates.InvalidCoordinates;
 
     public PlaceTileCoordinates TargetCoordinates
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlaceTileCoordinates.InvalidCoordinates;
 
     public override void GetObjectData(SavedObjectData info)
@@ -55,5 +55,5 @@ public class MoveMerchantStackPlayerAction : PlayerAction
 
     private protected override long SharedKey() =>
         GetType() != typeof(MoveMerchantStackPlayerAction) ? -1
-        : ofClass(withCell(withCell(baseKey(), SourceCoordinates), TargetCoordinates), 1);
+        : OfClass(WithCell(WithCell(BaseKey(), SourceCoordinates), TargetCoordinates), 1);
 }

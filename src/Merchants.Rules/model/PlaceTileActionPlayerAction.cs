@@ -49,48 +49,48 @@ public class PlaceTileActionPlayerAction : PlayerAction
     public PlaceTileType TileType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlaceTileType.NoType;
 
     /// <summary>Indexed by basic good: the goods sold at a market or delivered at the sultan's palace.</summary>
     public int[]? Goods
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     /// <summary>Fountain: the tiles the assistants return from; police station: the first entry is the target.</summary>
     public List<PlaceTileCoordinates>? Coordinates
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     /// <summary>Mosque: the ability tile taken.</summary>
     public AbilityType AbilityType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = AbilityType.NoType;
 
     /// <summary>Tea house: the number called.</summary>
     public int MoneyAmountWish
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     /// <summary>Black market: the dice roll for blue goods rather than one chosen good.</summary>
     public bool DiceRollOnBlackMarket
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     public GoodType ChosenGoodOnBlackMarket
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GoodType.NoType;
 
     public override void GetObjectData(SavedObjectData info)
@@ -110,6 +110,6 @@ public class PlaceTileActionPlayerAction : PlayerAction
     private protected override long SharedKey() =>
         GetType() != typeof(PlaceTileActionPlayerAction) ? -1
         : Goods is not null || Coordinates is not null ? -1
-        : ofClass(withValue(withValue(withValue(withValue(withValue(baseKey(), (int)TileType, (int)PlaceTileType.NoType, 26), (int)AbilityType, (int)AbilityType.NoType, 5),
+        : OfClass(WithValue(WithValue(WithValue(WithValue(WithValue(BaseKey(), (int)TileType, (int)PlaceTileType.NoType, 26), (int)AbilityType, (int)AbilityType.NoType, 5),
             MoneyAmountWish, 0, 16), DiceRollOnBlackMarket ? 1 : 0, 0, 2), (int)ChosenGoodOnBlackMarket, (int)GoodType.NoType, 8), 7);
 }

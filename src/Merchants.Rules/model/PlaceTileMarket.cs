@@ -36,7 +36,7 @@ public class PlaceTileMarket : PlaceTile
     ];
 
     private List<int[]> requiredGoodsArraysList = [];
-    protected int currentRequiredGoodsIndex;
+    protected int CurrentRequiredGoodsIndex;
 
     public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber, EngineRandom? random = null)
         : base(mainId, coordinates, rubiesMaxNumber) =>
@@ -47,14 +47,14 @@ public class PlaceTileMarket : PlaceTile
     {
         if (placeTileToCopy is null) return;
         requiredGoodsArraysList = placeTileToCopy.requiredGoodsArraysList.Select(card => (int[])card.Clone()).ToList();
-        currentRequiredGoodsIndex = placeTileToCopy.currentRequiredGoodsIndex;
+        CurrentRequiredGoodsIndex = placeTileToCopy.CurrentRequiredGoodsIndex;
     }
 
     public PlaceTileMarket(SavedObjectData info)
         : base(info)
     {
         requiredGoodsArraysList = info.GetNonNullValue<List<int[]>>("requiredGoodsArraysList");
-        currentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
+        CurrentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
         // The five cards of the market's own kind, each once, in any order: the rules deal no other.
         var cards = PlaceTileType == PlaceTileType.SmallMarket ? smallMarketCards : largeMarketCards;
         var dealt = requiredGoodsArraysList.Select(card => Array.FindIndex(cards, known => known.AsSpan().SequenceEqual(card))).ToList();
@@ -67,22 +67,22 @@ public class PlaceTileMarket : PlaceTile
     /// <summary>A copy of the demand card on display; four zeros on a market without cards.</summary>
     /// <summary>The demand itself, for checks that only read it; empty when no card is shown.</summary>
     internal ReadOnlySpan<int> RequiredGoods =>
-        currentRequiredGoodsIndex >= 0 && currentRequiredGoodsIndex < requiredGoodsArraysList.Count
-            ? requiredGoodsArraysList[currentRequiredGoodsIndex]
+        CurrentRequiredGoodsIndex >= 0 && CurrentRequiredGoodsIndex < requiredGoodsArraysList.Count
+            ? requiredGoodsArraysList[CurrentRequiredGoodsIndex]
             : noGoods;
 
     private static readonly int[] noGoods = new int[GlobalConsts.BasicGoodTypesCount];
 
     public int[] CurrentlyRequiredGoods =>
-        currentRequiredGoodsIndex >= 0 && currentRequiredGoodsIndex < requiredGoodsArraysList.Count
-            ? (int[])requiredGoodsArraysList[currentRequiredGoodsIndex].Clone()
+        CurrentRequiredGoodsIndex >= 0 && CurrentRequiredGoodsIndex < requiredGoodsArraysList.Count
+            ? (int[])requiredGoodsArraysList[CurrentRequiredGoodsIndex].Clone()
             : GoodsMethods.GetBasicGoodsEmptyArray(false);
 
     /// <summary>Shows the next card (after the fifth the first), or with <paramref name="previous"/> the one before.</summary>
     public void SetNewGoodsSetState(bool previous) =>
-        currentRequiredGoodsIndex = previous
-            ? (currentRequiredGoodsIndex + RequiredGoodsSetsCount - 1) % RequiredGoodsSetsCount
-            : (currentRequiredGoodsIndex + 1) % RequiredGoodsSetsCount;
+        CurrentRequiredGoodsIndex = previous
+            ? (CurrentRequiredGoodsIndex + RequiredGoodsSetsCount - 1) % RequiredGoodsSetsCount
+            : (CurrentRequiredGoodsIndex + 1) % RequiredGoodsSetsCount;
 
     public int GetMoneyGainForSoldGoodsNumber(int soldGoods) =>
         GetMoneyGainForSoldGoodsNumberOnTileType(PlaceTileType, soldGoods);
@@ -144,14 +144,14 @@ public class PlaceTileMarket : PlaceTile
             used[id] = true;
         }
         requiredGoodsArraysList = requiredGoodsTilesSetup.Select(id => GetRequiredGoodsArray(PlaceTileType, id)).ToList();
-        if (startTileID >= 0 && startTileID < RequiredGoodsSetsCount) currentRequiredGoodsIndex = startTileID;
+        if (startTileID >= 0 && startTileID < RequiredGoodsSetsCount) CurrentRequiredGoodsIndex = startTileID;
     }
 
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
         info.AddUnshared("requiredGoodsArraysList", requiredGoodsArraysList);
-        info.AddValue("currentRequiredGoodsIndex", currentRequiredGoodsIndex);
+        info.AddValue("currentRequiredGoodsIndex", CurrentRequiredGoodsIndex);
     }
 
     public override void ResetPlaceTile()
@@ -168,7 +168,7 @@ public class PlaceTileMarket : PlaceTile
         if (earlier is not PlaceTileMarket market) return;
         requiredGoodsArraysList.Clear();
         requiredGoodsArraysList.AddRange(market.requiredGoodsArraysList.Select(card => (int[])card.Clone()));
-        currentRequiredGoodsIndex = market.currentRequiredGoodsIndex;
+        CurrentRequiredGoodsIndex = market.CurrentRequiredGoodsIndex;
     }
 
     /// <summary>The five cards in an order drawn from the generator, the first on display.</summary>
@@ -182,6 +182,6 @@ public class PlaceTileMarket : PlaceTile
             requiredGoodsArraysList.Add(GetRequiredGoodsArray(PlaceTileType, ids[index]));
             ids.RemoveAt(index);
         }
-        currentRequiredGoodsIndex = 0;
+        CurrentRequiredGoodsIndex = 0;
     }
 }

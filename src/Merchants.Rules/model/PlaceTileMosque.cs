@@ -6,7 +6,7 @@ namespace Merchants.Model;
 public class PlaceTileMosque : PlaceTile
 {
     public const int AbilityTilesStacksCountInMosque = 2;
-    public const int maxAbilityTilesInStackCountRegardlessOfPlayersCount = 4;
+    public const int MaxAbilityTilesInStackCountRegardlessOfPlayersCount = 4;
 
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
@@ -18,14 +18,14 @@ public class PlaceTileMosque : PlaceTile
     private const int tileCost = 1;
 
     // Missing only on a mosque copied from nothing.
-    protected List<AbilityTile>[]? abilityTiles;
+    protected List<AbilityTile>[]? AbilityTiles;
     private int maxAbilityTilesInStackCount;
 
     public PlaceTileMosque(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber, int numberOfPlayers)
         : base(mainId, coordinates, rubiesMaxNumber)
     {
-        maxAbilityTilesInStackCount = Math.Min(numberOfPlayers, maxAbilityTilesInStackCountRegardlessOfPlayersCount);
-        abilityTiles = [[], []];
+        maxAbilityTilesInStackCount = Math.Min(numberOfPlayers, MaxAbilityTilesInStackCountRegardlessOfPlayersCount);
+        AbilityTiles = [[], []];
         resetStacks();
     }
 
@@ -34,21 +34,21 @@ public class PlaceTileMosque : PlaceTile
     {
         if (placeTileToCopy is null) return;
         maxAbilityTilesInStackCount = placeTileToCopy.maxAbilityTilesInStackCount;
-        abilityTiles = placeTileToCopy.abilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray();
+        AbilityTiles = placeTileToCopy.AbilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray();
     }
 
     public PlaceTileMosque(SavedObjectData info)
         : base(info)
     {
-        abilityTiles = info.GetValue<List<AbilityTile>[]?>("abilityTiles");
+        AbilityTiles = info.GetValue<List<AbilityTile>[]?>("abilityTiles");
         maxAbilityTilesInStackCount = info.GetValue<int>("maxAbilityTilesInStackCount");
-        if (abilityTiles is not null && abilityTiles.Any(stack => stack is null))
+        if (AbilityTiles is not null && AbilityTiles.Any(stack => stack is null))
             throw new SavedGameFormatException("A mosque's stack is missing.");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public int StacksCount => abilityTiles?.Length ?? 0;
+    public int StacksCount => AbilityTiles?.Length ?? 0;
 
     /// <summary>Rubies on a mosque at the start: the number of players, held to 2..4.</summary>
     public static int GetStartRubyCountOnMosqueTile(int numberOfPlayers) => Math.Min(Math.Max(numberOfPlayers, 2), 4);
@@ -79,26 +79,26 @@ public class PlaceTileMosque : PlaceTile
         return -1;
     }
 
-    public bool isStackIdCorrect(int stackId) => stackId >= 0 && stackId < StacksCount;
+    public bool IsStackIdCorrect(int stackId) => stackId >= 0 && stackId < StacksCount;
 
     /// <summary>The top tile of the stack; the invalid tile for a bad id or an empty stack.</summary>
     public AbilityTile GetTopmostAbilityTile(int stackId) =>
-        isStackIdCorrect(stackId) && abilityTiles![stackId].Count > 0 ? abilityTiles[stackId][0] : AbilityTile.InvalidAbilityTile;
+        IsStackIdCorrect(stackId) && AbilityTiles![stackId].Count > 0 ? AbilityTiles[stackId][0] : AbilityTile.InvalidAbilityTile;
 
     /// <summary>A copy of the stack, top first.</summary>
     public List<AbilityTile> GetAbilityTiles(int stackId) =>
-        isStackIdCorrect(stackId) ? [.. abilityTiles![stackId]] : [];
+        IsStackIdCorrect(stackId) ? [.. AbilityTiles![stackId]] : [];
 
     public bool RemoveTopmostAbilityTileFromStack(int stackId)
     {
-        if (!isStackIdCorrect(stackId) || abilityTiles![stackId].Count == 0) return false;
-        abilityTiles[stackId].RemoveAt(0);
+        if (!IsStackIdCorrect(stackId) || AbilityTiles![stackId].Count == 0) return false;
+        AbilityTiles[stackId].RemoveAt(0);
         return true;
     }
 
     /// <summary>Puts back on top the tile that the stack's height calls for (the undo of a purchase).</summary>
     public bool RestoreLastAbilityTileOnStack(int stackId) =>
-        isStackIdCorrect(stackId) && addNextTileToStack(stackId, GetAbilityTypeForStack(stackId));
+        IsStackIdCorrect(stackId) && addNextTileToStack(stackId, GetAbilityTypeForStack(stackId));
 
     /// <summary>
     /// After a scripted position has handed out abilities, sets the rubies still to be won: the start count less
@@ -115,7 +115,7 @@ public class PlaceTileMosque : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddUnshared("abilityTiles", abilityTiles);
+        info.AddUnshared("abilityTiles", AbilityTiles);
         info.AddValue("maxAbilityTilesInStackCount", maxAbilityTilesInStackCount);
     }
 
@@ -132,24 +132,24 @@ public class PlaceTileMosque : PlaceTile
         base.RestoreFrom(earlier);
         if (earlier is not PlaceTileMosque mosque) return;
         maxAbilityTilesInStackCount = mosque.maxAbilityTilesInStackCount;
-        if (mosque.abilityTiles is null || abilityTiles is null || abilityTiles.Length != mosque.abilityTiles.Length)
+        if (mosque.AbilityTiles is null || AbilityTiles is null || AbilityTiles.Length != mosque.AbilityTiles.Length)
         {
-            abilityTiles = mosque.abilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray();
+            AbilityTiles = mosque.AbilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray();
             return;
         }
-        for (var i = 0; i < abilityTiles.Length; i++)
+        for (var i = 0; i < AbilityTiles.Length; i++)
         {
-            abilityTiles[i].Clear();
-            abilityTiles[i].AddRange(mosque.abilityTiles[i]);
+            AbilityTiles[i].Clear();
+            AbilityTiles[i].AddRange(mosque.AbilityTiles[i]);
         }
     }
 
     private void resetStacks()
     {
-        if (maxAbilityTilesInStackCount < 1 || abilityTiles is null) return;
-        for (var stackId = 0; stackId < abilityTiles.Length; stackId++)
+        if (maxAbilityTilesInStackCount < 1 || AbilityTiles is null) return;
+        for (var stackId = 0; stackId < AbilityTiles.Length; stackId++)
         {
-            abilityTiles[stackId].Clear();
+            AbilityTiles[stackId].Clear();
             for (var i = 0; i < maxAbilityTilesInStackCount; i++) addNextTileToStack(stackId, GetAbilityTypeForStack(stackId));
         }
     }
@@ -157,7 +157,7 @@ public class PlaceTileMosque : PlaceTile
     /// <summary>A new tile on top; its id is the stack's height before, so tile 0 ends at the bottom.</summary>
     private bool addNextTileToStack(int stackId, AbilityType abilityType)
     {
-        var stack = abilityTiles![stackId];
+        var stack = AbilityTiles![stackId];
         if (stack.Count >= maxAbilityTilesInStackCount) return false;
         stack.Insert(0, new AbilityTile(abilityType, getRequiredGoodsCount(maxAbilityTilesInStackCount, stack.Count), tileCost));
         return true;

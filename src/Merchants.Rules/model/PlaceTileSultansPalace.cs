@@ -3,7 +3,7 @@ namespace Merchants.Model;
 /// <summary>The Sultan's Palace: sells rubies for goods, dearer as fewer are left.</summary>
 public sealed class PlaceTileSultansPalace : PlaceTile
 {
-    public const int maxRubiesNumberOnSultanTile = 7;
+    public const int MaxRubiesNumberOnSultanTile = 7;
 
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
@@ -60,7 +60,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     public static int[] GetRubyCostForNumberOfRubiesOnSultanTile(int rubiesNumber)
     {
         var cost = Enumerable.Repeat(2, priceLength).ToArray();
-        var rubies = Math.Min(rubiesNumber, maxRubiesNumberOnSultanTile);
+        var rubies = Math.Min(rubiesNumber, MaxRubiesNumberOnSultanTile);
         var index = priceLength - 1;
         for (var i = 0; i < rubies - 1; i++)
         {

@@ -52,20 +52,20 @@ public class PlayerAction : ISavedGameObject
     public int PlayerId
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = GlobalConsts.InvalidId;
 
     public PlayerActionType ActionType
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     } = PlayerActionType.NoType;
 
     /// <summary>The record skips the expected action of kind <see cref="ActionType"/> instead of performing it.</summary>
     public bool Skip
     {
         get;
-        set => field = writable(value);
+        set => field = Writable(value);
     }
 
     /// <summary>
@@ -121,29 +121,29 @@ public class PlayerAction : ISavedGameObject
     /// <summary>
     /// All the action's values numbered into one key, or −1 when one lies outside its range or the class has no
     /// key. Each class that can be shared numbers every value it has, for its exact class only (a subclass would
-    /// lose its own values), and ends with <see cref="ofClass"/>.
+    /// lose its own values), and ends with <see cref="OfClass"/>.
     /// </summary>
-    private protected virtual long SharedKey() => GetType() == typeof(PlayerAction) ? ofClass(baseKey(), 0) : -1;
+    private protected virtual long SharedKey() => GetType() == typeof(PlayerAction) ? OfClass(BaseKey(), 0) : -1;
 
     /// <summary>The base values: the kind, the acting seat (or none) and the skip flag.</summary>
-    private protected long baseKey() =>
-        withValue(withValue(withValue(0, (int)ActionType, (int)PlayerActionType.NoType, 13), PlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1),
+    private protected long BaseKey() =>
+        WithValue(WithValue(WithValue(0, (int)ActionType, (int)PlayerActionType.NoType, 13), PlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1),
             Skip ? 1 : 0, 0, 2);
 
     /// <summary>One more value of <paramref name="count"/> possible ones from <paramref name="min"/> on.</summary>
-    private protected static long withValue(long key, int value, int min, int count) =>
+    private protected static long WithValue(long key, int value, int min, int count) =>
         key < 0 || value < min || value >= min + count ? -1 : key * count + (value - min);
 
     /// <summary>A cell of the four-by-four board, or the invalid one.</summary>
-    private protected static long withCell(long key, PlaceTileCoordinates cell) =>
-        cell == PlaceTileCoordinates.InvalidCoordinates ? withValue(key, 0, 0, 17)
-        : cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4 ? withValue(key, 1 + cell.X * 4 + cell.Y, 0, 17)
+    private protected static long WithCell(long key, PlaceTileCoordinates cell) =>
+        cell == PlaceTileCoordinates.InvalidCoordinates ? WithValue(key, 0, 0, 17)
+        : cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4 ? WithValue(key, 1 + cell.X * 4 + cell.Y, 0, 17)
         : -1;
 
     /// <summary>The class last, as the lowest digit, so keys of classes with other ranges never meet.</summary>
-    private protected static long ofClass(long key, int classNumber) => key < 0 ? -1 : key * 16 + classNumber;
+    private protected static long OfClass(long key, int classNumber) => key < 0 ? -1 : key * 16 + classNumber;
 
-    private protected T writable<T>(T value) =>
+    private protected T Writable<T>(T value) =>
         IsShared ? throw new InvalidOperationException("A shared logged action cannot be changed; copy it first.") : value;
 
     /// <summary>The record class of a kind; null, with a log, for a kind outside 0..11.</summary>

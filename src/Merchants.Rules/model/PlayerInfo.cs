@@ -34,7 +34,7 @@ public class PlayerInfo : ISavedGameObject
     protected int money;
     private int rubiesNumber;
     private Wheelbarrow wheelbarrow = new();
-    protected List<PlayerColor> assistants = [];
+    protected List<PlayerColor> Assistants = [];
     private bool[] abilityTiles = new bool[abilityTypesCount];
     private List<BonusCardType> cards = [];
 
@@ -67,7 +67,7 @@ public class PlayerInfo : ISavedGameObject
         Money = playerInfoToCopy.money;
         rubiesNumber = playerInfoToCopy.rubiesNumber;
         wheelbarrow = playerInfoToCopy.wheelbarrow.GetCopy();
-        assistants = [.. playerInfoToCopy.assistants];
+        Assistants = [.. playerInfoToCopy.Assistants];
         abilityTiles = (bool[])playerInfoToCopy.abilityTiles.Clone();
         cards = [.. playerInfoToCopy.cards];
         HowManyTimesGemstoneDealerPlaceTileWasUsed = playerInfoToCopy.HowManyTimesGemstoneDealerPlaceTileWasUsed;
@@ -90,7 +90,7 @@ public class PlayerInfo : ISavedGameObject
         MerchantStackCoordinates = info.GetValue<PlaceTileCoordinates>("MerchantStackCoordinates");
         rubiesNumber = info.GetValue<int>("rubysNumber");
         wheelbarrow = info.GetNonNullValue<Wheelbarrow>("wheelbarrow");
-        assistants = info.GetNonNullValue<List<PlayerColor>>("assistants");
+        Assistants = info.GetNonNullValue<List<PlayerColor>>("assistants");
         abilityTiles = info.GetNonNullValue<bool[]>("abilityTiles");
         if (abilityTiles.Length != abilityTypesCount) throw new SavedGameFormatException("A player has four ability flags.");
         cards = info.GetNonNullValue<List<BonusCardType>>("cards");
@@ -164,10 +164,10 @@ public class PlayerInfo : ISavedGameObject
     /// <summary>The player's wheelbarrow itself; every goods change goes through it.</summary>
     public Wheelbarrow Wheelbarrow => wheelbarrow;
 
-    public int AssistantsInMerchantStackCount => assistants.Count;
+    public int AssistantsInMerchantStackCount => Assistants.Count;
 
     /// <summary>The stack's assistants themselves, first to leave first, for checks that only read them.</summary>
-    internal IReadOnlyList<PlayerColor> StackedAssistants => assistants;
+    internal IReadOnlyList<PlayerColor> StackedAssistants => Assistants;
 
     /// <summary>A copy of the hand, newest card first.</summary>
     public List<BonusCardType> Cards => [.. cards];
@@ -185,7 +185,7 @@ public class PlayerInfo : ISavedGameObject
         info.AddValue("MerchantStackCoordinates", MerchantStackCoordinates);
         info.AddValue("rubysNumber", rubiesNumber);
         info.AddValue("wheelbarrow", wheelbarrow);
-        info.AddUnshared("assistants", assistants);
+        info.AddUnshared("assistants", Assistants);
         info.AddUnshared("abilityTiles", abilityTiles);
         info.AddUnshared("cards", cards);
         info.AddValue("HowManyTimesGemstoneDealerPlaceTileWasUsed", HowManyTimesGemstoneDealerPlaceTileWasUsed);
@@ -212,8 +212,8 @@ public class PlayerInfo : ISavedGameObject
         money = earlier.money;
         rubiesNumber = earlier.rubiesNumber;
         wheelbarrow.RestoreFrom(earlier.wheelbarrow);
-        assistants.Clear();
-        assistants.AddRange(earlier.assistants);
+        Assistants.Clear();
+        Assistants.AddRange(earlier.Assistants);
         if (abilityTiles.Length == earlier.abilityTiles.Length) Array.Copy(earlier.abilityTiles, abilityTiles, abilityTiles.Length);
         else abilityTiles = (bool[])earlier.abilityTiles.Clone();
         cards.Clear();
@@ -231,8 +231,8 @@ public class PlayerInfo : ISavedGameObject
         rubiesNumber = 0;
         // In place, like a take-back: whoever holds the wheelbarrow sees the restarted one.
         wheelbarrow.Clear();
-        assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssistants).ToList();
-        if (neutralAssistant) assistants[0] = PlayerColor.Neutral;
+        Assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssistants).ToList();
+        if (neutralAssistant) Assistants[0] = PlayerColor.Neutral;
         abilityTiles = new bool[abilityTypesCount];
         cards = [];
         HowManyTimesGemstoneDealerPlaceTileWasUsed = 0;
@@ -250,7 +250,7 @@ public class PlayerInfo : ISavedGameObject
         if (money != -1) Money = money;
         if (merchantStackCoordinates.X != -1 || merchantStackCoordinates.Y != -1) MerchantStackCoordinates = merchantStackCoordinates;
         if (rubiesNumber != -1) RubiesNumber = rubiesNumber;
-        if (assistants is not null) this.assistants = [.. assistants];
+        if (assistants is not null) this.Assistants = [.. assistants];
         if (abilityTiles is not null && abilityTiles.Length == this.abilityTiles.Length) this.abilityTiles = (bool[])abilityTiles.Clone();
         if (cards is not null) this.cards = [.. cards];
         if (wheelbarrow is not null) this.wheelbarrow = wheelbarrow.GetCopy();
@@ -262,16 +262,16 @@ public class PlayerInfo : ISavedGameObject
     {
         if (playerExtraData is null) return;
         SetupPlayerWithData(playerExtraData.Money, playerExtraData.MerchantStackCoordinates, playerExtraData.RubiesNumber,
-            playerExtraData.assistants, playerExtraData.abilityTiles, playerExtraData.Cards, playerExtraData.Wheelbarrow,
+            playerExtraData.Assistants, playerExtraData.AbilityTiles, playerExtraData.Cards, playerExtraData.Wheelbarrow,
             playerExtraData.Surrendered);
     }
 
     /// <summary>Takes the top assistant off the stack; NoColor when the stack is empty.</summary>
     public PlayerColor TakeAssistantFromMerchantStack()
     {
-        if (assistants.Count == 0) return PlayerColor.NoColor;
-        var assistant = assistants[0];
-        assistants.RemoveAt(0);
+        if (Assistants.Count == 0) return PlayerColor.NoColor;
+        var assistant = Assistants[0];
+        Assistants.RemoveAt(0);
         return assistant;
     }
 
@@ -283,14 +283,14 @@ public class PlayerInfo : ISavedGameObject
             DebugLogger.LogError("Próba przydzielenia graczowi pomocnika w złym kolorze");
             return false;
         }
-        assistants.Insert(0, assistantColor);
+        Assistants.Insert(0, assistantColor);
         return true;
     }
 
-    public PlayerColor GetFirstAssistant() => assistants.Count == 0 ? PlayerColor.NoColor : assistants[0];
+    public PlayerColor GetFirstAssistant() => Assistants.Count == 0 ? PlayerColor.NoColor : Assistants[0];
 
     /// <summary>A copy of the stack, top first.</summary>
-    public List<PlayerColor> GetAssistantsInOrder() => [.. assistants];
+    public List<PlayerColor> GetAssistantsInOrder() => [.. Assistants];
 
     public bool AddAbilityTile(AbilityType abilityType)
     {

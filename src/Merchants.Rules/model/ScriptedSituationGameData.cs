@@ -12,7 +12,7 @@ public class ScriptedSituationGameData : NewGameData
     public PlaceTileCoordinates GovernorCoordinates = PlaceTileCoordinates.InvalidCoordinates;
     public PlaceTileCoordinates SmugglerCoordinates = PlaceTileCoordinates.InvalidCoordinates;
     public BonusCardsDeck BonusCardsDeck = new(BonusCardsDeck.InitDeckType.Basic);
-    public List<BonusCardType> caravansaryCards = [];
+    public List<BonusCardType> CaravansaryCards = [];
     public int GemstoneDealerRubiesNumber = -1;
     public int SultansPalaceRubiesNumber = -1;
     public int CurrentPostOfficeBonusIndex = -1;
@@ -31,10 +31,10 @@ public class ScriptedSituationGameData : NewGameData
         public PlaceTileCoordinates FamilyMemberCoordinates = PlaceTileCoordinates.InvalidCoordinates;
         public int RubiesNumber = -1;
         public int Money = -1;
-        public List<PlayerColor>? assistants;
+        public List<PlayerColor>? Assistants;
 
         /// <summary>Indexed by <see cref="AbilityType"/>.</summary>
-        public bool[] abilityTiles = new bool[GlobalConsts.AbilityTilesCount];
+        public bool[] AbilityTiles = new bool[GlobalConsts.AbilityTilesCount];
 
         public List<BonusCardType>? Cards;
         public Wheelbarrow Wheelbarrow = new();

@@ -50,7 +50,7 @@ public static class ScriptedSituationManager
         var data = position(BoardSetupType.ShortPaths, null, (red, PlayerType.Human), (blue, PlayerType.Human), (green, PlayerType.Human));
         data.GovernorCoordinates = new(0, 1);
         data.SmugglerCoordinates = new(2, 2);
-        data.caravansaryCards = [gainGood];
+        data.CaravansaryCards = [gainGood];
         data.GemstoneDealerRubiesNumber = 9;
         data.SultansPalaceRubiesNumber = 4;
         data.PlayersExtraData =
@@ -203,11 +203,11 @@ public static class ScriptedSituationManager
             Wheelbarrow = wheelbarrow,
             MerchantStackCoordinates = stack ?? PlaceTileCoordinates.InvalidCoordinates,
             FamilyMemberCoordinates = family ?? PlaceTileCoordinates.InvalidCoordinates,
-            assistants = assistants,
+            Assistants = assistants,
             AssistantsCoordinates = leftOn ?? [],
             Cards = cards,
         };
-        foreach (var ability in abilities ?? []) extra.abilityTiles[(int)ability] = true;
+        foreach (var ability in abilities ?? []) extra.AbilityTiles[(int)ability] = true;
         return extra;
     }
 

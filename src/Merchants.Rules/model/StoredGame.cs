@@ -17,7 +17,7 @@ public static class StoredGame
     /// <summary>The saved game's text of the room's "l"; empty when the key is missing, of another type or unreadable.</summary>
     public static string ReadText(IDictionary? roomProperties)
     {
-        if (!RoomProperty.TryGet<byte[]>(roomProperties, RoomVocabulary.logSaveKey, out var bytes)) return string.Empty;
+        if (!RoomProperty.TryGet<byte[]>(roomProperties, RoomVocabulary.LogSaveKey, out var bytes)) return string.Empty;
         try
         {
             return StringZipper.Unzip(bytes);

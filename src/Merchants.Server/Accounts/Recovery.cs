@@ -103,7 +103,7 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         {
             noTraces(http);
             var token = http.Request.Query["token"].ToString();
-            return page("Set a new password", $"""
+            return Page("Set a new password", $"""
                 <form method="post" action="{ResetPath}">
                 <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
                 <p><label>New password <input type="password" name="password" autocomplete="new-password" required></label></p>
@@ -118,7 +118,7 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
             if (!http.Request.HasFormContentType) return Results.BadRequest();
             var form = await http.Request.ReadFormAsync(http.RequestAborted);
             var (status, text) = await recovery.Reset(form["token"].ToString(), form["password"].ToString(), form["confirm"].ToString(), http.RequestAborted);
-            return page(status == StatusCodes.Status200OK ? "Password changed" : "Password not changed", $"<p>{WebUtility.HtmlEncode(text)}</p>", status);
+            return Page(status == StatusCodes.Status200OK ? "Password changed" : "Password not changed", $"<p>{WebUtility.HtmlEncode(text)}</p>", status);
         }).DisableAntiforgery().RequireRateLimiting(ServerHost.RecoveryLimit);
     }
 
@@ -149,7 +149,7 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
     }
 
     /// <summary>A small page of the server's own, in the look of every page it serves.</summary>
-    internal static IResult page(string title, string body, int status = StatusCodes.Status200OK) => Results.Content(
+    internal static IResult Page(string title, string body, int status = StatusCodes.Status200OK) => Results.Content(
         $"""
         <!DOCTYPE html>
         <html><head><meta charset="utf-8"><meta name="viewport" content="width=device-width"><title>{title}</title></head>

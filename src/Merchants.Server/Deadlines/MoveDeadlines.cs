@@ -43,7 +43,7 @@ public static class MoveDeadlines
     {
         var table = new Hashtable();
         foreach (var (key, value) in properties)
-            if (key != RoomVocabulary.logSaveKey) table[key] = TypedValues.FromTypedValue(value);
+            if (key != RoomVocabulary.LogSaveKey) table[key] = TypedValues.FromTypedValue(value);
         return table;
     }
 

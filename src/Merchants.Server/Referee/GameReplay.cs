@@ -177,7 +177,7 @@ public static class GameReplay
 
         public ReplayGame(GameState previous)
             : base(previous) =>
-            dice = loggedDice = new LoggedDice(dice);
+            Dice = loggedDice = new LoggedDice(Dice);
 
         public bool Threw => loggedDice.Threw;
     }

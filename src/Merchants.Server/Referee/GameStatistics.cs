@@ -27,7 +27,7 @@ public static class GameStatistics
         if (!room.Started) return counted;
         var changes = group.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
         var before = GameReferee.StoredGameOf(room);
-        var after = changes.TryGetValue(RoomVocabulary.logSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
+        var after = changes.TryGetValue(RoomVocabulary.LogSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
         if (after == null) return counted;
 
         foreach (var actor in room.Actors.Values)
@@ -74,7 +74,7 @@ public static class GameStatistics
     private static RoomModel withStored(RoomModel room, TypedValue stored)
     {
         var copy = new RoomModel { Name = room.Name };
-        copy.Properties[RoomVocabulary.logSaveKey] = stored;
+        copy.Properties[RoomVocabulary.LogSaveKey] = stored;
         return copy;
     }
 }

@@ -41,7 +41,7 @@ public static class ShellEndpoints
             return Results.Text("OK");
         }).DisableAntiforgery().RequireRateLimiting(ServerHost.FeedbackLimit);
 
-        app.MapGet(PrivacyPath, () => Accounts.Recovery.page("Privacy", """
+        app.MapGet(PrivacyPath, () => Accounts.Recovery.Page("Privacy", """
             <p>This server keeps what online play needs, and nothing else:</p>
             <ul>
             <li>your account: user name, e-mail address, display name, and your password as a salted hash, never the password itself;</li>

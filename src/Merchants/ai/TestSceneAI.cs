@@ -10,20 +10,20 @@ public class TestSceneAI : Component
     private const int maxSeed = 2147483646;
 
     /// <summary>The helper of the same scene.</summary>
-    public AIHelper? aihelper { get; set; }
+    public AIHelper? Aihelper { get; set; }
 
     /// <summary>One harness run of two players over one random seed; holds the frame loop until it ends.</summary>
     public void OnClick() => runAIPlayground();
 
     /// <summary>A default new game becomes current and its player on turn is asked for; nobody listens, so the turn is dropped.</summary>
-    public void runOneGame()
+    public void RunOneGame()
     {
         var data = new NewGameData();
         data.SetupDefaultGameData();
         var game = new GameState(data);
         game.SetThisInstanceAsCurrent();
-        if (aihelper is null || game.CurrentPlayer is null) return;
-        aihelper.RequestComplexPlayerTurnInfoForPlayer(game, game.CurrentPlayer.ID);
+        if (Aihelper is null || game.CurrentPlayer is null) return;
+        Aihelper.RequestComplexPlayerTurnInfoForPlayer(game, game.CurrentPlayer.ID);
     }
 
     private static void runAIPlayground()
@@ -35,9 +35,9 @@ public class TestSceneAI : Component
             return;
         }
         var playground = new AIPlayground(AITurnSearches.Search);
-        playground.initGlobalParameters();
+        playground.InitGlobalParameters();
         var seed = EngineRandom.Shared.Range(0, maxSeed);
-        var score = playground.initGame([1.0], [seed]);
+        var score = playground.InitGame([1.0], [seed]);
         DebugLogger.Log("----------------");
         DebugLogger.Log("-----  " + (score?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "n/a"));
     }

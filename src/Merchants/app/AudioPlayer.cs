@@ -14,7 +14,7 @@ namespace Merchants.App;
 public sealed class AudioPlayer : Component
 {
     /// <summary>The source it plays on.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? AudioSource;
 
     private bool fadingIn;
     private bool fadingOut;
@@ -25,7 +25,7 @@ public sealed class AudioPlayer : Component
     /// <summary>Once, on the first frame after a started clip no longer plays.</summary>
     public event OnAudioClipStoppedPlayingEventHandler? OnAudioStoppedPlaying;
 
-    public bool IsPlaying => audioSource is { IsAlive: true, IsPlaying: true };
+    public bool IsPlaying => AudioSource is { IsAlive: true, IsPlaying: true };
 
     internal bool FadingIn => fadingIn;
 
@@ -37,7 +37,7 @@ public sealed class AudioPlayer : Component
     /// </summary>
     public void PlayAudio(AudioClip? clip, bool loops, float fadeInDuration)
     {
-        if (audioSource is not { IsAlive: true } source) return;
+        if (AudioSource is not { IsAlive: true } source) return;
         if (source.IsPlaying) source.Stop();
         // The new clip owns the source now; an older fade must not stop it or hold its volume.
         stopFade(ref fadeOutTask, ref fadingOut);
@@ -64,7 +64,7 @@ public sealed class AudioPlayer : Component
     /// </summary>
     public void StopAudio(float fadeOutDuration)
     {
-        if (fadingOut || audioSource is not { IsAlive: true, IsPlaying: true } source) return;
+        if (fadingOut || AudioSource is not { IsAlive: true, IsPlaying: true } source) return;
         if (fadeOutDuration > 0f)
         {
             fadeOutTask = StartTask(fadeOut(source, fadeOutDuration));
@@ -94,7 +94,7 @@ public sealed class AudioPlayer : Component
 
     private void OnSoundFxVolumeChanged(float volume)
     {
-        if (!fadingIn && !fadingOut && audioSource is { IsAlive: true } source) source.Volume = volume;
+        if (!fadingIn && !fadingOut && AudioSource is { IsAlive: true } source) source.Volume = volume;
     }
 
     private IEnumerator fadeIn(AudioSource source, float duration)

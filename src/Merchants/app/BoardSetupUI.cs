@@ -12,12 +12,12 @@ namespace Merchants.App;
 public sealed class BoardSetupUI : Component
 {
     /// <summary>Makes one small tile, inactive, in the preview it is given.</summary>
-    public Func<SceneObject, PlaceTileUI>? placeTileUIPrefab;
+    public Func<SceneObject, PlaceTileUI>? PlaceTileUIPrefab;
 
     public BoardSetupType boardSetupType = BoardSetupType.Custom;
 
     /// <summary>The tile views, [X, Y].</summary>
-    public PlaceTileUI[,] tiles = new PlaceTileUI[0, 0];
+    public PlaceTileUI[,] Tiles = new PlaceTileUI[0, 0];
 
     public BoardSetupType BoardSetupType => boardSetupType;
 
@@ -27,22 +27,22 @@ public sealed class BoardSetupUI : Component
     public void Setup(BoardSetupType type)
     {
         boardSetupType = type;
-        clearAllTiles();
-        if (buildLayout(type) is not { } layout || placeTileUIPrefab is null) return;
+        ClearAllTiles();
+        if (buildLayout(type) is not { } layout || PlaceTileUIPrefab is null) return;
         var (width, height) = (layout.GetLength(0), layout.GetLength(1));
-        tiles = new PlaceTileUI[width, height];
+        Tiles = new PlaceTileUI[width, height];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                var tile = placeTileUIPrefab(GameObject);
+                var tile = PlaceTileUIPrefab(GameObject);
                 tile.GameObject.Name = $"Tile {x} {y}";
                 var rect = UIObject.RequireRectTransform(tile.GameObject);
                 var (w, h) = (rect.SizeDelta.X, rect.SizeDelta.Y);
                 rect.AnchoredPosition = new Vector2(x * w - (width * w / 2f - w / 2f), (height * h / 2f - h / 2f) - y * h);
                 tile.Setup(layout[x, y]);
                 tile.GameObject.SetActive(true);
-                tiles[x, y] = tile;
+                Tiles[x, y] = tile;
             }
         }
     }
@@ -52,18 +52,18 @@ public sealed class BoardSetupUI : Component
     {
         boardSetupType = type;
         if (buildLayout(type) is not { } layout) return;
-        for (var x = 0; x < tiles.GetLength(0); x++)
+        for (var x = 0; x < Tiles.GetLength(0); x++)
         {
-            for (var y = 0; y < tiles.GetLength(1); y++)
-                if (x < layout.GetLength(0) && y < layout.GetLength(1)) tiles[x, y]?.ChangeImage(layout[x, y]);
+            for (var y = 0; y < Tiles.GetLength(1); y++)
+                if (x < layout.GetLength(0) && y < layout.GetLength(1)) Tiles[x, y]?.ChangeImage(layout[x, y]);
         }
     }
 
-    public void clearAllTiles()
+    public void ClearAllTiles()
     {
-        foreach (var tile in tiles)
+        foreach (var tile in Tiles)
             if (tile is { IsAlive: true }) SceneObject.Destroy(tile.GameObject);
-        tiles = new PlaceTileUI[0, 0];
+        Tiles = new PlaceTileUI[0, 0];
         Layout = null;
     }
 

@@ -11,8 +11,8 @@ namespace Merchants.App;
 /// </summary>
 public sealed class BoardsScroll
 {
-    public const float boardOffset = 40f;
-    public const float scrollTime = 1f;
+    public const float BoardOffset = 40f;
+    public const float ScrollTime = 1f;
 
     private readonly NewGameData data;
     private readonly float boardWidth;
@@ -46,7 +46,7 @@ public sealed class BoardsScroll
     {
         boards = [];
         foreach (var type in GameState.GetListOfLegalBoardSetupsTypes(false))
-            if (createBoard(type, (int)type * (boardWidth + boardOffset)) is { } board) boards.Add(board);
+            if (createBoard(type, (int)type * (boardWidth + BoardOffset)) is { } board) boards.Add(board);
         OnBoardsChanged?.Invoke();
     }
 
@@ -72,14 +72,14 @@ public sealed class BoardsScroll
         {
             target = CurrentBoardIndex + 1;
             if (target < boards.Count) setUpBoard(target, boardType);
-            else if (createBoard(boardType, boards[^1].X + boardWidth + boardOffset) is { } added) addBoard(added, boards.Count);
+            else if (createBoard(boardType, boards[^1].X + boardWidth + BoardOffset) is { } added) addBoard(added, boards.Count);
             else return;
         }
         else
         {
             target = CurrentBoardIndex - 1;
             if (target >= 0) setUpBoard(target, boardType);
-            else if (createBoard(boardType, boards[0].X - boardWidth - boardOffset) is { } added) (target, _) = (0, addBoard(added, 0));
+            else if (createBoard(boardType, boards[0].X - boardWidth - BoardOffset) is { } added) (target, _) = (0, addBoard(added, 0));
             else return;
         }
         CurrentBoardIndex = target;

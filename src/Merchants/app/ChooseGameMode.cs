@@ -12,9 +12,9 @@ namespace Merchants.App;
 /// </summary>
 public sealed class ChooseGameMode
 {
-    public const EaseType defaultEaseType = EaseType.InOutQuart;
-    public const EaseType swipeEaseType = EaseType.OutCubic;
-    public const float defaultTime = 1f;
+    public const EaseType DefaultEaseType = EaseType.InOutQuart;
+    public const EaseType SwipeEaseType = EaseType.OutCubic;
+    public const float DefaultTime = 1f;
 
     private readonly NewGameData data;
     private readonly Action startGame;
@@ -25,16 +25,16 @@ public sealed class ChooseGameMode
     public ChooseGameMode(NewGameData data, BoardsScroll boardScroll, Action startGame)
     {
         this.data = data;
-        this.boardScroll = boardScroll;
+        this.BoardScroll = boardScroll;
         this.startGame = startGame;
     }
 
-    public readonly BoardsScroll boardScroll;
+    public readonly BoardsScroll BoardScroll;
 
     /// <summary>Ease and duration of the next scroll of the strip.</summary>
-    public EaseType easeType = defaultEaseType;
+    public EaseType EaseType = DefaultEaseType;
 
-    public float time = defaultTime;
+    public float Time = DefaultTime;
 
     /// <summary>
     /// Turns the start panel's toggle of a layout on, which comes back as <see cref="OnChangeBoardSetupClicked"/>;
@@ -70,15 +70,15 @@ public sealed class ChooseGameMode
 
     public void StartChooseModeSelection()
     {
-        boardScroll.CreateBoards();
+        BoardScroll.CreateBoards();
         IsGameStarted = false;
         OnChoiceOpened?.Invoke();
     }
 
     public void OnChangeBoardSetupClicked(BoardSetupType type)
     {
-        boardScroll.SwitchToBoard(type, easeType, time);
-        (easeType, time) = (defaultEaseType, defaultTime);
+        BoardScroll.SwitchToBoard(type, EaseType, Time);
+        (EaseType, Time) = (DefaultEaseType, DefaultTime);
     }
 
     /// <summary>A swipe to the left shows the next layout, to the right the previous one; the ends stay put.</summary>
@@ -86,7 +86,7 @@ public sealed class ChooseGameMode
     {
         _ = swipeLength;
         if (IsGameStarted) return;
-        var current = boardScroll.CurrentBoardSetupType;
+        var current = BoardScroll.CurrentBoardSetupType;
         var next = swipeType switch
         {
             CameraScroll.SwipeType.LEFT when current < BoardSetupType.RandomLayout => current + 1,
@@ -94,14 +94,14 @@ public sealed class ChooseGameMode
             _ => current,
         };
         if (next == current) return;
-        (easeType, time) = (swipeEaseType, defaultTime);
+        (EaseType, Time) = (SwipeEaseType, DefaultTime);
         if (SelectBoardType is { } select) select(next);
         else OnChangeBoardSetupClicked(next);
     }
 
     public void OnNeutralAssistantValueChanged(bool isOn) => data.NeutralAssistants = isOn;
 
-    public void OnRandomizeButtonClicked() => boardScroll.RandomizeRandomBoardSetup();
+    public void OnRandomizeButtonClicked() => BoardScroll.RandomizeRandomBoardSetup();
 
     /// <summary>
     /// Stores the choice, shuffles the seats, and plays the tiles of the preview on show as a custom layout. The
@@ -109,7 +109,7 @@ public sealed class ChooseGameMode
     /// </summary>
     public void OnStartGameButtonClicked()
     {
-        if (IsGameStarted || boardScroll.CurrentBoard is not { } shown) return;
+        if (IsGameStarted || BoardScroll.CurrentBoard is not { } shown) return;
         data.BoardSetup = shown.Type;
         data.SaveCurrentDataAsPreferred();
         data.ShufflePlayersData();

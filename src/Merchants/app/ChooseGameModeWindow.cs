@@ -13,28 +13,28 @@ public sealed class ChooseGameModeWindow : MainMenuWindowTemplate
 {
     public const string NotCreatedLog = "The game's model was not created properly";
 
-    public MapPicker? setupPicker;
+    public MapPicker? SetupPicker;
 
     /// <summary>One preview per layout, used in order.</summary>
-    public List<BoardSetupUI> boardSetupViewsList = [];
+    public List<BoardSetupUI> BoardSetupViewsList = [];
 
-    public Text? setupLabel;
+    public Text? SetupLabel;
 
-    public NeutralAssistantToggle? neutralAssistantToggle;
+    public NeutralAssistantToggle? NeutralAssistantToggle;
 
     /// <summary>Shown only while the random layout is on show.</summary>
-    public Button? randomizeButton;
+    public Button? RandomizeButton;
 
-    public Button? nextSetupButton;
+    public Button? NextSetupButton;
 
-    public Button? prevSetupButton;
+    public Button? PrevSetupButton;
 
-    public BoardSetupType currentSetup = BoardSetupType.Custom;
+    public BoardSetupType CurrentSetup = BoardSetupType.Custom;
 
-    public List<BoardSetupType> listOfBoardSetups = [];
+    public List<BoardSetupType> ListOfBoardSetups = [];
 
     /// <summary>The tiles, [X, Y], that the random preview shows.</summary>
-    public PlaceTileType[,]? randomSetupArray;
+    public PlaceTileType[,]? RandomSetupArray;
 
     private bool started;
 
@@ -43,13 +43,13 @@ public sealed class ChooseGameModeWindow : MainMenuWindowTemplate
     public void OnStartGameButtonClicked()
     {
         var data = NewGameData.Instance;
-        data.NeutralAssistants = neutralAssistantToggle?.IsOn ?? false;
-        data.BoardSetup = currentSetup;
+        data.NeutralAssistants = NeutralAssistantToggle?.IsOn ?? false;
+        data.BoardSetup = CurrentSetup;
         data.SaveCurrentDataAsPreferred();
-        if (currentSetup == BoardSetupType.RandomLayout && randomSetupArray is not null)
+        if (CurrentSetup == BoardSetupType.RandomLayout && RandomSetupArray is not null)
         {
             data.BoardSetup = BoardSetupType.Custom;
-            data.PlaceTiles = (PlaceTileType[,])randomSetupArray.Clone();
+            data.PlaceTiles = (PlaceTileType[,])RandomSetupArray.Clone();
         }
         data.ShufflePlayersData();
         // A check only: the loader builds the game it plays, on the same settings, and makes that one current.
@@ -65,44 +65,44 @@ public sealed class ChooseGameModeWindow : MainMenuWindowTemplate
     {
         if (currentPreview() is not { BoardSetupType: BoardSetupType.RandomLayout } preview) return;
         preview.ChangeLayout(BoardSetupType.RandomLayout);
-        randomSetupArray = preview.Layout;
+        RandomSetupArray = preview.Layout;
     }
 
-    public void OnNextSetupClicked() => setupPicker?.SwitchPickerToElement(setupPicker.CurrentElementID + 1, true);
+    public void OnNextSetupClicked() => SetupPicker?.SwitchPickerToElement(SetupPicker.CurrentElementID + 1, true);
 
-    public void OnPrevSetupClicked() => setupPicker?.SwitchPickerToElement(setupPicker.CurrentElementID - 1, true);
+    public void OnPrevSetupClicked() => SetupPicker?.SwitchPickerToElement(SetupPicker.CurrentElementID - 1, true);
 
     /// <summary>Follows the preview on show: its name, and the buttons that make sense for it.</summary>
     public void UpdateLabel()
     {
-        if (currentPreview() is not { } preview || preview.BoardSetupType == currentSetup) return;
-        currentSetup = preview.BoardSetupType;
-        setLabel(currentSetup);
-        randomizeButton?.GameObject.SetActive(currentSetup == BoardSetupType.RandomLayout);
-        if (nextSetupButton is not null) nextSetupButton.Interactable = currentSetup != BoardSetupType.RandomLayout;
-        if (prevSetupButton is not null) prevSetupButton.Interactable = currentSetup != BoardSetupType.ShortPaths;
+        if (currentPreview() is not { } preview || preview.BoardSetupType == CurrentSetup) return;
+        CurrentSetup = preview.BoardSetupType;
+        SetLabel(CurrentSetup);
+        RandomizeButton?.GameObject.SetActive(CurrentSetup == BoardSetupType.RandomLayout);
+        if (NextSetupButton is not null) NextSetupButton.Interactable = CurrentSetup != BoardSetupType.RandomLayout;
+        if (PrevSetupButton is not null) PrevSetupButton.Interactable = CurrentSetup != BoardSetupType.ShortPaths;
     }
 
-    public void setLabel(BoardSetupType type)
+    public void SetLabel(BoardSetupType type)
     {
-        if (setupLabel is not null) setupLabel.Value = LanguageManager.GetBoardSetupName(type);
+        if (SetupLabel is not null) SetupLabel.Value = LanguageManager.GetBoardSetupName(type);
     }
 
     /// <summary>Sets up the next free preview on the layout and appends it; the preferred layout is put on show at once.</summary>
-    public void addBoardSetup(BoardSetupType type, bool asFirst)
+    public void AddBoardSetup(BoardSetupType type, bool asFirst)
     {
-        if (setupPicker is null || setupPicker.ElementsCount >= boardSetupViewsList.Count) return;
-        var view = boardSetupViewsList[setupPicker.ElementsCount];
+        if (SetupPicker is null || SetupPicker.ElementsCount >= BoardSetupViewsList.Count) return;
+        var view = BoardSetupViewsList[SetupPicker.ElementsCount];
         view.GameObject.SetActive(true);
         view.Setup(type);
-        setupPicker.AddElement(UIObject.RequireRectTransform(view.GameObject), asFirst);
-        if (type == NewGameData.Instance.BoardSetup) setupPicker.SwitchPickerToElement(UIObject.RequireRectTransform(view.GameObject), false);
+        SetupPicker.AddElement(UIObject.RequireRectTransform(view.GameObject), asFirst);
+        if (type == NewGameData.Instance.BoardSetup) SetupPicker.SwitchPickerToElement(UIObject.RequireRectTransform(view.GameObject), false);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (setupPicker is not null) setupPicker.UpdateLabel += UpdateLabel;
+        if (SetupPicker is not null) SetupPicker.UpdateLabel += UpdateLabel;
         if (started) return;
         started = true;
         startWindow();
@@ -110,22 +110,22 @@ public sealed class ChooseGameModeWindow : MainMenuWindowTemplate
 
     protected override void OnDisable()
     {
-        if (setupPicker is not null) setupPicker.UpdateLabel -= UpdateLabel;
+        if (SetupPicker is not null) SetupPicker.UpdateLabel -= UpdateLabel;
     }
 
     private void startWindow()
     {
         NewGameData.Instance.BoardSetup = GlobalPrefs.BoardSetupPreferred;
-        listOfBoardSetups = GameState.GetListOfLegalBoardSetupsTypes(false);
-        foreach (var type in listOfBoardSetups) addBoardSetup(type, false);
-        randomSetupArray = boardSetupViewsList.FirstOrDefault(view => view.BoardSetupType == BoardSetupType.RandomLayout)?.Layout;
-        neutralAssistantToggle?.setOn(GlobalPrefs.NeutralAssistantsPreferred);
+        ListOfBoardSetups = GameState.GetListOfLegalBoardSetupsTypes(false);
+        foreach (var type in ListOfBoardSetups) AddBoardSetup(type, false);
+        RandomSetupArray = BoardSetupViewsList.FirstOrDefault(view => view.BoardSetupType == BoardSetupType.RandomLayout)?.Layout;
+        NeutralAssistantToggle?.SetOn(GlobalPrefs.NeutralAssistantsPreferred);
         UpdateLabel();
-        randomizeButton?.OnClick.AddListener(OnRandomizeButtonClicked);
-        nextSetupButton?.OnClick.AddListener(OnNextSetupClicked);
-        prevSetupButton?.OnClick.AddListener(OnPrevSetupClicked);
+        RandomizeButton?.OnClick.AddListener(OnRandomizeButtonClicked);
+        NextSetupButton?.OnClick.AddListener(OnNextSetupClicked);
+        PrevSetupButton?.OnClick.AddListener(OnPrevSetupClicked);
     }
 
     private BoardSetupUI? currentPreview() =>
-        setupPicker is { ElementsCount: > 0, CurrentElement: { } element } ? element.GetComponent<BoardSetupUI>() : null;
+        SetupPicker is { ElementsCount: > 0, CurrentElement: { } element } ? element.GetComponent<BoardSetupUI>() : null;
 }

@@ -14,51 +14,51 @@ public sealed class CreditsWindow : MainMenuWindowTemplate
     public const float FirstVisitScrollDelay = 4.3f;
     public const float ScrollDelay = 2.6f;
 
-    public Button? websiteButton;
-    public Button? facebookButton;
-    public Button? twitterButton;
-    public Button? instagramButton;
-    public Button? youtubeButton;
-    public Button? helpButton;
-    public Button? publisherButton;
-    public Button? bottomPublisherButton;
-    public ScrollRectAutoScroll? autoScroll;
-    public AchievementManager achievementManager = new();
+    public Button? WebsiteButton;
+    public Button? FacebookButton;
+    public Button? TwitterButton;
+    public Button? InstagramButton;
+    public Button? YoutubeButton;
+    public Button? HelpButton;
+    public Button? PublisherButton;
+    public Button? BottomPublisherButton;
+    public ScrollRectAutoScroll? AutoScroll;
+    public AchievementManager AchievementManager = new();
     public MainMenuWindowTemplate? helpWindow;
-    public MainMenuWindowTemplate? publisherWindow;
+    public MainMenuWindowTemplate? PublisherWindow;
 
     /// <summary>Our pages behind the five link buttons, from the preferences; a page without an address has no button.</summary>
-    public string websiteURL = string.Empty;
-    public string facebookURL = string.Empty;
-    public string twitterURL = string.Empty;
-    public string instagramURL = string.Empty;
-    public string youtubeURL = string.Empty;
+    public string WebsiteURL = string.Empty;
+    public string FacebookURL = string.Empty;
+    public string TwitterURL = string.Empty;
+    public string InstagramURL = string.Empty;
+    public string YoutubeURL = string.Empty;
 
     private bool ownButtonsWired;
 
-    public void OnWebsiteButtonClicked() => WebLinks.Open(websiteURL);
+    public void OnWebsiteButtonClicked() => WebLinks.Open(WebsiteURL);
 
-    public void OnFacebookButtonClicked() => WebLinks.Open(facebookURL);
+    public void OnFacebookButtonClicked() => WebLinks.Open(FacebookURL);
 
-    public void OnTwitterButtonClicked() => WebLinks.Open(twitterURL);
+    public void OnTwitterButtonClicked() => WebLinks.Open(TwitterURL);
 
-    public void OnInstagramButtonClicked() => WebLinks.Open(instagramURL);
+    public void OnInstagramButtonClicked() => WebLinks.Open(InstagramURL);
 
-    public void OnYoutubeButtonClicked() => WebLinks.Open(youtubeURL);
+    public void OnYoutubeButtonClicked() => WebLinks.Open(YoutubeURL);
 
     /// <summary>The rulebook window when there is one; until then its feedback form, the part of help the game has.</summary>
     public void OnHelpButtonClicked()
     {
-        if (helpWindow is not null) switchToWindow(helpWindow);
-        else mainMenuNavigator?.SwitchToFeedback(this);
+        if (helpWindow is not null) SwitchToWindow(helpWindow);
+        else MainMenuNavigator?.SwitchToFeedback(this);
     }
 
     public void OnPublisherButtonClicked()
     {
-        if (publisherWindow is not null) switchToWindow(publisherWindow);
+        if (PublisherWindow is not null) SwitchToWindow(PublisherWindow);
     }
 
-    public override void OnBackButtonClicked() => backToMainMenu();
+    public override void OnBackButtonClicked() => BackToMainMenu();
 
     protected override void OnEnable()
     {
@@ -66,15 +66,15 @@ public sealed class CreditsWindow : MainMenuWindowTemplate
         wireOwnButtons();
         showPageLinks();
         var seenBefore = GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreditsAchievementId);
-        autoScroll?.StartScroll(seenBefore ? ScrollDelay : FirstVisitScrollDelay);
-        achievementManager.UnlockCreditsAchievement();
+        AutoScroll?.StartScroll(seenBefore ? ScrollDelay : FirstVisitScrollDelay);
+        AchievementManager.UnlockCreditsAchievement();
     }
 
     private void showPageLinks()
     {
-        (websiteURL, facebookURL, twitterURL, instagramURL, youtubeURL) = (GlobalPrefs.WebsitePageAddress, GlobalPrefs.CommunityPageAddress,
+        (WebsiteURL, FacebookURL, TwitterURL, InstagramURL, YoutubeURL) = (GlobalPrefs.WebsitePageAddress, GlobalPrefs.CommunityPageAddress,
             GlobalPrefs.NewsPageAddress, GlobalPrefs.PhotosPageAddress, GlobalPrefs.VideosPageAddress);
-        var links = new (Button? Button, string Url)[] { (websiteButton, websiteURL), (facebookButton, facebookURL), (twitterButton, twitterURL), (instagramButton, instagramURL), (youtubeButton, youtubeURL) };
+        var links = new (Button? Button, string Url)[] { (WebsiteButton, WebsiteURL), (FacebookButton, FacebookURL), (TwitterButton, TwitterURL), (InstagramButton, InstagramURL), (YoutubeButton, YoutubeURL) };
         foreach (var (button, url) in links) button?.GameObject.SetActive(url.Length > 0);
     }
 
@@ -82,13 +82,13 @@ public sealed class CreditsWindow : MainMenuWindowTemplate
     {
         if (ownButtonsWired) return;
         ownButtonsWired = true;
-        websiteButton?.OnClick.AddListener(OnWebsiteButtonClicked);
-        facebookButton?.OnClick.AddListener(OnFacebookButtonClicked);
-        twitterButton?.OnClick.AddListener(OnTwitterButtonClicked);
-        instagramButton?.OnClick.AddListener(OnInstagramButtonClicked);
-        youtubeButton?.OnClick.AddListener(OnYoutubeButtonClicked);
-        helpButton?.OnClick.AddListener(OnHelpButtonClicked);
-        publisherButton?.OnClick.AddListener(OnPublisherButtonClicked);
-        bottomPublisherButton?.OnClick.AddListener(OnPublisherButtonClicked);
+        WebsiteButton?.OnClick.AddListener(OnWebsiteButtonClicked);
+        FacebookButton?.OnClick.AddListener(OnFacebookButtonClicked);
+        TwitterButton?.OnClick.AddListener(OnTwitterButtonClicked);
+        InstagramButton?.OnClick.AddListener(OnInstagramButtonClicked);
+        YoutubeButton?.OnClick.AddListener(OnYoutubeButtonClicked);
+        HelpButton?.OnClick.AddListener(OnHelpButtonClicked);
+        PublisherButton?.OnClick.AddListener(OnPublisherButtonClicked);
+        BottomPublisherButton?.OnClick.AddListener(OnPublisherButtonClicked);
     }
 }

@@ -12,7 +12,7 @@ namespace Merchants.App;
 /// </summary>
 public sealed class CrosspromotionManager : SingletonComponent<CrosspromotionManager>
 {
-    public const string promotionInfoListJSONFileName = "promotionInfoList.json";
+    public const string PromotionInfoListJSONFileName = "promotionInfoList.json";
 
     public const string HarbourTitleKey = "PromoHarbourTitle";
     public const string HarbourDescriptionKey = "PromoHarbourDesc";
@@ -20,7 +20,7 @@ public sealed class CrosspromotionManager : SingletonComponent<CrosspromotionMan
     public const string CaravanDescriptionKey = "PromoCaravanDesc";
 
     /// <summary>How long the list may take to arrive.</summary>
-    public TimeSpan requestTimeout = GameServices.DefaultTimeout;
+    public TimeSpan RequestTimeout = GameServices.DefaultTimeout;
 
     public event Action<PromotionInfoList>? OnCrosspromotionInfoDownloaded;
 
@@ -29,7 +29,7 @@ public sealed class CrosspromotionManager : SingletonComponent<CrosspromotionMan
 
     protected override bool Persistent => true;
 
-    public static string CachePath => GameDataManager.GetPathForFile(promotionInfoListJSONFileName);
+    public static string CachePath => GameDataManager.GetPathForFile(PromotionInfoListJSONFileName);
 
     /// <summary>The cached list; the built-in one when there is no readable cache.</summary>
     public PromotionInfoList GetCurrentPromotionInfo() => CurrentPromotionList();
@@ -68,7 +68,7 @@ public sealed class CrosspromotionManager : SingletonComponent<CrosspromotionMan
             RequestEnded = true;
             yield break;
         }
-        GameServices.PostForm(address, RequestForm(), requestTimeout, onReply);
+        GameServices.PostForm(address, RequestForm(), RequestTimeout, onReply);
     }
 
     private void onReply(ServiceReply reply)

@@ -15,43 +15,43 @@ public sealed class DownloadImageFromURL : Component
     /// <summary>Larger pictures are not promotion art, and would only cost memory.</summary>
     public const int MaxPictureSide = 2048;
 
-    public Image? image;
+    public Image? Image;
 
     /// <summary>The address in use; empty until one is set.</summary>
-    public string imageURL = string.Empty;
+    public string ImageURL = string.Empty;
 
-    public TimeSpan requestTimeout = GameServices.DefaultTimeout;
+    public TimeSpan RequestTimeout = GameServices.DefaultTimeout;
 
     public event Action<DownloadImageFromURL>? OnImageVisibleStateChanged;
 
-    public bool IsAnyTextureLoaded => image is { IsAlive: true, Sprite: not null };
+    public bool IsAnyTextureLoaded => Image is { IsAlive: true, Sprite: not null };
 
     /// <summary>Starts showing the picture at <paramref name="url"/>; nothing for the address in use or one that is not a callable web address.</summary>
     public void SetupURL(string? url)
     {
-        if (!Application.TryGetWebAddress(url, out var address) || !GameServices.IsCallable(address) || url == imageURL) return;
-        imageURL = url!;
-        var requested = imageURL;
-        GameServices.Get(address, requestTimeout, GameServices.MaxPictureBytes, reply => onDownloaded(requested, reply));
+        if (!Application.TryGetWebAddress(url, out var address) || !GameServices.IsCallable(address) || url == ImageURL) return;
+        ImageURL = url!;
+        var requested = ImageURL;
+        GameServices.Get(address, RequestTimeout, GameServices.MaxPictureBytes, reply => onDownloaded(requested, reply));
         setTexture(GameDataManager.LoadTextureFromFile(GameDataManager.GetPathForDownloadedPicture(url)));
     }
 
     public void SetSprite(Sprite? sprite)
     {
-        if (image is null) return;
-        image.Sprite = sprite;
+        if (Image is null) return;
+        Image.Sprite = sprite;
         applyVisibility();
     }
 
     protected override void Awake()
     {
-        image ??= GetComponent<Image>();
+        Image ??= GetComponent<Image>();
         applyVisibility();
     }
 
     private void onDownloaded(string requested, ServiceReply reply)
     {
-        if (!IsAlive || requested != imageURL) return;
+        if (!IsAlive || requested != ImageURL) return;
         if (!reply.Success)
         {
             DebugLogger.LogWarning($"Downloading a picture failed. Address: {requested}, error: {reply.Error}");
@@ -78,10 +78,10 @@ public sealed class DownloadImageFromURL : Component
 
     private void applyVisibility()
     {
-        if (image is null) return;
-        var wanted = image.Sprite is null ? Color.Clear : Color.White;
-        if (image.Color == wanted) return;
-        image.Color = wanted;
+        if (Image is null) return;
+        var wanted = Image.Sprite is null ? Color.Clear : Color.White;
+        if (Image.Color == wanted) return;
+        Image.Color = wanted;
         OnImageVisibleStateChanged?.Invoke(this);
     }
 }

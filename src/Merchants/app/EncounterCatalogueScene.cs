@@ -19,13 +19,13 @@ public static class EncounterCatalogueScene
     public const string BringWithAbilityName = "dialog/fountain/bring-back-with-ability";
     public const string CardFlightName = "dialog/card-flight/mid-way";
 
-    private const int walkFrames = GameScreenCatalogueScene.walkFrames;
-    private const int settleFrames = GameScreenCatalogueScene.settleFrames;
+    private const int walkFrames = GameScreenCatalogueScene.WalkFrames;
+    private const int settleFrames = GameScreenCatalogueScene.SettleFrames;
 
     /// <summary>After a sale at the small market, the governor, the smuggler and the green family member there to meet.</summary>
     public static GameScreenInput BuildList()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket, (data, board) =>
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.SmallMarket, (data, board) =>
         {
             var market = board.GetPlaceTileCoordinates(PlaceTileType.SmallMarket);
             (data.GovernorCoordinates, data.SmugglerCoordinates) = (market, market);
@@ -66,23 +66,23 @@ public static class EncounterCatalogueScene
     /// <summary>At the Police Station with the player's own family member held there: Send is lit.</summary>
     public static void BuildPoliceStation()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.PoliceStation);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.PoliceStation);
         if (!input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach the Police Station");
     }
 
     /// <summary>At the Fountain with two of the player's assistants out on the board: bring all, or choose.</summary>
     public static void BuildBringAssistants()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.Fountain, (data, board) =>
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.Fountain, (data, board) =>
         {
             var seat = data.PlayersExtraData[0];
             seat.AssistantsCoordinates = [board.GetPlaceTileCoordinates(PlaceTileType.TeaHouse), board.GetPlaceTileCoordinates(PlaceTileType.SpiceWarehouse)];
-            seat.assistants = [PlayerColor.Red, PlayerColor.Red];
+            seat.Assistants = [PlayerColor.Red, PlayerColor.Red];
         });
         input.TapTile(PlaceTileType.Fountain);
         input.StepFrames(settleFrames);
         var move = input.Screen.Move;
-        input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.moveAndDoNothingButton)!.Button!.GameObject);
+        input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.MoveAndDoNothingButton)!.Button!.GameObject);
         input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisible, walkFrames);
         input.StepFrames(settleFrames);
     }
@@ -93,11 +93,11 @@ public static class EncounterCatalogueScene
     /// </summary>
     public static void BuildBringWithAbility()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.Fountain, (data, board) =>
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.Fountain, (data, board) =>
         {
             var seat = data.PlayersExtraData[0];
             seat.AssistantsCoordinates = [board.GetPlaceTileCoordinates(PlaceTileType.TeaHouse)];
-            seat.assistants = [];
+            seat.Assistants = [];
         });
         GameState.GameStateInstance?.CurrentPlayer?.AddAbilityTile(AbilityType.Yellow);
         input.TapTile(PlaceTileType.Fountain);
@@ -109,7 +109,7 @@ public static class EncounterCatalogueScene
     /// <summary>A card taken from the caravansary, held big in the middle of its flight into the player's panel, marked as gained.</summary>
     public static void BuildCardFlight()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.Caravansary);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.Caravansary);
         input.Screen.CardFlights.Show(BonusCardType.GainBasicGood, Gameplay.CardPosition.CARAVANSARY, Gameplay.CardPosition.CURRENT_PLAYER_PANEL);
         input.StepFrames((int)((AnimateCardUseOverlay.LegDuration + AnimateCardUseOverlay.HoldDuration / 2f) / CatalogueSceneKit.FrameTime));
     }

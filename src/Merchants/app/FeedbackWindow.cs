@@ -19,11 +19,11 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
     public const string FailInternetConnectionKey = "FailInternetConnectionTitleTxt";
     public const string ServiceNotOnlineKey = "FeedbackServiceNotOnlineTxt";
 
-    public CanvasGroup? canvasGroup;
-    public InputField? descriptionInputField;
-    public Toggle? sendLastSavedGameToggle;
-    public Button? sendButton;
-    public LogsSender? logSender;
+    public CanvasGroup? CanvasGroup;
+    public InputField? DescriptionInputField;
+    public Toggle? SendLastSavedGameToggle;
+    public Button? SendButton;
+    public LogsSender? LogSender;
 
     private bool formWired;
 
@@ -52,9 +52,9 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
 
     public void OnSendButtonClicked()
     {
-        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null || !hasMessage()) return;
+        if (LogSender is null || DescriptionInputField is null || SendLastSavedGameToggle is null || !hasMessage()) return;
         LoadingPopUpWindow.Instance.Show();
-        if (logSender.SendLogToServer(descriptionInputField.Text, sendLastSavedGameToggle.IsOn)) return;
+        if (LogSender.SendLogToServer(DescriptionInputField.Text, SendLastSavedGameToggle.IsOn)) return;
         LoadingPopUpWindow.Instance.Close();
         var noService = GameServices.Endpoint(ServicePaths.Feedback) is null;
         showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(noService ? ServiceNotOnlineKey : FailInternetConnectionKey));
@@ -66,7 +66,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
         if (success)
         {
             showOutcome(LanguageManager.GetLocalized(FeedbackReceivedKey), LanguageManager.GetLocalized(FeedbackReceivedMsgKey));
-            descriptionInputField?.SetTextWithoutNotify(string.Empty);
+            DescriptionInputField?.SetTextWithoutNotify(string.Empty);
             gateSend();
             return;
         }
@@ -77,7 +77,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
     protected override void Awake()
     {
         base.Awake();
-        logSender ??= GetComponent<LogsSender>();
+        LogSender ??= GetComponent<LogsSender>();
     }
 
     protected override void OnEnable()
@@ -88,7 +88,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
 
     protected override void OnDestroy()
     {
-        if (logSender is not null) logSender.OnLogSendOperationEnd -= OnLogSendOperationEnd;
+        if (LogSender is not null) LogSender.OnLogSendOperationEnd -= OnLogSendOperationEnd;
         base.OnDestroy();
     }
 
@@ -97,19 +97,19 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
         if (formWired) return;
         formWired = true;
         // Attaching the save is offered, and said, on the form; the choice then stays while the form lives.
-        if (sendLastSavedGameToggle is not null) sendLastSavedGameToggle.IsOn = true;
-        sendButton?.OnClick.AddListener(OnSendButtonClicked);
-        descriptionInputField?.OnValueChanged.AddListener(_ => gateSend());
+        if (SendLastSavedGameToggle is not null) SendLastSavedGameToggle.IsOn = true;
+        SendButton?.OnClick.AddListener(OnSendButtonClicked);
+        DescriptionInputField?.OnValueChanged.AddListener(_ => gateSend());
         gateSend();
-        if (logSender is not null) logSender.OnLogSendOperationEnd += OnLogSendOperationEnd;
+        if (LogSender is not null) LogSender.OnLogSendOperationEnd += OnLogSendOperationEnd;
     }
 
-    private bool hasMessage() => !string.IsNullOrWhiteSpace(descriptionInputField?.Text);
+    private bool hasMessage() => !string.IsNullOrWhiteSpace(DescriptionInputField?.Text);
 
     /// <summary>Send is off, and looks it, while there is nothing to send.</summary>
     private void gateSend()
     {
-        if (sendButton is not null) PopUpParts.Gate(sendButton, hasMessage());
+        if (SendButton is not null) PopUpParts.Gate(SendButton, hasMessage());
     }
 
     private static void showOutcome(string title, string message) =>
@@ -117,9 +117,9 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
 
     private void setShown(bool shown)
     {
-        if (canvasGroup is null) return;
-        canvasGroup.Alpha = shown ? 1f : 0f;
-        canvasGroup.BlocksRaycasts = shown;
-        canvasGroup.Interactable = shown;
+        if (CanvasGroup is null) return;
+        CanvasGroup.Alpha = shown ? 1f : 0f;
+        CanvasGroup.BlocksRaycasts = shown;
+        CanvasGroup.Interactable = shown;
     }
 }

@@ -10,12 +10,12 @@ namespace Merchants.App;
 public sealed class FilterFader : Component
 {
     /// <summary>Seconds each fade takes.</summary>
-    public float fadeDuration = 3f;
+    public float FadeDuration = 3f;
 
-    public AudioHighPassFilter? highPassFilter;
+    public AudioHighPassFilter? HighPassFilter;
 
     /// <summary>Hertz the cutoff rises to.</summary>
-    public float filterCutoffFrequency;
+    public float FilterCutoffFrequency;
 
     private bool fadingIn;
     private bool fadingOut;
@@ -26,14 +26,14 @@ public sealed class FilterFader : Component
         if (placeTileType == currentPlaceTileType) return;
         currentPlaceTileType = placeTileType;
         if (fadingIn) return;
-        StartTask(fade(0f, filterCutoffFrequency, outwards: false));
+        StartTask(fade(0f, FilterCutoffFrequency, outwards: false));
     }
 
     public void StartFadeOut()
     {
         if (currentPlaceTileType == PlaceTileType.NoType || fadingOut) return;
         currentPlaceTileType = PlaceTileType.NoType;
-        StartTask(fade(highPassFilter?.CutoffFrequency ?? 0f, 0f, outwards: true));
+        StartTask(fade(HighPassFilter?.CutoffFrequency ?? 0f, 0f, outwards: true));
     }
 
     protected override void OnDisable()
@@ -45,7 +45,7 @@ public sealed class FilterFader : Component
     private IEnumerator fade(float from, float to, bool outwards)
     {
         setFading(outwards, true);
-        yield return iTweenUI.FadeFrequency(highPassFilter, from, to, fadeDuration, this);
+        yield return iTweenUI.FadeFrequency(HighPassFilter, from, to, FadeDuration, this);
         setFading(outwards, false);
     }
 

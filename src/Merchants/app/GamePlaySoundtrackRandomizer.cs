@@ -9,7 +9,7 @@ public sealed class GamePlaySoundtrackRandomizer : Component
     public const string NoAudioSourceText = "Nie znaleziono komponentu AudioSource";
 
     /// <summary>The tracks to draw from; with none, the source plays the clip it has.</summary>
-    public List<AudioClip> clips = [];
+    public List<AudioClip> Clips = [];
 
     private AudioSource? audioSource;
 
@@ -23,7 +23,7 @@ public sealed class GamePlaySoundtrackRandomizer : Component
             SceneObject.Destroy(this);
             return;
         }
-        if (SoundRandom.Pick(clips) is { } clip) audioSource.Clip = clip;
+        if (SoundRandom.Pick(Clips) is { } clip) audioSource.Clip = clip;
         audioSource.Play();
     }
 }

@@ -11,8 +11,8 @@ public static class GameScenes
     public static void Register(Engine.Engine engine)
     {
         register(engine, new SceneDefinition(LaunchSceneName, SceneLoader.LaunchSceneBuildIndex, _ => LaunchScene.Build()));
-        register(engine, new SceneDefinition(SceneLoader.mainMenuSceneName, 1, _ => MainMenuScene.Build()));
-        register(engine, new SceneDefinition(SceneLoader.gameplaySceneName, 2, _ => GameplayScene.Build()));
+        register(engine, new SceneDefinition(SceneLoader.MainMenuSceneName, 1, _ => MainMenuScene.Build()));
+        register(engine, new SceneDefinition(SceneLoader.GameplaySceneName, 2, _ => GameplayScene.Build()));
     }
 
     private static void register(Engine.Engine engine, SceneDefinition definition)

@@ -167,7 +167,7 @@ public sealed class GameScreen
         cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = ShellWidgets.Table;
-        camera.OrthographicSize = CameraScroll.defaultCameraSize;
+        camera.OrthographicSize = CameraScroll.DefaultCameraSize;
         var cameraScroll = cameraObject.AddComponent<CameraScroll>();
         cameraObject.AddComponent<KeyboardInputManager>();
         var board = new SceneObject(BoardView.BoardObjectName).AddComponent<BoardView>();
@@ -206,10 +206,10 @@ public sealed class GameScreen
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         PlayAgain = PlayAgainTemplates.Build(DialogsCanvas.GameObject, EndGame);
-        EndGame.playAgainPanel = PlayAgain;
+        EndGame.PlayAgainPanel = PlayAgain;
         // Over the results, whose players list opens it too.
         RoomInfo = Lobby.RoomInfoPanelBuilder.Build(DialogsCanvas.GameObject);
-        EndGame.roomInfoPanel = RoomInfo;
+        EndGame.RoomInfoPanel = RoomInfo;
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
@@ -254,7 +254,7 @@ public sealed class GameScreen
     private void buildDialogs(SceneObject area)
     {
         Move = TurnDialogTemplates.BuildMove(area);
-        Move.hintManager = HintManager;
+        Move.HintManager = HintManager;
         PayMerchants = TurnDialogTemplates.BuildPayMerchants(area);
         Market = GoodsDialogTemplates.BuildMarket(area);
         Palace = GoodsDialogTemplates.BuildSultansPalace(area);
@@ -279,8 +279,8 @@ public sealed class GameScreen
         // The strip with the place's rules stands over every dialog, the replay notice over all.
         TileInfo = DialogParts.InfoStrip(area);
         Replay = DialogTemplates.BuildReplayNotice(area);
-        foreach (var dialog in area.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.tileInfoOverlay = TileInfo;
-        TileInfo.tileInfoOverlay = null;
+        foreach (var dialog in area.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.TileInfoOverlay = TileInfo;
+        TileInfo.TileInfoOverlay = null;
     }
 
     /// <summary>
@@ -361,7 +361,7 @@ public sealed class GameScreen
     private IEnumerable<RectTransform> openDialogWindows()
     {
         foreach (var child in DialogArea.Content.GameObject.Children)
-            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisible: true, mainWindowTransform: RectTransform window }) yield return window;
+            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisible: true, MainWindowTransform: RectTransform window }) yield return window;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>
@@ -376,7 +376,7 @@ public sealed class GameScreen
 
     private RectTransform? tutorialElement(TutorialElement element) => element switch
     {
-        TutorialElement.PlayersPanel => Scoreboard.shadow ?? Scoreboard.GameObject.Transform as RectTransform,
+        TutorialElement.PlayersPanel => Scoreboard.Shadow ?? Scoreboard.GameObject.Transform as RectTransform,
         TutorialElement.OwnPlayerRow => ownPlayerRow(),
         TutorialElement.BottomBar => BottomPanel.GameObject.Transform as RectTransform,
         TutorialElement.MoveLeaveButton => Move.GetLeaveButtonTransform(),
@@ -386,7 +386,7 @@ public sealed class GameScreen
         TutorialElement.TileInfoButton => TileInfo.GetHeaderTransform(),
         TutorialElement.SecondActionButton => BottomPanel.GetActionButton(2)?.GameObject.Transform as RectTransform,
         TutorialElement.CardUseButton => PlayCards.GetUseButtonTransform(),
-        TutorialElement.FirstEncounter => Encounters.EncounterAll.Rows.FirstOrDefault()?.background?.RectTransform ?? Encounters.EncounterAll.GetFirstEncounterTransform(),
+        TutorialElement.FirstEncounter => Encounters.EncounterAll.Rows.FirstOrDefault()?.Background?.RectTransform ?? Encounters.EncounterAll.GetFirstEncounterTransform(),
         TutorialElement.HintPanel => BottomPanel.HintPanelContainer,
         TutorialElement.BackButton => BottomPanel.BackButton?.GameObject.Transform as RectTransform,
         TutorialElement.NextButton => BottomPanel.NextButton?.GameObject.Transform as RectTransform,
@@ -397,7 +397,7 @@ public sealed class GameScreen
     private RectTransform? ownPlayerRow()
     {
         var human = GameState.GameStateInstance?.Players.FirstOrDefault(player => player.PlayerType == PlayerType.Human);
-        var row = human is null ? null : Scoreboard.playerViews.FirstOrDefault(view => view is { IsAlive: true } && view.PlayerID == human.ID);
+        var row = human is null ? null : Scoreboard.PlayerViews.FirstOrDefault(view => view is { IsAlive: true } && view.PlayerID == human.ID);
         return row?.Transform as RectTransform;
     }
 

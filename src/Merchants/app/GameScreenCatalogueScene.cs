@@ -20,21 +20,21 @@ public static class GameScreenCatalogueScene
     public const string GemstoneCloseUpName = "gameplay/screen/tile-close-up/gemstone-dealer";
 
     /// <summary>What a walk of one tile and a dialog's show take, with time to spare.</summary>
-    internal const int walkFrames = 600;
+    internal const int WalkFrames = 600;
 
-    internal const int settleFrames = 90;
+    internal const int SettleFrames = 90;
 
-    public static void BuildTurnStart() => start(PlaceTileType.SmallMarket);
+    public static void BuildTurnStart() => Start(PlaceTileType.SmallMarket);
 
     public static void BuildMarket() => visit(PlaceTileType.SmallMarket);
 
     public static void BuildCaravansary() => visit(PlaceTileType.Caravansary);
 
     /// <summary>The turn's start with the pointer resting on the small market (the player has goods to sell there) until its close-up stands.</summary>
-    public static void BuildTileCloseUp() => restOn(start(PlaceTileType.SmallMarket), PlaceTileType.SmallMarket);
+    public static void BuildTileCloseUp() => restOn(Start(PlaceTileType.SmallMarket), PlaceTileType.SmallMarket);
 
     /// <summary>The close-up of the gemstone dealer, whose later prices the board is too far away to show.</summary>
-    public static void BuildGemstoneCloseUp() => restOn(start(PlaceTileType.SmallMarket), PlaceTileType.GemstoneDealer);
+    public static void BuildGemstoneCloseUp() => restOn(Start(PlaceTileType.SmallMarket), PlaceTileType.GemstoneDealer);
 
     private static void restOn(GameScreenInput input, PlaceTileType place)
     {
@@ -45,7 +45,7 @@ public static class GameScreenCatalogueScene
 
     private static void visit(PlaceTileType place)
     {
-        if (!start(place).LeaveAssistantAt(place, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach " + place);
+        if (!Start(place).LeaveAssistantAt(place, SettleFrames, WalkFrames)) DebugLogger.LogError("The catalogue's player did not reach " + place);
     }
 
     /// <summary>
@@ -56,7 +56,7 @@ public static class GameScreenCatalogueScene
     /// <summary>The shared generator's seed for every game these pictures start.</summary>
     public const int CatalogueSeed = 11;
 
-    internal static GameScreenInput start(PlaceTileType nextTo, Action<ScriptedSituationGameData, GameState>? arrange = null)
+    internal static GameScreenInput Start(PlaceTileType nextTo, Action<ScriptedSituationGameData, GameState>? arrange = null)
     {
         // The same deal, order and cards every time, whatever ran before: a picture must be the same picture at every run.
         EngineRandom.Shared.InitState(CatalogueSeed);
@@ -82,7 +82,7 @@ public static class GameScreenCatalogueScene
         human.Wheelbarrow.AddOrTakeGoods([1, 1, 1, 0], false);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, () => Engine.Engine.Current.Step(CatalogueSceneKit.FrameTime));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         return input;
     }
 }

@@ -75,14 +75,14 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current } && current.ID == playerId
         && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
         && !screen.CardFlights.IsAnimating()
-        && screen.CameraScroll.State == CameraState.none
+        && screen.CameraScroll.State == CameraState.None
         && !screen.Board.AreMerchantsAnimating()
         && !PopUpWindowWithMessage.Instance.IsVisible;
 
     /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
     public SceneObject? MoveButton()
     {
-        OverlayButton?[] buttons = [screen.Move.leaveButton, screen.Move.takeAssistantButton, screen.Move.takeNeutralAssistantButton, screen.Move.moveAndDoNothingButton];
+        OverlayButton?[] buttons = [screen.Move.leaveButton, screen.Move.TakeAssistantButton, screen.Move.TakeNeutralAssistantButton, screen.Move.MoveAndDoNothingButton];
         return buttons.Select(button => button?.Button).FirstOrDefault(live)?.GameObject;
     }
 
@@ -98,7 +98,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
             : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactable && button.IsActive).Select(button => button.Button);
         var hand = dialog.GameObject.GetComponentsInChildren<MyCardsPanel>().SelectMany(panel => panel.GetCardsList()).Select(card => card.button);
         // The palace's price is paid with goods the player picks before the buy button goes live.
-        var goods = dialog is SultansPalaceOverlay { PlayersGoods: { } own } ? own.GetAllGoodButtonList().Select(good => good.button) : [];
+        var goods = dialog is SultansPalaceOverlay { PlayersGoods: { } own } ? own.GetAllGoodButtonList().Select(good => good.Button) : [];
         return actions.Concat(hand).Concat(goods).Where(live).Select(button => button!.GameObject);
     }
 
@@ -114,7 +114,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         Click(screen.MenuButton.GameObject);
         StepFrames(settleFrames);
         if (!screen.Menu.IsVisible) throw new InvalidOperationException("The in-game menu did not open on its button.");
-        Click(screen.Menu.backToMainMenuButton?.GameObject ?? throw new InvalidOperationException("The in-game menu has no main menu button."));
+        Click(screen.Menu.BackToMainMenuButton?.GameObject ?? throw new InvalidOperationException("The in-game menu has no main menu button."));
     }
 
     /// <summary>Clicks the middle of a control on the screen and runs that frame.</summary>

@@ -35,18 +35,18 @@ public static partial class GlobalPrefs
 
     public static void IncreaseFinishedGamesCounter() => IncreaseAndSave(FinishedGamesKey, 1);
 
-    public static int AmountOfWonGames => getValueOfAchievementCounter(WonGamesKey, WonGamesCheckKey);
+    public static int AmountOfWonGames => GetValueOfAchievementCounter(WonGamesKey, WonGamesCheckKey);
 
-    public static void IncreaseWonGamesCounter() => increaseAchievementCounterByValue(1, WonGamesKey, WonGamesCheckKey);
+    public static void IncreaseWonGamesCounter() => IncreaseAchievementCounterByValue(1, WonGamesKey, WonGamesCheckKey);
 
-    public static int AmountOfWonGamesByTiebreak => getValueOfAchievementCounter(WonGamesByTiebreakKey, WonGamesByTiebreakCheckKey);
+    public static int AmountOfWonGamesByTiebreak => GetValueOfAchievementCounter(WonGamesByTiebreakKey, WonGamesByTiebreakCheckKey);
 
     public static void IncreaseWonGamesByTiebreakCounter() =>
-        increaseAchievementCounterByValue(1, WonGamesByTiebreakKey, WonGamesByTiebreakCheckKey);
+        IncreaseAchievementCounterByValue(1, WonGamesByTiebreakKey, WonGamesByTiebreakCheckKey);
 
-    public static int AmountOfWonGamesInRow => getValueOfAchievementCounter(WonGamesInRowKey, WonGamesInRowCheckKey);
+    public static int AmountOfWonGamesInRow => GetValueOfAchievementCounter(WonGamesInRowKey, WonGamesInRowCheckKey);
 
-    public static void IncreaseWonGamesInRowCounter() => increaseAchievementCounterByValue(1, WonGamesInRowKey, WonGamesInRowCheckKey);
+    public static void IncreaseWonGamesInRowCounter() => IncreaseAchievementCounterByValue(1, WonGamesInRowKey, WonGamesInRowCheckKey);
 
     public static void ResetWonGamesInRowCounter() => StoreGuardedCounter(WonGamesInRowKey, WonGamesInRowCheckKey, 0);
 
@@ -96,7 +96,7 @@ public static partial class GlobalPrefs
     /// <summary>Marks the achievement unlocked with its check string and stores the unlock time (again on a repeat).</summary>
     public static void UnlockAchievement(string achievementId)
     {
-        Store.SetString(achievementId, getHash(achievementId));
+        Store.SetString(achievementId, GetHash(achievementId));
         Store.SetString(achievementId + AchievementDateKeySuffix, GlobalConsts.NowTimeInMilliseconds.ToString(CultureInfo.InvariantCulture));
         Store.Save();
     }
@@ -105,7 +105,7 @@ public static partial class GlobalPrefs
     public static bool IsAchievementUnlocked(string achievementId)
     {
         if (!Store.HasKey(achievementId)) return false;
-        if (verifyHash(achievementId, ReadString(achievementId, string.Empty))) return true;
+        if (VerifyHash(achievementId, ReadString(achievementId, string.Empty))) return true;
         DebugLogger.LogWarning($"Stored marker of achievement {achievementId} does not match its check string and reads as locked");
         return false;
     }
@@ -114,31 +114,31 @@ public static partial class GlobalPrefs
     public static long GetAchievementUnlockTime(string achievementId) => GetLong(achievementId + AchievementDateKeySuffix, -1);
 
     /// <summary>The check string of the input: MD5 of the fixed words around it, 32 lower-case hex digits.</summary>
-    internal static string getHash(string input) => CheckString.Of(input, Obfuscation);
+    internal static string GetHash(string input) => CheckString.Of(input, Obfuscation);
 
     /// <summary>Whether the stored check string belongs to the input (letter case ignored).</summary>
-    internal static bool verifyHash(string input, string hash) => CheckString.Accepts(input, hash, Obfuscation);
+    internal static bool VerifyHash(string input, string hash) => CheckString.Accepts(input, hash, Obfuscation);
 
     /// <summary>A guarded counter: its value only when the check string of key + value verifies, else 0.</summary>
-    internal static int getValueOfAchievementCounter(string counterPrefsKey, string counterCheckPrefsKey)
+    internal static int GetValueOfAchievementCounter(string counterPrefsKey, string counterCheckPrefsKey)
     {
         var value = ReadInt(counterPrefsKey, 0);
         if (value < 1) return 0;
         var check = ReadString(counterCheckPrefsKey, string.Empty);
-        if (verifyHash(counterPrefsKey + value.ToString(CultureInfo.InvariantCulture), check)) return value;
+        if (VerifyHash(counterPrefsKey + value.ToString(CultureInfo.InvariantCulture), check)) return value;
         DebugLogger.LogWarning($"Stored counter {counterPrefsKey} does not match its check string and reads as 0");
         return 0;
     }
 
     /// <summary>Adds to a guarded counter; one whose check failed starts again from 0.</summary>
-    internal static void increaseAchievementCounterByValue(int value, string counterPrefsKey, string counterCheckPrefsKey) =>
+    internal static void IncreaseAchievementCounterByValue(int value, string counterPrefsKey, string counterCheckPrefsKey) =>
         StoreGuardedCounter(counterPrefsKey, counterCheckPrefsKey,
-            AddSaturated(getValueOfAchievementCounter(counterPrefsKey, counterCheckPrefsKey), value));
+            AddSaturated(GetValueOfAchievementCounter(counterPrefsKey, counterCheckPrefsKey), value));
 
     private static void StoreGuardedCounter(string counterPrefsKey, string counterCheckPrefsKey, int value)
     {
         Store.SetInt(counterPrefsKey, value);
-        Store.SetString(counterCheckPrefsKey, getHash(counterPrefsKey + value.ToString(CultureInfo.InvariantCulture)));
+        Store.SetString(counterCheckPrefsKey, GetHash(counterPrefsKey + value.ToString(CultureInfo.InvariantCulture)));
         Store.Save();
     }
 

@@ -11,45 +11,45 @@ namespace Merchants.App;
 public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
 {
     /// <summary>Makes one toggle in the container it is given.</summary>
-    public Func<SceneObject, LanguageToggle>? languageTogglePrefab;
+    public Func<SceneObject, LanguageToggle>? LanguageTogglePrefab;
 
-    public SceneObject? languageOptionsContainer;
+    public SceneObject? LanguageOptionsContainer;
 
     /// <summary>In language order: the toggle at index i stands for language i + 1.</summary>
-    public readonly List<LanguageToggle> languagesToggles = [];
+    public readonly List<LanguageToggle> LanguagesToggles = [];
 
-    public void init()
+    public void Init()
     {
-        if (languagesToggles.Count > 0 || languageTogglePrefab is null || languageOptionsContainer is null) return;
+        if (LanguagesToggles.Count > 0 || LanguageTogglePrefab is null || LanguageOptionsContainer is null) return;
         for (var i = 0; i < LanguageManager.LanguagesCount; i++)
         {
-            var toggle = languageTogglePrefab(languageOptionsContainer);
+            var toggle = LanguageTogglePrefab(LanguageOptionsContainer);
             toggle.GameObject.Name = GlobalConsts.GetEnglishLanguageName((Language)(i + 1));
             toggle.GameObject.SetActive(true);
-            languagesToggles.Add(toggle);
+            LanguagesToggles.Add(toggle);
         }
     }
 
-    public void updateLanguageSelection()
+    public void UpdateLanguageSelection()
     {
         var languages = LanguageManager.LanguagesCount;
-        if (languages != languagesToggles.Count) DebugLogger.LogError("The language window has another number of choices than there are languages.");
-        var count = Math.Min(languages, languagesToggles.Count);
+        if (languages != LanguagesToggles.Count) DebugLogger.LogError("The language window has another number of choices than there are languages.");
+        var count = Math.Min(languages, LanguagesToggles.Count);
         for (var i = 0; i < count; i++)
         {
-            var toggle = languagesToggles[i];
-            toggle.GameObject.SetActive(languageAvailable((Language)(i + 1)));
+            var toggle = LanguagesToggles[i];
+            toggle.GameObject.SetActive(LanguageAvailable((Language)(i + 1)));
             toggle.SetLanguage((Language)(i + 1));
         }
         var stored = GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.LanguageNumber - 1 : 0;
-        if (stored >= 0 && stored < count) languagesToggles[stored].IsOn = true;
-        backButton?.GameObject.SetActive(previousWindow is not null);
-        confirmButton?.GameObject.SetActive(true);
+        if (stored >= 0 && stored < count) LanguagesToggles[stored].IsOn = true;
+        backButton?.GameObject.SetActive(PreviousWindow is not null);
+        ConfirmButton?.GameObject.SetActive(true);
     }
 
     public override void OnConfirmButtonClicked()
     {
-        var chosen = languagesToggles.FindIndex(toggle => toggle.IsOn) + 1;
+        var chosen = LanguagesToggles.FindIndex(toggle => toggle.IsOn) + 1;
         if (chosen == GlobalPrefs.LanguageNumber)
         {
             BackToPreviousWindow();
@@ -63,12 +63,12 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
     public override void OnBackButtonClicked() => BackToPreviousWindow();
 
     /// <summary>The languages the window offers; values outside the known ones count as offered.</summary>
-    public static bool languageAvailable(Language language) => (int)language is < 6 or > 12 or (>= 9 and <= 11);
+    public static bool LanguageAvailable(Language language) => (int)language is < 6 or > 12 or (>= 9 and <= 11);
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        init();
-        updateLanguageSelection();
+        Init();
+        UpdateLanguageSelection();
     }
 }

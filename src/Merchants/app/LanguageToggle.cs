@@ -13,21 +13,21 @@ public sealed class LanguageToggle : Component
 {
     public const string ShowsEnglishKey = "LanguageShowsEnglishTxt";
 
-    public Toggle? toggle;
-    public Image? languageIcon;
-    public Text? languageNameLabel;
+    public Toggle? Toggle;
+    public Image? LanguageIcon;
+    public Text? LanguageNameLabel;
 
     /// <summary>The line under the name shown while the language has no texts of its own.</summary>
-    public SceneObject? showsEnglishNote;
+    public SceneObject? ShowsEnglishNote;
 
-    public Color defaultColor = ImageProcessing.Hex2RGB("3B2B1A");
-    public Color selectedColor = ImageProcessing.Hex2RGB("6F481F");
+    public Color DefaultColor = ImageProcessing.Hex2RGB("3B2B1A");
+    public Color SelectedColor = ImageProcessing.Hex2RGB("6F481F");
 
     /// <summary>How far the name moves up to make room for the note.</summary>
     public const float NameRaise = 10f;
 
     /// <summary>The name's horizontal place in the cell, kept when it moves up or down.</summary>
-    public float nameOffsetX;
+    public float NameOffsetX;
 
     private bool listening;
 
@@ -36,10 +36,10 @@ public sealed class LanguageToggle : Component
     /// <summary>False without a toggle, which also ignores being set.</summary>
     public bool IsOn
     {
-        get => toggle?.IsOn ?? false;
+        get => Toggle?.IsOn ?? false;
         set
         {
-            if (toggle is not null) toggle.IsOn = value;
+            if (Toggle is not null) Toggle.IsOn = value;
         }
     }
 
@@ -52,25 +52,25 @@ public sealed class LanguageToggle : Component
             GameObject.SetActive(false);
             return;
         }
-        if (languageNameLabel is not null) languageNameLabel.Value = name;
-        if (languageIcon is not null) languageIcon.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(language);
+        if (LanguageNameLabel is not null) LanguageNameLabel.Value = name;
+        if (LanguageIcon is not null) LanguageIcon.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(language);
         var showsEnglish = !LanguageManager.IsTranslated(language);
-        showsEnglishNote?.SetActive(showsEnglish);
+        ShowsEnglishNote?.SetActive(showsEnglish);
         // The name sits in the middle when no note goes under it.
-        if (languageNameLabel is not null) UIObject.RequireRectTransform(languageNameLabel.GameObject).AnchoredPosition = new System.Numerics.Vector2(nameOffsetX, showsEnglish ? NameRaise : 0f);
+        if (LanguageNameLabel is not null) UIObject.RequireRectTransform(LanguageNameLabel.GameObject).AnchoredPosition = new System.Numerics.Vector2(NameOffsetX, showsEnglish ? NameRaise : 0f);
         listen();
         OnToggleValueChanged(IsOn);
     }
 
     public void OnToggleValueChanged(bool isOn)
     {
-        if (languageNameLabel is not null) languageNameLabel.Color = isOn ? selectedColor : defaultColor;
+        if (LanguageNameLabel is not null) LanguageNameLabel.Color = isOn ? SelectedColor : DefaultColor;
     }
 
     private void listen()
     {
-        if (listening || toggle is null) return;
+        if (listening || Toggle is null) return;
         listening = true;
-        toggle.OnValueChanged.AddListener(OnToggleValueChanged);
+        Toggle.OnValueChanged.AddListener(OnToggleValueChanged);
     }
 }

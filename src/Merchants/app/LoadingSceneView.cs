@@ -15,7 +15,7 @@ public sealed class LoadingSceneView : Component
     public const float FadeDuration = 0.1f;
 
     /// <summary>The rubies of the bar, in bar order.</summary>
-    public List<Image> rubiesList = [];
+    public List<Image> RubiesList = [];
 
     private int currentFillAmount;
 
@@ -28,17 +28,17 @@ public sealed class LoadingSceneView : Component
     /// </summary>
     public void FillProgressBar(float fillValue)
     {
-        var lit = (int)(rubiesList.Count * Math.Clamp(fillValue, 0f, 1f));
+        var lit = (int)(RubiesList.Count * Math.Clamp(fillValue, 0f, 1f));
         if (lit == currentFillAmount) return;
-        for (var i = 0; i < rubiesList.Count; i++)
-            StartTask(iTweenUI.FadeImageToAlpha(rubiesList[i], i < lit ? LitAlpha : UnlitAlpha, FadeDuration));
+        for (var i = 0; i < RubiesList.Count; i++)
+            StartTask(iTweenUI.FadeImageToAlpha(RubiesList[i], i < lit ? LitAlpha : UnlitAlpha, FadeDuration));
         currentFillAmount = lit;
     }
 
     /// <summary>Puts every ruby back to half alpha at once.</summary>
     public void ClearRubies()
     {
-        foreach (var ruby in rubiesList)
+        foreach (var ruby in RubiesList)
         {
             // A fade still running would otherwise light the ruby again after the clear.
             StartTask(iTweenUI.StopTweening(ruby.GameObject, this));

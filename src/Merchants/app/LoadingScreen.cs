@@ -53,7 +53,7 @@ public static class LoadingScreen
             // Without the art a ruby is a square of the ruby's own colour.
             ruby.Color = (sprite is null ? new Color(0.784f, 0.09f, 0.227f) : Color.White).WithAlpha(LoadingSceneView.UnlitAlpha);
             ruby.RaycastTarget = false;
-            bar.rubiesList.Add(ruby);
+            bar.RubiesList.Add(ruby);
         }
         return new Parts(root, group, bar, label);
     }
@@ -63,9 +63,9 @@ public static class LoadingScreen
     {
         var parts = Build(parent);
         var loader = parts.Root.AddComponent<SceneLoader>();
-        loader.loaderCanvasGroup = parts.Group;
-        loader.loadingSceneView = parts.Bar;
-        loader.loadingLocalize = parts.Label;
+        loader.LoaderCanvasGroup = parts.Group;
+        loader.LoadingSceneView = parts.Bar;
+        loader.LoadingLocalize = parts.Label;
         return parts.Root;
     }
 }

@@ -41,29 +41,29 @@ public static class LocalGameWindows
 
     public static PlayersListWindow BuildPlayersList(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate chooseSetupWindow)
     {
-        var (rect, window) = MainMenuScene.window<PlayersListWindow>(root, PlayersListName, WindowSize, navigator);
-        MainMenuScene.heading(rect, PlayersTitleKey, ShellWidgets.HeadingSize);
+        var (rect, window) = MainMenuScene.Window<PlayersListWindow>(root, PlayersListName, WindowSize, navigator);
+        MainMenuScene.Heading(rect, PlayersTitleKey, ShellWidgets.HeadingSize);
         var rows = 6;
         var list = ShellWidgets.Centered(rect.GameObject, "Players", new Vector2(RowWidth, rows * RowHeight + (rows - 1) * RowSpacing), new Vector2(0f, -100f),
             new Vector2(0.5f, 1f));
         list.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Column(list, RowSpacing);
-        window.playersListContainer = list.GameObject;
-        window.playerListElementPrefab = PlayerRowTemplate;
+        window.PlayersListContainer = list.GameObject;
+        window.PlayerListElementPrefab = PlayerRowTemplate;
 
         var addRow = UIObject.RequireRectTransform(UIObject.Create("Add Row", list.GameObject));
         addRow.SizeDelta = new Vector2(RowWidth, RowHeight);
         var addLayout = addRow.GameObject.AddComponent<LayoutElement>();
         (addLayout.PreferredWidth, addLayout.PreferredHeight) = (RowWidth, RowHeight);
         var add = ShellWidgets.Button(addRow.GameObject, "Add Player", AddPlayerKey, noop);
-        MainMenuScene.sized(add, new Vector2(300f, 52f));
-        window.addPlayerButton = add;
+        MainMenuScene.Sized(add, new Vector2(300f, 52f));
+        window.AddPlayerButton = add;
 
         var bottom = MainMenuScene.row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 3);
         window.backButton = MainMenuScene.small(bottom, "Back", MainMenuScene.BackKey, "button_secondary");
-        window.randomButton = MainMenuScene.small(bottom, "Random", RandomPlayersKey, "button_primary");
-        window.confirmButton = MainMenuScene.small(bottom, "Confirm", NextKey, ShellWidgets.GoldButton);
-        window.chooseSetupWindow = chooseSetupWindow;
+        window.RandomButton = MainMenuScene.small(bottom, "Random", RandomPlayersKey, "button_primary");
+        window.ConfirmButton = MainMenuScene.small(bottom, "Confirm", NextKey, ShellWidgets.GoldButton);
+        window.ChooseSetupWindow = chooseSetupWindow;
         return window;
     }
 
@@ -76,45 +76,45 @@ public static class LocalGameWindows
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         (layout.PreferredWidth, layout.PreferredHeight) = (RowWidth, RowHeight);
         var row = rect.GameObject.AddComponent<PlayerListElement>();
-        row.backgroundHeaderImage = ShellWidgets.Panel(rect, "panel_parchment", ShellWidgets.Parchment);
-        row.backgroundHeaderImage.RaycastTarget = false;
+        row.BackgroundHeaderImage = ShellWidgets.Panel(rect, "panel_parchment", ShellWidgets.Parchment);
+        row.BackgroundHeaderImage.RaycastTarget = false;
 
         var avatar = ShellWidgets.Centered(rect.GameObject, "Avatar", new Vector2(56f, 56f), new Vector2(-370f, 0f));
-        row.playerAvatar = avatar.GameObject.AddComponent<Image>();
-        row.playerAvatar.PreserveAspect = true;
-        row.playerCharacterButton = avatar.GameObject.AddComponent<Button>();
+        row.PlayerAvatar = avatar.GameObject.AddComponent<Image>();
+        row.PlayerAvatar.PreserveAspect = true;
+        row.PlayerCharacterButton = avatar.GameObject.AddComponent<Button>();
         avatar.GameObject.AddComponent<PlaySoundOnClick>();
 
-        row.playerNameInput = nameField(rect.GameObject, new Vector2(-195f, 0f), new Vector2(260f, 46f));
+        row.PlayerNameInput = nameField(rect.GameObject, new Vector2(-195f, 0f), new Vector2(260f, 46f));
 
-        row.playerTypeDecreaseButton = arrow(rect.GameObject, "Previous Type", "arrow_prev", new Vector2(-30f, 0f));
+        row.PlayerTypeDecreaseButton = arrow(rect.GameObject, "Previous Type", "arrow_prev", new Vector2(-30f, 0f));
         var type = ShellWidgets.Centered(rect.GameObject, "Type", new Vector2(190f, 46f), new Vector2(95f, 0f));
         var typeFace = ShellWidgets.Panel(type, "panel_dark", ShellWidgets.InkOnParchment);
-        row.playerTypeLabelButton = type.GameObject.AddComponent<Button>();
-        row.playerTypeLabelButton.TargetGraphic = typeFace;
+        row.PlayerTypeLabelButton = type.GameObject.AddComponent<Button>();
+        row.PlayerTypeLabelButton.TargetGraphic = typeFace;
         type.GameObject.AddComponent<PlaySoundOnClick>();
         var icon = ShellWidgets.Centered(type.GameObject, "Icon", new Vector2(36f, 36f), new Vector2(-70f, 0f)).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        row.playerAIIconImage = icon;
+        row.PlayerAIIconImage = icon;
         var label = ShellWidgets.Centered(type.GameObject, "Label", new Vector2(130f, 40f), new Vector2(22f, 0f)).GameObject.AddComponent<Text>();
         (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.RaycastTarget) =
             (ShellWidgets.BodySize, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
-        row.playerTypeLabel = label;
-        row.playerTypeIncreaseButton = arrow(rect.GameObject, "Next Type", "arrow_next", new Vector2(220f, 0f));
+        row.PlayerTypeLabel = label;
+        row.PlayerTypeIncreaseButton = arrow(rect.GameObject, "Next Type", "arrow_next", new Vector2(220f, 0f));
 
         var remove = ShellWidgets.Button(rect.GameObject, "Remove", RemovePlayerKey, noop, "button_secondary");
-        MainMenuScene.sized(remove, new Vector2(130f, 46f));
+        MainMenuScene.Sized(remove, new Vector2(130f, 46f));
         UIObject.RequireRectTransform(remove.GameObject).AnchoredPosition = new Vector2(335f, 0f);
         remove.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
-        row.removePlayerButton = remove;
+        row.RemovePlayerButton = remove;
         return row;
     }
 
     public static ChooseGameModeWindow BuildChooseGameMode(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, window) = MainMenuScene.window<ChooseGameModeWindow>(root, ChooseGameModeName, LayoutWindowSize, navigator);
-        MainMenuScene.heading(rect, BoardSetupTitleKey, ShellWidgets.HeadingSize);
+        var (rect, window) = MainMenuScene.Window<ChooseGameModeWindow>(root, ChooseGameModeName, LayoutWindowSize, navigator);
+        MainMenuScene.Heading(rect, BoardSetupTitleKey, ShellWidgets.HeadingSize);
 
         var view = ShellWidgets.Centered(rect.GameObject, "Layouts", new Vector2(RowWidth, PreviewSize + 20f), new Vector2(0f, -100f), new Vector2(0.5f, 1f));
         view.Pivot = new Vector2(0.5f, 1f);
@@ -126,30 +126,30 @@ public static class LocalGameWindows
         (scroll.Content, scroll.Vertical, scroll.MovementType) = (container, false, MovementType.Unrestricted);
         var picker = view.GameObject.AddComponent<MapPicker>();
         (picker.ScrollRect, picker.ElementsContainer, picker.Spacing, picker.SnappingSpeedFactor) = (scroll, container, PreviewSpacing, PreviewGlideRate);
-        window.setupPicker = picker;
-        for (var i = 0; i < 4; i++) window.boardSetupViewsList.Add(preview(rect.GameObject, i));
+        window.SetupPicker = picker;
+        for (var i = 0; i < 4; i++) window.BoardSetupViewsList.Add(preview(rect.GameObject, i));
 
         var labelRow = ShellWidgets.Centered(rect.GameObject, "Layout", new Vector2(RowWidth, 56f), new Vector2(0f, -455f), new Vector2(0.5f, 1f));
-        window.prevSetupButton = arrow(labelRow.GameObject, "Previous", "arrow_prev", new Vector2(-220f, 0f));
-        window.nextSetupButton = arrow(labelRow.GameObject, "Next", "arrow_next", new Vector2(220f, 0f));
+        window.PrevSetupButton = arrow(labelRow.GameObject, "Previous", "arrow_prev", new Vector2(-220f, 0f));
+        window.NextSetupButton = arrow(labelRow.GameObject, "Next", "arrow_next", new Vector2(220f, 0f));
         var name = ShellWidgets.Centered(labelRow.GameObject, "Name", new Vector2(360f, 50f)).GameObject.AddComponent<Text>();
         (name.FontSize, name.FontStyle, name.Color, name.Alignment, name.RaycastTarget) =
             (ShellWidgets.HeadingSize, FontStyle.Bold, ShellWidgets.InkOnParchment, TextAnchor.MiddleCenter, false);
-        window.setupLabel = name;
+        window.SetupLabel = name;
 
         var options = ShellWidgets.Centered(rect.GameObject, "Options", new Vector2(RowWidth, 56f), new Vector2(0f, -525f), new Vector2(0.5f, 1f));
         var switchLabel = ShellWidgets.Centered(options.GameObject, "Neutral Label", new Vector2(330f, 50f), new Vector2(-215f, 0f));
         ShellWidgets.Label(switchLabel.GameObject, "Text", NeutralAssistantsKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment, TextAnchor.MiddleRight);
-        window.neutralAssistantToggle = neutralSwitch(options.GameObject, new Vector2(-0f, 0f));
+        window.NeutralAssistantToggle = neutralSwitch(options.GameObject, new Vector2(-0f, 0f));
         var reshuffle = ShellWidgets.Button(options.GameObject, "Reshuffle", ReshuffleKey, noop);
-        MainMenuScene.sized(reshuffle, new Vector2(260f, 52f));
+        MainMenuScene.Sized(reshuffle, new Vector2(260f, 52f));
         UIObject.RequireRectTransform(reshuffle.GameObject).AnchoredPosition = new Vector2(270f, 0f);
         reshuffle.GameObject.SetActive(false);
-        window.randomizeButton = reshuffle;
+        window.RandomizeButton = reshuffle;
 
         var bottom = MainMenuScene.row(rect.GameObject, "Buttons", -LayoutWindowSize.Y + 70f, 2);
         window.backButton = MainMenuScene.small(bottom, "Back", MainMenuScene.BackKey, "button_secondary");
-        window.confirmButton = MainMenuScene.small(bottom, "Start", StartGameKey, ShellWidgets.GoldButton);
+        window.ConfirmButton = MainMenuScene.small(bottom, "Start", StartGameKey, ShellWidgets.GoldButton);
         return window;
     }
 
@@ -160,7 +160,7 @@ public static class LocalGameWindows
         rect.GameObject.SetActive(false);
         ShellWidgets.Panel(rect, "panel_dark", ShellWidgets.InkOnParchment).RaycastTarget = false;
         var board = rect.GameObject.AddComponent<BoardSetupUI>();
-        board.placeTileUIPrefab = smallTile;
+        board.PlaceTileUIPrefab = smallTile;
         return board;
     }
 
@@ -170,8 +170,8 @@ public static class LocalGameWindows
         var rect = ShellWidgets.Centered(parent, "Tile", new Vector2(size, size));
         rect.GameObject.SetActive(false);
         var tile = rect.GameObject.AddComponent<PlaceTileUI>();
-        tile.image = picture(rect.GameObject, "Image", 1f);
-        tile.nextImage = picture(rect.GameObject, "Next Image", 0f);
+        tile.Image = picture(rect.GameObject, "Image", 1f);
+        tile.NextImage = picture(rect.GameObject, "Next Image", 0f);
         return tile;
     }
 
@@ -190,15 +190,15 @@ public static class LocalGameWindows
         ShellWidgets.Panel(track, "slider_track", ShellWidgets.InkOnParchment);
         var toggle = track.GameObject.AddComponent<NeutralAssistantToggle>();
         var on = ShellWidgets.Stretch(track.GameObject, "On");
-        toggle.onIcon = ShellWidgets.Panel(on, "slider_fill", CatalogueSceneKit.Teal);
-        toggle.onIcon.RaycastTarget = false;
-        toggle.onIcon.Color = toggle.onIcon.Color.WithAlpha(0f);
-        toggle.offPosition = ShellWidgets.Centered(track.GameObject, "Off Position", Vector2.Zero, new Vector2(-22f, 0f));
-        toggle.onPosition = ShellWidgets.Centered(track.GameObject, "On Position", Vector2.Zero, new Vector2(22f, 0f));
+        toggle.OnIcon = ShellWidgets.Panel(on, "slider_fill", CatalogueSceneKit.Teal);
+        toggle.OnIcon.RaycastTarget = false;
+        toggle.OnIcon.Color = toggle.OnIcon.Color.WithAlpha(0f);
+        toggle.OffPosition = ShellWidgets.Centered(track.GameObject, "Off Position", Vector2.Zero, new Vector2(-22f, 0f));
+        toggle.OnPosition = ShellWidgets.Centered(track.GameObject, "On Position", Vector2.Zero, new Vector2(22f, 0f));
         var knob = ShellWidgets.Centered(track.GameObject, "Knob", new Vector2(40f, 40f), new Vector2(-22f, 0f));
         ShellWidgets.Panel(knob, "slider_knob", ShellWidgets.Gold).RaycastTarget = false;
-        toggle.offIcon = knob;
-        toggle.button = track.GameObject.AddComponent<Button>();
+        toggle.OffIcon = knob;
+        toggle.Button = track.GameObject.AddComponent<Button>();
         track.GameObject.AddComponent<PlaySoundOnClick>();
         return toggle;
     }

@@ -2,24 +2,24 @@ using Merchants.Engine.UI;
 
 namespace Merchants.App;
 
-/// <summary>A label that shows the localized text of <see cref="key"/>.</summary>
+/// <summary>A label that shows the localized text of <see cref="Key"/>.</summary>
 public class Localize : LocalizedLabel
 {
     /// <summary>The localization key; when empty, the element's design-time text is taken as the key.</summary>
-    public string key = string.Empty;
+    public string Key = string.Empty;
 
     public void SetKey(string newKey)
     {
-        key = newKey;
+        Key = newKey;
         OnLocalize();
     }
 
-    public string GetKey() => key;
+    public string GetKey() => Key;
 
     public override void OnLocalize()
     {
         if (!TryResolveKey()) return;
-        value = LanguageManager.GetLocalized(key);
+        Value = LanguageManager.GetLocalized(Key);
     }
 
     /// <summary>
@@ -28,7 +28,7 @@ public class Localize : LocalizedLabel
     /// </summary>
     protected bool TryResolveKey()
     {
-        if (string.IsNullOrEmpty(key)) key = GetComponent<Text>()?.Value ?? string.Empty;
-        return !string.IsNullOrEmpty(key);
+        if (string.IsNullOrEmpty(Key)) Key = GetComponent<Text>()?.Value ?? string.Empty;
+        return !string.IsNullOrEmpty(Key);
     }
 }

@@ -10,27 +10,27 @@ namespace Merchants.App;
 /// </summary>
 public class LocalizeWithBlank : Component
 {
-    public string descriptionKey = string.Empty;
-    public string blankKey = string.Empty;
-    public Text? label;
+    public string DescriptionKey = string.Empty;
+    public string BlankKey = string.Empty;
+    public Text? Label;
 
     protected override void Start()
     {
-        if (label == null) return;
-        var description = LanguageManager.GetLocalized(descriptionKey);
-        label.Value = string.IsNullOrEmpty(blankKey) ? description : FillBlank(description);
+        if (Label == null) return;
+        var description = LanguageManager.GetLocalized(DescriptionKey);
+        Label.Value = string.IsNullOrEmpty(BlankKey) ? description : FillBlank(description);
     }
 
     private string FillBlank(string description)
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, description, LanguageManager.GetLocalized(blankKey));
+            return string.Format(CultureInfo.InvariantCulture, description, LanguageManager.GetLocalized(BlankKey));
         }
         catch (FormatException)
         {
             // A slip in a translation must not take the screen down: the sentence shows with its blank unfilled.
-            DebugLogger.LogWarning("Localization text of '" + descriptionKey + "' is not a valid format for one value");
+            DebugLogger.LogWarning("Localization text of '" + DescriptionKey + "' is not a valid format for one value");
             return description;
         }
     }

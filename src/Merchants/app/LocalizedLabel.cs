@@ -12,7 +12,7 @@ public abstract class LocalizedLabel : Component
     private bool mStarted;
 
     /// <summary>Writes a non-empty text into the text element, if the object has one; an empty text is ignored.</summary>
-    public string value
+    public string Value
     {
         set
         {

@@ -16,7 +16,7 @@ public sealed class LogsSender : Component
 
     public delegate void OnLogSendOperationEndHandler(LogsSender sender, bool success, string serverResponseMessage);
 
-    public TimeSpan requestTimeout = GameServices.DefaultTimeout;
+    public TimeSpan RequestTimeout = GameServices.DefaultTimeout;
 
     public event OnLogSendOperationEndHandler? OnLogSendOperationEnd;
 
@@ -35,7 +35,7 @@ public sealed class LogsSender : Component
     public bool SendLogToServer(string? userMessage, bool sendLastSave)
     {
         if (GameServices.Endpoint(ServicePaths.Feedback) is not { } address || !GameServices.IsReachable(address)) return false;
-        GameServices.PostForm(address, BuildForm(userMessage, sendLastSave), requestTimeout, reply =>
+        GameServices.PostForm(address, BuildForm(userMessage, sendLastSave), RequestTimeout, reply =>
         {
             if (!IsAlive) return;
             OnLogSendOperationEnd?.Invoke(this, reply.Success, reply.Success ? reply.Text : reply.Error);

@@ -12,8 +12,8 @@ namespace Merchants.App;
 /// </summary>
 public sealed class MainCanvasManager : Component
 {
-    public const int minimalCustomHeight = 768;
-    public const int maximalCustomHeight = 1450;
+    public const int MinimalCustomHeight = 768;
+    public const int MaximalCustomHeight = 1450;
 
     private RectTransform? canvasRectTransform;
     private CanvasScaler? canvasScaler;
@@ -88,13 +88,13 @@ public sealed class MainCanvasManager : Component
             var diagonal = MathF.Sqrt(screenWidth * (float)screenWidth + screenHeight * (float)screenHeight) / dpi;
             var physicalHeight = MathF.Sqrt(diagonal * diagonal / (aspect * aspect + 1f));
             if (desktop) height = physicalHeight * 100f;
-            else height = physicalHeight > 2.4f ? minimalCustomHeight + (physicalHeight - 2.4f) * 45f : minimalCustomHeight;
+            else height = physicalHeight > 2.4f ? MinimalCustomHeight + (physicalHeight - 2.4f) * 45f : MinimalCustomHeight;
         }
         else if (desktop)
         {
             height = screenHeight * 1.3f;
         }
-        return Math.Clamp(height, minimalCustomHeight, maximalCustomHeight);
+        return Math.Clamp(height, MinimalCustomHeight, MaximalCustomHeight);
     }
 
     private void refreshUIResolution()
@@ -104,7 +104,7 @@ public sealed class MainCanvasManager : Component
         var (width, height) = (Screen.Width, Screen.Height);
         var referenceHeight = GetReferenceHeight(width, height, Screen.Dpi, Device.IsDesktop, scaler.ReferenceResolution.Y);
         var aspect = width / (float)height;
-        if (aspect < MinimumAspect) referenceHeight = MathF.Min(maximalCustomHeight, referenceHeight * MinimumAspect / aspect);
+        if (aspect < MinimumAspect) referenceHeight = MathF.Min(MaximalCustomHeight, referenceHeight * MinimumAspect / aspect);
         var resolution = new Vector2(width / (float)height * referenceHeight, referenceHeight);
         lastScreenWidthInPixels = width;
         lastScreenHeightInPixels = height;

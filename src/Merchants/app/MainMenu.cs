@@ -17,57 +17,57 @@ namespace Merchants.App;
 /// </summary>
 public sealed class MainMenu : MainMenuWindowTemplate
 {
-    public const string continueLocalizationKey = "ContinueTxt";
-    public const string seeResultsLocalizationKey = "SeeResultsKey";
-    public const string playTutorialKey = "PlayTutorialHelpTxt";
-    public const string wouldYouLikeToPlayTutorialKey = "PlayTutorialTxt";
+    public const string ContinueLocalizationKey = "ContinueTxt";
+    public const string SeeResultsLocalizationKey = "SeeResultsKey";
+    public const string PlayTutorialKey = "PlayTutorialHelpTxt";
+    public const string WouldYouLikeToPlayTutorialKey = "PlayTutorialTxt";
     public const string EnterYourNameKey = "EnterYourName";
     public const string ExitGameConfirmKey = "ExitGameConfirm";
     public const string ExitKey = "ExitTxt";
     public const string PlayerKey = "Player";
-    public const int hoursTilSeeResultsDisable = 48;
+    public const int HoursTilSeeResultsDisable = 48;
 
     /// <summary>The main menu comes back at twice a window's fade.</summary>
     public const float ShowDuration = 0.4f;
 
     private const long MillisecondsPerHour = 3_600_000L;
 
-    public MainMenuWindowTemplate? newGameWindow;
-    public MainMenuWindowTemplate? multiplayerLoginWindow;
-    public MainMenuWindowTemplate? multiplayerSavedRoomsWindow;
-    public MainMenuWindowTemplate? achievementsWindow;
-    public MainMenuWindowTemplate? creditsWindow;
-    public MainMenuWindowTemplate? promotionWindow;
+    public MainMenuWindowTemplate? NewGameWindow;
+    public MainMenuWindowTemplate? MultiplayerLoginWindow;
+    public MainMenuWindowTemplate? MultiplayerSavedRoomsWindow;
+    public MainMenuWindowTemplate? AchievementsWindow;
+    public MainMenuWindowTemplate? CreditsWindow;
+    public MainMenuWindowTemplate? PromotionWindow;
 
-    public Button? newGameButton;
-    public Button? onlineGameButton;
-    public Button? continueGameButton;
-    public Button? helpButton;
-    public Button? achievementsButton;
-    public Button? creditsButton;
-    public Button? otherAppsButton;
-    public Button? exitButton;
+    public Button? NewGameButton;
+    public Button? OnlineGameButton;
+    public Button? ContinueGameButton;
+    public Button? HelpButton;
+    public Button? AchievementsButton;
+    public Button? CreditsButton;
+    public Button? OtherAppsButton;
+    public Button? ExitButton;
 
     /// <summary>The game's pages on the two social networks; each shows only with its address set.</summary>
-    public Button? facebookButton;
-    public Button? twitterButton;
+    public Button? FacebookButton;
+    public Button? TwitterButton;
 
     /// <summary>The row of the two page buttons, shown while either has an address; the window grows by it.</summary>
-    public SceneObject? pagesRow;
+    public SceneObject? PagesRow;
 
-    public float heightWithoutPages;
-    public float pagesRowHeight;
+    public float HeightWithoutPages;
+    public float PagesRowHeight;
 
-    public Localize? continueButtonLocalize;
+    public Localize? ContinueButtonLocalize;
 
     private bool ownButtonsWired;
 
     public void Show()
     {
         // The chat belongs to the online windows only.
-        mainMenuNavigator?.SetChatVisible(false);
+        MainMenuNavigator?.SetChatVisible(false);
         GameObject.SetActive(true);
-        if (windowCanvasGroup is not { } group) return;
+        if (WindowCanvasGroup is not { } group) return;
         group.Interactable = true;
         group.BlocksRaycasts = true;
         StartTask(iTweenUI.FadeInCanvasGroup(group, ShowDuration, this));
@@ -75,7 +75,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
 
     public void Hide()
     {
-        if (windowCanvasGroup is not { } group) return;
+        if (WindowCanvasGroup is not { } group) return;
         group.Interactable = false;
         group.BlocksRaycasts = false;
         StartTask(iTweenUI.FadeOutCanvasGroup(group, ShowDuration, this));
@@ -88,7 +88,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
             UnfinishedGameQuestion.AskBeforeReplacing(proceedOnNewGameClicked);
             return;
         }
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(wouldYouLikeToPlayTutorialKey), null,
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(WouldYouLikeToPlayTutorialKey), null,
             playTutorial => { if (playTutorial) SceneLoader.Instance.LoadTutorialGame(); else proceedOnNewGameClicked(); },
             cancelKey: "NoBtn", okKey: "YesBtn");
     }
@@ -110,8 +110,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         NewGameData.Instance.MultiplayerGame = true;
         // The sign-in window goes on to the lobby after a successful login.
-        if (multiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = multiplayerSavedRoomsWindow;
-        openFromMainMenu(Lobby.OnlineConnection.IsSignedIn ? multiplayerSavedRoomsWindow : multiplayerLoginWindow);
+        if (MultiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = MultiplayerSavedRoomsWindow;
+        openFromMainMenu(Lobby.OnlineConnection.IsSignedIn ? MultiplayerSavedRoomsWindow : MultiplayerLoginWindow);
     }
 
     /// <summary>The rulebook opens at its first chapter.</summary>
@@ -121,17 +121,17 @@ public sealed class MainMenu : MainMenuWindowTemplate
     }
 
     /// <summary>Opened straight from the main menu, so Back from the settings returns here.</summary>
-    public void OnOptionsButtonClicked() => openFromMainMenu(settingsWindow);
+    public void OnOptionsButtonClicked() => openFromMainMenu(SettingsWindow);
 
-    public void OnAchievementsButtonClicked() => openFromMainMenu(achievementsWindow);
+    public void OnAchievementsButtonClicked() => openFromMainMenu(AchievementsWindow);
 
-    public void OnCreditsButtonClicked() => openFromMainMenu(creditsWindow);
+    public void OnCreditsButtonClicked() => openFromMainMenu(CreditsWindow);
 
-    public void OnOtherAppsButtonClicked() => openFromMainMenu(promotionWindow);
+    public void OnOtherAppsButtonClicked() => openFromMainMenu(PromotionWindow);
 
     public override void OnSettingsButtonClicked() => OnOptionsButtonClicked();
 
-    public void showExitConfirmationPopUp() =>
+    public void ShowExitConfirmationPopUp() =>
         PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ExitGameConfirmKey), LanguageManager.GetLocalized(ExitKey),
             OnCloseWindowWithConfirmOptionHandler);
 
@@ -151,19 +151,19 @@ public sealed class MainMenu : MainMenuWindowTemplate
     /// <summary>The label key of the continue button now, or none when the button hides: the tutorial without a saved game, results for 48 hours after a game ended.</summary>
     public static string? ContinueKey()
     {
-        if (!GameDataManager.IsAnyGameSaved()) return playTutorialKey;
-        if (GameDataManager.IsAnyGameToContinue()) return continueLocalizationKey;
+        if (!GameDataManager.IsAnyGameSaved()) return PlayTutorialKey;
+        if (GameDataManager.IsAnyGameToContinue()) return ContinueLocalizationKey;
         var age = GlobalConsts.NowTimeInMilliseconds - GameDataManager.GetLastMoveTimeFromLastFinishedGame();
-        return age <= hoursTilSeeResultsDisable * MillisecondsPerHour ? seeResultsLocalizationKey : null;
+        return age <= HoursTilSeeResultsDisable * MillisecondsPerHour ? SeeResultsLocalizationKey : null;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        mainMenuNavigator?.SetChatVisible(false);
+        MainMenuNavigator?.SetChatVisible(false);
         wireOwnButtons();
         // The catalogue's menu reads no saved game, so it tells of none either.
-        if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
+        if (ContinueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
         updateContinueButton();
         updatePageButtons();
         askForNameIfNone();
@@ -176,21 +176,21 @@ public sealed class MainMenu : MainMenuWindowTemplate
         if (!InputState.Current.GetKeyDown(Key.Escape)) return;
         // An open rulebook closes on Escape by itself.
         if (HelpWindow.Exists && HelpWindow.Instance.IsVisible) return;
-        if (!PopUpWindowWithMessage.Instance.IsVisible) showExitConfirmationPopUp();
+        if (!PopUpWindowWithMessage.Instance.IsVisible) ShowExitConfirmationPopUp();
     }
 
     private void openFromMainMenu(MainMenuWindowTemplate? window)
     {
         if (window is null) MainMenuNavigator.LogMissingWindow("this button");
-        else mainMenuNavigator?.SwitchFromMainMenuToWindow(window);
+        else MainMenuNavigator?.SwitchFromMainMenuToWindow(window);
     }
 
     private void updateContinueButton()
     {
-        if (continueButtonLocalize is null) return;
+        if (ContinueButtonLocalize is null) return;
         var key = ContinueKey();
-        continueGameButton?.GameObject.SetActive(key is not null);
-        if (key is not null) continueButtonLocalize.SetKey(key);
+        ContinueGameButton?.GameObject.SetActive(key is not null);
+        if (key is not null) ContinueButtonLocalize.SetKey(key);
     }
 
     private void askForNameIfNone()
@@ -208,33 +208,33 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         var community = GlobalPrefs.CommunityPageAddress.Length > 0;
         var news = GlobalPrefs.NewsPageAddress.Length > 0;
-        facebookButton?.GameObject.SetActive(community);
-        twitterButton?.GameObject.SetActive(news);
-        if (pagesRow is null) return;
-        pagesRow.SetActive(community || news);
+        FacebookButton?.GameObject.SetActive(community);
+        TwitterButton?.GameObject.SetActive(news);
+        if (PagesRow is null) return;
+        PagesRow.SetActive(community || news);
         var rect = UIObject.RequireRectTransform(GameObject);
-        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, heightWithoutPages + (community || news ? pagesRowHeight : 0f));
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, HeightWithoutPages + (community || news ? PagesRowHeight : 0f));
     }
 
     private void wireOwnButtons()
     {
         if (ownButtonsWired) return;
         ownButtonsWired = true;
-        newGameButton?.OnClick.AddListener(OnNewGameButtonClicked);
-        onlineGameButton?.OnClick.AddListener(OnOnlineGameButtonClicked);
-        continueGameButton?.OnClick.AddListener(OnContinueButtonClicked);
-        helpButton?.OnClick.AddListener(OnHelpButtonClicked);
-        achievementsButton?.OnClick.AddListener(OnAchievementsButtonClicked);
-        creditsButton?.OnClick.AddListener(OnCreditsButtonClicked);
-        otherAppsButton?.OnClick.AddListener(OnOtherAppsButtonClicked);
-        exitButton?.OnClick.AddListener(showExitConfirmationPopUp);
-        facebookButton?.OnClick.AddListener(OnFacebookButtonClicked);
-        twitterButton?.OnClick.AddListener(OnTwitterButtonClicked);
+        NewGameButton?.OnClick.AddListener(OnNewGameButtonClicked);
+        OnlineGameButton?.OnClick.AddListener(OnOnlineGameButtonClicked);
+        ContinueGameButton?.OnClick.AddListener(OnContinueButtonClicked);
+        HelpButton?.OnClick.AddListener(OnHelpButtonClicked);
+        AchievementsButton?.OnClick.AddListener(OnAchievementsButtonClicked);
+        CreditsButton?.OnClick.AddListener(OnCreditsButtonClicked);
+        OtherAppsButton?.OnClick.AddListener(OnOtherAppsButtonClicked);
+        ExitButton?.OnClick.AddListener(ShowExitConfirmationPopUp);
+        FacebookButton?.OnClick.AddListener(OnFacebookButtonClicked);
+        TwitterButton?.OnClick.AddListener(OnTwitterButtonClicked);
     }
 
     private void proceedOnNewGameClicked()
     {
         NewGameData.Instance = new NewGameData { MultiplayerGame = false };
-        openFromMainMenu(newGameWindow);
+        openFromMainMenu(NewGameWindow);
     }
 }

@@ -14,24 +14,24 @@ namespace Merchants.App;
 /// </summary>
 public sealed class MainMenuNavigator : Component
 {
-    public MainMenu? mainMenu;
+    public MainMenu? MainMenu;
 
-    public MainMenuWindowTemplate? settingsWindow;
+    public MainMenuWindowTemplate? SettingsWindow;
 
     public MainMenuWindowTemplate? helpWindow;
 
-    public MainMenuWindowTemplate? multiplayerRoomsWindow;
+    public MainMenuWindowTemplate? MultiplayerRoomsWindow;
 
-    public MainMenuWindowTemplate? newGameWindow;
+    public MainMenuWindowTemplate? NewGameWindow;
 
     /// <summary>The feedback form on its own, opened while there is no rulebook window to hold it.</summary>
-    public MainMenuWindowTemplate? feedbackWindow;
+    public MainMenuWindowTemplate? FeedbackWindow;
 
     /// <summary>Opened from the main menu when no language has been chosen yet.</summary>
-    public MainMenuWindowTemplate? languageSelectionWindow;
+    public MainMenuWindowTemplate? LanguageSelectionWindow;
 
     /// <summary>The chat panel, and with it the side drawer, over the online windows.</summary>
-    public Lobby.ChatPanel? chatPanel;
+    public Lobby.ChatPanel? ChatPanel;
 
     /// <summary>Whether the online windows last asked for the chat panel to show.</summary>
     public bool ChatVisible { get; private set; }
@@ -42,14 +42,14 @@ public sealed class MainMenuNavigator : Component
     public void SwitchFromMainMenuToWindow(MainMenuWindowTemplate? window)
     {
         if (!nullCheck(window)) return;
-        window!.previousWindow = null;
-        StartTask(makeTransitionBetweenWindows(mainMenu, window));
+        window!.PreviousWindow = null;
+        StartTask(makeTransitionBetweenWindows(MainMenu, window));
     }
 
     public void SwitchFromWindowToWindow(MainMenuWindowTemplate? sourceWindow, MainMenuWindowTemplate? targetWindow)
     {
         if (!nullCheck(targetWindow)) return;
-        targetWindow!.previousWindow = sourceWindow;
+        targetWindow!.PreviousWindow = sourceWindow;
         StartTask(makeTransitionBetweenWindows(sourceWindow, targetWindow));
     }
 
@@ -63,11 +63,11 @@ public sealed class MainMenuNavigator : Component
     public void BackToMainMenuFromWindow(MainMenuWindowTemplate? window)
     {
         if (SceneLoader.Exists) SceneLoader.Instance.GameLeftForSettings = false;
-        mainMenu?.Show();
-        StartTask(makeTransitionBetweenWindows(window, mainMenu));
+        MainMenu?.Show();
+        StartTask(makeTransitionBetweenWindows(window, MainMenu));
     }
 
-    public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(settingsWindow, sourceWindow, false);
+    public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(SettingsWindow, sourceWindow, false);
 
     public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null)
     {
@@ -75,18 +75,18 @@ public sealed class MainMenuNavigator : Component
         else switchToWindow(helpWindow, sourceWindow, false);
     }
 
-    public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(newGameWindow, sourceWindow, false);
+    public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(NewGameWindow, sourceWindow, false);
 
-    public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(multiplayerRoomsWindow, sourceWindow, false);
+    public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(MultiplayerRoomsWindow, sourceWindow, false);
 
     /// <summary>The feedback form lives in the help window, so this opens that window; without one, the form on its own.</summary>
-    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(helpWindow ?? feedbackWindow, sourceWindow, helpWindow is not null);
+    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(helpWindow ?? FeedbackWindow, sourceWindow, helpWindow is not null);
 
     /// <summary>Shows or hides the chat panel; an online window asks for it as it opens, shown only while the real-time client is connected.</summary>
     public void SetChatVisible(bool visible)
     {
         ChatVisible = visible;
-        if (chatPanel is not { IsAlive: true } chat) return;
+        if (ChatPanel is not { IsAlive: true } chat) return;
         chat.SetActive(visible);
         if (visible && chat.IsActiveAndEnabled) chat.CheckChatChannelIsAvailable();
     }
@@ -113,9 +113,9 @@ public sealed class MainMenuNavigator : Component
 
     protected override void Start()
     {
-        ShownWindow ??= mainMenu;
+        ShownWindow ??= MainMenu;
         // The player chooses a language before anything else; English shows meanwhile.
-        if (!GlobalPrefs.IsAnyLanguageSet && languageSelectionWindow is not null) SwitchFromMainMenuToWindow(languageSelectionWindow);
+        if (!GlobalPrefs.IsAnyLanguageSet && LanguageSelectionWindow is not null) SwitchFromMainMenuToWindow(LanguageSelectionWindow);
     }
 
     /// <summary>The hide step, then the show step; between them no window takes input.</summary>

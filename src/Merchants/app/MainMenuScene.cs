@@ -52,14 +52,14 @@ public static class MainMenuScene
         MenuExtraWindows.Build(root, navigator, menu);
         Lobby.LobbyWindows.Build(root, navigator, menu, settings);
         // The credits' own achievement is the one a player can earn in the menu.
-        var social = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager);
+        var social = Lobby.SocialOverlay.Build(withDrawer: true, (menu.CreditsWindow as CreditsWindow)?.AchievementManager);
         // The drawer's handles wait at the foot of the right edge, below the windows' lists and beside their buttons.
         social.PutEdgeButtonsSideBySide(Lobby.SocialOverlay.EdgeButtonGap);
-        navigator.chatPanel = social.Chat;
-        navigator.mainMenu = menu;
-        navigator.settingsWindow = settings;
-        navigator.newGameWindow = newGame;
-        navigator.languageSelectionWindow = language;
+        navigator.ChatPanel = social.Chat;
+        navigator.MainMenu = menu;
+        navigator.SettingsWindow = settings;
+        navigator.NewGameWindow = newGame;
+        navigator.LanguageSelectionWindow = language;
         menu.GameObject.SetActive(true);
         SoundObjects.MenuMusic();
         return navigator;
@@ -68,80 +68,80 @@ public static class MainMenuScene
     private static MainMenu BuildMenu(SceneObject root, MainMenuNavigator navigator, SettingsWindow settings, MainMenuWindowTemplate newGame,
         bool forceContinue)
     {
-        var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, MenuHeight), navigator);
+        var (rect, menu) = Window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, MenuHeight), navigator);
         // The emblem sits astride the panel's top edge, like a sign over a stall.
         ShellWidgets.TitleEmblem(rect.GameObject, TitleEmblemSize, new Vector2(0f, -12f), new Vector2(0.5f, 1f));
         // The scene opens on the main menu itself, not on a fade.
-        menu.windowCanvasGroup!.Alpha = 1f;
-        menu.settingsWindow = settings;
-        menu.newGameWindow = newGame;
+        menu.WindowCanvasGroup!.Alpha = 1f;
+        menu.SettingsWindow = settings;
+        menu.NewGameWindow = newGame;
 
         var buttons = ShellWidgets.Centered(rect.GameObject, "Buttons", new Vector2(ShellWidgets.ButtonSize.X, 4 * (ShellWidgets.ButtonSize.Y + ButtonSpacing)),
             new Vector2(0f, -125f), new Vector2(0.5f, 1f));
         buttons.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Column(buttons, ButtonSpacing);
         var column = buttons.GameObject;
-        menu.continueGameButton = ShellWidgets.Button(column, "Continue", MainMenu.continueLocalizationKey, noop, ShellWidgets.GoldButton);
-        menu.continueButtonLocalize = menu.continueGameButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
-        if (forceContinue) menu.continueButtonLocalize = null;
-        menu.newGameButton = ShellWidgets.Button(column, "New Game", "NewGameTxt", noop);
-        menu.onlineGameButton = ShellWidgets.Button(column, "Online", "OnlineGameTxt", noop);
-        menu.helpButton = ShellWidgets.Button(column, "Help", "HelpTxt", noop);
+        menu.ContinueGameButton = ShellWidgets.Button(column, "Continue", MainMenu.ContinueLocalizationKey, Noop, ShellWidgets.GoldButton);
+        menu.ContinueButtonLocalize = menu.ContinueGameButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
+        if (forceContinue) menu.ContinueButtonLocalize = null;
+        menu.NewGameButton = ShellWidgets.Button(column, "New Game", "NewGameTxt", Noop);
+        menu.OnlineGameButton = ShellWidgets.Button(column, "Online", "OnlineGameTxt", Noop);
+        menu.HelpButton = ShellWidgets.Button(column, "Help", "HelpTxt", Noop);
 
         var more = row(rect.GameObject, "More", -465f, 3);
-        menu.achievementsButton = small(more, "Achievements", "AchievementsTxt", "button_primary");
-        menu.creditsButton = small(more, "Credits", "CreditsTxt", "button_primary");
-        menu.otherAppsButton = small(more, "Other Apps", "OtherAppsTxt", "button_primary");
+        menu.AchievementsButton = small(more, "Achievements", "AchievementsTxt", "button_primary");
+        menu.CreditsButton = small(more, "Credits", "CreditsTxt", "button_primary");
+        menu.OtherAppsButton = small(more, "Other Apps", "OtherAppsTxt", "button_primary");
         var last = row(rect.GameObject, "Last", -535f, 2);
-        menu.settingsButton = small(last, "Settings", "SettingsTxt", "button_primary");
-        menu.exitButton = small(last, "Quit", MainMenu.ExitKey, "button_secondary");
+        menu.SettingsButton = small(last, "Settings", "SettingsTxt", "button_primary");
+        menu.ExitButton = small(last, "Quit", MainMenu.ExitKey, "button_secondary");
         // The game's pages last of all, under the rest; the menu shows the row only when a page has an address.
-        menu.pagesRow = row(rect.GameObject, "Pages", -605f, 2);
-        menu.facebookButton = small(menu.pagesRow, "Community", "CommunityTxt", "button_primary");
-        menu.twitterButton = small(menu.pagesRow, "News", "NewsTxt", "button_primary");
-        (menu.heightWithoutPages, menu.pagesRowHeight) = (MenuHeight, 70f);
-        menu.pagesRow.SetActive(false);
+        menu.PagesRow = row(rect.GameObject, "Pages", -605f, 2);
+        menu.FacebookButton = small(menu.PagesRow, "Community", "CommunityTxt", "button_primary");
+        menu.TwitterButton = small(menu.PagesRow, "News", "NewsTxt", "button_primary");
+        (menu.HeightWithoutPages, menu.PagesRowHeight) = (MenuHeight, 70f);
+        menu.PagesRow.SetActive(false);
         return menu;
     }
 
     private static SettingsWindow BuildSettingsWindow(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate language)
     {
-        var (rect, settings) = window<SettingsWindow>(root, SettingsName, WindowSize, navigator);
-        heading(rect, "SettingsTxt", ShellWidgets.HeadingSize);
-        settings.languageSelectionWindow = language;
+        var (rect, settings) = Window<SettingsWindow>(root, SettingsName, WindowSize, navigator);
+        Heading(rect, "SettingsTxt", ShellWidgets.HeadingSize);
+        settings.LanguageSelectionWindow = language;
         var y = -115f;
-        settings.musicSlider = ShellWidgets.Slider(settingRow(rect, "Music", "MusicTxt", ref y), "Slider", new Vector2(260f, 32f));
-        settings.soundFxSlider = ShellWidgets.Slider(settingRow(rect, "Sound", "SoundFxTxt", ref y), "Slider", new Vector2(260f, 32f));
-        settings.force60FPSToggle = ShellWidgets.Switch(settingRow(rect, "Frame Rate", "Force60FpsTxt", ref y), "Switch", new Vector2(40f, 40f));
-        settings.gameFastForwardToggle = ShellWidgets.Switch(settingRow(rect, "Fast Forward", "AIFastForwardTxt", ref y), "Switch", new Vector2(40f, 40f));
-        settings.colorblindModeToggle = ShellWidgets.Switch(settingRow(rect, "Colour Blind", "ColorblindModeTxt", ref y), "Switch", new Vector2(40f, 40f));
-        settings.pushNotificationsAllowedToggle = ShellWidgets.Switch(settingRow(rect, "Notifications", "PushNotificationsTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.MusicSlider = ShellWidgets.Slider(settingRow(rect, "Music", "MusicTxt", ref y), "Slider", new Vector2(260f, 32f));
+        settings.SoundFxSlider = ShellWidgets.Slider(settingRow(rect, "Sound", "SoundFxTxt", ref y), "Slider", new Vector2(260f, 32f));
+        settings.Force60FPSToggle = ShellWidgets.Switch(settingRow(rect, "Frame Rate", "Force60FpsTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.GameFastForwardToggle = ShellWidgets.Switch(settingRow(rect, "Fast Forward", "AIFastForwardTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.ColorblindModeToggle = ShellWidgets.Switch(settingRow(rect, "Colour Blind", "ColorblindModeTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.PushNotificationsAllowedToggle = ShellWidgets.Switch(settingRow(rect, "Notifications", "PushNotificationsTxt", ref y), "Switch", new Vector2(40f, 40f));
 
-        var languageButton = ShellWidgets.Button(settingRow(rect, "Language", "LanguageTxt", ref y), "Button", "LanguageTxt", noop, "button_gold");
-        sized(languageButton, new Vector2(260f, 48f));
+        var languageButton = ShellWidgets.Button(settingRow(rect, "Language", "LanguageTxt", ref y), "Button", "LanguageTxt", Noop, "button_gold");
+        Sized(languageButton, new Vector2(260f, 48f));
         // The flag and the language's own name, in place of a caption.
         languageButton.GameObject.FindChild("Caption")!.SetActive(false);
         var (flag, nameText) = flagAndName(languageButton.GameObject, -80f, new Vector2(150f, 40f), new Vector2(40f, 0f), ShellWidgets.ButtonTextSize,
             TextAnchor.MiddleCenter);
         nameText.Color = ShellWidgets.InkOnParchment;
-        settings.chooseLanguageIcon = flag;
+        settings.ChooseLanguageIcon = flag;
         nameText.Value = GlobalConsts.GetLanguageName(GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.Language : Language.English);
-        settings.chooseLanguageButton = languageButton;
+        settings.ChooseLanguageButton = languageButton;
 
-        var account = ShellWidgets.Button(settingRow(rect, "Account", "OnlineAccountTxt", ref y), "Button", "ManageAccountTxt", noop);
-        sized(account, new Vector2(260f, 48f));
-        settings.manageAccountButton = account;
+        var account = ShellWidgets.Button(settingRow(rect, "Account", "OnlineAccountTxt", ref y), "Button", "ManageAccountTxt", Noop);
+        Sized(account, new Vector2(260f, 48f));
+        settings.ManageAccountButton = account;
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
-        settings.resetSettingsButton = small(bottom, "Reset", "ResetSettingsTxt", "button_secondary");
+        settings.ResetSettingsButton = small(bottom, "Reset", "ResetSettingsTxt", "button_secondary");
         settings.backButton = small(bottom, "Back", BackKey, "button_secondary");
         return settings;
     }
 
     private static LanguageSelectionWindow BuildLanguageWindow(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, language) = window<LanguageSelectionWindow>(root, LanguageName, WindowSize, navigator);
-        heading(rect, "LanguageTxt", ShellWidgets.HeadingSize);
+        var (rect, language) = Window<LanguageSelectionWindow>(root, LanguageName, WindowSize, navigator);
+        Heading(rect, "LanguageTxt", ShellWidgets.HeadingSize);
         var container = ShellWidgets.Centered(rect.GameObject, "Languages", new Vector2(680f, 4 * 84f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
         container.Pivot = new Vector2(0.5f, 1f);
         var grid = container.GameObject.AddComponent<GridLayoutGroup>();
@@ -150,12 +150,12 @@ public static class MainMenuScene
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         var group = container.GameObject.AddComponent<ToggleGroup>();
-        language.languageOptionsContainer = container.GameObject;
-        language.languageTogglePrefab = parent => LanguageToggleTemplate(parent, group);
+        language.LanguageOptionsContainer = container.GameObject;
+        language.LanguageTogglePrefab = parent => LanguageToggleTemplate(parent, group);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         language.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        language.confirmButton = small(bottom, "Confirm", OkKey, ShellWidgets.GoldButton);
+        language.ConfirmButton = small(bottom, "Confirm", OkKey, ShellWidgets.GoldButton);
         return language;
     }
 
@@ -167,17 +167,17 @@ public static class MainMenuScene
         cell.GameObject.SetActive(false);
         var item = cell.GameObject.AddComponent<LanguageToggle>();
         var toggle = ShellWidgets.Switch(cell.GameObject, "Toggle", new Vector2(40f, 40f));
-        place(toggle, new Vector2(-140f, 0f));
+        Place(toggle, new Vector2(-140f, 0f));
         toggle.Group = group;
         var (flag, name) = flagAndName(cell.GameObject, -70f, new Vector2(200f, 36f), new Vector2(70f, LanguageToggle.NameRaise), ShellWidgets.BodySize,
             TextAnchor.MiddleLeft);
         var note = ShellWidgets.Centered(cell.GameObject, "Shows English", new Vector2(200f, 24f), new Vector2(70f, -18f));
         ShellWidgets.Label(note.GameObject, "Text", LanguageToggle.ShowsEnglishKey, 16, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
-        item.toggle = toggle;
-        item.languageIcon = flag;
-        item.languageNameLabel = name;
-        item.nameOffsetX = UIObject.RequireRectTransform(name.GameObject).AnchoredPosition.X;
-        item.showsEnglishNote = note.GameObject;
+        item.Toggle = toggle;
+        item.LanguageIcon = flag;
+        item.LanguageNameLabel = name;
+        item.NameOffsetX = UIObject.RequireRectTransform(name.GameObject).AnchoredPosition.X;
+        item.ShowsEnglishNote = note.GameObject;
         return item;
     }
 
@@ -195,7 +195,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A window centred on the canvas, inactive, with its parchment and its canvas group.</summary>
-    internal static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator? navigator)
+    internal static (RectTransform Rect, T Window) Window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator? navigator)
         where T : MainMenuWindowTemplate, new()
     {
         var rect = ShellWidgets.Centered(root, name, size);
@@ -204,12 +204,12 @@ public static class MainMenuScene
         var group = rect.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var window = rect.GameObject.AddComponent<T>();
-        window.windowCanvasGroup = group;
-        window.mainMenuNavigator = navigator;
+        window.WindowCanvasGroup = group;
+        window.MainMenuNavigator = navigator;
         return (rect, window);
     }
 
-    internal static void heading(RectTransform window, string key, int size)
+    internal static void Heading(RectTransform window, string key, int size)
     {
         var title = ShellWidgets.Centered(window.GameObject, "Title", new Vector2(window.SizeDelta.X, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(title.GameObject, "Text", key, size, ShellWidgets.InkOnParchment, style: FontStyle.Bold);
@@ -240,12 +240,12 @@ public static class MainMenuScene
 
     internal static Button small(SceneObject parent, string name, string key, string sprite)
     {
-        var button = ShellWidgets.Button(parent, name, key, noop, sprite);
-        sized(button, SmallButton);
+        var button = ShellWidgets.Button(parent, name, key, Noop, sprite);
+        Sized(button, SmallButton);
         return button;
     }
 
-    internal static void sized(Button button, Vector2 size)
+    internal static void Sized(Button button, Vector2 size)
     {
         var rect = UIObject.RequireRectTransform(button.GameObject);
         rect.SizeDelta = size;
@@ -254,10 +254,10 @@ public static class MainMenuScene
         layout.PreferredHeight = size.Y;
     }
 
-    internal static void place(Component component, Vector2 offset) => UIObject.RequireRectTransform(component.GameObject).AnchoredPosition = offset;
+    internal static void Place(Component component, Vector2 offset) => UIObject.RequireRectTransform(component.GameObject).AnchoredPosition = offset;
 
     // The windows wire their buttons themselves.
-    internal static void noop()
+    internal static void Noop()
     {
     }
 

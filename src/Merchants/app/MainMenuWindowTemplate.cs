@@ -16,31 +16,31 @@ public class MainMenuWindowTemplate : Component
 {
     public const float FadeDuration = 0.2f;
 
-    public Button? settingsButton;
+    public Button? SettingsButton;
 
     public Button? backButton;
 
-    public Button? confirmButton;
+    public Button? ConfirmButton;
 
     /// <summary>Where the settings button leads; the button shows only when this is set.</summary>
-    public MainMenuWindowTemplate? settingsWindow;
+    public MainMenuWindowTemplate? SettingsWindow;
 
     /// <summary>The window Back returns to; none means the main menu.</summary>
-    public MainMenuWindowTemplate? previousWindow;
+    public MainMenuWindowTemplate? PreviousWindow;
 
-    public CanvasGroup? windowCanvasGroup;
+    public CanvasGroup? WindowCanvasGroup;
 
-    public MainMenuNavigator? mainMenuNavigator;
+    public MainMenuNavigator? MainMenuNavigator;
 
     /// <summary>Return clicks the confirm button.</summary>
-    public bool confirmationByEnterOn = true;
+    public bool ConfirmationByEnterOn = true;
 
     private bool wired;
     private InputField? fieldFocusedLastFrame;
 
     public static IEnumerator HideWindow(MainMenuWindowTemplate windowToHide)
     {
-        var group = windowToHide.windowCanvasGroup;
+        var group = windowToHide.WindowCanvasGroup;
         if (group is not null)
         {
             group.Interactable = false;
@@ -53,37 +53,37 @@ public class MainMenuWindowTemplate : Component
     public static IEnumerator ShowWindow(MainMenuWindowTemplate windowToShow)
     {
         windowToShow.GameObject.SetActive(true);
-        var group = windowToShow.windowCanvasGroup;
+        var group = windowToShow.WindowCanvasGroup;
         if (group is null) yield break;
         group.Interactable = true;
         group.BlocksRaycasts = true;
         yield return iTweenUI.FadeInCanvasGroup(group, FadeDuration, windowToShow);
     }
 
-    public void switchToWindow(MainMenuWindowTemplate? targetWindow)
+    public void SwitchToWindow(MainMenuWindowTemplate? targetWindow)
     {
-        if (mainMenuNavigator is null) return;
+        if (MainMenuNavigator is null) return;
         // Two windows never point at each other, so Back cannot loop.
-        if (previousWindow is not null && ReferenceEquals(previousWindow, targetWindow)) previousWindow = null;
-        mainMenuNavigator.SwitchFromWindowToWindow(this, targetWindow);
+        if (PreviousWindow is not null && ReferenceEquals(PreviousWindow, targetWindow)) PreviousWindow = null;
+        MainMenuNavigator.SwitchFromWindowToWindow(this, targetWindow);
     }
 
     public void BackToPreviousWindow()
     {
-        if (mainMenuNavigator is null) return;
-        if (previousWindow is null) mainMenuNavigator.BackToMainMenuFromWindow(this);
-        else mainMenuNavigator.BackFromWindowToWindow(this, previousWindow);
+        if (MainMenuNavigator is null) return;
+        if (PreviousWindow is null) MainMenuNavigator.BackToMainMenuFromWindow(this);
+        else MainMenuNavigator.BackFromWindowToWindow(this, PreviousWindow);
     }
 
-    public void backToMainMenu() => mainMenuNavigator?.BackToMainMenuFromWindow(this);
+    public void BackToMainMenu() => MainMenuNavigator?.BackToMainMenuFromWindow(this);
 
-    public void backToWindow(MainMenuWindowTemplate? targetWindow) => mainMenuNavigator?.BackFromWindowToWindow(this, targetWindow);
+    public void BackToWindow(MainMenuWindowTemplate? targetWindow) => MainMenuNavigator?.BackFromWindowToWindow(this, targetWindow);
 
-    public void SetPreviousWindow(MainMenuWindowTemplate? window) => previousWindow = window;
+    public void SetPreviousWindow(MainMenuWindowTemplate? window) => PreviousWindow = window;
 
     public virtual void OnSettingsButtonClicked()
     {
-        if (settingsWindow is not null) switchToWindow(settingsWindow);
+        if (SettingsWindow is not null) SwitchToWindow(SettingsWindow);
     }
 
     public virtual void OnConfirmButtonClicked()
@@ -93,14 +93,14 @@ public class MainMenuWindowTemplate : Component
     public virtual void OnBackButtonClicked() => BackToPreviousWindow();
 
     /// <summary>One click as the pointer would give it, so a button that is hidden or not interactable (its own flag or the window's) ignores it.</summary>
-    public void forceToClickOnButton(Button? button)
+    public void ForceToClickOnButton(Button? button)
     {
         if (button is not { IsActiveAndEnabled: true } || !button.Interactable) return;
         EventSystem.Current.SimulateClick(button.GameObject);
     }
 
     /// <summary>On a desktop the player can type at once; on a touch device the field waits for a tap, so no keyboard pops up unasked.</summary>
-    public IEnumerator autofocusOnInputField(InputField? inputField)
+    public IEnumerator AutofocusOnInputField(InputField? inputField)
     {
         yield return Wait.EndOfFrame;
         if (inputField is { IsAlive: true } && PlatformVerifier.IsStandalonePlatform()) EventSystem.Current.SetSelectedGameObject(inputField.GameObject);
@@ -109,8 +109,8 @@ public class MainMenuWindowTemplate : Component
     /// <summary>The window's buttons are wired once it has its references; the scene builds a window inactive, fills it, then shows it.</summary>
     protected override void Awake()
     {
-        windowCanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        mainMenuNavigator ??= Camera.Main?.GetComponent<MainMenuNavigator>();
+        WindowCanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        MainMenuNavigator ??= Camera.Main?.GetComponent<MainMenuNavigator>();
     }
 
     protected override void OnEnable()
@@ -131,12 +131,12 @@ public class MainMenuWindowTemplate : Component
         if (input.GetKeyDown(Key.Escape))
         {
             if (topPopUp is not null) topPopUp.Close();
-            else if (focusedField is null) forceToClickOnButton(backButton);
+            else if (focusedField is null) ForceToClickOnButton(backButton);
             else EventSystem.Current.SetSelectedGameObject(null);
         }
-        else if (confirmationByEnterOn && topPopUp is null && focusedField is null && input.GetKeyDown(Key.Return))
+        else if (ConfirmationByEnterOn && topPopUp is null && focusedField is null && input.GetKeyDown(Key.Return))
         {
-            forceToClickOnButton(confirmButton);
+            ForceToClickOnButton(ConfirmButton);
         }
     }
 
@@ -154,11 +154,11 @@ public class MainMenuWindowTemplate : Component
         if (wired) return;
         wired = true;
         backButton?.OnClick.AddListener(OnBackButtonClicked);
-        confirmButton?.OnClick.AddListener(OnConfirmButtonClicked);
-        if (settingsButton is not null)
+        ConfirmButton?.OnClick.AddListener(OnConfirmButtonClicked);
+        if (SettingsButton is not null)
         {
-            settingsButton.OnClick.AddListener(OnSettingsButtonClicked);
-            settingsButton.GameObject.SetActive(settingsWindow is not null);
+            SettingsButton.OnClick.AddListener(OnSettingsButtonClicked);
+            SettingsButton.GameObject.SetActive(SettingsWindow is not null);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class MapPicker : HorizontalPicker
         newElement.AnchoredPosition = new Vector2(first.AnchoredPosition.X - (first.Rect.Width / 2f + Spacing + newElement.Rect.Width / 2f), first.AnchoredPosition.Y);
         elements.Insert(0, newElement);
         PageIndicator?.SetNumberOfPages(elements.Count);
-        updateScaleOfElement(0);
+        UpdateScaleOfElement(0);
     }
 
     protected override void Start() => state = PickerState.Snapping;
@@ -43,10 +43,10 @@ public sealed class MapPicker : HorizontalPicker
     }
 
     /// <summary>As the base picker's glide, but it never comes to rest by itself.</summary>
-    protected override void makeSnappingStep()
+    protected override void MakeSnappingStep()
     {
         if (ElementsContainer is not { IsAlive: true } container || elements.Count == 0) return;
-        var target = getElementsContainerPositionForElement(getValidElementId(currentElementId));
+        var target = GetElementsContainerPositionForElement(GetValidElementId(CurrentElementId));
         var position = container.AnchoredPosition;
         container.AnchoredPosition = Vector2.Distance(target, position) < 1f
             ? target

@@ -41,57 +41,57 @@ public static class MenuExtraWindows
         var feedback = BuildFeedbackWindow(root, navigator);
         var publishers = BuildPublishersWindow(root, navigator);
         var credits = BuildCreditsWindow(root, navigator, publishers);
-        publishers.creditsWindow = credits;
-        menu.creditsWindow = credits;
-        menu.promotionWindow = BuildPromotionWindow(root, navigator);
-        menu.achievementsWindow = Guide.AchievementsWindowTemplate.Build(root, navigator);
-        navigator.feedbackWindow = feedback;
+        publishers.CreditsWindow = credits;
+        menu.CreditsWindow = credits;
+        menu.PromotionWindow = BuildPromotionWindow(root, navigator);
+        menu.AchievementsWindow = Guide.AchievementsWindowTemplate.Build(root, navigator);
+        navigator.FeedbackWindow = feedback;
     }
 
     private static CreditsWindow BuildCreditsWindow(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate publishers)
     {
-        var (rect, credits) = window<CreditsWindow>(root, CreditsName, WindowSize, navigator);
-        heading(rect, "CreditsTxt", ShellWidgets.HeadingSize);
-        credits.publisherWindow = publishers;
+        var (rect, credits) = Window<CreditsWindow>(root, CreditsName, WindowSize, navigator);
+        Heading(rect, "CreditsTxt", ShellWidgets.HeadingSize);
+        credits.PublisherWindow = publishers;
         credits.helpWindow = navigator.helpWindow;
 
-        var (scroll, content) = scrollView(rect, "Credits Scroll", new Vector2(680f, 320f), -265f);
+        var (scroll, content) = ScrollView(rect, "Credits Scroll", new Vector2(680f, 320f), -265f);
         line(content, "Edition", "CreditsEditionTxt", 28, FontStyle.Bold, 40f);
         // Every role was filled by the same team: the roles, then the team once.
         foreach (var role in CreditRoleKeys) line(content, role, role, 22, FontStyle.Italic, 28f);
         line(content, "Team", "CreditsTeamTxt", 24, FontStyle.Bold, 40f);
         // The first view ends just under the thanks, so no line stands half out of it.
         line(content, "Thanks", "CreditsThanksTxt", 24, FontStyle.Normal, 40f);
-        credits.bottomPublisherButton = ShellWidgets.Button(content, "Publishers", "PublishersTxt", noop, "button_primary");
-        sized(credits.bottomPublisherButton, new Vector2(260f, 52f));
+        credits.BottomPublisherButton = ShellWidgets.Button(content, "Publishers", "PublishersTxt", Noop, "button_primary");
+        Sized(credits.BottomPublisherButton, new Vector2(260f, 52f));
         // Room after the last line, so the roll ends with it in sight.
         var end = UIObject.Create("End", content);
         end.AddComponent<LayoutElement>().PreferredHeight = 30f;
-        credits.autoScroll = scroll.GameObject.AddComponent<ScrollRectAutoScroll>();
-        credits.autoScroll.ScrollSpeed = 0.04f;
+        credits.AutoScroll = scroll.GameObject.AddComponent<ScrollRectAutoScroll>();
+        credits.AutoScroll.ScrollSpeed = 0.04f;
         ScrollHint.Attach(scroll.GameObject.GetComponent<ScrollRect>()!, ShellWidgets.WindowFace);
 
         var links = row(rect.GameObject, "Links", -475f, 1);
         ((RectTransform)links.Transform).SizeDelta = new Vector2(5 * LinkButton.X + 4 * 10f, LinkButton.Y);
         links.GetComponent<HorizontalLayoutGroup>()!.Spacing = 10f;
-        credits.websiteButton = link(links, "Website", "WebsiteTxt");
-        credits.facebookButton = link(links, "Community", "CommunityTxt");
-        credits.twitterButton = link(links, "News", "NewsTxt");
-        credits.instagramButton = link(links, "Photos", "PhotosTxt");
-        credits.youtubeButton = link(links, "Videos", "VideosTxt");
+        credits.WebsiteButton = link(links, "Website", "WebsiteTxt");
+        credits.FacebookButton = link(links, "Community", "CommunityTxt");
+        credits.TwitterButton = link(links, "News", "NewsTxt");
+        credits.InstagramButton = link(links, "Photos", "PhotosTxt");
+        credits.YoutubeButton = link(links, "Videos", "VideosTxt");
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 3);
         credits.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        credits.helpButton = small(bottom, "Help", "HelpAndFeedbackTxt", "button_primary");
-        credits.helpButton.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
-        credits.publisherButton = small(bottom, "Publishers", "PublishersTxt", ShellWidgets.GoldButton);
+        credits.HelpButton = small(bottom, "Help", "HelpAndFeedbackTxt", "button_primary");
+        credits.HelpButton.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
+        credits.PublisherButton = small(bottom, "Publishers", "PublishersTxt", ShellWidgets.GoldButton);
         return credits;
     }
 
     private static PublishersWindow BuildPublishersWindow(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, publishers) = window<PublishersWindow>(root, PublishersName, WindowSize, navigator);
-        heading(rect, "PublishersTxt", ShellWidgets.HeadingSize);
+        var (rect, publishers) = Window<PublishersWindow>(root, PublishersName, WindowSize, navigator);
+        Heading(rect, "PublishersTxt", ShellWidgets.HeadingSize);
         var list = ShellWidgets.Centered(rect.GameObject, "Publishers", new Vector2(680f, 420f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
         list.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Column(list, 12f);
@@ -111,9 +111,9 @@ public static class MenuExtraWindows
         var item = block.GameObject.AddComponent<PublisherParagraph>();
         var name = ShellWidgets.Centered(block.GameObject, "Name", new Vector2(680f, 36f), new Vector2(0f, -18f), new Vector2(0.5f, 1f));
         // The name is set from its key when the paragraph starts, not by a label of its own.
-        item.publisherNameLabel = text(name.GameObject, 26, FontStyle.Bold, TextAnchor.MiddleLeft, ShellWidgets.InkOnParchment);
+        item.PublisherNameLabel = text(name.GameObject, 26, FontStyle.Bold, TextAnchor.MiddleLeft, ShellWidgets.InkOnParchment);
         var description = ShellWidgets.Centered(block.GameObject, "Description", new Vector2(680f, 34f), new Vector2(0f, -56f), new Vector2(0.5f, 1f));
-        item.descriptionLabel = ShellWidgets.Label(description.GameObject, "Text", descriptionKey, 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
+        item.DescriptionLabel = ShellWidgets.Label(description.GameObject, "Text", descriptionKey, 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
         var flag = ShellWidgets.Centered(block.GameObject, "Language", new Vector2(54f, 24f), new Vector2(27f, -100f), new Vector2(0f, 1f)).GameObject.AddComponent<Image>();
         flag.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(language);
         flag.PreserveAspect = true;
@@ -121,21 +121,21 @@ public static class MenuExtraWindows
         var linkRect = ShellWidgets.Centered(block.GameObject, "Link", new Vector2(360f, 34f), new Vector2(250f, -100f), new Vector2(0f, 1f));
         var linkImage = linkRect.GameObject.AddComponent<Image>();
         linkImage.Color = Color.Clear;
-        item.urlButton = linkRect.GameObject.AddComponent<Button>();
-        item.urlLabel = text(linkRect.GameObject, 20, FontStyle.Italic, TextAnchor.MiddleLeft, CatalogueSceneKit.Teal);
-        item.languageIcon = flag;
-        item.language = language;
-        item.publisherNameKey = nameKey;
-        item.descriptionKey = descriptionKey;
+        item.UrlButton = linkRect.GameObject.AddComponent<Button>();
+        item.UrlLabel = text(linkRect.GameObject, 20, FontStyle.Italic, TextAnchor.MiddleLeft, CatalogueSceneKit.Teal);
+        item.LanguageIcon = flag;
+        item.Language = language;
+        item.PublisherNameKey = nameKey;
+        item.DescriptionKey = descriptionKey;
         block.GameObject.SetActive(true);
     }
 
     private static PromotionWindow BuildPromotionWindow(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, promotion) = window<PromotionWindow>(root, PromotionName, WindowSize, navigator);
-        heading(rect, "OtherAppsTxt", ShellWidgets.HeadingSize);
-        promotionPanel(rect, "Default Promotions", promotion.defaultPromotion = rect.GameObject.AddComponent<DefaultPromotionInfo>());
-        promotionPanel(rect, "Promotions", null, promotion.panel);
+        var (rect, promotion) = Window<PromotionWindow>(root, PromotionName, WindowSize, navigator);
+        Heading(rect, "OtherAppsTxt", ShellWidgets.HeadingSize);
+        promotionPanel(rect, "Default Promotions", promotion.DefaultPromotion = rect.GameObject.AddComponent<DefaultPromotionInfo>());
+        promotionPanel(rect, "Promotions", null, promotion.Panel);
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
         promotion.backButton = small(bottom, "Back", BackKey, "button_secondary");
         return promotion;
@@ -144,7 +144,7 @@ public static class MenuExtraWindows
     /// <summary>A panel of its own canvas group over the window, holding the picker and its dots; the default one sits below.</summary>
     private static void promotionPanel(RectTransform window, string name, DefaultPromotionInfo? owner, PromotionPanel? target = null)
     {
-        var panel = target ?? owner!.panel;
+        var panel = target ?? owner!.Panel;
         var holder = ShellWidgets.Centered(window.GameObject, name, new Vector2(700f, 470f), new Vector2(0f, -335f), new Vector2(0.5f, 1f));
         var group = holder.GameObject.AddComponent<CanvasGroup>();
         var view = ShellWidgets.Centered(holder.GameObject, "Picker", new Vector2(700f, ElementSize.Y), new Vector2(0f, 12f));
@@ -165,10 +165,10 @@ public static class MenuExtraWindows
         (dots.ActivePageIconColor, dots.InactivePageIconColor) = (ShellWidgets.InkOnParchment, ShellWidgets.InkOnParchment.WithAlpha(0.35f));
         var picker = view.GameObject.AddComponent<HorizontalPicker>();
         (picker.ScrollRect, picker.ElementsContainer, picker.Spacing, picker.PageIndicator) = (scroll, container, 40f, dots);
-        panel.elementTemplate = PromotionElement;
-        panel.promotionsListContainerTransform = container;
-        panel.promotionsPicker = picker;
-        panel.canvasGroup = group;
+        panel.ElementTemplate = PromotionElement;
+        panel.PromotionsListContainerTransform = container;
+        panel.PromotionsPicker = picker;
+        panel.CanvasGroup = group;
     }
 
     /// <summary>One game: picture with its icon, title and price, the sale mark, the description and the page button.</summary>
@@ -179,29 +179,29 @@ public static class MenuExtraWindows
         rect.SizeDelta = ElementSize;
         ShellWidgets.Panel(rect, "panel_dark", CatalogueSceneKit.DarkPanel).RaycastTarget = false;
         var element = rect.GameObject.AddComponent<PromotionalListElement>();
-        element.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
-        element.canvasGroup.Alpha = 0f;
+        element.CanvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
+        element.CanvasGroup.Alpha = 0f;
 
-        element.mainImage = picture(rect.GameObject, "Main Image", new Vector2(352f, 198f), new Vector2(0f, -112f), new Vector2(0.5f, 1f));
-        element.iconImage = picture(rect.GameObject, "Icon", new Vector2(48f, 48f), new Vector2(54f, -238f), new Vector2(0f, 1f));
+        element.MainImage = picture(rect.GameObject, "Main Image", new Vector2(352f, 198f), new Vector2(0f, -112f), new Vector2(0.5f, 1f));
+        element.IconImage = picture(rect.GameObject, "Icon", new Vector2(48f, 48f), new Vector2(54f, -238f), new Vector2(0f, 1f));
         var sale = ShellWidgets.Centered(rect.GameObject, "Sale", new Vector2(96f, 34f), new Vector2(-70f, -34f), new Vector2(1f, 1f));
         ShellWidgets.Panel(sale, "button_secondary", CatalogueSceneKit.Teal).RaycastTarget = false;
         ShellWidgets.Label(sale.GameObject, "Text", "SaleTxt", 20, ShellWidgets.InkOnDark, style: FontStyle.Bold);
-        element.saleLabel = sale.GameObject;
+        element.SaleLabel = sale.GameObject;
 
         var title = ShellWidgets.Centered(rect.GameObject, "Title", new Vector2(380f, 40f), new Vector2(276f, -238f), new Vector2(0f, 1f));
-        element.gameTitleLabel = text(title.GameObject, 26, FontStyle.Bold, TextAnchor.MiddleLeft);
+        element.GameTitleLabel = text(title.GameObject, 26, FontStyle.Bold, TextAnchor.MiddleLeft);
         var price = ShellWidgets.Centered(rect.GameObject, "Price", new Vector2(110f, 36f), new Vector2(-70f, -238f), new Vector2(1f, 1f));
         ShellWidgets.Panel(price, "button_gold", ShellWidgets.Gold).RaycastTarget = false;
-        element.priceLabel = text(price.GameObject, 22, FontStyle.Bold, TextAnchor.MiddleCenter, ShellWidgets.InkOnParchment);
+        element.PriceLabel = text(price.GameObject, 22, FontStyle.Bold, TextAnchor.MiddleCenter, ShellWidgets.InkOnParchment);
         var description = ShellWidgets.Centered(rect.GameObject, "Description", new Vector2(540f, 56f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
-        element.descriptionLabel = text(description.GameObject, 19, FontStyle.Normal, TextAnchor.UpperLeft);
+        element.DescriptionLabel = text(description.GameObject, 19, FontStyle.Normal, TextAnchor.UpperLeft);
 
-        element.openURLButton = ShellWidgets.Button(rect.GameObject, "Open", PromotionalListElement.BuyLocalizationKey, noop, ShellWidgets.GoldButton);
-        sized(element.openURLButton, new Vector2(220f, 46f));
-        var button = UIObject.RequireRectTransform(element.openURLButton.GameObject);
+        element.OpenURLButton = ShellWidgets.Button(rect.GameObject, "Open", PromotionalListElement.BuyLocalizationKey, Noop, ShellWidgets.GoldButton);
+        Sized(element.OpenURLButton, new Vector2(220f, 46f));
+        var button = UIObject.RequireRectTransform(element.OpenURLButton.GameObject);
         (button.AnchorMin, button.AnchorMax, button.AnchoredPosition) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f));
-        element.openURLButtonTitleLocalization = element.openURLButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
+        element.OpenURLButtonTitleLocalization = element.OpenURLButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
         rect.GameObject.SetActive(true);
         return element;
     }
@@ -209,16 +209,16 @@ public static class MenuExtraWindows
     /// <summary>The form, inactive; in the rulebook window there is no menu to go back to, and <paramref name="navigator"/> is none.</summary>
     internal static FeedbackWindow BuildFeedbackWindow(SceneObject root, MainMenuNavigator? navigator)
     {
-        var (rect, feedback) = window<FeedbackWindow>(root, FeedbackName, WindowSize, navigator);
-        heading(rect, "FeedbackTxt", ShellWidgets.HeadingSize);
-        feedback.canvasGroup = feedback.windowCanvasGroup;
-        feedback.logSender = rect.GameObject.AddComponent<LogsSender>();
+        var (rect, feedback) = Window<FeedbackWindow>(root, FeedbackName, WindowSize, navigator);
+        Heading(rect, "FeedbackTxt", ShellWidgets.HeadingSize);
+        feedback.CanvasGroup = feedback.WindowCanvasGroup;
+        feedback.LogSender = rect.GameObject.AddComponent<LogsSender>();
 
         var note = ShellWidgets.Centered(rect.GameObject, "What Is Sent", new Vector2(680f, 84f), new Vector2(0f, -148f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(note.GameObject, "Text", "FeedbackWhatIsSentTxt", 20, ShellWidgets.InkOnParchment, TextAnchor.UpperLeft);
 
         var fieldHolder = ShellWidgets.Centered(rect.GameObject, "Message", new Vector2(680f, 190f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
-        var field = PopUpTemplates.buildField(fieldHolder.GameObject);
+        var field = PopUpTemplates.BuildField(fieldHolder.GameObject);
         UIObject.RequireRectTransform(field.GameObject).Stretch();
         field.CharacterLimit = 1000;
         var area = UIObject.RequireRectTransform(field.GameObject.FindChild("Text Area")!);
@@ -228,23 +228,23 @@ public static class MenuExtraWindows
         ((Text)field.Placeholder!).Alignment = TextAnchor.UpperLeft;
         ((Text)field.Placeholder).HorizontalOverflow = HorizontalWrapMode.Wrap;
         ((Text)field.Placeholder).GameObject.AddComponent<Localize>().SetKey("FeedbackPlaceholderTxt");
-        feedback.descriptionInputField = field;
+        feedback.DescriptionInputField = field;
 
         var attach = ShellWidgets.Centered(rect.GameObject, "Attach Save", new Vector2(680f, 48f), new Vector2(0f, -440f), new Vector2(0.5f, 1f));
-        feedback.sendLastSavedGameToggle = ShellWidgets.Switch(attach.GameObject, "Switch", new Vector2(40f, 40f));
-        place(feedback.sendLastSavedGameToggle, new Vector2(-320f, 0f));
+        feedback.SendLastSavedGameToggle = ShellWidgets.Switch(attach.GameObject, "Switch", new Vector2(40f, 40f));
+        Place(feedback.SendLastSavedGameToggle, new Vector2(-320f, 0f));
         var label = ShellWidgets.Centered(attach.GameObject, "Label", new Vector2(610f, 48f), new Vector2(25f, 0f));
         ShellWidgets.Label(label.GameObject, "Text", "FeedbackAttachSaveTxt", 21, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         feedback.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        feedback.sendButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
+        feedback.SendButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
         // Sending is a deliberate click: Return in the window sends nothing.
-        feedback.confirmationByEnterOn = false;
+        feedback.ConfirmationByEnterOn = false;
         return feedback;
     }
 
-    internal static (RectTransform Scroll, SceneObject Content) scrollView(RectTransform window, string name, Vector2 size, float y)
+    internal static (RectTransform Scroll, SceneObject Content) ScrollView(RectTransform window, string name, Vector2 size, float y)
     {
         var view = ShellWidgets.Centered(window.GameObject, name, size, new Vector2(0f, y), new Vector2(0.5f, 1f));
         view.GameObject.AddComponent<Image>().Color = Color.Clear;
@@ -271,8 +271,8 @@ public static class MenuExtraWindows
 
     private static Button link(SceneObject parent, string name, string key)
     {
-        var button = ShellWidgets.Button(parent, name, key, noop, "button_primary");
-        sized(button, LinkButton);
+        var button = ShellWidgets.Button(parent, name, key, Noop, "button_primary");
+        Sized(button, LinkButton);
         var caption = button.GameObject.FindChild("Caption")!.GetComponent<Text>()!;
         // Five to a row: the longest translations take two lines, so the caption uses the face's whole width.
         caption.FontSize = 18;
@@ -287,7 +287,7 @@ public static class MenuExtraWindows
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var picture = rect.GameObject.AddComponent<DownloadImageFromURL>();
-        picture.image = image;
+        picture.Image = image;
         return picture;
     }
 

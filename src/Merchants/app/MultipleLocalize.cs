@@ -10,7 +10,7 @@ public class MultipleLocalize : LocalizedLabel
     private const string EmptyKeyText = "key";
 
     /// <summary>The pieces in order: "\n" adds a line break, an empty key shows "key" so the gap is visible.</summary>
-    public List<string> keys = [];
+    public List<string> Keys = [];
 
     /// <summary>Writes the joined pieces into the text element, even when they come to nothing.</summary>
     public override void OnLocalize()
@@ -18,7 +18,7 @@ public class MultipleLocalize : LocalizedLabel
         var text = GetComponent<Text>();
         if (text == null) return;
         var joined = new StringBuilder();
-        foreach (var pieceKey in keys ?? [])
+        foreach (var pieceKey in Keys ?? [])
         {
             if (pieceKey == LineBreakKey) joined.Append('\n');
             else if (string.IsNullOrEmpty(pieceKey)) joined.Append(EmptyKeyText);

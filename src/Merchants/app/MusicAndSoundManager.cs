@@ -18,16 +18,16 @@ public sealed class MusicAndSoundManager : Component
     private static MusicAndSoundManager? instance;
 
     /// <summary>What each tile sound is made from.</summary>
-    public Template placeTileSoundTemplate = PlaceTileSound.Template;
+    public Template PlaceTileSoundTemplate = PlaceTileSound.Template;
 
     /// <summary>The clip lists of the places.</summary>
-    public PlaceTileAudioSource? placeTileAudioSource;
+    public PlaceTileAudioSource? PlaceTileAudioSource;
 
     /// <summary>The player whose stopped clip brings a fresh tea-house ambience; none by default.</summary>
-    public AudioPlayer? audioPlayer;
+    public AudioPlayer? AudioPlayer;
 
     /// <summary>A cutoff fader of the music's filter; nothing drives it.</summary>
-    public FilterFader? mainMusicHighPassFrequencyFilterFader;
+    public FilterFader? MainMusicHighPassFrequencyFilterFader;
 
     private readonly List<PlaceTileSound> placeTileSounds = [];
     private PlaceTileType currentVisitedPlaceTile = PlaceTileType.NoType;
@@ -62,7 +62,7 @@ public sealed class MusicAndSoundManager : Component
             for (var x = 0; x < game.BoardWidth; x++)
             {
                 if (game.GetPlaceTileOnCoordinates(new PlaceTileCoordinates(x, y)) is not { } tile) continue;
-                var made = placeTileSoundTemplate.Instantiate(GameObject);
+                var made = PlaceTileSoundTemplate.Instantiate(GameObject);
                 made.SetActive(true);
                 if (made.GetComponent<PlaceTileSound>() is not { } sound) continue;
                 sound.Setup(tile.PlaceTileType);
@@ -127,7 +127,7 @@ public sealed class MusicAndSoundManager : Component
 
     protected override void OnEnable()
     {
-        listenedPlayer = audioPlayer;
+        listenedPlayer = AudioPlayer;
         if (listenedPlayer is not null) listenedPlayer.OnAudioStoppedPlaying += OnAudioStoppedPlaying;
     }
 
@@ -152,7 +152,7 @@ public sealed class MusicAndSoundManager : Component
 
     private void playAmbience(PlaceTileType placeTileType)
     {
-        var clip = placeTileAudioSource?.GetRandomClipForPlaceTile(placeTileType);
+        var clip = PlaceTileAudioSource?.GetRandomClipForPlaceTile(placeTileType);
         var timing = timingOf(placeTileType);
         soundOf(placeTileType)?.PlayAudio(clip, timing.Loops, timing.FadeIn);
     }

@@ -13,12 +13,12 @@ namespace Merchants.App;
 public sealed class MusicLooper : Component
 {
     /// <summary>Seconds of each fade; with 0 a track plays to its end without a fade-out.</summary>
-    public float fadeDuration = 3f;
+    public float FadeDuration = 3f;
 
     /// <summary>The source the tracks play on.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? AudioSource;
 
-    public List<AudioClip> audioClips = [];
+    public List<AudioClip> AudioClips = [];
 
     private bool fadingIn;
     private bool fadingOut;
@@ -31,18 +31,18 @@ public sealed class MusicLooper : Component
 
     public void OnMusicOnPrefsChanged(float volume)
     {
-        if (audioSource is { IsAlive: true } source && !fadingIn && !fadingOut) source.Volume = volume;
+        if (AudioSource is { IsAlive: true } source && !fadingIn && !fadingOut) source.Volume = volume;
     }
 
     public void OnForce60FPSChanged(bool force60FPS) => FrameRate.Apply(force60FPS);
 
-    public void startFadeIn()
+    public void StartFadeIn()
     {
         fadingIn = true;
         StartTask(fadeIn());
     }
 
-    public void startFadingOut()
+    public void StartFadingOut()
     {
         fadingOut = true;
         StartTask(fadeOut());
@@ -58,26 +58,26 @@ public sealed class MusicLooper : Component
     protected override void Start()
     {
         // The source is set on the scene once the component exists, so it is prepared here, before any track.
-        if (audioSource is null) return;
-        audioSource.Loop = false;
-        audioSource.Mute = false;
+        if (AudioSource is null) return;
+        AudioSource.Loop = false;
+        AudioSource.Mute = false;
     }
 
     protected override void Update()
     {
-        if (audioSource is not { IsAlive: true } source) return;
+        if (AudioSource is not { IsAlive: true } source) return;
         if (!source.IsPlaying && !fadingOut)
         {
-            if (audioClips.Count == 0) return;
-            source.Clip = audioClips[SoundRandom.Shared.Range(0, audioClips.Count)];
+            if (AudioClips.Count == 0) return;
+            source.Clip = AudioClips[SoundRandom.Shared.Range(0, AudioClips.Count)];
             source.Play();
-            startFadeIn();
+            StartFadeIn();
             return;
         }
-        if (fadeDuration <= 0f || fadingIn || fadingOut) return;
+        if (FadeDuration <= 0f || fadingIn || fadingOut) return;
         length = source.Clip?.Length ?? 0f;
         currentTime = source.Time;
-        if (length - currentTime <= fadeDuration) startFadingOut();
+        if (length - currentTime <= FadeDuration) StartFadingOut();
     }
 
     protected override void OnDisable()
@@ -96,14 +96,14 @@ public sealed class MusicLooper : Component
     private IEnumerator fadeIn()
     {
         // Silent from the first sample, not only from the tween's first step.
-        if (audioSource is { IsAlive: true } source) source.Volume = 0f;
-        yield return iTweenUI.FadeSoundVolume(audioSource, 0f, GlobalPrefs.MusicVolume, fadeDuration, this, 0f, EaseType.InQuad);
+        if (AudioSource is { IsAlive: true } source) source.Volume = 0f;
+        yield return iTweenUI.FadeSoundVolume(AudioSource, 0f, GlobalPrefs.MusicVolume, FadeDuration, this, 0f, EaseType.InQuad);
         fadingIn = false;
     }
 
     private IEnumerator fadeOut()
     {
-        yield return iTweenUI.FadeSoundVolume(audioSource, audioSource?.Volume ?? 0f, 0f, fadeDuration, this);
+        yield return iTweenUI.FadeSoundVolume(AudioSource, AudioSource?.Volume ?? 0f, 0f, FadeDuration, this);
         fadingOut = false;
     }
 }

@@ -8,17 +8,17 @@ public sealed class NeutralAssistantToggle : Component
 {
     public const float AnimationDuration = 0.3f;
 
-    public Button? button;
+    public Button? Button;
 
     /// <summary>Shown while on.</summary>
-    public Image? onIcon;
+    public Image? OnIcon;
 
     /// <summary>The knob that moves.</summary>
-    public RectTransform? offIcon;
+    public RectTransform? OffIcon;
 
-    public RectTransform? onPosition;
+    public RectTransform? OnPosition;
 
-    public RectTransform? offPosition;
+    public RectTransform? OffPosition;
 
     public bool isOn;
 
@@ -29,25 +29,25 @@ public sealed class NeutralAssistantToggle : Component
     public bool IsOn
     {
         get => isOn;
-        set => setOn(value);
+        set => SetOn(value);
     }
 
-    public void OnButtonClicked() => setOn(!isOn);
+    public void OnButtonClicked() => SetOn(!isOn);
 
-    public void setOn(bool value)
+    public void SetOn(bool value)
     {
         isOn = value;
         var tweens = Engine.Engine.Current.Tweens;
-        if (onIcon is not null)
+        if (OnIcon is not null)
         {
-            var icon = onIcon;
+            var icon = OnIcon;
             tweens.Stop(icon.GameObject);
             tweens.Value(icon.Color.A, value ? 1f : 0f, AnimationDuration, alpha => icon.Color = icon.Color.WithAlpha(alpha), icon.GameObject)
                 .WithEase(EaseType.Linear);
         }
-        if (offIcon is not null && (value ? onPosition : offPosition) is { } marker)
+        if (OffIcon is not null && (value ? OnPosition : OffPosition) is { } marker)
         {
-            var knob = offIcon;
+            var knob = OffIcon;
             tweens.Stop(knob.GameObject);
             tweens.Value(knob.AnchoredPosition, marker.AnchoredPosition, AnimationDuration, position => knob.AnchoredPosition = position, knob.GameObject);
         }
@@ -58,6 +58,6 @@ public sealed class NeutralAssistantToggle : Component
     {
         if (wired) return;
         wired = true;
-        button?.OnClick.AddListener(OnButtonClicked);
+        Button?.OnClick.AddListener(OnButtonClicked);
     }
 }

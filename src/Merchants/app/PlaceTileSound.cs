@@ -8,7 +8,7 @@ namespace Merchants.App;
 public sealed class PlaceTileSound : Component
 {
     /// <summary>Its own player.</summary>
-    public AudioPlayer? audioPlayer;
+    public AudioPlayer? AudioPlayer;
 
     private PlaceTileType placeTileType = PlaceTileType.NoType;
 
@@ -22,14 +22,14 @@ public sealed class PlaceTileSound : Component
         var root = new SceneObject("PlaceTileSound", parent);
         var source = root.AddComponent<AudioSource>();
         var player = root.AddComponent<AudioPlayer>();
-        player.audioSource = source;
-        root.AddComponent<PlaceTileSound>().audioPlayer = player;
+        player.AudioSource = source;
+        root.AddComponent<PlaceTileSound>().AudioPlayer = player;
         return root;
     }
 
     public void Setup(PlaceTileType placeTileType) => this.placeTileType = placeTileType;
 
-    public void PlayAudio(AudioClip? audioClip, bool looping, float fadeDuration) => audioPlayer?.PlayAudio(audioClip, looping, fadeDuration);
+    public void PlayAudio(AudioClip? audioClip, bool looping, float fadeDuration) => AudioPlayer?.PlayAudio(audioClip, looping, fadeDuration);
 
-    public void StopAudio(float fadeDuration) => audioPlayer?.StopAudio(fadeDuration);
+    public void StopAudio(float fadeDuration) => AudioPlayer?.StopAudio(fadeDuration);
 }

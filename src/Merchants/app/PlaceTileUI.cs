@@ -9,12 +9,12 @@ public sealed class PlaceTileUI : Component
 {
     public const float CrossFadeDuration = 0.4f;
 
-    public Image? image;
+    public Image? Image;
 
-    public Image? nextImage;
+    public Image? NextImage;
 
-    /// <summary>False while <see cref="image"/> is the one on show.</summary>
-    public bool imageSwitch;
+    /// <summary>False while <see cref="Image"/> is the one on show.</summary>
+    public bool ImageSwitch;
 
     /// <summary>The place the tile shows, or is fading to.</summary>
     public PlaceTileType PlaceTileType { get; private set; } = PlaceTileType.NoType;
@@ -22,16 +22,16 @@ public sealed class PlaceTileUI : Component
     public void Setup(PlaceTileType placeTileType)
     {
         PlaceTileType = placeTileType;
-        if (image is not null) image.Sprite = SpritesManager.GetSmallPlaceTileSprite(placeTileType);
+        if (Image is not null) Image.Sprite = SpritesManager.GetSmallPlaceTileSprite(placeTileType);
     }
 
     /// <summary>Puts the new place on the hidden picture and fades the two over each other.</summary>
     public void ChangeImage(PlaceTileType placeTileType)
     {
         PlaceTileType = placeTileType;
-        var (shown, hidden) = imageSwitch ? (nextImage, image) : (image, nextImage);
+        var (shown, hidden) = ImageSwitch ? (NextImage, Image) : (Image, NextImage);
         var tweens = Engine.Engine.Current.Tweens;
-        foreach (var picture in new[] { image, nextImage })
+        foreach (var picture in new[] { Image, NextImage })
             if (picture is not null) tweens.Stop(picture.GameObject);
         if (shown is not null) shown.Color = shown.Color.WithAlpha(1f);
         if (hidden is not null)
@@ -41,7 +41,7 @@ public sealed class PlaceTileUI : Component
             fade(hidden, 0f, 1f);
         }
         if (shown is not null) fade(shown, 1f, 0f);
-        imageSwitch = !imageSwitch;
+        ImageSwitch = !ImageSwitch;
     }
 
     private static void fade(Image picture, float from, float to) =>

@@ -4,7 +4,7 @@ namespace Merchants.App;
 public enum PlatformType
 {
     Unknown = 0,
-    iOS = 1,
+    IOS = 1,
     GooglePlay = 2,
     Amazon = 3,
     WindowsStore = 4,

@@ -11,7 +11,7 @@ namespace Merchants.App;
 public sealed class PlaySoundOnClick : Component
 {
     /// <summary>What the button sounds like.</summary>
-    public SoundType soundType = SoundType.Click;
+    public SoundType SoundType = SoundType.Click;
 
     private UIOnClickEventDetector? clickEventDetector;
     private int subscriptions;
@@ -22,7 +22,7 @@ public sealed class PlaySoundOnClick : Component
     public void OnClick(SceneObject clickedObject)
     {
         if (SilentButton || !ReferenceEquals(clickedObject, GameObject)) return;
-        FxSingleton.Instance.PlayFx(soundType);
+        FxSingleton.Instance.PlayFx(SoundType);
     }
 
     /// <summary>Listens to the detector once more, without dropping an earlier subscription.</summary>

@@ -10,25 +10,25 @@ namespace Merchants.App;
 /// </summary>
 public sealed class PlayerListElement : Component
 {
-    public InputField? playerNameInput;
+    public InputField? PlayerNameInput;
 
-    public Button? removePlayerButton;
+    public Button? RemovePlayerButton;
 
-    public Button? playerTypeIncreaseButton;
+    public Button? PlayerTypeIncreaseButton;
 
-    public Button? playerTypeDecreaseButton;
+    public Button? PlayerTypeDecreaseButton;
 
-    public Button? playerTypeLabelButton;
+    public Button? PlayerTypeLabelButton;
 
-    public Button? playerCharacterButton;
+    public Button? PlayerCharacterButton;
 
-    public Text? playerTypeLabel;
+    public Text? PlayerTypeLabel;
 
-    public Image? playerAvatar;
+    public Image? PlayerAvatar;
 
-    public Image? backgroundHeaderImage;
+    public Image? BackgroundHeaderImage;
 
-    public Image? playerAIIconImage;
+    public Image? PlayerAIIconImage;
 
     private PlayerType playerType = PlayerType.Human;
     private PlayerColor playerColor = PlayerColor.NoColor;
@@ -46,8 +46,8 @@ public sealed class PlayerListElement : Component
         get => playerType;
         set
         {
-            if (playerAIIconImage is not null) playerAIIconImage.Sprite = SpritesManager.GetAIIconForPlayerType(value);
-            if (playerTypeLabel is not null) playerTypeLabel.Value = LanguageManager.GetPlayerTypeName(value);
+            if (PlayerAIIconImage is not null) PlayerAIIconImage.Sprite = SpritesManager.GetAIIconForPlayerType(value);
+            if (PlayerTypeLabel is not null) PlayerTypeLabel.Value = LanguageManager.GetPlayerTypeName(value);
             playerType = value;
             OnPlayerTypeChanged?.Invoke(this);
         }
@@ -59,16 +59,16 @@ public sealed class PlayerListElement : Component
         get => playerColor;
         set
         {
-            if (playerAvatar is not null) playerAvatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(value);
-            if (backgroundHeaderImage is not null) backgroundHeaderImage.Color = GlobalConsts.GetPapirusColorFromPlayerColor(value);
+            if (PlayerAvatar is not null) PlayerAvatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(value);
+            if (BackgroundHeaderImage is not null) BackgroundHeaderImage.Color = GlobalConsts.GetPapirusColorFromPlayerColor(value);
             playerColor = value;
         }
     }
 
     public string PlayerName
     {
-        get => playerNameInput?.Text ?? string.Empty;
-        set => playerNameInput?.SetTextWithoutNotify(value ?? string.Empty);
+        get => PlayerNameInput?.Text ?? string.Empty;
+        set => PlayerNameInput?.SetTextWithoutNotify(value ?? string.Empty);
     }
 
     /// <summary>The next type, or the previous one, wrapping between a person and the hardest level.</summary>
@@ -91,10 +91,10 @@ public sealed class PlayerListElement : Component
     {
         if (wired) return;
         wired = true;
-        playerTypeIncreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
-        playerTypeLabelButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
-        playerTypeDecreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(false));
-        playerCharacterButton?.OnClick.AddListener(OnPlayerCharacterButtonClicked);
-        removePlayerButton?.OnClick.AddListener(OnPlayerRemoveButtonClicked);
+        PlayerTypeIncreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
+        PlayerTypeLabelButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
+        PlayerTypeDecreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(false));
+        PlayerCharacterButton?.OnClick.AddListener(OnPlayerCharacterButtonClicked);
+        RemovePlayerButton?.OnClick.AddListener(OnPlayerRemoveButtonClicked);
     }
 }

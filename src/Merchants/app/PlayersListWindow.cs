@@ -17,19 +17,19 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     public const string EnterYourNameKey = "EnterYourName";
 
     /// <summary>Makes one inactive row in the container it is given.</summary>
-    public Func<SceneObject, PlayerListElement>? playerListElementPrefab;
+    public Func<SceneObject, PlayerListElement>? PlayerListElementPrefab;
 
     /// <summary>Sits in a row of its own, always the container's last.</summary>
-    public Button? addPlayerButton;
+    public Button? AddPlayerButton;
 
-    public Button? randomButton;
+    public Button? RandomButton;
 
-    public SceneObject? playersListContainer;
+    public SceneObject? PlayersListContainer;
 
-    public MainMenuWindowTemplate? chooseSetupWindow;
+    public MainMenuWindowTemplate? ChooseSetupWindow;
 
     /// <summary>The rows in display order, which is the seat order written on confirming.</summary>
-    public readonly List<PlayerListElement> players = [];
+    public readonly List<PlayerListElement> Players = [];
 
     private static readonly PlayerType[] computerLevels = [PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard];
 
@@ -37,18 +37,18 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
 
     /// <summary>Two to five seats and at least one of them a person.</summary>
     public bool IsListLegal =>
-        players.Count is >= GlobalConsts.MinPlayersNumber and <= GlobalConsts.MaxPlayersNumber && players.Any(p => p.PlayerType == PlayerType.Human);
+        Players.Count is >= GlobalConsts.MinPlayersNumber and <= GlobalConsts.MaxPlayersNumber && Players.Any(p => p.PlayerType == PlayerType.Human);
 
     public override void OnConfirmButtonClicked()
     {
         if (!IsListLegal) return;
-        NewGameData.Instance.PlayersData = getCurrentPlayerDataList();
-        mainMenuNavigator?.SwitchFromWindowToWindow(this, chooseSetupWindow);
+        NewGameData.Instance.PlayersData = GetCurrentPlayerDataList();
+        MainMenuNavigator?.SwitchFromWindowToWindow(this, ChooseSetupWindow);
     }
 
     public void OnAddPlayerButtonClicked()
     {
-        if (players.Count >= GlobalConsts.MaxPlayersNumber) return;
+        if (Players.Count >= GlobalConsts.MaxPlayersNumber) return;
         addNewPlayer();
     }
 
@@ -57,21 +57,21 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     {
         removeAllPlayers();
         var count = EngineRandom.Shared.Range(GlobalConsts.MinPlayersNumber, GlobalConsts.MaxPlayersNumber + 1);
-        while (players.Count < count) addNewPlayer();
-        for (var i = 1; i < players.Count; i++) players[i].PlayerType = computerLevels[EngineRandom.Shared.Range(0, computerLevels.Length)];
+        while (Players.Count < count) addNewPlayer();
+        for (var i = 1; i < Players.Count; i++) Players[i].PlayerType = computerLevels[EngineRandom.Shared.Range(0, computerLevels.Length)];
         updateButtons();
     }
 
     public void OnRemovePlayer(PlayerListElement row)
     {
-        players.Remove(row);
+        Players.Remove(row);
         updateButtons();
     }
 
     /// <summary>The avatar's tap: the next free colour after the row's own, in colour order; a computer seat takes that colour's name.</summary>
     public void OnSelectPlayer(PlayerListElement row)
     {
-        var taken = getColorsAvailableFlags();
+        var taken = GetColorsAvailableFlags();
         var count = GlobalConsts.PlayerColorsAvailableCount;
         var current = Math.Max(PlayerInfo.GetIndexFromPlayerColor(row.PlayerColor), 0);
         for (var step = 1; step < count; step++)
@@ -79,7 +79,7 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
             var index = (current + step) % count;
             if (!taken[index]) continue;
             row.PlayerColor = PlayerInfo.GetPlayerColorFromIndex(index);
-            if (row.PlayerType != PlayerType.Human) row.PlayerName = getUniqueAIPlayerNameForColor(row.PlayerColor);
+            if (row.PlayerType != PlayerType.Human) row.PlayerName = GetUniqueAIPlayerNameForColor(row.PlayerColor);
             return;
         }
     }
@@ -91,10 +91,10 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     }
 
     /// <summary>The seats as the rows show them; a row still without a colour gets a free one first.</summary>
-    public List<NewGameData.PlayerData> getCurrentPlayerDataList()
+    public List<NewGameData.PlayerData> GetCurrentPlayerDataList()
     {
-        var seats = new List<NewGameData.PlayerData>(players.Count);
-        foreach (var row in players)
+        var seats = new List<NewGameData.PlayerData>(Players.Count);
+        foreach (var row in Players)
         {
             if (row.PlayerColor == PlayerColor.NoColor) row.PlayerColor = getRandomUntakenColor();
             seats.Add(new NewGameData.PlayerData(row.PlayerName, row.PlayerColor, row.PlayerType));
@@ -103,13 +103,13 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     }
 
     /// <summary>Makes the rows the stored seats, in their order, reusing the rows there are.</summary>
-    public void setPlayerListFromList(List<NewGameData.PlayerData> seats)
+    public void SetPlayerListFromList(List<NewGameData.PlayerData> seats)
     {
-        while (players.Count > seats.Count) players[^1].OnPlayerRemoveButtonClicked();
+        while (Players.Count > seats.Count) Players[^1].OnPlayerRemoveButtonClicked();
         for (var i = 0; i < seats.Count; i++)
         {
-            if (i >= players.Count) addNewPlayer(askForName: false);
-            var row = players[i];
+            if (i >= Players.Count) addNewPlayer(askForName: false);
+            var row = Players[i];
             row.PlayerColor = seats[i].PlayerColor;
             row.PlayerName = seats[i].PlayerName;
             row.PlayerType = seats[i].PlayerType;
@@ -118,10 +118,10 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     }
 
     /// <summary>Free colours by colour index: true where no row has that colour.</summary>
-    public bool[] getColorsAvailableFlags()
+    public bool[] GetColorsAvailableFlags()
     {
         var free = Enumerable.Repeat(true, GlobalConsts.PlayerColorsAvailableCount).ToArray();
-        foreach (var row in players)
+        foreach (var row in Players)
         {
             var index = PlayerInfo.GetIndexFromPlayerColor(row.PlayerColor);
             if (index >= 0 && index < free.Length) free[index] = false;
@@ -129,9 +129,9 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
         return free;
     }
 
-    public List<PlayerColor> getUntakenColorsList()
+    public List<PlayerColor> GetUntakenColorsList()
     {
-        var free = getColorsAvailableFlags();
+        var free = GetColorsAvailableFlags();
         return Enumerable.Range(0, free.Length).Where(i => free[i]).Select(PlayerInfo.GetPlayerColorFromIndex).ToList();
     }
 
@@ -139,7 +139,7 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     /// The colour's own computer name, else the spare computer names in turn, whichever no row carries yet;
     /// with all of them taken, the colour's own name again.
     /// </summary>
-    public string getUniqueAIPlayerNameForColor(PlayerColor color)
+    public string GetUniqueAIPlayerNameForColor(PlayerColor color)
     {
         var male = GlobalConsts.GetGenderForPlayerColor(color);
         string[] candidates =
@@ -150,7 +150,7 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
             GlobalConsts.GetAIPlayerName(1, male),
         ];
         foreach (var name in candidates)
-            if (!players.Any(row => string.Equals(row.PlayerName, name, StringComparison.Ordinal))) return name;
+            if (!Players.Any(row => string.Equals(row.PlayerName, name, StringComparison.Ordinal))) return name;
         return candidates[0];
     }
 
@@ -158,8 +158,8 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     {
         base.OnEnable();
         wireOwnButtons();
-        if (!IsListLegal) setPlayerListFromList(GlobalPrefs.GetPlayersPreferredData());
-        while (players.Count < GlobalConsts.MinPlayersNumber) addNewPlayer();
+        if (!IsListLegal) SetPlayerListFromList(GlobalPrefs.GetPlayersPreferredData());
+        while (Players.Count < GlobalConsts.MinPlayersNumber) addNewPlayer();
         updateButtons();
     }
 
@@ -167,30 +167,30 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
     {
         if (buttonsWired) return;
         buttonsWired = true;
-        randomButton?.OnClick.AddListener(OnRandomButtonClicked);
-        addPlayerButton?.OnClick.AddListener(OnAddPlayerButtonClicked);
+        RandomButton?.OnClick.AddListener(OnRandomButtonClicked);
+        AddPlayerButton?.OnClick.AddListener(OnAddPlayerButtonClicked);
     }
 
     private void addNewPlayer(bool askForName = true)
     {
-        if (playerListElementPrefab is null || playersListContainer is null) return;
-        var row = playerListElementPrefab(playersListContainer);
+        if (PlayerListElementPrefab is null || PlayersListContainer is null) return;
+        var row = PlayerListElementPrefab(PlayersListContainer);
         if (addButtonRow() is { } addRow) row.GameObject.SetSiblingIndex(addRow.GetSiblingIndex());
         row.PlayerColor = getRandomUntakenColor();
-        if (players.Any(p => p.PlayerType == PlayerType.Human))
+        if (Players.Any(p => p.PlayerType == PlayerType.Human))
         {
             row.PlayerType = GlobalPrefs.GetLastSetPlayerType();
-            row.PlayerName = getUniqueAIPlayerNameForColor(row.PlayerColor);
+            row.PlayerName = GetUniqueAIPlayerNameForColor(row.PlayerColor);
         }
         else
         {
             var human = GlobalPrefs.GetHumanPlayerPreferredData();
             row.PlayerName = human.PlayerName;
             row.PlayerType = PlayerType.Human;
-            if (getUntakenColorsList().Contains(human.PlayerColor)) row.PlayerColor = human.PlayerColor;
+            if (GetUntakenColorsList().Contains(human.PlayerColor)) row.PlayerColor = human.PlayerColor;
             if (askForName && human.PlayerName == LanguageManager.GetLocalized(PlayerKey)) askForPlayersName();
         }
-        players.Add(row);
+        Players.Add(row);
         row.OnRemovePlayer += OnRemovePlayer;
         row.OnSelectPlayer += OnSelectPlayer;
         row.OnPlayerTypeChanged += OnPlayerTypeChanged;
@@ -203,33 +203,33 @@ public sealed class PlayersListWindow : MainMenuWindowTemplate
 
     private void onNameEntered(bool confirmed, string name)
     {
-        if (!confirmed || players.FirstOrDefault(p => p.PlayerType == PlayerType.Human) is not { } human) return;
+        if (!confirmed || Players.FirstOrDefault(p => p.PlayerType == PlayerType.Human) is not { } human) return;
         human.PlayerName = string.IsNullOrEmpty(name) ? LanguageManager.GetLocalized(PlayerKey) : name;
     }
 
     private void removeAllPlayers()
     {
-        while (players.Count > 0) players[^1].OnPlayerRemoveButtonClicked();
+        while (Players.Count > 0) Players[^1].OnPlayerRemoveButtonClicked();
     }
 
     /// <summary>A colour drawn evenly from the free ones; none when every colour is taken.</summary>
     private PlayerColor getRandomUntakenColor()
     {
-        var free = getUntakenColorsList();
+        var free = GetUntakenColorsList();
         return free.Count == 0 ? PlayerColor.NoColor : free[EngineRandom.Shared.Range(0, free.Count)];
     }
 
     /// <summary>The container's child that holds the add button.</summary>
     private SceneObject? addButtonRow()
     {
-        var current = addPlayerButton?.GameObject;
-        while (current is not null && current.Parent != playersListContainer) current = current.Parent;
+        var current = AddPlayerButton?.GameObject;
+        while (current is not null && current.Parent != PlayersListContainer) current = current.Parent;
         return current;
     }
 
     private void updateButtons()
     {
-        if (addPlayerButton is not null) addPlayerButton.Interactable = players.Count < GlobalConsts.MaxPlayersNumber;
-        if (confirmButton is not null) confirmButton.Interactable = IsListLegal;
+        if (AddPlayerButton is not null) AddPlayerButton.Interactable = Players.Count < GlobalConsts.MaxPlayersNumber;
+        if (ConfirmButton is not null) ConfirmButton.Interactable = IsListLegal;
     }
 }

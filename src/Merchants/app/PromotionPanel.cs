@@ -12,14 +12,14 @@ namespace Merchants.App;
 /// </summary>
 public sealed class PromotionPanel
 {
-    public Func<SceneObject, PromotionalListElement>? elementTemplate;
-    public RectTransform? promotionsListContainerTransform;
-    public HorizontalPicker? promotionsPicker;
-    public CanvasGroup? canvasGroup;
-    public readonly List<PromotionalListElement> promotionViews = [];
+    public Func<SceneObject, PromotionalListElement>? ElementTemplate;
+    public RectTransform? PromotionsListContainerTransform;
+    public HorizontalPicker? PromotionsPicker;
+    public CanvasGroup? CanvasGroup;
+    public readonly List<PromotionalListElement> PromotionViews = [];
 
     /// <summary>Every view holds its main picture (true for none).</summary>
-    public bool AllLoaded() => promotionViews.All(view => view.IsMainTextureLoaded);
+    public bool AllLoaded() => PromotionViews.All(view => view.IsMainTextureLoaded);
 
     /// <summary>
     /// Sets the views up with the records. A new view goes into the picker at once when <paramref name="pickAll"/>
@@ -30,21 +30,21 @@ public sealed class PromotionPanel
         var records = list.PromotionsList ?? [];
         for (var i = 0; i < records.Count; i++)
         {
-            if (i >= promotionViews.Count)
+            if (i >= PromotionViews.Count)
             {
-                if (elementTemplate is null || promotionsListContainerTransform is null) return;
-                var view = elementTemplate(promotionsListContainerTransform.GameObject);
-                promotionViews.Add(view);
+                if (ElementTemplate is null || PromotionsListContainerTransform is null) return;
+                var view = ElementTemplate(PromotionsListContainerTransform.GameObject);
+                PromotionViews.Add(view);
                 subscribe?.Invoke(view);
                 if (pickAll || view.IsMainTextureLoaded) pick(view);
             }
-            promotionViews[i].Setup(records[i]);
+            PromotionViews[i].Setup(records[i]);
         }
-        for (var i = promotionViews.Count - 1; i >= records.Count; i--)
+        for (var i = PromotionViews.Count - 1; i >= records.Count; i--)
         {
-            var surplus = promotionViews[i];
-            promotionViews.RemoveAt(i);
-            if (promotionsPicker is not null && promotionsPicker.Elements.Contains(surplus.Rect)) promotionsPicker.RemoveElement(surplus.Rect, true);
+            var surplus = PromotionViews[i];
+            PromotionViews.RemoveAt(i);
+            if (PromotionsPicker is not null && PromotionsPicker.Elements.Contains(surplus.Rect)) PromotionsPicker.RemoveElement(surplus.Rect, true);
             else SceneObject.Destroy(surplus.GameObject);
         }
     }
@@ -53,28 +53,28 @@ public sealed class PromotionPanel
     public void Repick(PromotionalListElement view)
     {
         if (view.IsMainTextureLoaded) pick(view);
-        else if (promotionsPicker is not null && promotionsPicker.Elements.Contains(view.Rect)) promotionsPicker.RemoveElement(view.Rect, false);
+        else if (PromotionsPicker is not null && PromotionsPicker.Elements.Contains(view.Rect)) PromotionsPicker.RemoveElement(view.Rect, false);
     }
 
     /// <summary>Shown: opaque and taking the pointer; hidden: clear and letting it through.</summary>
     public void SetVisible(bool visible)
     {
-        if (canvasGroup is null) return;
-        canvasGroup.Alpha = visible ? 1f : 0f;
-        canvasGroup.Interactable = visible;
-        canvasGroup.BlocksRaycasts = visible;
+        if (CanvasGroup is null) return;
+        CanvasGroup.Alpha = visible ? 1f : 0f;
+        CanvasGroup.Interactable = visible;
+        CanvasGroup.BlocksRaycasts = visible;
     }
 
     /// <summary>Moves the picker, animated, to the view unless it is the current one.</summary>
     public void SwitchTo(PromotionalListElement view)
     {
-        if (promotionsPicker is null || ReferenceEquals(promotionsPicker.CurrentElement, view.Rect)) return;
-        if (promotionsPicker.Elements.Contains(view.Rect)) promotionsPicker.SwitchPickerToElement(view.Rect, true);
+        if (PromotionsPicker is null || ReferenceEquals(PromotionsPicker.CurrentElement, view.Rect)) return;
+        if (PromotionsPicker.Elements.Contains(view.Rect)) PromotionsPicker.SwitchPickerToElement(view.Rect, true);
     }
 
     private void pick(PromotionalListElement view)
     {
-        if (promotionsPicker is null || promotionsPicker.Elements.Contains(view.Rect)) return;
-        promotionsPicker.AddElement(view.Rect);
+        if (PromotionsPicker is null || PromotionsPicker.Elements.Contains(view.Rect)) return;
+        PromotionsPicker.AddElement(view.Rect);
     }
 }

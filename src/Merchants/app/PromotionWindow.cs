@@ -12,35 +12,35 @@ namespace Merchants.App;
 /// </summary>
 public sealed class PromotionWindow : MainMenuWindowTemplate
 {
-    public readonly PromotionPanel panel = new();
+    public readonly PromotionPanel Panel = new();
 
-    public DefaultPromotionInfo? defaultPromotion;
+    public DefaultPromotionInfo? DefaultPromotion;
 
     private CrosspromotionManager? subscribedManager;
 
-    public List<PromotionalListElement> promotionViews => panel.promotionViews;
+    public List<PromotionalListElement> PromotionViews => Panel.PromotionViews;
 
-    public bool AllLoaded() => panel.AllLoaded();
+    public bool AllLoaded() => Panel.AllLoaded();
 
-    public void SetVisible(bool visible) => panel.SetVisible(visible);
+    public void SetVisible(bool visible) => Panel.SetVisible(visible);
 
-    public void refreshPromotionsList(bool defaultOnly)
+    public void RefreshPromotionsList(bool defaultOnly)
     {
         var list = defaultOnly ? CrosspromotionManager.DefaultPromotionList() : CrosspromotionManager.CurrentPromotionList();
-        panel.Refresh(list, pickAll: false, subscribeTo);
+        Panel.Refresh(list, pickAll: false, subscribeTo);
         showWhenAllLoaded();
     }
 
-    public void OnCrosspromotionInfoDownloaded(PromotionInfoList promoInfoList) => refreshPromotionsList(false);
+    public void OnCrosspromotionInfoDownloaded(PromotionInfoList promoInfoList) => RefreshPromotionsList(false);
 
     public void OnPromotionListElementVisibleStateChanged(PromotionalListElement sender)
     {
-        panel.Repick(sender);
-        if (panel.promotionsPicker is { ElementsCount: > 0 } && LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
+        Panel.Repick(sender);
+        if (Panel.PromotionsPicker is { ElementsCount: > 0 } && LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
         showWhenAllLoaded();
     }
 
-    public void OnPromotionClicked(PromotionalListElement element) => panel.SwitchTo(element);
+    public void OnPromotionClicked(PromotionalListElement element) => Panel.SwitchTo(element);
 
     public void OnPromotionSelected(PromotionalListElement element)
     {
@@ -57,10 +57,10 @@ public sealed class PromotionWindow : MainMenuWindowTemplate
     {
         base.OnEnable();
         SetVisible(false);
-        defaultPromotion?.SetVisible(true);
-        refreshPromotionsList(false);
-        defaultPromotion?.Setup();
-        if (panel.promotionsListContainerTransform is { } container)
+        DefaultPromotion?.SetVisible(true);
+        RefreshPromotionsList(false);
+        DefaultPromotion?.Setup();
+        if (Panel.PromotionsListContainerTransform is { } container)
             container.AnchoredPosition = new Vector2(container.AnchoredPosition.X, 0f);
     }
 
@@ -80,7 +80,7 @@ public sealed class PromotionWindow : MainMenuWindowTemplate
     private void showWhenAllLoaded()
     {
         if (!AllLoaded()) return;
-        defaultPromotion?.SetVisible(false);
+        DefaultPromotion?.SetVisible(false);
         SetVisible(true);
     }
 }

@@ -15,16 +15,16 @@ public sealed class PromotionalListElement : Component
 
     public delegate void OnPromotionSelectHandler(PromotionalListElement element);
 
-    public CanvasGroup? canvasGroup;
-    public Button? openURLButton;
-    public Localize? openURLButtonTitleLocalization;
-    public Text? priceLabel;
-    public Text? gameTitleLabel;
-    public SceneObject? saleLabel;
-    public DownloadImageFromURL? mainImage;
-    public DownloadImageFromURL? iconImage;
-    public Text? descriptionLabel;
-    public string promoURL = string.Empty;
+    public CanvasGroup? CanvasGroup;
+    public Button? OpenURLButton;
+    public Localize? OpenURLButtonTitleLocalization;
+    public Text? PriceLabel;
+    public Text? GameTitleLabel;
+    public SceneObject? SaleLabel;
+    public DownloadImageFromURL? MainImage;
+    public DownloadImageFromURL? IconImage;
+    public Text? DescriptionLabel;
+    public string PromoURL = string.Empty;
 
     // Kept for the picker's taps; nothing raises them yet.
 #pragma warning disable CS0067
@@ -34,33 +34,33 @@ public sealed class PromotionalListElement : Component
 
     public event Action<PromotionalListElement>? OnPromotionElementVisibleStateChanged;
 
-    public bool IsMainTextureLoaded => mainImage is { IsAlive: true, IsAnyTextureLoaded: true };
+    public bool IsMainTextureLoaded => MainImage is { IsAlive: true, IsAnyTextureLoaded: true };
 
     public RectTransform Rect => UIObject.RequireRectTransform(GameObject);
 
     public void Setup(PromotionInfo promotionInfo)
     {
-        setPicture(mainImage, promotionInfo.MainImageURL);
-        setPicture(iconImage, promotionInfo.IconURL);
-        showText(gameTitleLabel, gameTitleLabel?.GameObject, promotionInfo.GameTitle);
-        showText(priceLabel, priceLabel?.Transform.Parent?.GameObject, promotionInfo.Price);
-        saleLabel?.SetActive(promotionInfo.OnSale);
-        promoURL = promotionInfo.PromoURL ?? string.Empty;
-        openURLButtonTitleLocalization?.SetKey(promotionInfo.IsStoreURL ? BuyLocalizationKey : MoreLocalizationKey);
-        openURLButton?.GameObject.SetActive(promoURL.Length > 0);
-        if (descriptionLabel is not null) descriptionLabel.Value = promotionInfo.GameDescription ?? string.Empty;
+        setPicture(MainImage, promotionInfo.MainImageURL);
+        setPicture(IconImage, promotionInfo.IconURL);
+        showText(GameTitleLabel, GameTitleLabel?.GameObject, promotionInfo.GameTitle);
+        showText(PriceLabel, PriceLabel?.Transform.Parent?.GameObject, promotionInfo.Price);
+        SaleLabel?.SetActive(promotionInfo.OnSale);
+        PromoURL = promotionInfo.PromoURL ?? string.Empty;
+        OpenURLButtonTitleLocalization?.SetKey(promotionInfo.IsStoreURL ? BuyLocalizationKey : MoreLocalizationKey);
+        OpenURLButton?.GameObject.SetActive(PromoURL.Length > 0);
+        if (DescriptionLabel is not null) DescriptionLabel.Value = promotionInfo.GameDescription ?? string.Empty;
         checkVisibility();
     }
 
     public void OnOpenURLButtonClicked()
     {
-        if (promoURL.Length > 0) WebLinks.Open(promoURL);
+        if (PromoURL.Length > 0) WebLinks.Open(PromoURL);
     }
 
     protected override void Awake()
     {
-        openURLButton?.OnClick.AddListener(OnOpenURLButtonClicked);
-        if (mainImage is not null) mainImage.OnImageVisibleStateChanged += _ => checkVisibility();
+        OpenURLButton?.OnClick.AddListener(OnOpenURLButtonClicked);
+        if (MainImage is not null) MainImage.OnImageVisibleStateChanged += _ => checkVisibility();
     }
 
     /// <summary>A web address downloads; anything else, or an address with nothing cached yet, is tried as a picture of the promotion atlas.</summary>
@@ -82,10 +82,10 @@ public sealed class PromotionalListElement : Component
 
     private void checkVisibility()
     {
-        if (canvasGroup is null) return;
+        if (CanvasGroup is null) return;
         var alpha = IsMainTextureLoaded ? 1f : 0f;
-        if (canvasGroup.Alpha == alpha) return;
-        canvasGroup.Alpha = alpha;
+        if (CanvasGroup.Alpha == alpha) return;
+        CanvasGroup.Alpha = alpha;
         OnPromotionElementVisibleStateChanged?.Invoke(this);
     }
 }

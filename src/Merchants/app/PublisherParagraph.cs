@@ -10,26 +10,26 @@ namespace Merchants.App;
 /// </summary>
 public sealed class PublisherParagraph : Component
 {
-    public Text? publisherNameLabel;
-    public Text? descriptionLabel;
-    public Text? urlLabel;
-    public Button? urlButton;
-    public Image? languageIcon;
-    public Language language;
-    public string publisherNameKey = string.Empty;
-    public string descriptionKey = string.Empty;
-    public string url = string.Empty;
-    public string linkVisualDescription = string.Empty;
+    public Text? PublisherNameLabel;
+    public Text? DescriptionLabel;
+    public Text? UrlLabel;
+    public Button? UrlButton;
+    public Image? LanguageIcon;
+    public Language Language;
+    public string PublisherNameKey = string.Empty;
+    public string DescriptionKey = string.Empty;
+    public string Url = string.Empty;
+    public string LinkVisualDescription = string.Empty;
 
-    public void OnUrlButtonClicked() => WebLinks.Open(url);
+    public void OnUrlButtonClicked() => WebLinks.Open(Url);
 
     protected override void Start()
     {
-        if (publisherNameLabel is not null) publisherNameLabel.Value = LanguageManager.GetLocalized(publisherNameKey);
-        urlButton?.OnClick.AddListener(OnUrlButtonClicked);
+        if (PublisherNameLabel is not null) PublisherNameLabel.Value = LanguageManager.GetLocalized(PublisherNameKey);
+        UrlButton?.OnClick.AddListener(OnUrlButtonClicked);
         // A publisher without a page online shows no link at all.
-        urlButton?.GameObject.SetActive(!string.IsNullOrEmpty(url));
-        if (urlLabel is not null) urlLabel.Value = linkVisualDescription;
+        UrlButton?.GameObject.SetActive(!string.IsNullOrEmpty(Url));
+        if (UrlLabel is not null) UrlLabel.Value = LinkVisualDescription;
         if (Transform.Parent is RectTransform parent) LayoutRebuilder.ForceRebuildLayoutImmediate(parent);
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class SceneLoader
             yield break;
         }
         game.SetThisInstanceAsCurrent();
-        yield return loadScene(gameplaySceneName, withProgressBar: true);
+        yield return loadScene(GameplaySceneName, withProgressBar: true);
         DebugLogger.Log(string.Format(NewLocalGameLogFormat, game.NeutralAssistantsVariant, game.BoardSetupType));
         if (session.IsConnected) session.SetBackgroundService(false);
         callbackOnGameLoad?.Invoke();
@@ -112,7 +112,7 @@ public sealed partial class SceneLoader
         EngineLog.Info(ReadyGameLoadConsoleText);
         yield return showLoadingScreen();
         game.SetThisInstanceAsCurrent();
-        yield return loadScene(gameplaySceneName, withProgressBar: false);
+        yield return loadScene(GameplaySceneName, withProgressBar: false);
         yield return hideLoadingScreen();
         Online.AnalyticsHelper.LogLoadGameEvent(game);
     }

@@ -15,8 +15,8 @@ namespace Merchants.App;
 public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
 {
     public const string TemplatePath = "Main Menu Prefabs/Scene Loader Canvas";
-    public const string gameplaySceneName = "Gameplay";
-    public const string mainMenuSceneName = "MainMenu";
+    public const string GameplaySceneName = "Gameplay";
+    public const string MainMenuSceneName = "MainMenu";
     public const int LaunchSceneBuildIndex = 0;
 
     /// <summary>The loading screen's fades, in and out.</summary>
@@ -28,11 +28,11 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     public const string LoadingKey = "Loading";
 
     /// <summary>The whole loading screen; faded, and blocking input while shown.</summary>
-    public CanvasGroup? loaderCanvasGroup;
+    public CanvasGroup? LoaderCanvasGroup;
 
-    public LoadingSceneView? loadingSceneView;
+    public LoadingSceneView? LoadingSceneView;
 
-    public Localize? loadingLocalize;
+    public Localize? LoadingLocalize;
 
     protected override bool Persistent => true;
 
@@ -58,7 +58,7 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     public static bool Exists => SingletonComponent<SceneLoader>.Instance is not null;
 
     /// <summary>The screen can be seen or holds back input: from the start of a show until its hide has faded it out.</summary>
-    public bool IsLoadingScreenShown => loaderCanvasGroup is { Alpha: > 0f } or { BlocksRaycasts: true };
+    public bool IsLoadingScreenShown => LoaderCanvasGroup is { Alpha: > 0f } or { BlocksRaycasts: true };
 
     /// <summary>
     /// Opens the main menu with a window. From the menu itself the launch scene runs again, which counts nothing twice
@@ -68,9 +68,9 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     public void LoadMainMenu(WindowToLoad windowToLoad)
     {
         // Settings opened from a local game lead back to it once a new language is chosen (its autosave holds it).
-        GameLeftForSettings = windowToLoad == WindowToLoad.Settings && Engine.Engine.Current.Scenes.ActiveScene.Name == gameplaySceneName
+        GameLeftForSettings = windowToLoad == WindowToLoad.Settings && Engine.Engine.Current.Scenes.ActiveScene.Name == GameplaySceneName
             && GameState.GameStateInstance is { MultiplayerGame: false };
-        if (Engine.Engine.Current.Scenes.ActiveScene.Name == mainMenuSceneName)
+        if (Engine.Engine.Current.Scenes.ActiveScene.Name == MainMenuSceneName)
         {
             Engine.Engine.Current.Scenes.LoadScene(LaunchSceneBuildIndex);
             return;
@@ -83,7 +83,7 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         // The start's load shows a bar that has nothing to show yet: its frames would only hold back the menu.
         var fromLaunch = overLaunchScene;
         yield return showLoadingScreen();
-        yield return loadScene(mainMenuSceneName, withProgressBar: true, frames: fromLaunch ? 1 : null);
+        yield return loadScene(MainMenuSceneName, withProgressBar: true, frames: fromLaunch ? 1 : null);
         if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) openWindow(navigator, windowToLoad);
         if (windowToLoad != WindowToLoad.MainMenu) yield return Wait.Seconds(SettleDuration);
         // A background that fills its canvas by itself is shown only once it has.
@@ -109,8 +109,8 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     /// </summary>
     private IEnumerator showLoadingScreen(string labelKey = LoadingKey)
     {
-        loadingLocalize?.SetKey(labelKey);
-        if (loaderCanvasGroup is { } group)
+        LoadingLocalize?.SetKey(labelKey);
+        if (LoaderCanvasGroup is { } group)
         {
             group.BlocksRaycasts = true;
             // At launch nothing has faded the screen yet (a hide's fade ends before the menu takes a click), so it is
@@ -124,14 +124,14 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     /// <summary>Fades the screen out; input reaches the scene a frame later, and the bar clears once nobody sees it.</summary>
     private IEnumerator hideLoadingScreen()
     {
-        if (loaderCanvasGroup is not { } group) yield break;
+        if (LoaderCanvasGroup is not { } group) yield break;
         var fade = StartTask(iTweenUI.FadeOutCanvasGroup(group, FadeDuration, this));
         // The frame after the last faded frame, not after the fade's tasks have unwound (a frame per level); a fade
         // cut short by another request lets input through once its task ends, as before.
         yield return Wait.Until(() => group.Alpha <= 0f || !fade.IsRunning);
         group.BlocksRaycasts = false;
         yield return Wait.Seconds(SettleDuration);
-        loadingSceneView?.ClearRubies();
+        LoadingSceneView?.ClearRubies();
     }
 
     /// <summary>Whether the launch scene, which shows nothing, is the one on screen.</summary>
@@ -145,10 +145,10 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         var load = scenes.LoadSceneAsync(sceneName, frames ?? scenes.AsyncLoadFrames);
         while (!load.IsDone)
         {
-            if (withProgressBar) loadingSceneView?.FillProgressBar(load.Progress);
+            if (withProgressBar) LoadingSceneView?.FillProgressBar(load.Progress);
             yield return Wait.EndOfFrame;
         }
-        if (withProgressBar) loadingSceneView?.FillProgressBar(1f);
+        if (withProgressBar) LoadingSceneView?.FillProgressBar(1f);
     }
 
     private static SceneLoader create()

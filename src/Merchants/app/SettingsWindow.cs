@@ -11,66 +11,66 @@ namespace Merchants.App;
 /// </summary>
 public sealed class SettingsWindow : MainMenuWindowTemplate
 {
-    public Slider? musicSlider;
-    public Slider? soundFxSlider;
-    public Toggle? force60FPSToggle;
-    public Toggle? gameFastForwardToggle;
-    public Toggle? colorblindModeToggle;
-    public Toggle? pushNotificationsAllowedToggle;
+    public Slider? MusicSlider;
+    public Slider? SoundFxSlider;
+    public Toggle? Force60FPSToggle;
+    public Toggle? GameFastForwardToggle;
+    public Toggle? ColorblindModeToggle;
+    public Toggle? PushNotificationsAllowedToggle;
 
     /// <summary>Opens the language window; its image shows the stored language's flag.</summary>
-    public Button? chooseLanguageButton;
+    public Button? ChooseLanguageButton;
 
-    public Image? chooseLanguageIcon;
+    public Image? ChooseLanguageIcon;
 
-    public Button? manageAccountButton;
+    public Button? ManageAccountButton;
 
     /// <summary>Deletes every stored preference; only test builds show it.</summary>
-    public Button? resetSettingsButton;
+    public Button? ResetSettingsButton;
 
-    public MainMenuWindowTemplate? languageSelectionWindow;
-    public MainMenuWindowTemplate? multiplayerLoginWindow;
-    public MainMenuWindowTemplate? manageAccountSettingsWindow;
+    public MainMenuWindowTemplate? LanguageSelectionWindow;
+    public MainMenuWindowTemplate? MultiplayerLoginWindow;
+    public MainMenuWindowTemplate? ManageAccountSettingsWindow;
 
     private bool ownControlsWired;
 
     public void OnToggleCheckChange(Toggle sender)
     {
-        if (ReferenceEquals(sender, force60FPSToggle)) GlobalPrefs.Force60FPS = sender.IsOn;
-        else if (ReferenceEquals(sender, gameFastForwardToggle)) GlobalPrefs.AIFastForwardEnabled = sender.IsOn;
-        else if (ReferenceEquals(sender, colorblindModeToggle)) GlobalPrefs.ColorblindModeOn = sender.IsOn;
-        else if (ReferenceEquals(sender, pushNotificationsAllowedToggle)) GlobalPrefs.PushNotificationsAllowed = sender.IsOn;
+        if (ReferenceEquals(sender, Force60FPSToggle)) GlobalPrefs.Force60FPS = sender.IsOn;
+        else if (ReferenceEquals(sender, GameFastForwardToggle)) GlobalPrefs.AIFastForwardEnabled = sender.IsOn;
+        else if (ReferenceEquals(sender, ColorblindModeToggle)) GlobalPrefs.ColorblindModeOn = sender.IsOn;
+        else if (ReferenceEquals(sender, PushNotificationsAllowedToggle)) GlobalPrefs.PushNotificationsAllowed = sender.IsOn;
     }
 
     public void OnSliderValueChange(Slider sender)
     {
-        if (ReferenceEquals(sender, musicSlider)) GlobalPrefs.MusicVolume = sender.Value;
-        else if (ReferenceEquals(sender, soundFxSlider)) GlobalPrefs.SoundFxVolume = sender.Value;
+        if (ReferenceEquals(sender, MusicSlider)) GlobalPrefs.MusicVolume = sender.Value;
+        else if (ReferenceEquals(sender, SoundFxSlider)) GlobalPrefs.SoundFxVolume = sender.Value;
     }
 
-    public void updateControls()
+    public void UpdateControls()
     {
-        musicSlider?.Value = GlobalPrefs.MusicVolume;
-        soundFxSlider?.Value = GlobalPrefs.SoundFxVolume;
-        force60FPSToggle?.IsOn = GlobalPrefs.Force60FPS;
-        gameFastForwardToggle?.IsOn = GlobalPrefs.AIFastForwardEnabled;
-        colorblindModeToggle?.IsOn = GlobalPrefs.ColorblindModeOn;
+        MusicSlider?.Value = GlobalPrefs.MusicVolume;
+        SoundFxSlider?.Value = GlobalPrefs.SoundFxVolume;
+        Force60FPSToggle?.IsOn = GlobalPrefs.Force60FPS;
+        GameFastForwardToggle?.IsOn = GlobalPrefs.AIFastForwardEnabled;
+        ColorblindModeToggle?.IsOn = GlobalPrefs.ColorblindModeOn;
         // The window only writes this one; it shows what is stored so the switch never lies.
-        pushNotificationsAllowedToggle?.SetIsOnWithoutNotify(GlobalPrefs.PushNotificationsAllowed);
-        force60FPSToggle?.GameObject.SetActive(true);
-        if (chooseLanguageIcon is not null) chooseLanguageIcon.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(shownLanguage());
+        PushNotificationsAllowedToggle?.SetIsOnWithoutNotify(GlobalPrefs.PushNotificationsAllowed);
+        Force60FPSToggle?.GameObject.SetActive(true);
+        if (ChooseLanguageIcon is not null) ChooseLanguageIcon.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(shownLanguage());
     }
 
     /// <summary>Straight to the account when connected, otherwise through sign-in, which goes on to the account after a login.</summary>
     public void OnManageAccountButtonClicked()
     {
-        if (multiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = manageAccountSettingsWindow;
-        var target = Lobby.OnlineConnection.IsSignedIn ? manageAccountSettingsWindow : multiplayerLoginWindow;
+        if (MultiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = ManageAccountSettingsWindow;
+        var target = Lobby.OnlineConnection.IsSignedIn ? ManageAccountSettingsWindow : MultiplayerLoginWindow;
         if (target is null) MainMenuNavigator.LogMissingWindow("the account");
-        else switchToWindow(target);
+        else SwitchToWindow(target);
     }
 
-    public void OnLanguageButtonClicked() => switchToWindow(languageSelectionWindow);
+    public void OnLanguageButtonClicked() => SwitchToWindow(LanguageSelectionWindow);
 
     public void OnResetSettingsClicked()
     {
@@ -83,7 +83,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     {
         base.OnEnable();
         wireOwnControls();
-        updateControls();
+        UpdateControls();
     }
 
     private static Language shownLanguage() => GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.Language : Language.English;
@@ -92,16 +92,16 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     {
         if (ownControlsWired) return;
         ownControlsWired = true;
-        foreach (var toggle in new[] { force60FPSToggle, gameFastForwardToggle, colorblindModeToggle, pushNotificationsAllowedToggle })
+        foreach (var toggle in new[] { Force60FPSToggle, GameFastForwardToggle, ColorblindModeToggle, PushNotificationsAllowedToggle })
             if (toggle is not null) toggle.OnValueChanged.AddListener(_ => OnToggleCheckChange(toggle));
-        foreach (var slider in new[] { musicSlider, soundFxSlider })
+        foreach (var slider in new[] { MusicSlider, SoundFxSlider })
             if (slider is not null) slider.OnValueChanged.AddListener(_ => OnSliderValueChange(slider));
-        chooseLanguageButton?.OnClick.AddListener(OnLanguageButtonClicked);
-        manageAccountButton?.OnClick.AddListener(OnManageAccountButtonClicked);
-        if (resetSettingsButton is not null)
+        ChooseLanguageButton?.OnClick.AddListener(OnLanguageButtonClicked);
+        ManageAccountButton?.OnClick.AddListener(OnManageAccountButtonClicked);
+        if (ResetSettingsButton is not null)
         {
-            resetSettingsButton.OnClick.AddListener(OnResetSettingsClicked);
-            resetSettingsButton.GameObject.SetActive(GlobalConsts.IsTest);
+            ResetSettingsButton.OnClick.AddListener(OnResetSettingsClicked);
+            ResetSettingsButton.GameObject.SetActive(GlobalConsts.IsTest);
         }
     }
 }

@@ -17,8 +17,8 @@ public static class SoundObjects
     {
         var root = new SceneObject("Music", parent);
         var looper = root.AddComponent<MusicLooper>();
-        looper.audioSource = root.AddComponent<AudioSource>();
-        looper.audioClips.AddRange(AudioClips.FindAll(MusicTracksPrefix));
+        looper.AudioSource = root.AddComponent<AudioSource>();
+        looper.AudioClips.AddRange(AudioClips.FindAll(MusicTracksPrefix));
         return looper;
     }
 
@@ -29,7 +29,7 @@ public static class SoundObjects
         root.AddComponent<AudioSource>().Loop = true;
         root.AddComponent<MusicOnOff>();
         var randomizer = root.AddComponent<GamePlaySoundtrackRandomizer>();
-        randomizer.clips.AddRange(AudioClips.FindAll(MusicTracksPrefix));
+        randomizer.Clips.AddRange(AudioClips.FindAll(MusicTracksPrefix));
         return randomizer;
     }
 
@@ -40,7 +40,7 @@ public static class SoundObjects
         var clips = root.AddComponent<PlaceTileAudioSource>();
         clips.LoadRegisteredClips();
         var manager = root.AddComponent<MusicAndSoundManager>();
-        manager.placeTileAudioSource = clips;
+        manager.PlaceTileAudioSource = clips;
         return manager;
     }
 }

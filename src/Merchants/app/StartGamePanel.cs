@@ -12,32 +12,32 @@ namespace Merchants.App;
 /// </summary>
 public sealed class StartGamePanel : EdgePinnedPanel
 {
-    public const string boardSetUpKey = LocalGameWindows.BoardSetupTitleKey;
+    public const string BoardSetUpKey = LocalGameWindows.BoardSetupTitleKey;
 
     public Button? backButton;
 
-    public Button? startGameButton;
+    public Button? StartGameButton;
 
-    public Button? randomizeButton;
+    public Button? RandomizeButton;
 
-    public Toggle? shortPathToggle;
+    public Toggle? ShortPathToggle;
 
-    public Toggle? longPathToggle;
+    public Toggle? LongPathToggle;
 
-    public Toggle? byNumberToggle;
+    public Toggle? ByNumberToggle;
 
-    public Toggle? randomToggle;
+    public Toggle? RandomToggle;
 
-    public Toggle? neutralAssistantToggle;
+    public Toggle? NeutralAssistantToggle;
 
-    /// <summary>Shown together while the random layout is chosen, in place of <see cref="randomPlaceholder"/>.</summary>
-    public SceneObject? randomButton;
+    /// <summary>Shown together while the random layout is chosen, in place of <see cref="RandomPlaceholder"/>.</summary>
+    public SceneObject? RandomButton;
 
-    public SceneObject? randomLabel;
+    public SceneObject? RandomLabel;
 
-    public SceneObject? randomPlaceholder;
+    public SceneObject? RandomPlaceholder;
 
-    public Text? pathLabel;
+    public Text? PathLabel;
 
     private bool isShortPathsOn = true;
     private bool isLongPathsOn;
@@ -58,10 +58,10 @@ public sealed class StartGamePanel : EdgePinnedPanel
     {
         var toggle = type switch
         {
-            BoardSetupType.ShortPaths => shortPathToggle,
-            BoardSetupType.LongPaths => longPathToggle,
-            BoardSetupType.InOrder => byNumberToggle,
-            BoardSetupType.RandomLayout => randomToggle,
+            BoardSetupType.ShortPaths => ShortPathToggle,
+            BoardSetupType.LongPaths => LongPathToggle,
+            BoardSetupType.InOrder => ByNumberToggle,
+            BoardSetupType.RandomLayout => RandomToggle,
             _ => null,
         };
         if (toggle is not null) toggle.IsOn = true;
@@ -97,19 +97,19 @@ public sealed class StartGamePanel : EdgePinnedPanel
     protected override void Awake()
     {
         backButton?.OnClick.AddListener(OnBackButtonClicked);
-        startGameButton?.OnClick.AddListener(OnStartGameClicked);
-        shortPathToggle?.OnValueChanged.AddListener(OnShortPathToggleValueChanged);
-        longPathToggle?.OnValueChanged.AddListener(OnLongPathToggleValueChanged);
-        byNumberToggle?.OnValueChanged.AddListener(OnByNumberToggleValueChanged);
-        randomToggle?.OnValueChanged.AddListener(OnRandomToggleValueChanged);
-        neutralAssistantToggle?.OnValueChanged.AddListener(OnNeutralAssistantValueChanged);
-        randomizeButton?.OnClick.AddListener(() => OnRandomizeButtonClicked?.Invoke());
+        StartGameButton?.OnClick.AddListener(OnStartGameClicked);
+        ShortPathToggle?.OnValueChanged.AddListener(OnShortPathToggleValueChanged);
+        LongPathToggle?.OnValueChanged.AddListener(OnLongPathToggleValueChanged);
+        ByNumberToggle?.OnValueChanged.AddListener(OnByNumberToggleValueChanged);
+        RandomToggle?.OnValueChanged.AddListener(OnRandomToggleValueChanged);
+        NeutralAssistantToggle?.OnValueChanged.AddListener(OnNeutralAssistantValueChanged);
+        RandomizeButton?.OnClick.AddListener(() => OnRandomizeButtonClicked?.Invoke());
     }
 
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
+        SetPanelPosition(false);
         showRandomizeControls(false);
     }
 
@@ -123,14 +123,14 @@ public sealed class StartGamePanel : EdgePinnedPanel
         }
         if (flag) return;
         flag = true;
-        if (pathLabel is not null) pathLabel.Value = $"{LanguageManager.GetLocalized(boardSetUpKey)}: {LanguageManager.GetBoardSetupName(type)}";
+        if (PathLabel is not null) PathLabel.Value = $"{LanguageManager.GetLocalized(BoardSetUpKey)}: {LanguageManager.GetBoardSetupName(type)}";
         OnChangeBoardSetupClicked?.Invoke(type);
     }
 
     private void showRandomizeControls(bool show)
     {
-        randomButton?.SetActive(show);
-        randomLabel?.SetActive(show);
-        randomPlaceholder?.SetActive(!show);
+        RandomButton?.SetActive(show);
+        RandomLabel?.SetActive(show);
+        RandomPlaceholder?.SetActive(!show);
     }
 }

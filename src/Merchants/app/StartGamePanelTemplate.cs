@@ -29,41 +29,41 @@ public static class StartGamePanelTemplate
 
         var layouts = ShellWidgets.Centered(rect.GameObject, "Layouts", new Vector2(4 * ToggleCellWidth, 56f), new Vector2(0f, -45f), new Vector2(0.5f, 1f));
         var group = layouts.GameObject.AddComponent<ToggleGroup>();
-        panel.shortPathToggle = layoutToggle(layouts.GameObject, group, 0, "ShortPaths");
-        panel.longPathToggle = layoutToggle(layouts.GameObject, group, 1, "LongPaths");
-        panel.byNumberToggle = layoutToggle(layouts.GameObject, group, 2, "InOrder");
-        panel.randomToggle = layoutToggle(layouts.GameObject, group, 3, "Random");
-        panel.shortPathToggle.IsOn = true;
+        panel.ShortPathToggle = layoutToggle(layouts.GameObject, group, 0, "ShortPaths");
+        panel.LongPathToggle = layoutToggle(layouts.GameObject, group, 1, "LongPaths");
+        panel.ByNumberToggle = layoutToggle(layouts.GameObject, group, 2, "InOrder");
+        panel.RandomToggle = layoutToggle(layouts.GameObject, group, 3, "Random");
+        panel.ShortPathToggle.IsOn = true;
 
         var lower = ShellWidgets.Centered(rect.GameObject, "Options", new Vector2(Size.X - 40f, 64f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
         var label = ShellWidgets.Centered(lower.GameObject, "Layout Name", new Vector2(330f, 56f), new Vector2(-395f, 0f)).GameObject.AddComponent<Text>();
         (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.RaycastTarget) =
             (ShellWidgets.BodySize, FontStyle.Bold, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, false);
-        label.Value = $"{LanguageManager.GetLocalized(StartGamePanel.boardSetUpKey)}: {LanguageManager.GetBoardSetupName(Model.BoardSetupType.ShortPaths)}";
-        panel.pathLabel = label;
+        label.Value = $"{LanguageManager.GetLocalized(StartGamePanel.BoardSetUpKey)}: {LanguageManager.GetBoardSetupName(Model.BoardSetupType.ShortPaths)}";
+        panel.PathLabel = label;
 
         var neutral = ShellWidgets.Switch(lower.GameObject, "Neutral Switch", new Vector2(40f, 40f));
         UIObject.RequireRectTransform(neutral.GameObject).AnchoredPosition = new Vector2(-195f, 0f);
         // Ends short of the reshuffle button, so a long translation wraps instead of running under it.
         var neutralLabel = ShellWidgets.Centered(lower.GameObject, "Neutral Label", new Vector2(160f, 56f), new Vector2(-90f, 0f));
         ShellWidgets.Label(neutralLabel.GameObject, "Text", LocalGameWindows.NeutralAssistantsKey, 22, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
-        panel.neutralAssistantToggle = neutral;
+        panel.NeutralAssistantToggle = neutral;
 
         var reshuffle = ShellWidgets.Button(lower.GameObject, "Reshuffle", LocalGameWindows.ReshuffleKey, noop);
-        MainMenuScene.sized(reshuffle, new Vector2(190f, 52f));
+        MainMenuScene.Sized(reshuffle, new Vector2(190f, 52f));
         UIObject.RequireRectTransform(reshuffle.GameObject).AnchoredPosition = new Vector2(110f, 0f);
-        panel.randomizeButton = reshuffle;
-        panel.randomButton = reshuffle.GameObject;
-        panel.randomPlaceholder = ShellWidgets.Centered(lower.GameObject, "Reshuffle Placeholder", new Vector2(190f, 52f), new Vector2(110f, 0f)).GameObject;
+        panel.RandomizeButton = reshuffle;
+        panel.RandomButton = reshuffle.GameObject;
+        panel.RandomPlaceholder = ShellWidgets.Centered(lower.GameObject, "Reshuffle Placeholder", new Vector2(190f, 52f), new Vector2(110f, 0f)).GameObject;
 
         var back = ShellWidgets.Button(lower.GameObject, "Back", MainMenuScene.BackKey, noop, "button_secondary");
-        MainMenuScene.sized(back, new Vector2(140f, 52f));
+        MainMenuScene.Sized(back, new Vector2(140f, 52f));
         UIObject.RequireRectTransform(back.GameObject).AnchoredPosition = new Vector2(300f, 0f);
         panel.backButton = back;
         var start = ShellWidgets.Button(lower.GameObject, "Start", LocalGameWindows.StartGameKey, noop, ShellWidgets.GoldButton);
-        MainMenuScene.sized(start, new Vector2(180f, 52f));
+        MainMenuScene.Sized(start, new Vector2(180f, 52f));
         UIObject.RequireRectTransform(start.GameObject).AnchoredPosition = new Vector2(475f, 0f);
-        panel.startGameButton = start;
+        panel.StartGameButton = start;
         rect.GameObject.SetActive(true);
         return panel;
     }

@@ -60,8 +60,8 @@ public static class TipsCatalogueScene
         if (madeUp)
         {
             // Without the replay no turn start comes by itself: it is run once the screen has its game.
-            input.StepFrames(GameScreenCatalogueScene.settleFrames);
-            screen.Tutorial.StartTask(screen.Controller.startTurn());
+            input.StepFrames(GameScreenCatalogueScene.SettleFrames);
+            screen.Tutorial.StartTask(screen.Controller.StartTurn());
         }
         var window = screen.Tutorial.SimpleTutorialWindows.Single(tip => tip.Type == type).Window!;
         if (!input.StepUntil(() => window.IsVisible, openFrames))

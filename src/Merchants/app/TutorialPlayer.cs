@@ -63,7 +63,7 @@ public sealed class TutorialPlayer(GameScreenInput input, int settleFrames)
             case 13:
                 Click(screen.PlayCards.GetUseButtonTransform()?.GameObject, "the card's use button");
                 input.StepUntil(() => screen.AdditionalGoodDialog.IsVisible && !screen.AdditionalGoodDialog.IsAnimating(), StageFrames);
-                Click(screen.AdditionalGoodDialog.GoodSelector?.fabricToggle?.GameObject, "the fabric toggle");
+                Click(screen.AdditionalGoodDialog.GoodSelector?.FabricToggle?.GameObject, "the fabric toggle");
                 Click(screen.AdditionalGoodDialog.TakeButton?.Button?.GameObject, "the take button");
                 break;
             case 14:

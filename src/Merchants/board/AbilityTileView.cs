@@ -11,8 +11,8 @@ namespace Merchants.Board;
 /// </summary>
 public class AbilityTileView : Component
 {
-    public const string templatePathPrefix = "Abilities/Ability ";
-    public const float gapX = 0.1f;
+    public const string TemplatePathPrefix = "Abilities/Ability ";
+    public const float GapX = 0.1f;
 
     private readonly List<SceneObject> requiredGoods = [];
     private AbilityTile model = AbilityTile.InvalidAbilityTile;
@@ -36,10 +36,10 @@ public class AbilityTileView : Component
     /// <summary>The template path of an ability's tile; null for <see cref="AbilityType.NoType"/>.</summary>
     public static string? TemplatePath(AbilityType abilityType) => abilityType switch
     {
-        AbilityType.Blue => templatePathPrefix + "Blue",
-        AbilityType.Red => templatePathPrefix + "Red",
-        AbilityType.Green => templatePathPrefix + "Green",
-        AbilityType.Yellow => templatePathPrefix + "Yellow",
+        AbilityType.Blue => TemplatePathPrefix + "Blue",
+        AbilityType.Red => TemplatePathPrefix + "Red",
+        AbilityType.Green => TemplatePathPrefix + "Green",
+        AbilityType.Yellow => TemplatePathPrefix + "Yellow",
         _ => null,
     };
 
@@ -79,7 +79,7 @@ public class AbilityTileView : Component
             copy.Transform.LocalPosition = template.Transform.LocalPosition;
             copy.Transform.LocalScale = template.Transform.LocalScale;
             if (copy.GetComponent<SpriteRenderer>() is { } icon) icon.Sprite = sprite;
-            copy.Transform.Position += new Vector3(i * (width + gapX), 0f, 0f);
+            copy.Transform.Position += new Vector3(i * (width + GapX), 0f, 0f);
             requiredGoods.Add(copy);
         }
         template.SetActive(false);
@@ -93,7 +93,7 @@ public class AbilityTileView : Component
 
     public void SetIconsVisible(bool visible) => IconsContainer?.SetActive(visible);
 
-    public void setBackground(AbilityType abilityType)
+    public void SetBackground(AbilityType abilityType)
     {
         if (Background is not null) Background.Sprite = SpritesManager.GetSpriteOfAbilityTile(abilityType);
     }

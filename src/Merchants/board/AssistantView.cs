@@ -10,8 +10,8 @@ namespace Merchants.Board;
 /// <summary>One assistant disc, standing on a tile or carried in a merchant stack.</summary>
 public sealed class AssistantView : MerchantElement
 {
-    public const float moveTime = 0.5f;
-    public const float fadeShowTime = 0.9f;
+    public const float MoveTime = 0.5f;
+    public const float FadeShowTime = 0.9f;
 
     private bool animating;
 
@@ -28,13 +28,13 @@ public sealed class AssistantView : MerchantElement
     }
 
     /// <summary>The symbol of whoever holds the disc: the tile's disc its own colour, a carried disc its stack's.</summary>
-    public void SetParentMerchantColor(PlayerColor playerColor) => setColorBlindIcon(playerColor);
+    public void SetParentMerchantColor(PlayerColor playerColor) => SetColorBlindIcon(playerColor);
 
     /// <summary>Glides to a position in the parent's space.</summary>
     public void MoveTo(Vector3 position)
     {
         animating = true;
-        Engine.Engine.Current.Tweens.MoveTo(GameObject, position, moveTime, local: true)
+        Engine.Engine.Current.Tweens.MoveTo(GameObject, position, MoveTime, local: true)
             .WithEase(EaseType.InOutQuart)
             .WhenCompleted(OnMoveAssistantComplete);
     }
@@ -43,7 +43,7 @@ public sealed class AssistantView : MerchantElement
     public IEnumerator FadeShow()
     {
         ImageProcessing.ChangeSpriteRendererAlpha(MainSprite, 0f);
-        yield return iTweenUI.ChangeSpriteAlpha(MainSprite, 1f, fadeShowTime, this);
+        yield return iTweenUI.ChangeSpriteAlpha(MainSprite, 1f, FadeShowTime, this);
     }
 
     private void OnMoveAssistantComplete() => animating = false;

@@ -15,13 +15,13 @@ namespace Merchants.Board;
 public sealed partial class Board
 {
     /// <summary>The camera size the board centres at.</summary>
-    public const float centeredCameraSize = 20f;
+    public const float CenteredCameraSize = 20f;
 
     /// <summary>The tap filter: dropped over the UI, with the camera off, after a drag and during a pinch.</summary>
     public void OnPlaceTileClicked(PlaceTileView sender)
     {
         if (CameraScroll.IsMouseOverGUI()) return;
-        if (CameraScroll is { } camera && (camera.Disabled || camera.WasDragged || camera.State == CameraState.pinchZoom)) return;
+        if (CameraScroll is { } camera && (camera.Disabled || camera.WasDragged || camera.State == CameraState.PinchZoom)) return;
         OnTileSelected?.Invoke(sender);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class Board
     /// <summary>Centres the board zoomed out and shows every tile simple.</summary>
     public void CenterCamera()
     {
-        CameraScroll?.CenterCamera(centeredCameraSize);
+        CameraScroll?.CenterCamera(CenteredCameraSize);
         SetSimpleViewOnPlaceTiles();
     }
 
@@ -102,7 +102,7 @@ public sealed partial class Board
         {
             var here = camera.Transform.Position;
             var atCentre = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(offset.X, offset.Y)) < 0.1f;
-            if (atCentre || MathF.Abs(camera.CameraSize - camera.FittedSize(centeredCameraSize)) < 0.5f) yield break;
+            if (atCentre || MathF.Abs(camera.CameraSize - camera.FittedSize(CenteredCameraSize)) < 0.5f) yield break;
             yield return null;
         }
     }
@@ -137,7 +137,7 @@ public sealed partial class Board
     /// <summary>Zooms out at the tile there; the invalid coordinates centre the board instead.</summary>
     public void ZoomOutAtPlaceTile(PlaceTileCoordinates coordinates)
     {
-        if (coordinates == PlaceTileCoordinates.InvalidCoordinates) CameraScroll?.CenterCamera(centeredCameraSize);
+        if (coordinates == PlaceTileCoordinates.InvalidCoordinates) CameraScroll?.CenterCamera(CenteredCameraSize);
         else if (FindPlaceTileAtCoordinates(coordinates) is { } tile) CameraScroll?.StartZoomOutAnimationToPlaceTile(tile);
         SetSimpleViewOnPlaceTiles();
     }

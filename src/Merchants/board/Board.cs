@@ -23,8 +23,8 @@ public sealed partial class Board : Component
     /// <summary>The name of the board's object, by which the camera finds it.</summary>
     public const string BoardObjectName = "Board";
 
-    public const float tileGapX = 0.4f;
-    public const float tileGapY = 0.4f;
+    public const float TileGapX = 0.4f;
+    public const float TileGapY = 0.4f;
 
     /// <summary>Where a cell without a tile is: far away from everything.</summary>
     public static readonly Vector3 InvalidScenePosition = Vector3.One * 200000f;
@@ -275,7 +275,7 @@ public sealed partial class Board : Component
                 copy.SetParent(GameObject, worldPositionStays: true);
                 var (w, h) = tileSize(view);
                 var scale = copy.Transform.LocalScale;
-                copy.Transform.Position = new Vector3(x * (w * scale.X + tileGapX), -(y * (h * scale.Y + tileGapY)), copy.Transform.Position.Z);
+                copy.Transform.Position = new Vector3(x * (w * scale.X + TileGapX), -(y * (h * scale.Y + TileGapY)), copy.Transform.Position.Z);
             }
         }
         centerBoard();

@@ -81,7 +81,7 @@ public static class BoardCatalogueScene
     /// <summary>Where a cell's tile lands on a board centred on the origin.</summary>
     private static Vector3 cellCentre(GameState game, PlaceTileCoordinates cell)
     {
-        var pitch = BoardTemplates.TileSize + new Vector2(Board.tileGapX, Board.tileGapY);
+        var pitch = BoardTemplates.TileSize + new Vector2(Board.TileGapX, Board.TileGapY);
         var middle = new Vector2(game.BoardWidth - 1, game.BoardHeight - 1) / 2f;
         return new Vector3((cell.X - middle.X) * pitch.X, -(cell.Y - middle.Y) * pitch.Y, 0f);
     }

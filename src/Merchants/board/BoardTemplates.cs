@@ -126,7 +126,7 @@ public static class BoardTemplates
 
     private static SceneObject[] column(SceneObject root, string name, Vector2 inColumn)
     {
-        var anchors = new SceneObject[TokenPlacement.playersCount];
+        var anchors = new SceneObject[TokenPlacement.PlayersCount];
         for (var c = 0; c < anchors.Length; c++)
             anchors[c] = anchor(root, $"{name} {c + 1}", new Vector2(firstColumn + c * columnPitch, 0f) + inColumn);
         return anchors;
@@ -152,13 +152,13 @@ public static class BoardTemplates
 
     private static SceneObject buildMerchantStack(SceneObject? parent)
     {
-        var root = figureRoot("Merchant Stack", parent, FigureScale, MerchantStackView.restingOrder);
+        var root = figureRoot("Merchant Stack", parent, FigureScale, MerchantStackView.RestingOrder);
         var stack = root.AddComponent<MerchantStackView>();
         stack.AssistantPrefab = AssistantInStack;
         stack.Shadow = sprite(root, "Shadow", "figure_shadow", new Vector2(0f, -0.08f), stackShadowOrder, Vector3.One);
         var stackGlow = glow(root, Vector3.Zero, stackGlowOrder, 1f);
         stackGlow.DrawMode = SpriteDrawMode.Sliced;
-        stackGlow.Size = MerchantElement.glowDefaultSize;
+        stackGlow.Size = MerchantElement.GlowDefaultSize;
         stack.Glow = stackGlow;
         var merchant = new SceneObject("Merchant", root);
         renderer(merchant, merchantOrder);
@@ -170,7 +170,7 @@ public static class BoardTemplates
 
     private static SceneObject buildFamilyMember(SceneObject? parent)
     {
-        var root = figureRoot("Family Member", parent, FigureScale, MerchantStackView.restingOrder);
+        var root = figureRoot("Family Member", parent, FigureScale, MerchantStackView.RestingOrder);
         var member = root.AddComponent<FamilyMemberView>();
         member.FamilyMemberSprite = renderer(root, 0);
         member.Shadow = sprite(root, "Shadow", "figure_shadow", new Vector2(0f, -0.04f), -2, new Vector3(0.8f, 0.8f, 1f));

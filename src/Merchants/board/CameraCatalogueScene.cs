@@ -35,7 +35,7 @@ public static class CameraCatalogueScene
         cameraObject.Transform.Position = new Vector3(0f, 0f, cameraZ);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.16f, 0.12f, 0.1f);
-        camera.OrthographicSize = CameraScroll.defaultCameraSize;
+        camera.OrthographicSize = CameraScroll.DefaultCameraSize;
         var scroll = cameraObject.AddComponent<CameraScroll>();
         cameraObject.AddComponent<KeyboardInputManager>();
         if (zoomedIn) scroll.ShowPlaceTileAtOnce(board.GetChild(FocusY * GridSize + FocusX).Transform);

@@ -9,7 +9,7 @@ public sealed partial class CameraScroll
     {
         if (isPopUpActive || !isPlayableGame() || disabled) return;
         WasDragged = false;
-        cameraState = CameraState.dragging;
+        cameraState = CameraState.Dragging;
         startDragPosition = BoardPointer.Position(Input);
         startCameraPosition = Transform.Position;
     }
@@ -19,7 +19,7 @@ public sealed partial class CameraScroll
         var input = Input;
         if (!BoardPointer.IsHeld(input) || input.Touches.Count > 1 || cameraMode != CameraMode.FREE)
         {
-            cameraState = CameraState.none;
+            cameraState = CameraState.None;
             considerInertiaScroll();
             return;
         }
@@ -72,7 +72,7 @@ public sealed partial class CameraScroll
     {
         if (!WasDragged || lastDragDelta == Vector2.Zero) return;
         inertiaTime = 0f;
-        cameraState = CameraState.inertiaDrag;
+        cameraState = CameraState.InertiaDrag;
     }
 
     /// <summary>One step of the glide: move by the displacement, which fades to nothing within a second.</summary>
@@ -83,6 +83,6 @@ public sealed partial class CameraScroll
         lastDragDelta = displacement * (1f - MathF.Min(time, 1f));
         inertiaTime = time + step;
         setCameraPosition(snapCameraPositionToLevelFrame(Transform.Position + new Vector3(displacement, 0f)));
-        if (lastDragDelta == Vector2.Zero) cameraState = CameraState.none;
+        if (lastDragDelta == Vector2.Zero) cameraState = CameraState.None;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class CameraScroll
 
     /// <summary>Swipes count while the camera shows one tile, or while it is disabled.</summary>
     private bool swipeGateOpen =>
-        (cameraMode == CameraMode.DETAILED && cameraState != CameraState.pinchZoom) || disabled;
+        (cameraMode == CameraMode.DETAILED && cameraState != CameraState.PinchZoom) || disabled;
 
     private void swipe(InputState input)
     {

@@ -46,7 +46,7 @@ public sealed partial class CameraScroll
     public void StartScrollAnimationToPlaceTile(Component placeTile, bool fastScroll)
     {
         ArgumentNullException.ThrowIfNull(placeTile);
-        if (cameraState == CameraState.animating || disabled) return;
+        if (cameraState == CameraState.Animating || disabled) return;
         var offset = CameraOffset;
         stopAllTweens();
         StartMovingToPosition(placeTile.Transform.Position + offset, fastScroll);
@@ -58,18 +58,18 @@ public sealed partial class CameraScroll
     public void StartZoomOutAnimationToPlaceTile(Component placeTile)
     {
         ArgumentNullException.ThrowIfNull(placeTile);
-        if (cameraState == CameraState.animating || disabled) return;
-        cameraState = CameraState.animating;
+        if (cameraState == CameraState.Animating || disabled) return;
+        cameraState = CameraState.Animating;
         StartMovingToPosition(placeTile.Transform.Position, false);
-        StartZoomOut(FittedSize(defaultCameraSize));
+        StartZoomOut(FittedSize(DefaultCameraSize));
     }
 
     /// <summary>Centres the board in the free part of the screen and zooms to <paramref name="zoomTo"/>.</summary>
     public void CenterCamera(float zoomTo)
     {
-        if (cameraState == CameraState.animating || disabled || !CameraScrollIsOn) return;
+        if (cameraState == CameraState.Animating || disabled || !CameraScrollIsOn) return;
         RecalculateScreenWorldSize();
-        cameraState = CameraState.animating;
+        cameraState = CameraState.Animating;
         StartMovingToPosition(GetOffset(), false);
         StartZoomOut(FittedSize(zoomTo));
     }
@@ -82,7 +82,7 @@ public sealed partial class CameraScroll
     {
         var camera = MainCamera;
         var size = camera.OrthographicSize;
-        camera.OrthographicSize = FittedSize(defaultCameraSize);
+        camera.OrthographicSize = FittedSize(DefaultCameraSize);
         RecalculateScreenWorldSize();
         var delta = screenWorldDeltaPosition;
         camera.OrthographicSize = size;
@@ -91,7 +91,7 @@ public sealed partial class CameraScroll
 
     public void ResetCameraPositionAndZoom()
     {
-        setCameraSize(FittedSize(defaultCameraSize), false);
+        setCameraSize(FittedSize(DefaultCameraSize), false);
         setCameraPosition(new Vector3(0f, 0f, Transform.Position.Z));
     }
 
@@ -99,7 +99,7 @@ public sealed partial class CameraScroll
     {
         ArgumentNullException.ThrowIfNull(region);
         targetZoom = 1f;
-        setCameraSize(minCameraSize, false);
+        setCameraSize(MinCameraSize, false);
         var tile = region.Transform.Position;
         setCameraPosition(new Vector3(tile.X, tile.Y, Transform.Position.Z));
     }
@@ -126,14 +126,14 @@ public sealed partial class CameraScroll
             && MathF.Abs(zoom - CameraSize) < 0.5f;
     }
 
-    public void StartZoomIn(float zoomTo) => startZoom(CameraState.zoomIn, zoomTo);
+    public void StartZoomIn(float zoomTo) => startZoom(CameraState.ZoomIn, zoomTo);
 
-    public void StartZoomOut(float zoomTo) => startZoom(CameraState.zoomOut, zoomTo);
+    public void StartZoomOut(float zoomTo) => startZoom(CameraState.ZoomOut, zoomTo);
 
     public void StopZoom() => tweens.StopByName(GameObject, zoomTweenName);
 
     /// <summary>One value of the zoom tween.</summary>
-    public void zoomUpdateCallback(float cameraSize)
+    public void ZoomUpdateCallback(float cameraSize)
     {
         targetZoom = cameraSize;
         makeZoom();
@@ -163,14 +163,14 @@ public sealed partial class CameraScroll
         setCameraPosition(new Vector3(first, Transform.Position.Z));
         keyFrameID = 1;
         resetAnimationValues();
-        cameraState = CameraState.animating;
+        cameraState = CameraState.Animating;
     }
 
     /// <summary>Shows a tile close up at once: where and how a scroll to it ends.</summary>
     internal void ShowPlaceTileAtOnce(Component placeTile)
     {
         stopAllTweens();
-        cameraState = CameraState.none;
+        cameraState = CameraState.None;
         cameraMode = CameraMode.DETAILED;
         setCameraSize(CloseUpSize, true);
         var target = placeTile.Transform.Position + CameraOffset;
@@ -182,7 +182,7 @@ public sealed partial class CameraScroll
         cameraState = state;
         targetZoom = CameraSize;
         StopZoom();
-        zoomTween = tweens.Value(CameraSize, zoomTo, zoomTime, zoomUpdateCallback, GameObject)
+        zoomTween = tweens.Value(CameraSize, zoomTo, zoomTime, ZoomUpdateCallback, GameObject)
             .WithEase(EaseType.InOutQuint)
             .Named(zoomTweenName)
             .WhenCompleted(onZoomComplete);
@@ -190,7 +190,7 @@ public sealed partial class CameraScroll
 
     private void makeZoom()
     {
-        if (cameraState == CameraState.zoomOut)
+        if (cameraState == CameraState.ZoomOut)
         {
             if (CameraSize < MaximumSize)
             {
@@ -198,7 +198,7 @@ public sealed partial class CameraScroll
                 leaveDetailedModeWhenFarOut();
             }
         }
-        else if (cameraState == CameraState.zoomIn)
+        else if (cameraState == CameraState.ZoomIn)
         {
             // The size itself keeps to the mode's closest; a close-up a little wider than it still gets there.
             setCameraSize(targetZoom, true);
@@ -207,14 +207,14 @@ public sealed partial class CameraScroll
 
     private void onZoomComplete()
     {
-        cameraState = CameraState.none;
+        cameraState = CameraState.None;
         leaveDetailedModeWhenFarOut();
     }
 
     /// <summary>Free once farther out than size 9, and than a close-up, which a narrow window may take past 9.</summary>
     private void leaveDetailedModeWhenFarOut()
     {
-        if (CameraSize >= minCameraSize && CameraSize > CloseUpSize + closeUpTolerance && cameraMode == CameraMode.DETAILED) cameraMode = CameraMode.FREE;
+        if (CameraSize >= MinCameraSize && CameraSize > CloseUpSize + closeUpTolerance && cameraMode == CameraMode.DETAILED) cameraMode = CameraMode.FREE;
     }
 
     private void moveUpdateCallback(Vector3 position)
@@ -255,7 +255,7 @@ public sealed partial class CameraScroll
     {
         if (keyFrameID >= snappedKeyFrames.Count)
         {
-            cameraState = CameraState.none;
+            cameraState = CameraState.None;
             return;
         }
         var z = Transform.Position.Z;

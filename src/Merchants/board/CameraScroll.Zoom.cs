@@ -10,7 +10,7 @@ public sealed partial class CameraScroll
     private void startPinchZoom()
     {
         if (!isPlayableGame() || isPopUpActive) return;
-        cameraState = CameraState.pinchZoom;
+        cameraState = CameraState.PinchZoom;
     }
 
     /// <summary>
@@ -23,7 +23,7 @@ public sealed partial class CameraScroll
         if (touches.Count < 2)
         {
             if (touches.Count == 1) startDragging();
-            else cameraState = CameraState.none;
+            else cameraState = CameraState.None;
             return;
         }
 
@@ -40,7 +40,7 @@ public sealed partial class CameraScroll
         setCameraSize(newSize, true);
         if (free) setCameraPosition(snapCameraPositionToLevelFrame(anchor - worldOffset(a, b, CameraSize)));
         RecalculateScreenWorldSize();
-        if (newSize >= minCameraSize) leaveDetailedModeByHand();
+        if (newSize >= MinCameraSize) leaveDetailedModeByHand();
     }
 
     /// <summary>The world offset of a finger pair's mid-point from the screen centre at the given size.</summary>
@@ -59,10 +59,10 @@ public sealed partial class CameraScroll
     private void dragToClosestCameraMode()
     {
         var closeUp = CloseUpSize;
-        if (CameraSize >= modeThreshold + (closeUp - detailedCameraSize))
+        if (CameraSize >= ModeThreshold + (closeUp - DetailedCameraSize))
         {
             OnCameraPassedThreshold?.Invoke();
-            StartZoomIn(minCameraSize + (closeUp - detailedCameraSize));
+            StartZoomIn(MinCameraSize + (closeUp - DetailedCameraSize));
         }
         else
         {
@@ -81,20 +81,20 @@ public sealed partial class CameraScroll
         if (wheel == 0f && pinch == 0f) return;
         if (isPopUpActive || IsMouseOverGUI() || disabled || !isPlayableGame()) return;
 
-        if (cameraState == CameraState.zoomIn)
+        if (cameraState == CameraState.ZoomIn)
         {
             StopZoom();
-            cameraState = CameraState.none;
+            cameraState = CameraState.None;
             leaveDetailedModeWhenFarOut();
         }
         var requested = (CameraSize - wheelZoomPerNotch * wheel) / MathF.Max(1f + pinch, 0.1f);
         setCameraSizeWithCentering(requested, 1f, true);
-        if (cameraState == CameraState.zoomOut)
+        if (cameraState == CameraState.ZoomOut)
         {
             stopAllTweens();
-            cameraState = CameraState.none;
+            cameraState = CameraState.None;
         }
-        if (requested >= minCameraSize) leaveDetailedModeByHand();
+        if (requested >= MinCameraSize) leaveDetailedModeByHand();
     }
 
     /// <summary>Sets the size so that the point under the cursor (or the fingers) stays where it is, border allowing.</summary>

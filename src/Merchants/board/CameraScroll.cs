@@ -30,16 +30,16 @@ public sealed partial class CameraScroll : Component
         UP = 4,
     }
 
-    /// <summary>A pinch released in detailed mode at this size or more goes out to <see cref="minCameraSize"/>.</summary>
-    public const float modeThreshold = 7.5f;
+    /// <summary>A pinch released in detailed mode at this size or more goes out to <see cref="MinCameraSize"/>.</summary>
+    public const float ModeThreshold = 7.5f;
 
-    public const float detailedCameraSize = 6f;
+    public const float DetailedCameraSize = 6f;
 
-    public const float minCameraSize = 9f;
+    public const float MinCameraSize = 9f;
 
-    public const float maxCameraSize = 22f;
+    public const float MaxCameraSize = 22f;
 
-    public const float defaultCameraSize = 20f;
+    public const float DefaultCameraSize = 20f;
 
     private const string boardObjectName = "Board";
 
@@ -60,7 +60,7 @@ public sealed partial class CameraScroll : Component
     private Vector2 boardSize = new(75f, 40f);
     private SceneObject? board;
     private ICameraScrollController? gameplayController;
-    private CameraState cameraState = CameraState.none;
+    private CameraState cameraState = CameraState.None;
     private float sensitiveDragDetectionFactor = 36f;
     private Vector2 lastDragDelta;
     private float inertiaTime;
@@ -157,7 +157,7 @@ public sealed partial class CameraScroll : Component
     {
         if (IsMouseOverGUI()) return true;
         if (CameraScrollInstance is not { } camera) return false;
-        return camera.cameraState == CameraState.dragging ? camera.WasDragged : camera.cameraState != CameraState.none;
+        return camera.cameraState == CameraState.Dragging ? camera.WasDragged : camera.cameraState != CameraState.None;
     }
 
     /// <summary>Forgets the registered camera, the touches and the switch, as a fresh process has them.</summary>
@@ -175,13 +175,13 @@ public sealed partial class CameraScroll : Component
     public float FittedSize(float size) => MathF.Max(size, sizeThatFitsTheBoard());
 
     /// <summary>The largest size a zoom out may reach: never less than what shows the whole board.</summary>
-    public float MaximumSize => FittedSize(maxCameraSize);
+    public float MaximumSize => FittedSize(MaxCameraSize);
 
     /// <summary>
     /// The size of a close-up on a tile: the whole tile, with the overview's margin round it, in the part of the
     /// screen the panels leave free; never closer than the detailed size, never past the widest zoom.
     /// </summary>
-    public float CloseUpSize => MathF.Min(MathF.Max(detailedCameraSize, sizeThatFits(BoardTemplates.TileSize)), MaximumSize);
+    public float CloseUpSize => MathF.Min(MathF.Max(DetailedCameraSize, sizeThatFits(BoardTemplates.TileSize)), MaximumSize);
 
     private float sizeThatFitsTheBoard()
     {
@@ -262,9 +262,9 @@ public sealed partial class CameraScroll : Component
         refitAfterAResize();
         if (!hasBoard() || Controller is not { CanScrolltutorialWise: true }) return;
 
-        if (input.Touches.Count >= 2 && cameraState != CameraState.pinchZoom && !IsMouseOverGUI() && !disabled)
+        if (input.Touches.Count >= 2 && cameraState != CameraState.PinchZoom && !IsMouseOverGUI() && !disabled)
             startPinchZoom();
-        else if (cameraState == CameraState.pinchZoom && input.Touches.Count <= 1 && cameraMode == CameraMode.DETAILED)
+        else if (cameraState == CameraState.PinchZoom && input.Touches.Count <= 1 && cameraMode == CameraMode.DETAILED)
             dragToClosestCameraMode();
 
         detectDoubleClick(input);
@@ -286,27 +286,27 @@ public sealed partial class CameraScroll : Component
     {
         switch (cameraState)
         {
-            case CameraState.none:
+            case CameraState.None:
                 if (MouseButtonIsDown(0)) startDragging();
                 break;
-            case CameraState.dragging:
+            case CameraState.Dragging:
                 makeDragging();
                 break;
-            case CameraState.animating:
-                for (var i = 0; i < stepsDue && cameraState == CameraState.animating; i++) makeAnimationStep(FixedStepClock.Step);
+            case CameraState.Animating:
+                for (var i = 0; i < stepsDue && cameraState == CameraState.Animating; i++) makeAnimationStep(FixedStepClock.Step);
                 break;
-            case CameraState.inertiaDrag:
+            case CameraState.InertiaDrag:
                 if (MouseButtonIsDown(0))
                 {
                     startDragging();
                     return false;
                 }
-                for (var i = 0; i < stepsDue && cameraState == CameraState.inertiaDrag; i++) makeInertiaAnimationStep(FixedStepClock.Step);
+                for (var i = 0; i < stepsDue && cameraState == CameraState.InertiaDrag; i++) makeInertiaAnimationStep(FixedStepClock.Step);
                 break;
-            case CameraState.pinchZoom:
+            case CameraState.PinchZoom:
                 makePinchZoom();
                 break;
-            case CameraState.zoomOut:
+            case CameraState.ZoomOut:
                 if (MouseButtonIsDown(0))
                 {
                     stopAllTweens();
@@ -348,12 +348,12 @@ public sealed partial class CameraScroll : Component
         // The canvases take the new size in this frame's updates, after this one: wait for a frame with no change.
         framesSinceTheFreeSpaceChanged = visible == lastVisibleSpace ? framesSinceTheFreeSpaceChanged + 1 : 0;
         lastVisibleSpace = visible;
-        if (!refitDue || framesSinceTheFreeSpaceChanged < 2 || !hasBoard() || disabled || cameraState is not CameraState.none) return;
+        if (!refitDue || framesSinceTheFreeSpaceChanged < 2 || !hasBoard() || disabled || cameraState is not CameraState.None) return;
         refitDue = false;
         // A close-up keeps its tile where it is: the next move frames it for the new window.
         if (cameraMode == CameraMode.DETAILED) return;
         var centre = GetOffset();
-        setCameraSize(FittedSize(defaultCameraSize), true);
+        setCameraSize(FittedSize(DefaultCameraSize), true);
         setCameraPosition(centre with { Z = Transform.Position.Z });
         RecalculateScreenWorldSize();
     }
@@ -373,7 +373,7 @@ public sealed partial class CameraScroll : Component
 
     private bool isPopUpActive => Controller is { IsAnyPopUpActive: true };
 
-    private float currentMinimumSize => cameraMode == CameraMode.DETAILED ? detailedCameraSize : minCameraSize;
+    private float currentMinimumSize => cameraMode == CameraMode.DETAILED ? DetailedCameraSize : MinCameraSize;
 
     private void setCameraSize(float cameraSize, bool ignoreBounds)
     {

@@ -1,14 +1,14 @@
 namespace Merchants.Board;
 
-/// <summary>What the board camera is doing; <see cref="following"/> is kept for its number, nothing enters it.</summary>
+/// <summary>What the board camera is doing; <see cref="Following"/> is kept for its number, nothing enters it.</summary>
 public enum CameraState
 {
-    none = 0,
-    dragging = 1,
-    animating = 2,
-    following = 3,
-    inertiaDrag = 4,
-    pinchZoom = 5,
-    zoomOut = 6,
-    zoomIn = 7,
+    None = 0,
+    Dragging = 1,
+    Animating = 2,
+    Following = 3,
+    InertiaDrag = 4,
+    PinchZoom = 5,
+    ZoomOut = 6,
+    ZoomIn = 7,
 }

@@ -13,10 +13,10 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class CaravansaryPlaceTileView : PlaceTileView
 {
-    public const float detailedMoveTime = 0.64f;
-    public const float detailedMoveDelay = 0.06f;
-    public const float simpleMoveTime = 0.4f;
-    public const float cardFadeTime = 0.9f;
+    public const float DetailedMoveTime = 0.64f;
+    public const float DetailedMoveDelay = 0.06f;
+    public const float SimpleMoveTime = 0.4f;
+    public const float CardFadeTime = 0.9f;
 
     private PlaceTileCaravansary? caravansary;
     private SceneObject? card1;
@@ -91,7 +91,7 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
             if (animate)
             {
                 ImageProcessing.ChangeSpriteGroupAlpha(card1, 0f);
-                StartTask(iTweenUI.ChangeSpriteGroupAlpha(card1, 1f, cardFadeTime, this));
+                StartTask(iTweenUI.ChangeSpriteGroupAlpha(card1, 1f, CardFadeTime, this));
             }
             cardSwitch = true;
             return;
@@ -119,13 +119,13 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
 
     public override void SwitchToDetailedView()
     {
-        moveParts(DetailedPositions, detailedMoveTime, detailedMoveDelay);
+        moveParts(DetailedPositions, DetailedMoveTime, DetailedMoveDelay);
         base.SwitchToDetailedView();
     }
 
     public override void SwitchToSimpleView()
     {
-        moveParts(SimplePositions, simpleMoveTime, 0f);
+        moveParts(SimplePositions, SimpleMoveTime, 0f);
         base.SwitchToSimpleView();
     }
 
@@ -155,9 +155,9 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
             ImageProcessing.ChangeSpriteGroupAlpha(fresh, 0f);
             if (cardSwitch) card2 = fresh;
             else card1 = fresh;
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(fresh, 1f, cardFadeTime, this));
-            if (shown is { IsAlive: true }) yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(shown, 0f, cardFadeTime, this));
-            else yield return Wait.Seconds(cardFadeTime);
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(fresh, 1f, CardFadeTime, this));
+            if (shown is { IsAlive: true }) yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(shown, 0f, CardFadeTime, this));
+            else yield return Wait.Seconds(CardFadeTime);
             cardSwitch = !cardSwitch;
             if (retiring is { IsAlive: true } done)
             {
@@ -203,7 +203,7 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
 
     private IEnumerator fadeOutAndDestroy(SceneObject card)
     {
-        yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(card, 0f, cardFadeTime, this));
+        yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(card, 0f, CardFadeTime, this));
         SceneObject.Destroy(card);
     }
 

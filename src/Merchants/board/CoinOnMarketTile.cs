@@ -7,8 +7,8 @@ namespace Merchants.Board;
 /// <summary>One coin row of a market tile: the lira for selling that many goods, and a highlight when selected.</summary>
 public sealed class CoinOnMarketTile : FoldingRow
 {
-    public const float highlightTime = 0.3f;
-    public const float selectedScale = 1.2f;
+    public const float HighlightTime = 0.3f;
+    public const float SelectedScale = 1.2f;
 
     private bool isSelected;
 
@@ -30,15 +30,15 @@ public sealed class CoinOnMarketTile : FoldingRow
             var icon = SelectionIcon?.GameObject;
             if (value)
             {
-                TileTweens.ScaleTo(icon, DefaultSelectionScale * selectedScale, highlightTime, EaseType.InOutQuad);
+                TileTweens.ScaleTo(icon, DefaultSelectionScale * SelectedScale, HighlightTime, EaseType.InOutQuad);
                 ImageProcessing.ChangeSpriteRendererAlpha(SelectionIcon, 1f);
             }
             else
             {
-                StartTask(iTweenUI.ChangeSpriteAlpha(SelectionIcon, 0f, highlightTime, this));
-                TileTweens.ScaleTo(icon, DefaultSelectionScale, highlightTime, EaseType.InOutQuad);
+                StartTask(iTweenUI.ChangeSpriteAlpha(SelectionIcon, 0f, HighlightTime, this));
+                TileTweens.ScaleTo(icon, DefaultSelectionScale, HighlightTime, EaseType.InOutQuad);
             }
-            TileTweens.ScaleTo(Label?.GameObject, new Vector3(value ? selectedScale : 1f), highlightTime, EaseType.InOutQuad);
+            TileTweens.ScaleTo(Label?.GameObject, new Vector3(value ? SelectedScale : 1f), HighlightTime, EaseType.InOutQuad);
         }
     }
 

@@ -10,10 +10,10 @@ namespace Merchants.Board;
 /// </summary>
 public abstract class DiceGainPlaceTileView : PlaceTileView
 {
-    public const float layoutTime = 0.5f;
+    public const float LayoutTime = 0.5f;
 
     /// <summary>The gain rows fold with this row on top.</summary>
-    public const int foldedVisibleRow = 1;
+    public const int FoldedVisibleRow = 1;
 
     private bool firstTimeHide = true;
 
@@ -42,7 +42,7 @@ public abstract class DiceGainPlaceTileView : PlaceTileView
     public override void SwitchToDetailedView()
     {
         slideTo(MainContentDetailedViewPosition);
-        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewContent, 0f, layoutTime, this, EaseType.InOutQuint));
+        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewContent, 0f, LayoutTime, this, EaseType.InOutQuint));
         GainRows?.Show(true);
         base.SwitchToDetailedView();
     }
@@ -50,16 +50,16 @@ public abstract class DiceGainPlaceTileView : PlaceTileView
     public override void SwitchToSimpleView()
     {
         slideTo(MainContentSimpleViewPosition);
-        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewContent, 1f, layoutTime, this, EaseType.InOutQuint));
+        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewContent, 1f, LayoutTime, this, EaseType.InOutQuint));
         // A new tile never shows its rows folding away.
         var animate = !firstTimeHide;
         firstTimeHide = false;
-        GainRows?.Hide(fadeToZero: true, foldedVisibleRow, animate);
+        GainRows?.Hide(fadeToZero: true, FoldedVisibleRow, animate);
         base.SwitchToSimpleView();
     }
 
     private void slideTo(SceneObject? marker)
     {
-        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, layoutTime, EaseType.InOutQuint);
+        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, LayoutTime, EaseType.InOutQuint);
     }
 }

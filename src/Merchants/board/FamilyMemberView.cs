@@ -11,7 +11,7 @@ public sealed class FamilyMemberView : MerchantElement
     public delegate void OnMoveAnimationCompleteEventHandler(PlayerColor playerColor);
 
     /// <summary>The glide from tile to tile, in seconds.</summary>
-    public const float moveTime = 1f;
+    public const float MoveTime = 1f;
 
     private bool animating;
 
@@ -29,7 +29,7 @@ public sealed class FamilyMemberView : MerchantElement
 
     public override void SetUp(PlayerColor playerColor)
     {
-        setColorBlindIcon(playerColor);
+        SetColorBlindIcon(playerColor);
         PlayerColor = playerColor;
         if (FamilyMemberSprite is not null) FamilyMemberSprite.Sprite = SpritesManager.GetPlayerFamilyMemberSpriteFromPlayerColor(playerColor);
     }
@@ -59,7 +59,7 @@ public sealed class FamilyMemberView : MerchantElement
         animating = true;
         StartTask(FigureMotion.GlowFlash(Glow, this));
         FigureMotion.ScalePulse(GameObject, DefaultScale, snap: false);
-        Engine.Engine.Current.Tweens.MoveTo(GameObject, target, moveTime).WithEase(EaseType.InOutCubic).WhenCompleted(OnMoveComplete);
+        Engine.Engine.Current.Tweens.MoveTo(GameObject, target, MoveTime).WithEase(EaseType.InOutCubic).WhenCompleted(OnMoveComplete);
     }
 
     /// <summary>The world width and height of the figure's sprite.</summary>

@@ -10,7 +10,7 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class GemdealerPlaceTileView : PlaceTileView
 {
-    public const float contentMoveTime = 0.5f;
+    public const float ContentMoveTime = 0.5f;
 
     private PlaceTileGemstoneDealer? gemstoneDealer;
 
@@ -68,6 +68,6 @@ public sealed class GemdealerPlaceTileView : PlaceTileView
             else Rubies?.Hide();
             if (CoinLabel is not null) CoinLabel.Text = ShownPrice(dealer.RubiesNumber).ToString(CultureInfo.InvariantCulture);
         }
-        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, contentMoveTime, EaseType.InOutQuint);
+        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, ContentMoveTime, EaseType.InOutQuint);
     }
 }

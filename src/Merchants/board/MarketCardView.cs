@@ -7,8 +7,8 @@ namespace Merchants.Board;
 /// <summary>A market's demand card on its tile: the card and one toggle per demanded good.</summary>
 public sealed class MarketCardView : Component
 {
-    public const string largeMarketCardBackgroundName = "ic_kartapopytu_black_s";
-    public const string smallMarketCardBackgroundName = "ic_kartapopytu_white_s";
+    public const string LargeMarketCardBackgroundName = "ic_kartapopytu_black_s";
+    public const string SmallMarketCardBackgroundName = "ic_kartapopytu_white_s";
 
     public SpriteRenderer? CardBackground { get; set; }
 
@@ -20,8 +20,8 @@ public sealed class MarketCardView : Component
         if (CardBackground is null) return;
         CardBackground.Sprite = SpritesManager.GetSpriteFromGameplayAtlas(placeTileType switch
         {
-            PlaceTileType.SmallMarket => smallMarketCardBackgroundName,
-            PlaceTileType.LargeMarket => largeMarketCardBackgroundName,
+            PlaceTileType.SmallMarket => SmallMarketCardBackgroundName,
+            PlaceTileType.LargeMarket => LargeMarketCardBackgroundName,
             _ => string.Empty,
         });
     }

@@ -6,10 +6,10 @@ namespace Merchants.Board;
 /// <summary>The coin rows of a market tile, row n for selling n goods, with an arrow at the selected row.</summary>
 public sealed class MarketCoinsOnTile : MultipleFoldingRows
 {
-    public const float arrowMoveTime = 0.4f;
+    public const float ArrowMoveTime = 0.4f;
 
     /// <summary>The arrow sits this far left of the row it points at.</summary>
-    public static readonly Vector3 arrowOffset = new(0.8f, 0f, 0f);
+    public static readonly Vector3 ArrowOffset = new(0.8f, 0f, 0f);
 
     /// <summary>The pointer beside the selected row (set by the template).</summary>
     public SceneObject? Arrow { get; set; }
@@ -37,7 +37,7 @@ public sealed class MarketCoinsOnTile : MultipleFoldingRows
         {
             for (var i = 0; i < FoldingRows.Count; i++)
                 if (FoldingRows[i] is CoinOnMarketTile row) row.IsSelected = i == index;
-            TileTweens.MoveLocal(Arrow, DefaultPosition(index) - arrowOffset, arrowMoveTime, EaseType.InOutQuad);
+            TileTweens.MoveLocal(Arrow, DefaultPosition(index) - ArrowOffset, ArrowMoveTime, EaseType.InOutQuad);
         }
         var counter = 0;
         var passed = false;

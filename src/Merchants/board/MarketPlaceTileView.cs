@@ -13,11 +13,11 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class MarketPlaceTileView : PlaceTileView
 {
-    public const float layoutTime = 0.5f;
-    public const float arrowRestTime = 0.4f;
+    public const float LayoutTime = 0.5f;
+    public const float ArrowRestTime = 0.4f;
 
     /// <summary>The coin rows fold with this row on top.</summary>
-    public const int foldedVisibleRow = 2;
+    public const int FoldedVisibleRow = 2;
 
     private PlaceTileMarket? market;
 
@@ -63,7 +63,7 @@ public sealed class MarketPlaceTileView : PlaceTileView
         {
             MarketCard?.SetGoodSprites(market.CurrentlyRequiredGoods, GetViewerGoods());
             slideCard(DetailedViewCardsPlacePosition);
-            StartTask(iTweenUI.ChangeSpriteAlpha(Coin, 0f, layoutTime, this));
+            StartTask(iTweenUI.ChangeSpriteAlpha(Coin, 0f, LayoutTime, this));
             setDetailedCostVisible(true, true);
             DetailedCostRows?.Select(MarketCard?.GetOnCount() ?? 0);
         }
@@ -76,9 +76,9 @@ public sealed class MarketPlaceTileView : PlaceTileView
         {
             MarketCard?.SetGoodSprites(market.CurrentlyRequiredGoods, null);
             slideCard(SimpleViewCardsPlacePosition);
-            StartTask(iTweenUI.ChangeSpriteAlpha(Coin, 1f, layoutTime, this));
+            StartTask(iTweenUI.ChangeSpriteAlpha(Coin, 1f, LayoutTime, this));
             if (DefaultArrowPosition is not null)
-                TileTweens.MoveLocal(Arrow, DefaultArrowPosition.Transform.LocalPosition, arrowRestTime, EaseType.InOutQuad);
+                TileTweens.MoveLocal(Arrow, DefaultArrowPosition.Transform.LocalPosition, ArrowRestTime, EaseType.InOutQuad);
             setDetailedCostVisible(false, true);
         }
         base.SwitchToSimpleView();
@@ -117,7 +117,7 @@ public sealed class MarketPlaceTileView : PlaceTileView
 
     private void slideCard(SceneObject? marker)
     {
-        if (marker is not null) TileTweens.MoveLocal(CardPlace, marker.Transform.LocalPosition, layoutTime, EaseType.InOutQuint);
+        if (marker is not null) TileTweens.MoveLocal(CardPlace, marker.Transform.LocalPosition, LayoutTime, EaseType.InOutQuint);
     }
 
     private void setDetailedCostVisible(bool visible, bool animate)
@@ -133,6 +133,6 @@ public sealed class MarketPlaceTileView : PlaceTileView
                 rows.SetLabel(n, market.GetMoneyGainForSoldGoodsNumber(n).ToString(CultureInfo.InvariantCulture));
         }
         if (visible) rows.Show(animate);
-        else rows.Hide(fadeToZero: true, foldedVisibleRow, animate);
+        else rows.Hide(fadeToZero: true, FoldedVisibleRow, animate);
     }
 }

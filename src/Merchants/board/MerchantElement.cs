@@ -15,13 +15,13 @@ namespace Merchants.Board;
 public abstract class MerchantElement : OnBoardElement
 {
     /// <summary>The low point of the glow pulse.</summary>
-    public const float minGlowAlpha = 0.3f;
+    public const float MinGlowAlpha = 0.3f;
 
     /// <summary>Each half of the glow pulse, in seconds.</summary>
-    public const float glowAnimationCycleDuration = 1f;
+    public const float GlowAnimationCycleDuration = 1f;
 
     /// <summary>The glow's size around a single piece, in the piece's local units.</summary>
-    public static readonly Vector2 glowDefaultSize = new(1.2f, 1.28f);
+    public static readonly Vector2 GlowDefaultSize = new(1.2f, 1.28f);
 
     private WaitingTask? pulse;
     private WaitingTask? stop;
@@ -47,8 +47,8 @@ public abstract class MerchantElement : OnBoardElement
     public virtual void SetGlowVisible(bool visible)
     {
         if (Glow is null || !IsActiveAndEnabled) return;
-        if (visible && !GlowVisible) startGlowAnimation();
-        else if (!visible) stopGlowAnimation();
+        if (visible && !GlowVisible) StartGlowAnimation();
+        else if (!visible) StopGlowAnimation();
     }
 
     /// <summary>
@@ -56,7 +56,7 @@ public abstract class MerchantElement : OnBoardElement
     /// one human at the device, that player's pieces show the plain symbol and the others the outline; with more,
     /// every colour shows the plain one.
     /// </summary>
-    protected void setColorBlindIcon(PlayerColor color)
+    protected void SetColorBlindIcon(PlayerColor color)
     {
         if (ColorBlindIcon is null) return;
         if (color is PlayerColor.Neutral or PlayerColor.NoColor || !GlobalPrefs.ColorblindModeOn)
@@ -69,7 +69,7 @@ public abstract class MerchantElement : OnBoardElement
             GameplayHelper.IsPlayerOnlyHumanAndLocal(color), !GameplayHelper.IsOnlyOneHumanAndLocalPlayerInGame());
     }
 
-    protected void startGlowAnimation()
+    protected void StartGlowAnimation()
     {
         GlowVisible = true;
         // A glow that starts is news (whose turn it is, what may be chosen): it pulses for a while even untouched.
@@ -79,7 +79,7 @@ public abstract class MerchantElement : OnBoardElement
         pulse = StartTask(glowPulse());
     }
 
-    protected void stopGlowAnimation()
+    protected void StopGlowAnimation()
     {
         GlowVisible = false;
         // The old pulse would otherwise wake after its fade and, if the glow was wanted again meanwhile, pulse twice.
@@ -91,14 +91,14 @@ public abstract class MerchantElement : OnBoardElement
     {
         // A stop still at work would take the new pulse's first fade for the old one.
         while (stop is { IsRunning: true }) yield return null;
-        if (GlowVisible) yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, glowAnimationCycleDuration, this);
+        if (GlowVisible) yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, GlowAnimationCycleDuration, this);
         // Then one endless tween for both halves, down and up, each eased like the rise: a tween and its animator
         // made anew for every half would leave the idle board allocating. Once nobody has touched the game for a
         // while it rests at full, a still highlight, and pulses again with the next input.
         Tween? swing = null;
         if (GlowVisible && Glow is { IsAlive: true } glow)
         {
-            swing = Engine.Engine.Current.Tweens.Value(0f, 2f, 2f * glowAnimationCycleDuration, t => swingGlow(glow, t), glow.GameObject)
+            swing = Engine.Engine.Current.Tweens.Value(0f, 2f, 2f * GlowAnimationCycleDuration, t => swingGlow(glow, t), glow.GameObject)
                 .WithEase(EaseType.Linear).WithLoop(LoopType.Loop).RestingWhenIdle();
         }
         while (GlowVisible) yield return null;
@@ -112,7 +112,7 @@ public abstract class MerchantElement : OnBoardElement
     {
         var falling = t < 1f;
         var eased = Easing.Evaluate(EaseType.OutExpo, falling ? t : t - 1f);
-        var (from, to) = falling ? (1f, minGlowAlpha) : (minGlowAlpha, 1f);
+        var (from, to) = falling ? (1f, MinGlowAlpha) : (MinGlowAlpha, 1f);
         ImageProcessing.ChangeSpriteRendererAlpha(glow, from + (to - from) * eased);
     }
 

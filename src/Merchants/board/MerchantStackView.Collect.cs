@@ -14,7 +14,7 @@ public sealed partial class MerchantStackView
     private const float spreadSpacing = 0.4f;
 
     // Lifting an empty stack also makes up the merchant's own offset over its top disc.
-    private const float emptyStackExtraRise = merchantOffset - yOffset;
+    private const float emptyStackExtraRise = MerchantOffset - YOffset;
 
     // The lift before a collect is counted in the parent's units, a disc step in the world.
     private const float prepareToCollectStep = 0.27f;
@@ -41,7 +41,7 @@ public sealed partial class MerchantStackView
 
     /// <summary>The spot under the stack, in its own space, where the collected disc number <paramref name="index"/> goes (0 right under the bottom disc).</summary>
     public Vector3 GetPLocalPositionForNewAssistant(int index) =>
-        bottomLocalPosition() - new Vector3(0f, (index + 1) * yOffset, 0f);
+        bottomLocalPosition() - new Vector3(0f, (index + 1) * YOffset, 0f);
 
     /// <summary>Lifts the stack before a collect of <paramref name="amount"/> discs; gives the lift's duration.</summary>
     public float PrepareToCollect(int amount)
@@ -56,7 +56,7 @@ public sealed partial class MerchantStackView
     public void SpiltStack() => startSpread(spreadSpacing);
 
     /// <summary>Closes spread discs up again; the argument is kept for callers and changes nothing.</summary>
-    public void ResetsAssistantsInStackPositions(bool animating) => startSpread(yOffset);
+    public void ResetsAssistantsInStackPositions(bool animating) => startSpread(YOffset);
 
     private void startSpread(float spacing)
     {

@@ -19,15 +19,15 @@ public sealed partial class MerchantStackView
     public delegate void OnMoveAnimationCompleteEventHandler(MerchantStackView merchantStackView);
 
     /// <summary>The stack's draw order while it moves, over every resting piece.</summary>
-    public const int movingOrder = 4;
+    public const int MovingOrder = 4;
 
-    public const float moveTime = 1f;
-    public const float takeTime = 1.2f;
-    public const float leaveHopTime = 0.08f;
-    public const float neutralTakeTime = 0.3f;
+    public const float MoveTime = 1f;
+    public const float TakeTime = 1.2f;
+    public const float LeaveHopTime = 0.08f;
+    public const float NeutralTakeTime = 0.3f;
 
     /// <summary>One disc step in the world: how far above the anchor a stack arrives to take a disc under it.</summary>
-    public const float discStepInWorld = 0.27f;
+    public const float DiscStepInWorld = 0.27f;
 
     private bool disableOnAnimationCompleteEventOnce;
 
@@ -51,7 +51,7 @@ public sealed partial class MerchantStackView
         beginMove();
         var bottom = assistantsInStack.Count > 0 ? assistantsInStack[^1].PlayerColor : PlayerColor;
         var target = toTile.GetAssistantPosition(PlayerColor, bottom == PlayerColor.Neutral, false);
-        glide(target, moveTime).WhenCompleted(() => OnMoveToAndLeaveComplete(toTile, fromTile));
+        glide(target, MoveTime).WhenCompleted(() => OnMoveToAndLeaveComplete(toTile, fromTile));
         if (MusicAndSoundManager.IsInstanceActive()) MusicAndSoundManager.Instance!.OnAssistantLeft();
         arriveOn(toTile);
     }
@@ -61,8 +61,8 @@ public sealed partial class MerchantStackView
     {
         beginMove();
         var color = neutralAssistant ? PlayerColor.Neutral : PlayerColor;
-        var end = toTile.GetAssistantPosition(PlayerColor, neutralAssistant, true) + new Vector3(0f, discStepInWorld, 0f);
-        tweens.MovePath(GameObject, getPath(Transform.Position, end), takeTime).WithEase(EaseType.InOutQuart)
+        var end = toTile.GetAssistantPosition(PlayerColor, neutralAssistant, true) + new Vector3(0f, DiscStepInWorld, 0f);
+        tweens.MovePath(GameObject, GetPath(Transform.Position, end), TakeTime).WithEase(EaseType.InOutQuart)
             .WhenCompleted(() => OnMoveToAndTakeComplete(toTile, fromTile, color));
         arriveOn(toTile);
     }
@@ -92,7 +92,7 @@ public sealed partial class MerchantStackView
                 return;
             }
         }
-        glide(toTile.GetStackPosition(PlayerColor), moveTime).WhenCompleted(() => OnAnimationComplete(fromTile));
+        glide(toTile.GetStackPosition(PlayerColor), MoveTime).WhenCompleted(() => OnAnimationComplete(fromTile));
         arriveOn(toTile);
     }
 
@@ -109,11 +109,11 @@ public sealed partial class MerchantStackView
     {
         beginMove();
         var color = GetLastAssistantLeftColor();
-        var target = toTile.GetAssistantPosition(PlayerColor, color == PlayerColor.Neutral, true) + new Vector3(0f, discStepInWorld, 0f);
-        glide(target, moveTime).WhenCompleted(() =>
+        var target = toTile.GetAssistantPosition(PlayerColor, color == PlayerColor.Neutral, true) + new Vector3(0f, DiscStepInWorld, 0f);
+        glide(target, MoveTime).WhenCompleted(() =>
         {
             OnAssistantTake?.Invoke(this, toTile, false, color);
-            glide(fromTile.GetStackPosition(PlayerColor), moveTime).WhenCompleted(() => OnAnimationComplete(toTile));
+            glide(fromTile.GetStackPosition(PlayerColor), MoveTime).WhenCompleted(() => OnAnimationComplete(toTile));
         });
         arriveOn(fromTile);
     }
@@ -131,11 +131,11 @@ public sealed partial class MerchantStackView
         EngineLog.Info("LastAssistant left color: " + color);
         if (color == PlayerColor.Neutral)
         {
-            glide(toTile.GetAssistantPosition(PlayerColor.Neutral, true, false), moveTime).WhenCompleted(() =>
+            glide(toTile.GetAssistantPosition(PlayerColor.Neutral, true, false), MoveTime).WhenCompleted(() =>
             {
                 RemoveAssistant(true, false);
                 OnAssistantLeave?.Invoke(this, toTile, PlayerColor.Neutral);
-                glide(fromTile.GetStackPosition(PlayerColor), moveTime).WhenCompleted(() => OnAnimationComplete(toTile));
+                glide(fromTile.GetStackPosition(PlayerColor), MoveTime).WhenCompleted(() => OnAnimationComplete(toTile));
             });
         }
         else
@@ -145,7 +145,7 @@ public sealed partial class MerchantStackView
                 RemoveAssistant(true, false);
                 toTile.AddAssistant(color);
             }
-            glide(fromTile.GetStackPosition(PlayerColor), moveTime).WhenCompleted(() => OnAnimationComplete(toTile));
+            glide(fromTile.GetStackPosition(PlayerColor), MoveTime).WhenCompleted(() => OnAnimationComplete(toTile));
         }
         arriveOn(fromTile);
     }
@@ -155,7 +155,7 @@ public sealed partial class MerchantStackView
     {
         beginMove();
         disableOnAnimationCompleteEventOnce = true;
-        glide(fromTile.GetStackPosition(PlayerColor), moveTime).WhenCompleted(() => OnAnimationComplete(toTile));
+        glide(fromTile.GetStackPosition(PlayerColor), MoveTime).WhenCompleted(() => OnAnimationComplete(toTile));
         arriveOn(fromTile);
         if (!ReferenceEquals(toTile, fromTile)) toTile.FreeStackPosition(PlayerColor);
     }
@@ -180,7 +180,7 @@ public sealed partial class MerchantStackView
     /// The arc of a take: start, a middle point one unit off the straight line, end. Sideways moves arc upwards,
     /// a move up bends to the right and a move down to the left.
     /// </summary>
-    internal static Vector3[] getPath(Vector3 start, Vector3 end)
+    internal static Vector3[] GetPath(Vector3 start, Vector3 end)
     {
         var d = end - start;
         var normal = new Vector2(d.Y, -d.X);
@@ -202,7 +202,7 @@ public sealed partial class MerchantStackView
     {
         var end = tile.GetStackPosition(PlayerColor);
         var color = RemoveAssistant(true, false);
-        glide(end, leaveHopTime).WhenCompleted(() => OnAnimationComplete(from));
+        glide(end, LeaveHopTime).WhenCompleted(() => OnAnimationComplete(from));
         OnAssistantLeave?.Invoke(this, tile, color);
     }
 
@@ -211,7 +211,7 @@ public sealed partial class MerchantStackView
         OnAssistantTake?.Invoke(this, tile, false, color);
         if (color == PlayerColor.Neutral)
         {
-            glide(tile.GetStackPosition(PlayerColor), neutralTakeTime).WhenCompleted(() => OnAnimationComplete(from));
+            glide(tile.GetStackPosition(PlayerColor), NeutralTakeTime).WhenCompleted(() => OnAnimationComplete(from));
             return;
         }
         // The stack stays on the taken disc's spot and holds the stack anchor of that column from now on.
@@ -225,19 +225,19 @@ public sealed partial class MerchantStackView
     private void OnMoveInPlaceCompleteAll()
     {
         animating = false;
-        SetOrderInLayer(restingOrder);
+        SetOrderInLayer(RestingOrder);
     }
 
     private void beginMove()
     {
         animating = true;
-        SetOrderInLayer(movingOrder);
+        SetOrderInLayer(MovingOrder);
     }
 
     private void comeToRest()
     {
         animating = false;
-        SetOrderInLayer(restingOrder);
+        SetOrderInLayer(RestingOrder);
         if (disableOnAnimationCompleteEventOnce) disableOnAnimationCompleteEventOnce = false;
         else OnMoveAnimationComplete?.Invoke(this);
     }

@@ -14,13 +14,13 @@ namespace Merchants.Board;
 public sealed partial class MerchantStackView : MerchantElement
 {
     /// <summary>The rise from one disc to the next, in the stack's own units.</summary>
-    public const float yOffset = 0.13f;
+    public const float YOffset = 0.13f;
 
     /// <summary>How far above the top disc the merchant stands, in the stack's own units.</summary>
-    public const float merchantOffset = 0.15f;
+    public const float MerchantOffset = 0.15f;
 
     /// <summary>The stack's draw order while it stands on a tile.</summary>
-    public const int restingOrder = 1;
+    public const int RestingOrder = 1;
 
     private const float addTime = 0.2f;
     private const float removeTime = 0.5f;
@@ -45,7 +45,7 @@ public sealed partial class MerchantStackView : MerchantElement
         set
         {
             animating = value;
-            SetOrderInLayer(restingOrder);
+            SetOrderInLayer(RestingOrder);
         }
     }
 
@@ -58,11 +58,11 @@ public sealed partial class MerchantStackView : MerchantElement
     private SpriteRenderer? merchantSprite => Merchant is { IsAlive: true } merchant ? merchant.GetComponent<SpriteRenderer>() : null;
 
     /// <summary>One disc step in world units: the stack's own step at its present scale.</summary>
-    private float worldStep => yOffset * Transform.LossyScale.Y;
+    private float worldStep => YOffset * Transform.LossyScale.Y;
 
     public override void SetUp(PlayerColor playerColor)
     {
-        setColorBlindIcon(playerColor);
+        SetColorBlindIcon(playerColor);
         PlayerColor = playerColor;
         if (merchantSprite is { } sprite) sprite.Sprite = SpritesManager.GetPlayerMerchantSpriteFromPlayerColor(playerColor);
     }
@@ -184,14 +184,14 @@ public sealed partial class MerchantStackView : MerchantElement
         for (var i = 0; i < count; i++)
         {
             if (exceptBottom && i == count - 1) continue;
-            place(assistantsInStack[i].GameObject, new Vector3(0f, yOffset * (count - 1 - i), 0f), animate, time);
+            place(assistantsInStack[i].GameObject, new Vector3(0f, YOffset * (count - 1 - i), 0f), animate, time);
         }
         if (Merchant is { IsAlive: true } merchant) place(merchant, MerchantLocalPosition(count), animate, time);
     }
 
     /// <summary>Where the merchant stands over <paramref name="discs"/> discs, in the stack's own space.</summary>
     public static Vector3 MerchantLocalPosition(int discs) =>
-        discs == 0 ? Vector3.Zero : new Vector3(0f, yOffset * (discs - 1) + merchantOffset, 0f);
+        discs == 0 ? Vector3.Zero : new Vector3(0f, YOffset * (discs - 1) + MerchantOffset, 0f);
 
     private static void place(SceneObject target, Vector3 local, bool animate, float time)
     {
@@ -214,6 +214,6 @@ public sealed partial class MerchantStackView : MerchantElement
         if (Glow is null) return;
         var height = assistantsInStack.Count == 0 || Merchant is not { IsAlive: true } merchant ? 0f : merchant.Transform.LocalPosition.Y;
         Glow.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
-        Glow.Size = glowDefaultSize + new Vector2(0f, height);
+        Glow.Size = GlowDefaultSize + new Vector2(0f, height);
     }
 }

@@ -14,9 +14,9 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class MosquePlaceTileView : PlaceTileView
 {
-    public const float unfoldsSpacing = -0.28f;
-    public const float layoutTime = 0.5f;
-    public const float removalTime = 0.9f;
+    public const float UnfoldsSpacing = -0.28f;
+    public const float LayoutTime = 0.5f;
+    public const float RemovalTime = 0.9f;
 
     private readonly List<SceneObject> leftAbilityPile = [];
     private readonly List<SceneObject> rightAbilityPile = [];
@@ -63,7 +63,7 @@ public sealed class MosquePlaceTileView : PlaceTileView
 
     public override void SwitchToDetailedView()
     {
-        layOut(MainContentDetailedViewPosition, unfoldsSpacing);
+        layOut(MainContentDetailedViewPosition, UnfoldsSpacing);
         base.SwitchToDetailedView();
     }
 
@@ -124,9 +124,9 @@ public sealed class MosquePlaceTileView : PlaceTileView
     {
         var (left, right) = mosqueType switch
         {
-            PlaceTileType.SmallMosque => (fabricGoodSpriteName, spiceGoodSpriteName),
-            PlaceTileType.GreatMosque => (ringGoodSpriteName, fruitGoodSpriteName),
-            _ => (fabricGoodSpriteName, fabricGoodSpriteName),
+            PlaceTileType.SmallMosque => (FabricGoodSpriteName, SpiceGoodSpriteName),
+            PlaceTileType.GreatMosque => (RingGoodSpriteName, FruitGoodSpriteName),
+            _ => (FabricGoodSpriteName, FabricGoodSpriteName),
         };
         if (LeftGoodIcon is not null) LeftGoodIcon.Sprite = SpritesManager.GetSpriteFromGameplayAtlas(left);
         if (RightGoodIcon is not null) RightGoodIcon.Sprite = SpritesManager.GetSpriteFromGameplayAtlas(right);
@@ -194,7 +194,7 @@ public sealed class MosquePlaceTileView : PlaceTileView
 
     private IEnumerator fadeAway(SceneObject picture)
     {
-        yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(picture, 0f, removalTime, this));
+        yield return StartTask(iTweenUI.ChangeSpriteGroupAlpha(picture, 0f, RemovalTime, this));
         yield return StartTask(iTweenUI.StopAllTweening(picture, this));
         if (picture.IsAlive) Engine.Engine.Current.Tweens.Stop(picture);
         yield return Wait.EndOfFrame;
@@ -203,9 +203,9 @@ public sealed class MosquePlaceTileView : PlaceTileView
 
     private void layOut(SceneObject? marker, float step)
     {
-        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, layoutTime, EaseType.InOutQuint);
+        if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, LayoutTime, EaseType.InOutQuint);
         foreach (var pile in new[] { leftAbilityPile, rightAbilityPile })
             for (var i = 0; i < pile.Count; i++)
-                TileTweens.MoveLocal(pile[i], new Vector3(0f, step * i, 0f), layoutTime, EaseType.InOutQuint);
+                TileTweens.MoveLocal(pile[i], new Vector3(0f, step * i, 0f), LayoutTime, EaseType.InOutQuint);
     }
 }

@@ -10,7 +10,7 @@ namespace Merchants.Board;
 /// </summary>
 public class MultipleFoldingRows : Component
 {
-    public const float foldTime = 0.5f;
+    public const float FoldTime = 0.5f;
 
     private readonly List<Vector3> foldingRowsDefaultPositions = [];
 
@@ -40,9 +40,9 @@ public class MultipleFoldingRows : Component
         {
             var row = FoldingRows[i];
             var at = DefaultPosition(i);
-            if (animate) TileTweens.MoveLocal(row.GameObject, at, foldTime, EaseType.InOutQuint);
+            if (animate) TileTweens.MoveLocal(row.GameObject, at, FoldTime, EaseType.InOutQuint);
             else TileTweens.PlaceLocal(row.GameObject, at);
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(row.GameObject, 1f, animate ? foldTime : 0f, this, EaseType.InOutQuint));
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(row.GameObject, 1f, animate ? FoldTime : 0f, this, EaseType.InOutQuint));
         }
     }
 
@@ -55,10 +55,10 @@ public class MultipleFoldingRows : Component
         var fold = foldPlace();
         foreach (var row in FoldingRows)
         {
-            if (animate) TileTweens.MoveLocal(row.GameObject, fold, foldTime, EaseType.InOutQuint);
+            if (animate) TileTweens.MoveLocal(row.GameObject, fold, FoldTime, EaseType.InOutQuint);
             else TileTweens.PlaceLocal(row.GameObject, fold);
             if (!fadeToZero) continue;
-            if (animate) StartTask(iTweenUI.ChangeSpriteGroupAlpha(row.GameObject, 0f, foldTime, this, EaseType.InOutQuint));
+            if (animate) StartTask(iTweenUI.ChangeSpriteGroupAlpha(row.GameObject, 0f, FoldTime, this, EaseType.InOutQuint));
             else ImageProcessing.ChangeSpriteGroupAlpha(row.GameObject, 0f);
         }
         if (fadeToZero) return;

@@ -16,7 +16,7 @@ public sealed class NPCView : OnBoardElement
     }
 
     /// <summary>The glide from tile to tile, in seconds.</summary>
-    public const float moveTime = 1f;
+    public const float MoveTime = 1f;
 
     private bool animating;
 
@@ -47,7 +47,7 @@ public sealed class NPCView : OnBoardElement
         StartTask(FigureMotion.GlowFlash(Glow, this));
         FigureMotion.ScalePulse(GameObject, DefaultScale, snap: false);
         if (ReferenceEquals(toTile, fromTile)) FigureMotion.Hop(GameObject, OnMoveComplete);
-        else Engine.Engine.Current.Tweens.MoveTo(GameObject, target, moveTime).WithEase(EaseType.InOutQuart).WhenCompleted(OnMoveComplete);
+        else Engine.Engine.Current.Tweens.MoveTo(GameObject, target, MoveTime).WithEase(EaseType.InOutQuart).WhenCompleted(OnMoveComplete);
         CurrentTile = toTile;
     }
 

@@ -10,8 +10,8 @@ namespace Merchants.Board;
 /// </summary>
 public class OnTileRow : Component
 {
-    public const float fadeTime = 0.5f;
-    public const float rubiesRepositionAnimationDuration = 0.25f;
+    public const float FadeTime = 0.5f;
+    public const float RubiesRepositionAnimationDuration = 0.25f;
 
     private readonly List<SceneObject> elements = [];
     private int rowLength = 1;
@@ -62,11 +62,11 @@ public class OnTileRow : Component
             amount = fits;
         }
         for (var i = 0; i < elements.Count; i++)
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(elements[i], i < amount ? 1f : 0f, fadeTime, this, EaseType.InOutQuint));
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(elements[i], i < amount ? 1f : 0f, FadeTime, this, EaseType.InOutQuint));
         if (amount == 0) return;
         // Laid out from the spacing rather than from where a running slide has got to, so a new amount mid-slide ends right too.
         var first = -(amount - 1) * Spacing / 2f;
         for (var i = 0; i < elements.Count; i++)
-            TileTweens.MoveLocal(elements[i], new Vector3(first + i * Spacing, 0f, 0f), rubiesRepositionAnimationDuration, EaseType.InOutQuint);
+            TileTweens.MoveLocal(elements[i], new Vector3(first + i * Spacing, 0f, 0f), RubiesRepositionAnimationDuration, EaseType.InOutQuint);
     }
 }

@@ -10,8 +10,8 @@ namespace Merchants.Board;
 /// </summary>
 public class OnTileToggle : Component
 {
-    public const float fadeTime = 0.5f;
-    public const float offAlpha = 0.4f;
+    public const float FadeTime = 0.5f;
+    public const float OffAlpha = 0.4f;
 
     private bool isOn = true;
     private bool isVisible = true;
@@ -54,11 +54,11 @@ public class OnTileToggle : Component
     }
 
     /// <summary>The group alpha the two flags call for.</summary>
-    public float TargetAlpha => !isVisible ? 0f : isOn ? 1f : offAlpha;
+    public float TargetAlpha => !isVisible ? 0f : isOn ? 1f : OffAlpha;
 
     private void fade()
     {
         var alpha = TargetAlpha;
-        if (Image is { IsAlive: true } image) StartTask(iTweenUI.ChangeSpriteGroupAlpha(image.GameObject, alpha, fadeTime, this, EaseType.InOutQuint));
+        if (Image is { IsAlive: true } image) StartTask(iTweenUI.ChangeSpriteGroupAlpha(image.GameObject, alpha, FadeTime, this, EaseType.InOutQuint));
     }
 }

@@ -90,7 +90,7 @@ public static class PlaceTileCatalogueScene
         view.Setup(model);
         // The board refreshes every tile it has set up.
         view.Refresh(false);
-        view.OnCameraResize(detailed ? CameraScroll.detailedCameraSize : CameraScroll.defaultCameraSize);
+        view.OnCameraResize(detailed ? CameraScroll.DetailedCameraSize : CameraScroll.DefaultCameraSize);
         if (detailed) view.SwitchToDetailedView();
         return view;
     }

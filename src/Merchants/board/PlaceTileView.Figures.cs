@@ -8,7 +8,7 @@ namespace Merchants.Board;
 public partial class PlaceTileView
 {
     /// <summary>The draw order of a coloured assistant standing on a tile.</summary>
-    public const int assistantOnTileOrder = 2;
+    public const int AssistantOnTileOrder = 2;
 
     private readonly List<AssistantView> assistants = [];
     private readonly List<MerchantStackView> merchantStacks = [];
@@ -30,9 +30,9 @@ public partial class PlaceTileView
 
     public IReadOnlyList<FamilyMemberView> FamilyMembers => familyMembers;
 
-    public Vector3 GetStackPosition(PlayerColor color) => anchors?.GetPositionForMerchantStack(color) ?? TokenPlacement.invalidCoords;
+    public Vector3 GetStackPosition(PlayerColor color) => anchors?.GetPositionForMerchantStack(color) ?? TokenPlacement.InvalidCoords;
 
-    public Vector3 GetSpecificStackPosition(int index, PlayerColor color) => anchors?.GetPositionForMerchantStack(index, color) ?? TokenPlacement.invalidCoords;
+    public Vector3 GetSpecificStackPosition(int index, PlayerColor color) => anchors?.GetPositionForMerchantStack(index, color) ?? TokenPlacement.InvalidCoords;
 
     public void FreeStackPosition(PlayerColor color) => anchors?.FreeMerchantStackPosition(color);
 
@@ -42,15 +42,15 @@ public partial class PlaceTileView
 
     public Vector3 GetAssistantPosition(PlayerColor color, bool neutralAssistant, bool take)
     {
-        if (anchors is not { } tokens) return TokenPlacement.invalidCoords;
+        if (anchors is not { } tokens) return TokenPlacement.InvalidCoords;
         return neutralAssistant ? tokens.GetNeutralAssistantPosition(take) : tokens.GetPositionForAssistant(color);
     }
 
-    public Vector3 GetFamilyMemberPosition(PlayerColor color) => anchors?.GetPositionForFamilyMember(color) ?? TokenPlacement.invalidCoords;
+    public Vector3 GetFamilyMemberPosition(PlayerColor color) => anchors?.GetPositionForFamilyMember(color) ?? TokenPlacement.InvalidCoords;
 
-    public Vector3 GetGovernorPosition() => anchors?.GetGovernorPosition() ?? TokenPlacement.invalidCoords;
+    public Vector3 GetGovernorPosition() => anchors?.GetGovernorPosition() ?? TokenPlacement.InvalidCoords;
 
-    public Vector3 GetSmugglerPosition() => anchors?.GetSmugglerPosition() ?? TokenPlacement.invalidCoords;
+    public Vector3 GetSmugglerPosition() => anchors?.GetSmugglerPosition() ?? TokenPlacement.InvalidCoords;
 
     /// <summary>
     /// A new disc on the tile; null when a coloured one of that colour is already here. Coloured discs take their
@@ -66,10 +66,10 @@ public partial class PlaceTileView
         // Rebuilt from the model, every neutral disc would land on the top of the pile: each one goes a step above the last.
         var pileHeight = neutral ? neutralAssistantsListed() + 1 : 0;
         assistant.Transform.Position = neutral
-            ? anchors?.GetNeutralAssistantPositionAt(pileHeight) ?? TokenPlacement.invalidCoords
+            ? anchors?.GetNeutralAssistantPositionAt(pileHeight) ?? TokenPlacement.InvalidCoords
             : GetAssistantPosition(color, false, false);
         assistant.GameObject.SetParent(GameObject, worldPositionStays: true);
-        assistant.SetOrderInLayer(neutral ? pileHeight : assistantOnTileOrder);
+        assistant.SetOrderInLayer(neutral ? pileHeight : AssistantOnTileOrder);
         assistants.Add(assistant);
         assistantsShown = true;
         return assistant;

@@ -15,16 +15,16 @@ namespace Merchants.Board;
 /// </summary>
 public partial class PlaceTileView : Component, IColliderPointerHandler
 {
-    public const string ringGoodSpriteName = "ic_ring_s";
-    public const string fabricGoodSpriteName = "ic_fabric_s";
-    public const string spiceGoodSpriteName = "ic_herbs_s";
-    public const string fruitGoodSpriteName = "ic_fruit_s";
+    public const string RingGoodSpriteName = "ic_ring_s";
+    public const string FabricGoodSpriteName = "ic_fabric_s";
+    public const string SpiceGoodSpriteName = "ic_herbs_s";
+    public const string FruitGoodSpriteName = "ic_fruit_s";
 
     /// <summary>The content's scale at the detailed zoom (camera size 6).</summary>
-    public const float minContentSize = 1.56f;
+    public const float MinContentSize = 1.56f;
 
     /// <summary>The content's scale at the widest zoom (camera size 22).</summary>
-    public const float maxContentSize = 2f;
+    public const float MaxContentSize = 2f;
 
     /// <summary>
     /// How round the tile's drawn card is at the edge of its picture, as a share of the picture's shorter side: the
@@ -37,11 +37,11 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
     private const float zoomRange = 16f;
     private const float cornerRubyFadeTime = 0.4f;
 
-    public static readonly Color darkenBackgroundColor = of255(158, 162, 178, 255);
-    public static readonly Color darkenOverlayColor = of255(0, 0, 0, 60);
-    public static readonly Color selectableOverlayColor = of255(255, 255, 255, 8);
-    public static readonly Color selectableStrokeColor = of255(235, 219, 171, 255);
-    public static readonly Color selectedGlowColor = selectableStrokeColor;
+    public static readonly Color DarkenBackgroundColor = of255(158, 162, 178, 255);
+    public static readonly Color DarkenOverlayColor = of255(0, 0, 0, 60);
+    public static readonly Color SelectableOverlayColor = of255(255, 255, 255, 8);
+    public static readonly Color SelectableStrokeColor = of255(235, 219, 171, 255);
+    public static readonly Color SelectedGlowColor = SelectableStrokeColor;
 
     private static readonly Color clear = Color.Clear;
 
@@ -166,9 +166,9 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
         if (newState is < PlaceTileViewState.Normal or > PlaceTileViewState.Selected) return;
         var (picture, marker, cover, outline) = newState switch
         {
-            PlaceTileViewState.Darken => (darkenBackgroundColor, clear, darkenOverlayColor, clear),
-            PlaceTileViewState.Selectable => (Color.White, clear, selectableOverlayColor, selectableStrokeColor),
-            PlaceTileViewState.Selected => (Color.White, selectedGlowColor, selectableOverlayColor, clear),
+            PlaceTileViewState.Darken => (DarkenBackgroundColor, clear, DarkenOverlayColor, clear),
+            PlaceTileViewState.Selectable => (Color.White, clear, SelectableOverlayColor, SelectableStrokeColor),
+            PlaceTileViewState.Selected => (Color.White, SelectedGlowColor, SelectableOverlayColor, clear),
             _ => (Color.White, clear, clear, clear),
         };
         if (backgroundSpriteRenderer is not null) backgroundSpriteRenderer.Color = picture;
@@ -187,7 +187,7 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
     }
 
     public static float ContentScale(float cameraSize) =>
-        minContentSize + (cameraSize - detailedCameraSize) / zoomRange * (maxContentSize - minContentSize);
+        MinContentSize + (cameraSize - detailedCameraSize) / zoomRange * (MaxContentSize - MinContentSize);
 
     /// <summary>Fades the corner ruby in while the last human at the device can still win a ruby here, out otherwise.</summary>
     public void SetCornerRubyVisibility(PlaceTileType placeTileType, SpriteRenderer? ruby)
@@ -203,10 +203,10 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
 
     public static string? GetGoodSpriteName(GoodType goodType) => goodType switch
     {
-        GoodType.Blue => ringGoodSpriteName,
-        GoodType.Red => fabricGoodSpriteName,
-        GoodType.Green => spiceGoodSpriteName,
-        GoodType.Yellow => fruitGoodSpriteName,
+        GoodType.Blue => RingGoodSpriteName,
+        GoodType.Red => FabricGoodSpriteName,
+        GoodType.Green => SpiceGoodSpriteName,
+        GoodType.Yellow => FruitGoodSpriteName,
         _ => null,
     };
 

@@ -36,7 +36,7 @@ public static class PlaceTileViews
         };
         if (view.ScaledContentContainer is { } container) TileContentKit.Group(container, ContentOrder);
         // The board rescales every tile to its camera when it starts; until then the tile is as seen zoomed in.
-        view.OnCameraResize(CameraScroll.detailedCameraSize);
+        view.OnCameraResize(CameraScroll.DetailedCameraSize);
         return view;
     }
 }

@@ -9,9 +9,9 @@ namespace Merchants.Board;
 /// <summary>One state of the Post Office's cycle on its tile: the state's picture and lira, highlighted when current.</summary>
 public sealed class PostOfficeGoodOnTile : Component
 {
-    public const float selectedScale = 1.2f;
-    public const float offAlpha = 0.6f;
-    public const float selectTime = 0.4f;
+    public const float SelectedScale = 1.2f;
+    public const float OffAlpha = 0.6f;
+    public const float SelectTime = 0.4f;
 
     private bool isSelected;
 
@@ -33,14 +33,14 @@ public sealed class PostOfficeGoodOnTile : Component
     public void SetSelected(bool isSelected, bool animate)
     {
         this.isSelected = isSelected;
-        var scale = new Vector3(isSelected ? selectedScale : 1f);
+        var scale = new Vector3(isSelected ? SelectedScale : 1f);
         var glowAlpha = isSelected ? 1f : 0f;
-        var groupAlpha = isSelected ? 1f : offAlpha;
+        var groupAlpha = isSelected ? 1f : OffAlpha;
         if (animate)
         {
-            StartTask(iTweenUI.ChangeSpriteAlpha(Glow, glowAlpha, selectTime, this));
-            TileTweens.ScaleTo(MainContainer, scale, selectTime, EaseType.OutExpo);
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(MainContainer, groupAlpha, selectTime, this));
+            StartTask(iTweenUI.ChangeSpriteAlpha(Glow, glowAlpha, SelectTime, this));
+            TileTweens.ScaleTo(MainContainer, scale, SelectTime, EaseType.OutExpo);
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(MainContainer, groupAlpha, SelectTime, this));
         }
         else
         {

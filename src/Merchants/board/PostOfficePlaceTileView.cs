@@ -12,9 +12,9 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class PostOfficePlaceTileView : PlaceTileView
 {
-    public const float moveTime = 0.64f;
-    public const float moveDelay = 0.06f;
-    public const float crossFadeTime = 0.9f;
+    public const float MoveTime = 0.64f;
+    public const float MoveDelay = 0.06f;
+    public const float CrossFadeTime = 0.9f;
 
     private PlaceTilePostOffice? postOffice;
     private bool goodState = true;
@@ -83,8 +83,8 @@ public sealed class PostOfficePlaceTileView : PlaceTileView
             move(Arrows[i], ArrowsDetailedPosition[i]);
         }
         selectGood(index);
-        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewGood1?.GameObject, 0f, crossFadeTime, this));
-        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewGood2?.GameObject, 0f, crossFadeTime, this));
+        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewGood1?.GameObject, 0f, CrossFadeTime, this));
+        StartTask(iTweenUI.ChangeSpriteGroupAlpha(SimpleViewGood2?.GameObject, 0f, CrossFadeTime, this));
         currentPostOfficeRoundIndex = index;
     }
 
@@ -101,8 +101,8 @@ public sealed class PostOfficePlaceTileView : PlaceTileView
             var (shown, other) = goodState ? (SimpleViewGood1, SimpleViewGood2) : (SimpleViewGood2, SimpleViewGood1);
             shown?.SetSprite(index);
             shown?.SetLabel(index);
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(shown?.GameObject, 1f, crossFadeTime, this));
-            StartTask(iTweenUI.ChangeSpriteGroupAlpha(other?.GameObject, 0f, crossFadeTime, this));
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(shown?.GameObject, 1f, CrossFadeTime, this));
+            StartTask(iTweenUI.ChangeSpriteGroupAlpha(other?.GameObject, 0f, CrossFadeTime, this));
             goodState = !goodState;
         }
         currentPostOfficeRoundIndex = index;
@@ -127,6 +127,6 @@ public sealed class PostOfficePlaceTileView : PlaceTileView
 
     private static void move(SceneObject? target, SceneObject? marker)
     {
-        if (marker is not null) TileTweens.MoveLocal(target, marker.Transform.LocalPosition, moveTime, EaseType.InOutQuad, moveDelay);
+        if (marker is not null) TileTweens.MoveLocal(target, marker.Transform.LocalPosition, MoveTime, EaseType.InOutQuad, MoveDelay);
     }
 }

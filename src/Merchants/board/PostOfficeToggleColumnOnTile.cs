@@ -5,7 +5,7 @@ namespace Merchants.Board;
 /// <summary>A pair of toggles that slides between an upper and a lower place, the one left behind switched on.</summary>
 public sealed class PostOfficeToggleColumnOnTile : Component
 {
-    public const float moveTime = 0.3f;
+    public const float MoveTime = 0.3f;
 
     public SceneObject? UpperPosition { get; set; }
 
@@ -24,7 +24,7 @@ public sealed class PostOfficeToggleColumnOnTile : Component
 
     private void set(SceneObject? place, bool upperOn)
     {
-        if (place is not null) TileTweens.MoveLocal(TogglePair, place.Transform.LocalPosition, moveTime, EaseType.OutExpo);
+        if (place is not null) TileTweens.MoveLocal(TogglePair, place.Transform.LocalPosition, MoveTime, EaseType.OutExpo);
         if (UpperToggle is not null) UpperToggle.IsOn = upperOn;
         if (LowerToggle is not null) LowerToggle.IsOn = !upperOn;
     }

@@ -12,8 +12,8 @@ namespace Merchants.Board;
 /// </summary>
 public class RubySlotsOnPlaceTile : Component
 {
-    public const int maxInUpperRow = 7;
-    public const float moveTime = 0.4f;
+    public const int MaxInUpperRow = 7;
+    public const float MoveTime = 0.4f;
 
     private readonly List<RubySlotOnPlaceTile> pool = [];
     private readonly List<RubySlotOnPlaceTile> rubies = [];
@@ -82,8 +82,8 @@ public class RubySlotsOnPlaceTile : Component
         {
             var slot = rubies[i];
             TileTweens.PlaceLocal(slot.GameObject, detailedView ? positions[i] : gather);
-            if (i < maxInUpperRow - 1) slot.SetArrowDefaultPosition();
-            else if (i == maxInUpperRow - 1) slot.SetArrowBottomPosition();
+            if (i < MaxInUpperRow - 1) slot.SetArrowDefaultPosition();
+            else if (i == MaxInUpperRow - 1) slot.SetArrowBottomPosition();
             else slot.SetArrowLeftPosition();
         }
         rubies[^1].DisableArrow();
@@ -94,7 +94,7 @@ public class RubySlotsOnPlaceTile : Component
     {
         for (var i = 0; i < rubies.Count; i++)
         {
-            TileTweens.MoveLocal(rubies[i].GameObject, positions[i], moveTime, EaseType.InOutQuad);
+            TileTweens.MoveLocal(rubies[i].GameObject, positions[i], MoveTime, EaseType.InOutQuad);
             rubies[i].ShowRubyPrice();
         }
     }
@@ -108,7 +108,7 @@ public class RubySlotsOnPlaceTile : Component
             slot.HideCoinLabel();
             // Gathered, the arrows would stick out from under the top slot.
             slot.DisableArrow();
-            TileTweens.MoveLocal(slot.GameObject, gather, moveTime, EaseType.InOutQuad);
+            TileTweens.MoveLocal(slot.GameObject, gather, MoveTime, EaseType.InOutQuad);
         }
     }
 
@@ -121,14 +121,14 @@ public class RubySlotsOnPlaceTile : Component
         var size = slotSize();
         var step = size.X + SpacingX;
         var rise = size.Y + SpacingY;
-        var m = Math.Min(n, maxInUpperRow);
+        var m = Math.Min(n, MaxInUpperRow);
         var c = Center?.Transform.LocalPosition ?? Vector3.Zero;
-        var y = n > maxInUpperRow ? rise : 0f;
+        var y = n > MaxInUpperRow ? rise : 0f;
         var list = new List<Vector3>(n);
         for (var i = 0; i < m; i++) list.Add(c + new Vector3(i * step - m * step / 2f, y, 0f));
         if (m == 0) return list;
         var last = list[m - 1];
-        for (var j = 0; j < n - maxInUpperRow; j++) list.Add(last - new Vector3(j * step, rise, 0f));
+        for (var j = 0; j < n - MaxInUpperRow; j++) list.Add(last - new Vector3(j * step, rise, 0f));
         return list;
     }
 

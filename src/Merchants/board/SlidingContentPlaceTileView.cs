@@ -8,7 +8,7 @@ namespace Merchants.Board;
 /// </summary>
 public abstract class SlidingContentPlaceTileView : PlaceTileView
 {
-    public const float contentMoveTime = 0.4f;
+    public const float ContentMoveTime = 0.4f;
 
     /// <summary>The block that slides (set by the template).</summary>
     public SceneObject? Content { get; set; }
@@ -33,6 +33,6 @@ public abstract class SlidingContentPlaceTileView : PlaceTileView
 
     private void slideTo(SceneObject? marker)
     {
-        if (marker is not null) TileTweens.MoveLocal(Content, marker.Transform.LocalPosition, contentMoveTime, EaseType.InOutQuad);
+        if (marker is not null) TileTweens.MoveLocal(Content, marker.Transform.LocalPosition, ContentMoveTime, EaseType.InOutQuad);
     }
 }

@@ -10,7 +10,7 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class SultanPalacePlaceTileView : PlaceTileView
 {
-    public const float contentMoveTime = 0.5f;
+    public const float ContentMoveTime = 0.5f;
 
     private PlaceTileSultansPalace? sultansPalace;
     private bool firstFold = true;
@@ -112,6 +112,6 @@ public sealed class SultanPalacePlaceTileView : PlaceTileView
 
     private void slideTo(SceneObject? marker)
     {
-        if (marker is not null) TileTweens.MoveLocal(TogglesContent, marker.Transform.LocalPosition, contentMoveTime, EaseType.InOutQuint);
+        if (marker is not null) TileTweens.MoveLocal(TogglesContent, marker.Transform.LocalPosition, ContentMoveTime, EaseType.InOutQuint);
     }
 }

@@ -75,7 +75,7 @@ public sealed class TileCloseUp : Component
         view.Setup(model);
         view.Refresh(false);
         view.SwitchToDetailedView();
-        view.OnCameraResize(CameraScroll.detailedCameraSize);
+        view.OnCameraResize(CameraScroll.DetailedCameraSize);
         // Lit as the board's tile is, but never greyed: it is there to be read.
         view.SetViewState(tile.ViewState == PlaceTileViewState.Darken ? PlaceTileViewState.Normal : tile.ViewState);
         var shadow = BoardTemplates.CloseUpShadow.Instantiate(view.GameObject);
@@ -147,7 +147,7 @@ public sealed class TileCloseUp : Component
 
     /// <summary>The board in its overview, its camera still, and a mouse rather than a finger.</summary>
     private bool boardAtRest() =>
-        board is { IsAlive: true } && camera is { IsAlive: true } && cameraScroll is { IsAlive: true, Disabled: false, State: CameraState.none }
+        board is { IsAlive: true } && camera is { IsAlive: true } && cameraScroll is { IsAlive: true, Disabled: false, State: CameraState.None }
         && cameraScroll.Mode == CameraScroll.CameraMode.FREE && InputState.Current.Touches.Count == 0;
 
     /// <summary>Nothing over the board: no panel under the pointer, and nothing the screen says holds the eye.</summary>
@@ -181,7 +181,7 @@ public sealed class TileCloseUp : Component
     /// </summary>
     private Rect target(Rect tile)
     {
-        var size = BoardTemplates.TileSize * (Screen.Height / (2f * CameraScroll.minCameraSize));
+        var size = BoardTemplates.TileSize * (Screen.Height / (2f * CameraScroll.MinCameraSize));
         size = Vector2.Max(size, tile.Size);
         var room = this.room();
         var fit = MathF.Min(1f, MathF.Min(room.Width / size.X, room.Height / size.Y));

@@ -27,7 +27,7 @@ internal static partial class TileContentTemplates
     {
         var main = dicePlace(view, new Vector2(-2.55f, 1.2f), new Vector2(-3.0f, 1.75f));
         view.AnyGoodIcon = UISprite(main, "Any Good", "ic_goods_any", new Vector2(-0.75f, 0f), 0.7f, 2).GameObject;
-        simpleSymbol(view, main, GameSprite(main, "Ring", PlaceTileView.ringGoodSpriteName, Vector2.Zero, 1.1f, 2));
+        simpleSymbol(view, main, GameSprite(main, "Ring", PlaceTileView.RingGoodSpriteName, Vector2.Zero, 1.1f, 2));
         var rows = gainRows(view, main, centralRow: 2);
         (string Sums, int Rings)[] outcomes = [("11–12", 3), ("9–10", 2), ("7–8", 1), ("2–6", 0)];
         for (var i = 0; i < outcomes.Length; i++)
@@ -36,9 +36,9 @@ internal static partial class TileContentTemplates
             var first = new Vector2(1.05f, 0f);
             view.RingPositions.Add(outcomes[i].Rings == 0
                 ? Text(row, "None", "–", first, 0.3f, TextOnDark, 2).GameObject
-                : GameSprite(row, "Ring 1", PlaceTileView.ringGoodSpriteName, first, 0.7f, 1).GameObject);
+                : GameSprite(row, "Ring 1", PlaceTileView.RingGoodSpriteName, first, 0.7f, 1).GameObject);
             for (var r = 1; r < outcomes[i].Rings; r++)
-                GameSprite(row, $"Ring {r + 1}", PlaceTileView.ringGoodSpriteName, first + new Vector2(0.3f * r, 0f), 0.7f, 1);
+                GameSprite(row, $"Ring {r + 1}", PlaceTileView.RingGoodSpriteName, first + new Vector2(0.3f * r, 0f), 0.7f, 1);
         }
         return view;
     }

@@ -23,13 +23,13 @@ internal static partial class TileContentTemplates
         var place = Node(content, "Card Place", cardSimple);
         view.CardPlace = place;
         var card = place.AddComponent<MarketCardView>();
-        card.CardBackground = GameSprite(place, "Card", MarketCardView.largeMarketCardBackgroundName, Vector2.Zero, 1.55f, 0);
+        card.CardBackground = GameSprite(place, "Card", MarketCardView.LargeMarketCardBackgroundName, Vector2.Zero, 1.55f, 0);
         for (var k = 0; k < PlaceTileMarket.GoodsCountInSingleSet; k++)
         {
             var slot = Node(place, $"Good {k + 1}", new Vector2(0f, (2 - k) * cardGoodPitch));
             Group(slot, 1);
             var toggle = slot.AddComponent<OnTileToggle>();
-            toggle.Image = GameSprite(slot, "Icon", PlaceTileView.ringGoodSpriteName, Vector2.Zero, 0.68f, 0);
+            toggle.Image = GameSprite(slot, "Icon", PlaceTileView.RingGoodSpriteName, Vector2.Zero, 0.68f, 0);
             card.GoodToggles.Add(toggle);
         }
         view.MarketCard = card;

@@ -36,8 +36,8 @@ internal static partial class TileContentTemplates
         view.MainContent = main;
         view.LeftContent = pileHolder(main, "Left Pile", leftPileAt);
         view.RightContent = pileHolder(main, "Right Pile", rightPileAt);
-        view.LeftGoodIcon = GameSprite(main, "Left Good", PlaceTileView.fabricGoodSpriteName, leftPileAt + pileGoodOffset, 0.9f, 20);
-        view.RightGoodIcon = GameSprite(main, "Right Good", PlaceTileView.fabricGoodSpriteName, rightPileAt + pileGoodOffset, 0.9f, 20);
+        view.LeftGoodIcon = GameSprite(main, "Left Good", PlaceTileView.FabricGoodSpriteName, leftPileAt + pileGoodOffset, 0.9f, 20);
+        view.RightGoodIcon = GameSprite(main, "Right Good", PlaceTileView.FabricGoodSpriteName, rightPileAt + pileGoodOffset, 0.9f, 20);
         return view;
     }
 

@@ -26,7 +26,7 @@ internal static partial class TileContentTemplates
         var prices = Node(content, "Price", pricesSimple);
         view.TogglesContent = prices;
         // Blue, Red, Green, Yellow, then a good of any basic colour; the upper toggle folds onto the lower.
-        string[] goods = [PlaceTileView.ringGoodSpriteName, PlaceTileView.fabricGoodSpriteName, PlaceTileView.spiceGoodSpriteName, PlaceTileView.fruitGoodSpriteName, "ic_goods_any"];
+        string[] goods = [PlaceTileView.RingGoodSpriteName, PlaceTileView.FabricGoodSpriteName, PlaceTileView.SpiceGoodSpriteName, PlaceTileView.FruitGoodSpriteName, "ic_goods_any"];
         for (var i = 0; i < goods.Length; i++)
         {
             var pair = Node(prices, $"Pair {i + 1}", new Vector2(i * pricePairPitch, 0f)).AddComponent<TogglePair>();
@@ -37,7 +37,7 @@ internal static partial class TileContentTemplates
         }
         var rubies = Node(content, "Rubies", palaceRubiesAt).AddComponent<OnTileRow>();
         rubies.RowElement = palaceRuby;
-        rubies.RowLength = PlaceTileSultansPalace.maxRubiesNumberOnSultanTile;
+        rubies.RowLength = PlaceTileSultansPalace.MaxRubiesNumberOnSultanTile;
         rubies.Spacing = palaceRubyPitch;
         view.RubiesRow = rubies;
         return view;

@@ -53,7 +53,7 @@ internal static partial class TileContentTemplates
     public static WarehousePlaceTileView Warehouse(WarehousePlaceTileView view)
     {
         var plaque = plain(view);
-        view.GoodIcon = GameSprite(plaque, "Good Icon", PlaceTileView.fabricGoodSpriteName, Vector2.Zero, 1.4f, 1);
+        view.GoodIcon = GameSprite(plaque, "Good Icon", PlaceTileView.FabricGoodSpriteName, Vector2.Zero, 1.4f, 1);
         return view;
     }
 

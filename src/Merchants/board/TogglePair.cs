@@ -9,7 +9,7 @@ namespace Merchants.Board;
 /// </summary>
 public class TogglePair : Component
 {
-    public const float switchTime = 0.5f;
+    public const float SwitchTime = 0.5f;
 
     private Vector3 position1;
     private Vector3 position2;
@@ -100,7 +100,7 @@ public class TogglePair : Component
     private static void move(OnTileToggle? toggle, Vector3 to, bool animate)
     {
         if (toggle is null) return;
-        if (animate) TileTweens.MoveLocal(toggle.GameObject, to, switchTime, EaseType.InOutQuad);
+        if (animate) TileTweens.MoveLocal(toggle.GameObject, to, SwitchTime, EaseType.InOutQuad);
         else TileTweens.PlaceLocal(toggle.GameObject, to);
     }
 }

@@ -13,23 +13,23 @@ namespace Merchants.Board;
 /// </summary>
 public sealed class TokenPlacement : Component
 {
-    public const int playersCount = 5;
-    public const int merchantStackIndex = 0;
-    public const int assistantIndex = 1;
-    public const int familyMemberIndex = 2;
+    public const int PlayersCount = 5;
+    public const int MerchantStackIndex = 0;
+    public const int AssistantIndex = 1;
+    public const int FamilyMemberIndex = 2;
 
     /// <summary>World-space rise from one neutral assistant of the pile to the next.</summary>
-    public const float yOffsetInGlobalSpace = 0.27f;
+    public const float YOffsetInGlobalSpace = 0.27f;
 
     /// <summary>Where a figure goes when no anchor is free: far outside the board, never a missing value.</summary>
-    public static readonly Vector3 invalidCoords = Vector3.One * 200000f;
+    public static readonly Vector3 InvalidCoords = Vector3.One * 200000f;
 
     private const int rows = 3;
 
     // The rules of a request, in order: the rows whose colour pulls the figure into their column.
-    private static readonly int[] stackPreference = [assistantIndex, familyMemberIndex, merchantStackIndex];
-    private static readonly int[] assistantPreference = [merchantStackIndex, familyMemberIndex, assistantIndex];
-    private static readonly int[] familyMemberPreference = [merchantStackIndex, assistantIndex, familyMemberIndex];
+    private static readonly int[] stackPreference = [AssistantIndex, FamilyMemberIndex, MerchantStackIndex];
+    private static readonly int[] assistantPreference = [MerchantStackIndex, FamilyMemberIndex, AssistantIndex];
+    private static readonly int[] familyMemberPreference = [MerchantStackIndex, AssistantIndex, FamilyMemberIndex];
 
     private readonly List<SceneObject> merchantStackPositions = [];
     private readonly List<SceneObject> assistantPositions = [];
@@ -77,8 +77,8 @@ public sealed class TokenPlacement : Component
 
     public Vector3 GetPositionForMerchantStack(PlayerColor color) =>
         color == PlayerColor.Neutral
-            ? reserve(merchantStackIndex, color, [], merchantStackPositions)
-            : reserve(merchantStackIndex, color, stackPreference, merchantStackPositions);
+            ? reserve(MerchantStackIndex, color, [], merchantStackPositions)
+            : reserve(MerchantStackIndex, color, stackPreference, merchantStackPositions);
 
     /// <summary>
     /// Reserves the stack anchor of one column for the colour. A column outside the five, as a stack that took an
@@ -86,20 +86,20 @@ public sealed class TokenPlacement : Component
     /// </summary>
     public Vector3 GetPositionForMerchantStack(int index, PlayerColor color)
     {
-        if (index is < 0 or >= playersCount || index >= merchantStackPositions.Count)
+        if (index is < 0 or >= PlayersCount || index >= merchantStackPositions.Count)
         {
             EngineLog.Warning($"No stack column {index} on {placeTileType}; {color} takes a free stack anchor instead.");
             return GetPositionForMerchantStack(color);
         }
-        merchantAvailability[merchantStackIndex, index] = color;
+        merchantAvailability[MerchantStackIndex, index] = color;
         return merchantStackPositions[index].Transform.Position;
     }
 
     public Vector3 GetPositionForAssistant(PlayerColor merchantColor) =>
-        reserve(assistantIndex, merchantColor, assistantPreference, assistantPositions);
+        reserve(AssistantIndex, merchantColor, assistantPreference, assistantPositions);
 
     public Vector3 GetPositionForFamilyMember(PlayerColor color) =>
-        reserve(familyMemberIndex, color, familyMemberPreference, familyMemberPositions);
+        reserve(FamilyMemberIndex, color, familyMemberPreference, familyMemberPositions);
 
     /// <summary>The spot in the neutral pile: above as many neutral assistants as the game has on this tile, one more to take one.</summary>
     public Vector3 GetNeutralAssistantPosition(bool take) =>
@@ -107,7 +107,7 @@ public sealed class TokenPlacement : Component
 
     /// <summary>The spot in the neutral pile <paramref name="height"/> steps above its base.</summary>
     public Vector3 GetNeutralAssistantPositionAt(int height) =>
-        anchorPosition(NeutralAssistantAnchor) + new Vector3(0f, yOffsetInGlobalSpace * height, 0f);
+        anchorPosition(NeutralAssistantAnchor) + new Vector3(0f, YOffsetInGlobalSpace * height, 0f);
 
     public Vector3 GetGovernorPosition() => anchorPosition(GovernorAnchor);
 
@@ -119,23 +119,23 @@ public sealed class TokenPlacement : Component
     /// </summary>
     public void FreeMerchantStackPosition(PlayerColor color)
     {
-        for (var column = playersCount - 1; column >= 0; column--)
+        for (var column = PlayersCount - 1; column >= 0; column--)
         {
-            if (merchantAvailability[merchantStackIndex, column] != color) continue;
-            merchantAvailability[merchantStackIndex, column] = PlayerColor.NoColor;
+            if (merchantAvailability[MerchantStackIndex, column] != color) continue;
+            merchantAvailability[MerchantStackIndex, column] = PlayerColor.NoColor;
             return;
         }
-        freeLowest(assistantIndex, color);
+        freeLowest(AssistantIndex, color);
     }
 
     /// <summary>Frees the lowest assistant anchor of the colour; its column, or −1 when the colour holds none.</summary>
-    public int FreeAssistantPosition(PlayerColor color) => freeLowest(assistantIndex, color);
+    public int FreeAssistantPosition(PlayerColor color) => freeLowest(AssistantIndex, color);
 
-    public void FreeFamilyMemberPosition(PlayerColor color) => freeLowest(familyMemberIndex, color);
+    public void FreeFamilyMemberPosition(PlayerColor color) => freeLowest(FamilyMemberIndex, color);
 
-    public void FreeAllAssistantPositions() => freeRow(assistantIndex);
+    public void FreeAllAssistantPositions() => freeRow(AssistantIndex);
 
-    public void FreeAllMerchantStackPositions() => freeRow(merchantStackIndex);
+    public void FreeAllMerchantStackPositions() => freeRow(MerchantStackIndex);
 
     /// <summary>Neutral assistants pile up and hold no anchor, so there is nothing to free.</summary>
     public void FreeNeutralAssistantPosition()
@@ -162,7 +162,7 @@ public sealed class TokenPlacement : Component
         {
             // Peers rely on the far-away point, so it stays; the log says why a figure vanished.
             EngineLog.Warning($"No free {rowName(row)} anchor for {color} on {placeTileType}; it goes far off the board.");
-            return invalidCoords;
+            return InvalidCoords;
         }
         merchantAvailability[row, column] = color;
         return anchors[column].Transform.Position;
@@ -170,7 +170,7 @@ public sealed class TokenPlacement : Component
 
     private static int firstColumn(Func<int, bool> fits)
     {
-        for (var column = 0; column < playersCount; column++)
+        for (var column = 0; column < PlayersCount; column++)
             if (fits(column)) return column;
         return -1;
     }
@@ -191,15 +191,15 @@ public sealed class TokenPlacement : Component
 
     private static PlayerColor[,] emptyGrid()
     {
-        var grid = new PlayerColor[rows, playersCount];
+        var grid = new PlayerColor[rows, PlayersCount];
         for (var row = 0; row < rows; row++)
-            for (var column = 0; column < playersCount; column++) grid[row, column] = PlayerColor.NoColor;
+            for (var column = 0; column < PlayersCount; column++) grid[row, column] = PlayerColor.NoColor;
         return grid;
     }
 
     private void freeRow(int row)
     {
-        for (var column = 0; column < playersCount; column++) merchantAvailability[row, column] = PlayerColor.NoColor;
+        for (var column = 0; column < PlayersCount; column++) merchantAvailability[row, column] = PlayerColor.NoColor;
     }
 
     private static Vector3 fixedPosition(List<SceneObject> anchors, PlayerColor color)
@@ -216,19 +216,19 @@ public sealed class TokenPlacement : Component
         return anchor > 0 && anchor <= anchors.Count ? anchors[anchor - 1].Transform.Position : Vector3.Zero;
     }
 
-    private static Vector3 anchorPosition(SceneObject? anchor) => anchor?.Transform.Position ?? invalidCoords;
+    private static Vector3 anchorPosition(SceneObject? anchor) => anchor?.Transform.Position ?? InvalidCoords;
 
     private static string rowName(int row) => row switch
     {
-        merchantStackIndex => "stack",
-        assistantIndex => "assistant",
+        MerchantStackIndex => "stack",
+        AssistantIndex => "assistant",
         _ => "family-member",
     };
 
     private static void fill(List<SceneObject> into, IReadOnlyList<SceneObject> anchors, string kind)
     {
-        if (anchors.Count != playersCount)
-            throw new InvalidOperationException($"The tokens template needs {playersCount} {kind} anchors, not {anchors.Count}.");
+        if (anchors.Count != PlayersCount)
+            throw new InvalidOperationException($"The tokens template needs {PlayersCount} {kind} anchors, not {anchors.Count}.");
         into.Clear();
         into.AddRange(anchors);
     }

@@ -20,9 +20,9 @@ public sealed class WarehousePlaceTileView : SlidingContentPlaceTileView
     /// <summary>The good's icon of a warehouse; the fabric for any other place.</summary>
     public static string GetGoodIconSpriteName(PlaceTileType placeTileType) => placeTileType switch
     {
-        PlaceTileType.FruitWarehouse => fruitGoodSpriteName,
-        PlaceTileType.SpiceWarehouse => spiceGoodSpriteName,
-        _ => fabricGoodSpriteName,
+        PlaceTileType.FruitWarehouse => FruitGoodSpriteName,
+        PlaceTileType.SpiceWarehouse => SpiceGoodSpriteName,
+        _ => FabricGoodSpriteName,
     };
 
     public Vector3 GetGoodIconGlobalScreenPosition() => TileScreenPoints.Of(GoodIcon?.GameObject);

@@ -25,7 +25,7 @@ public sealed class CenterBackground : Component
     private bool adjustSize = true;
 
     /// <summary>Added to the cover scale so that no edge ever shows.</summary>
-    public float margin = 0.01f;
+    public float Margin = 0.01f;
 
     private Image? image;
     private Vector2 coveredSize;
@@ -63,7 +63,7 @@ public sealed class CenterBackground : Component
         var (wp, hp) = (parent.Rect.Width, parent.Rect.Height);
         var (wb, hb) = (own.Rect.Width, own.Rect.Height);
         if (wb <= 0f || hb <= 0f) return;
-        var scale = MathF.Max(wp / wb, hp / hb) + margin;
+        var scale = MathF.Max(wp / wb, hp / hb) + Margin;
         own.LocalScale = new Vector3(scale);
         own.LocalPosition = Vector3.Zero;
         coveredSize = new Vector2(wp, hp);
@@ -87,7 +87,7 @@ public sealed class CenterBackground : Component
         var window = max - min;
         (own.AnchorMin, own.AnchorMax, own.Pivot) = (new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f));
         own.SizeDelta = sprite.Rect.Size;
-        var scale = MathF.Max(window.X / (sprite.Rect.Width * MathF.Abs(parentScale.X)), window.Y / (sprite.Rect.Height * MathF.Abs(parentScale.Y))) + margin;
+        var scale = MathF.Max(window.X / (sprite.Rect.Width * MathF.Abs(parentScale.X)), window.Y / (sprite.Rect.Height * MathF.Abs(parentScale.Y))) + Margin;
         own.LocalScale = new Vector3(scale, scale, 1f);
         var centre = (min + max) / 2f;
         var local = parent.InverseTransformPoint(new Vector3(centre, 0f));

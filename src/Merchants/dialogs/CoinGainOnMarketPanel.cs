@@ -9,12 +9,12 @@ namespace Merchants.Dialogs;
 /// <summary>A row of five coins with the lira a market pays for 1 to 5 goods, one of which can be enlarged.</summary>
 public sealed class CoinGainOnMarketPanel : Component
 {
-    public const int goodsToSellCount = PlaceTileMarket.GoodsCountInSingleSet;
-    public const float selectedScale = 1.5f;
-    public const float animationDuration = 0.35f;
+    public const int GoodsToSellCount = PlaceTileMarket.GoodsCountInSingleSet;
+    public const float SelectedScale = 1.5f;
+    public const float AnimationDuration = 0.35f;
 
     /// <summary>Makes one coin, with its text as the first child, under the row; set by the screen.</summary>
-    internal Func<SceneObject, SceneObject>? coinPrefab;
+    internal Func<SceneObject, SceneObject>? CoinPrefab;
 
     private readonly List<SceneObject> coins = [];
 
@@ -24,19 +24,19 @@ public sealed class CoinGainOnMarketPanel : Component
     {
         foreach (var coin in coins) SceneObject.Destroy(coin);
         coins.Clear();
-        for (var n = 1; n <= goodsToSellCount; n++)
+        for (var n = 1; n <= GoodsToSellCount; n++)
         {
-            if (addNewCoinObject() is not { } coin) return;
+            if (AddNewCoinObject() is not { } coin) return;
             if (coin.ChildCount > 0 && coin.GetChild(0).GetComponent<Text>() is { } label)
                 label.Value = market.GetMoneyGainForSoldGoodsNumber(n).ToString(CultureInfo.InvariantCulture);
             coins.Add(coin);
         }
     }
 
-    internal SceneObject? addNewCoinObject()
+    internal SceneObject? AddNewCoinObject()
     {
-        if (coinPrefab is null) return null;
-        var coin = coinPrefab(GameObject);
+        if (CoinPrefab is null) return null;
+        var coin = CoinPrefab(GameObject);
         coin.Transform.LocalScale = Vector3.One;
         coin.SetActive(true);
         return coin;
@@ -49,7 +49,7 @@ public sealed class CoinGainOnMarketPanel : Component
         for (var i = 0; i < coins.Count; i++)
         {
             tweens.Stop(coins[i]);
-            scaleTo(coins[i], i == index ? selectedScale : 1f);
+            scaleTo(coins[i], i == index ? SelectedScale : 1f);
         }
     }
 
@@ -59,5 +59,5 @@ public sealed class CoinGainOnMarketPanel : Component
     }
 
     private static void scaleTo(SceneObject coin, float scale) =>
-        Engine.Engine.Current.Tweens.ScaleTo(coin, new Vector3(scale), animationDuration).WithEase(EaseType.InOutQuint);
+        Engine.Engine.Current.Tweens.ScaleTo(coin, new Vector3(scale), AnimationDuration).WithEase(EaseType.InOutQuint);
 }

@@ -46,13 +46,13 @@ internal static class DialogParts
         var backdrop = UIObject.Create<Image>("Background", clip);
         PopUpParts.Stretch(backdrop.RectTransform);
         backdrop.Color = BackdropShade;
-        dialog.backgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
-        dialog.backgroundImage.CoversWindow = true;
-        dialog.backgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
+        dialog.BackgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
+        dialog.BackgroundImage.CoversWindow = true;
+        dialog.BackgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
 
         var window = PopUpParts.Window(root, width, WindowPadding, spacing);
         window.GameObject.AddComponent<CornerClearance>();
-        dialog.mainWindowTransform = window;
+        dialog.MainWindowTransform = window;
         return (root, dialog, window);
     }
 
@@ -87,7 +87,7 @@ internal static class DialogParts
         glow.Color = ImageProcessing.Hex2RGB(OverlayButton.GlowColorHex);
         glow.RaycastTarget = false;
         glow.GameObject.SetActive(withGlow);
-        if (withGlow) wrapper.glow = glow;
+        if (withGlow) wrapper.Glow = glow;
 
         var face = PopUpParts.Button(holder.GameObject, "Button", spriteName, fallback, labelKey);
         face.Colors = ColorBlock.Default;
@@ -100,7 +100,7 @@ internal static class DialogParts
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = Vector2.One;
         mark.RectTransform.AnchoredPosition = new Vector2(-6f, -6f);
         mark.GameObject.SetActive(false);
-        wrapper.cannotUndoIcon = mark;
+        wrapper.CannotUndoIcon = mark;
         return wrapper;
     }
 
@@ -124,9 +124,9 @@ internal static class DialogParts
         column.AnchorMin = column.AnchorMax = new Vector2(0.5f, 1f);
         column.Pivot = new Vector2(0.5f, 1f);
         column.AnchoredPosition = new Vector2(0f, -StripTopMargin);
-        strip.mainWindowTransform = column;
+        strip.MainWindowTransform = column;
 
-        strip.tileInfoPanel = rulesPanel(column.GameObject, strip);
+        strip.TileInfoPanel = rulesPanel(column.GameObject, strip);
         header(column.GameObject, strip);
 
         root.SetActive(true);
@@ -145,7 +145,7 @@ internal static class DialogParts
         var infoImage = info.GameObject.AddComponent<Image>();
         PopUpParts.Skin(infoImage, "ic_info", PopUpParts.Teal);
         infoImage.PreserveAspect = true;
-        strip.infoButton = info.GameObject.AddComponent<Button>();
+        strip.InfoButton = info.GameObject.AddComponent<Button>();
 
         var title = PopUpParts.Label(bar.GameObject, "Title", StripTitleSize, PopUpParts.Cream, FontStyle.Bold);
         title.RectTransform.SizeDelta = new Vector2(-2f * 76f, 0f);
@@ -161,8 +161,8 @@ internal static class DialogParts
         PopUpParts.Skin(ruby, "ic_ruby", PopUpParts.Ruby);
         ruby.PreserveAspect = true;
         ruby.RaycastTarget = false;
-        strip.ruby = ruby;
-        strip.rubyContent = rubyContent.GameObject;
+        strip.Ruby = ruby;
+        strip.RubyContent = rubyContent.GameObject;
     }
 
     private static TileInfoPanel rulesPanel(SceneObject column, TileInfoOverlay strip)
@@ -172,19 +172,19 @@ internal static class DialogParts
         area.GameObject.AddComponent<CanvasGroup>();
         PopUpParts.Skin(area.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Parchment);
         var panel = area.GameObject.AddComponent<TileInfoPanel>();
-        panel.tileInfoOverlay = strip;
+        panel.TileInfoOverlay = strip;
         // A click on the text folds the panel in again.
-        strip.textRegionButton = area.GameObject.AddComponent<Button>();
-        strip.textRegionButton.Colors = ColorBlock.Default with { Highlighted = Color.White, Pressed = Color.White };
+        strip.TextRegionButton = area.GameObject.AddComponent<Button>();
+        strip.TextRegionButton.Colors = ColorBlock.Default with { Highlighted = Color.White, Pressed = Color.White };
 
         var block = PopUpParts.Rect(area.GameObject, "Text Content", new Vector2(-48f, 145f));
         block.AnchorMin = new Vector2(0f, 0f);
         block.AnchorMax = new Vector2(1f, 0f);
         block.Pivot = new Vector2(0.5f, 0f);
-        block.AnchoredPosition = new Vector2(0f, panel.rubyOffHeight);
+        block.AnchoredPosition = new Vector2(0f, panel.RubyOffHeight);
         var text = PopUpParts.Label(block.GameObject, "Text", StripTextSize, PopUpParts.Ink, alignment: TextAnchor.UpperLeft);
-        panel.textContentRectTransform = block;
-        panel.textLabel = text;
+        panel.TextContentRectTransform = block;
+        panel.TextLabel = text;
 
         var link = PopUpParts.Rect(area.GameObject, "Read More", new Vector2(-48f, 40f));
         link.AnchorMin = new Vector2(0f, 0f);
@@ -194,9 +194,9 @@ internal static class DialogParts
         var linkImage = link.GameObject.AddComponent<Image>();
         linkImage.Color = Color.Clear;
         var readMore = link.GameObject.AddComponent<ReadMoreLink>();
-        readMore.button = link.GameObject.AddComponent<Button>();
-        readMore.label = PopUpParts.Label(link.GameObject, "Label", StripTextSize, PopUpParts.Teal, FontStyle.Bold, TextAnchor.MiddleRight);
-        strip.readMoreButton = readMore;
+        readMore.Button = link.GameObject.AddComponent<Button>();
+        readMore.Label = PopUpParts.Label(link.GameObject, "Label", StripTextSize, PopUpParts.Teal, FontStyle.Bold, TextAnchor.MiddleRight);
+        strip.ReadMoreButton = readMore;
         return panel;
     }
 

@@ -45,7 +45,7 @@ internal static class DialogTemplates
         var shade = banner.GameObject.AddComponent<Image>();
         PopUpParts.Skin(shade, "panel_dark", DialogParts.StripShade);
         shade.RaycastTarget = false;
-        notice.mainWindowTransform = banner;
+        notice.MainWindowTransform = banner;
 
         var camera = PopUpParts.Rect(banner.GameObject, "Camera", new Vector2(48f)).GameObject.AddComponent<Image>();
         camera.RectTransform.AnchorMin = camera.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
@@ -53,7 +53,7 @@ internal static class DialogTemplates
         PopUpParts.Skin(camera, "ic_replay_camera", PopUpParts.Gold);
         camera.PreserveAspect = true;
         camera.RaycastTarget = false;
-        notice.cameraIcon = camera;
+        notice.CameraIcon = camera;
 
         var line = PopUpParts.Label(banner.GameObject, "Label", DialogParts.StripTextSize, PopUpParts.Cream, FontStyle.Bold);
         line.RectTransform.SizeDelta = new Vector2(-2f * 72f, 0f);
@@ -78,7 +78,7 @@ internal static class DialogTemplates
         info.AnchorMin = info.AnchorMax = Vector2.One;
         info.AnchoredPosition = new Vector2(-30f, -30f);
         PopUpParts.Skin(info.GameObject.AddComponent<Image>(), "ic_info", PopUpParts.Teal).PreserveAspect = true;
-        label.infoButton = info.GameObject.AddComponent<Button>();
+        label.InfoButton = info.GameObject.AddComponent<Button>();
 
         // As tall as the card leaves between its info button and the discard button, so the longest rule shows whole.
         var rules = PopUpParts.Rect(root, "Rules", new Vector2(-40f, 280f));
@@ -87,18 +87,18 @@ internal static class DialogTemplates
         rules.AnchoredPosition = new Vector2(0f, 12f);
         var group = rules.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        label.infoCanvasGroup = group;
+        label.InfoCanvasGroup = group;
         var parchment = rules.GameObject.AddComponent<Image>();
         PopUpParts.Skin(parchment, "panel_parchment", PopUpParts.Parchment);
         parchment.RaycastTarget = false;
         var text = PopUpParts.Label(rules.GameObject, "Text", DialogParts.StripTextSize, PopUpParts.Ink);
         text.RectTransform.SizeDelta = new Vector2(-24f, -24f);
-        label.infoText = text;
+        label.InfoText = text;
 
         var discardRow = PopUpParts.Rect(root, "Discard Row", new Vector2(PopUpParts.ButtonWidth, PopUpParts.ButtonHeight));
         discardRow.AnchorMin = discardRow.AnchorMax = new Vector2(0.5f, 0f);
         discardRow.AnchoredPosition = new Vector2(0f, 44f);
-        label.discardButton = PopUpParts.Button(discardRow.GameObject, "Discard Button", "button_secondary", PopUpParts.Terracotta, DiscardKey);
+        label.DiscardButton = PopUpParts.Button(discardRow.GameObject, "Discard Button", "button_secondary", PopUpParts.Terracotta, DiscardKey);
         root.SetActive(true);
         return root;
     }
@@ -110,12 +110,12 @@ internal static class DialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<FrameOverlay>("Frame Overlay", parent, FrameWidth);
         DialogParts.Title(window, titleKey);
-        dialog.message = PopUpParts.Paragraph(window.GameObject, "Message", PopUpParts.BodySize);
-        dialog.message.Value = LanguageManager.GetLocalized(messageKey);
+        dialog.Message = PopUpParts.Paragraph(window.GameObject, "Message", PopUpParts.BodySize);
+        dialog.Message.Value = LanguageManager.GetLocalized(messageKey);
         var row = PopUpParts.ButtonRow(window.GameObject);
-        dialog.cancelButton = DialogParts.ActionButton(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, CancelKey, withGlow: false);
+        dialog.CancelButton = DialogParts.ActionButton(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, CancelKey, withGlow: false);
         PopUpParts.Spacer(row, "Button Spacing", 28f);
-        dialog.confirmButton = DialogParts.ActionButton(row, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
+        dialog.ConfirmButton = DialogParts.ActionButton(row, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
         root.SetActive(true);
         return dialog;
     }

@@ -36,7 +36,7 @@ public static class DialogsCatalogueScene
     {
         var (canvas, strip) = screen(PlaceTileType.GreatMosque);
         var dialog = DialogTemplates.BuildFrame(canvas.GameObject, "ExitTxt", "ExitGameConfirm");
-        dialog.tileInfoOverlay = strip;
+        dialog.TileInfoOverlay = strip;
         strip.GameObject.SetAsLastSibling();
         CatalogueSceneKit.StepFrames(1);
         dialog.Show(new DialogParams().With(Overlay.TileTypeKey, PlaceTileType.GreatMosque).With(FrameOverlay.AllowedKey, false));

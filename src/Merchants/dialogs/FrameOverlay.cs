@@ -9,9 +9,9 @@ namespace Merchants.Dialogs;
 /// </summary>
 internal sealed class FrameOverlay : Overlay
 {
-    internal Text? message;
-    internal OverlayButton? cancelButton;
-    internal OverlayButton? confirmButton;
+    internal Text? Message;
+    internal OverlayButton? CancelButton;
+    internal OverlayButton? ConfirmButton;
 
     /// <summary>What the last show asked: the place of the strip, and whether Confirm is allowed.</summary>
     public PlaceTileType Place { get; private set; } = PlaceTileType.NoType;
@@ -24,8 +24,8 @@ internal sealed class FrameOverlay : Overlay
     {
         base.Start();
         IsPlaceTileOverlay = true;
-        cancelButton?.Button?.OnClick.AddListener(OnCancelButtonClicked);
-        confirmButton?.Button?.OnClick.AddListener(OnConfirmButtonClicked);
+        CancelButton?.Button?.OnClick.AddListener(OnCancelButtonClicked);
+        ConfirmButton?.Button?.OnClick.AddListener(OnConfirmButtonClicked);
     }
 
     public override void Show(DialogParams? parameters)
@@ -33,22 +33,22 @@ internal sealed class FrameOverlay : Overlay
         base.Show(parameters);
         Place = DialogParams.Get(parameters, TileTypeKey, PlaceTileType.NoType);
         ConfirmAllowed = DialogParams.Get(parameters, AllowedKey, true);
-        if (Place != PlaceTileType.NoType && tileInfoOverlay is not null) ShowTileInfoOverlay(Place);
+        if (Place != PlaceTileType.NoType && TileInfoOverlay is not null) ShowTileInfoOverlay(Place);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>Opens without the animation, as a dialog that must be up in the same frame does.</summary>
-    internal void ShowAtOnce() => showWindow(false, false);
+    internal void ShowAtOnce() => ShowWindow(false, false);
 
     /// <summary>Stops whatever runs and grows the window from the start.</summary>
-    internal void ForceShow() => showWindow(true, true);
+    internal void ForceShow() => ShowWindow(true, true);
 
     /// <summary>Confirm is dimmed when not allowed, and still raises its event: the screen judges.</summary>
     public override void Refresh()
     {
         base.Refresh();
-        confirmButton?.SetButtonInteractable(ConfirmAllowed);
-        confirmButton?.SetCannotUndoIconVisible(!ConfirmAllowed);
+        ConfirmButton?.SetButtonInteractable(ConfirmAllowed);
+        ConfirmButton?.SetCannotUndoIconVisible(!ConfirmAllowed);
     }
 }

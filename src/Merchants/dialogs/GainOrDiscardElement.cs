@@ -12,19 +12,19 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class GainOrDiscardElement : Component
 {
-    internal Image? goodIcon;
-    internal Image? coinIcon;
-    internal Text? coinLabel;
-    internal SceneObject? discardCoinOrGoodArrow;
-    internal SceneObject? discardCardArrow;
+    internal Image? GoodIcon;
+    internal Image? CoinIcon;
+    internal Text? CoinLabel;
+    internal SceneObject? DiscardCoinOrGoodArrow;
+    internal SceneObject? DiscardCardArrow;
 
     /// <summary>
     /// Makes the small view of a bonus card under the cell. The card views live with the card dialogs; the
     /// screen hands their maker in here, and without one the cell shows the card's picture.
     /// </summary>
-    internal Func<BonusCardType, SceneObject, SceneObject>? cardTemplate;
+    internal Func<BonusCardType, SceneObject, SceneObject>? CardTemplate;
 
-    internal Vector3 cardScale = new(0.45f, 0.45f, 0.45f);
+    internal Vector3 CardScale = new(0.45f, 0.45f, 0.45f);
 
     private SceneObject? card;
 
@@ -34,36 +34,36 @@ public sealed class GainOrDiscardElement : Component
     public void SetGood(GoodType goodType, bool discarded)
     {
         dropCard();
-        show(goodIcon, true);
-        if (goodIcon is not null) goodIcon.Sprite = SpritesManager.GetGoodSprite(goodType);
-        show(coinIcon, false);
-        discardCardArrow?.SetActive(false);
-        discardCoinOrGoodArrow?.SetActive(discarded);
+        show(GoodIcon, true);
+        if (GoodIcon is not null) GoodIcon.Sprite = SpritesManager.GetGoodSprite(goodType);
+        show(CoinIcon, false);
+        DiscardCardArrow?.SetActive(false);
+        DiscardCoinOrGoodArrow?.SetActive(discarded);
     }
 
     public void SetCoin(bool discarded, string textLabel)
     {
         dropCard();
-        show(goodIcon, false);
-        show(coinIcon, true);
-        if (coinLabel is not null) coinLabel.Value = textLabel;
-        discardCardArrow?.SetActive(false);
-        discardCoinOrGoodArrow?.SetActive(discarded);
+        show(GoodIcon, false);
+        show(CoinIcon, true);
+        if (CoinLabel is not null) CoinLabel.Value = textLabel;
+        DiscardCardArrow?.SetActive(false);
+        DiscardCoinOrGoodArrow?.SetActive(discarded);
     }
 
     /// <summary>A new small card, drawn behind the arrow.</summary>
     public void SetCard(BonusCardType bonusCardType, bool discarded)
     {
         dropCard();
-        show(goodIcon, false);
-        show(coinIcon, false);
-        discardCardArrow?.SetActive(discarded);
-        discardCoinOrGoodArrow?.SetActive(false);
-        card = cardTemplate is not null ? cardTemplate(bonusCardType, GameObject) : cardPicture(bonusCardType);
+        show(GoodIcon, false);
+        show(CoinIcon, false);
+        DiscardCardArrow?.SetActive(discarded);
+        DiscardCoinOrGoodArrow?.SetActive(false);
+        card = CardTemplate is not null ? CardTemplate(bonusCardType, GameObject) : cardPicture(bonusCardType);
         card.SetParent(GameObject, worldPositionStays: false);
         card.SetAsFirstSibling();
         card.Transform.LocalPosition = Vector3.Zero;
-        card.Transform.LocalScale = cardScale;
+        card.Transform.LocalScale = CardScale;
     }
 
     private SceneObject cardPicture(BonusCardType bonusCardType)

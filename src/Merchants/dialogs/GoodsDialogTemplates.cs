@@ -59,15 +59,15 @@ public static class GoodsDialogTemplates
         header.AnchorMax = Vector2.One;
         header.Pivot = new Vector2(0.5f, 1f);
         header.AnchoredPosition = new Vector2(0f, -6f);
-        goods.header = header.GameObject.AddComponent<Image>();
-        PopUpParts.Skin(goods.header, "panel_parchment", Color.White);
-        goods.header.RaycastTarget = false;
+        goods.Header = header.GameObject.AddComponent<Image>();
+        PopUpParts.Skin(goods.Header, "panel_parchment", Color.White);
+        goods.Header.RaycastTarget = false;
         var avatar = PopUpParts.Rect(header.GameObject, "Avatar", new Vector2(headerHeight - 6f));
         avatar.AnchorMin = avatar.AnchorMax = new Vector2(0f, 0.5f);
         avatar.AnchoredPosition = new Vector2(headerHeight / 2f + 6f, 0f);
-        goods.avatar = avatar.GameObject.AddComponent<Image>();
-        goods.avatar.PreserveAspect = true;
-        goods.avatar.RaycastTarget = false;
+        goods.Avatar = avatar.GameObject.AddComponent<Image>();
+        goods.Avatar.PreserveAspect = true;
+        goods.Avatar.RaycastTarget = false;
 
         var piles = new[] { "Ring Goods", "Fabric Goods", "Spice Goods", "Fruit Goods" };
         var transforms = new Transform[piles.Length];
@@ -80,10 +80,10 @@ public static class GoodsDialogTemplates
             pile.LocalScale = new Vector3(goodScale);
             transforms[i] = pile;
         }
-        (goods.ringTransform, goods.fabricTransform, goods.spiceTransform, goods.fruitTransform) = (transforms[0], transforms[1], transforms[2], transforms[3]);
-        goods.buttonTemplate = row => GoodButton(row, "Good", GoodSize);
+        (goods.RingTransform, goods.FabricTransform, goods.SpiceTransform, goods.FruitTransform) = (transforms[0], transforms[1], transforms[2], transforms[3]);
+        goods.ButtonTemplate = row => GoodButton(row, "Good", GoodSize);
         // Steps wide enough to count the goods of a pile at a glance.
-        goods.offset = new Vector3(-PileStep, PileStep, 0f);
+        goods.Offset = new Vector3(-PileStep, PileStep, 0f);
         return goods;
     }
 
@@ -92,14 +92,14 @@ public static class GoodsDialogTemplates
     {
         var rect = PopUpParts.Rect(parent, "Market Card", new Vector2(cardWidth, cardHeight));
         var card = rect.GameObject.AddComponent<PlayersGoodMarketCard>();
-        card.backgroundImage = rect.GameObject.AddComponent<Image>();
-        card.backgroundImage.RaycastTarget = false;
+        card.BackgroundImage = rect.GameObject.AddComponent<Image>();
+        card.BackgroundImage.RaycastTarget = false;
         var slots = PopUpParts.Rect(rect.GameObject, "Slots", new Vector2(cardWidth - 20f, SlotSize + 12f));
         slots.AnchorMin = slots.AnchorMax = new Vector2(0.5f, 0f);
         slots.Pivot = new Vector2(0.5f, 0f);
         slots.AnchoredPosition = new Vector2(0f, 34f);
         centredLine(slots.GameObject, -2f);
-        for (var i = 0; i < PlayersGoodMarketCard.maxGoods; i++) card.marketGoods.Add(socketedSlot(slots.GameObject, "Slot " + i, CardSlotSize));
+        for (var i = 0; i < PlayersGoodMarketCard.MaxGoods; i++) card.MarketGoods.Add(socketedSlot(slots.GameObject, "Slot " + i, CardSlotSize));
         return card;
     }
 
@@ -110,13 +110,13 @@ public static class GoodsDialogTemplates
         var coins = column.GameObject.AddComponent<MarketCoins>();
         var lit = UIObject.Create("Selected Coins", column.GameObject);
         PopUpParts.Stretch((RectTransform)lit.Transform);
-        coins.selectCoinsContainer = lit;
+        coins.SelectCoinsContainer = lit;
         for (var i = 0; i <= PlaceTileMarket.GoodsCountInSingleSet; i++)
         {
-            coins.coins.Add(coin(column.GameObject, "Coin " + i, i, glow: false));
-            coins.selectCoins.Add(coin(lit, "Selected Coin " + i, i, glow: true));
+            coins.Coins.Add(coin(column.GameObject, "Coin " + i, i, glow: false));
+            coins.SelectCoins.Add(coin(lit, "Selected Coin " + i, i, glow: true));
         }
-        foreach (var copy in coins.selectCoins) copy.Alpha = 0f;
+        foreach (var copy in coins.SelectCoins) copy.Alpha = 0f;
         var arrow = PopUpParts.Rect(column.GameObject, "Arrow", new Vector2(34f));
         arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 0f);
         arrow.AnchoredPosition = new Vector2(-CoinSize * 0.7f - 14f, CoinSize * 0.7f);
@@ -125,8 +125,8 @@ public static class GoodsDialogTemplates
         arrowImage.PreserveAspect = true;
         arrowImage.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
-        coins.arrow = arrow.GameObject;
-        coins.updateOrder(-1);
+        coins.Arrow = arrow.GameObject;
+        coins.UpdateOrder(-1);
         return coins;
     }
 
@@ -135,12 +135,12 @@ public static class GoodsDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<MarketOverlay>("Market Overlay", parent, 930f, spacing: 14f);
         var content = PopUpParts.Row(window.GameObject, "Content", cardHeight + 24f, spacing: 34f);
-        dialog.playersGoods = PlayersGoods(content, MarketOverlay.playerGoodScale);
+        dialog.playersGoods = PlayersGoods(content, MarketOverlay.PlayerGoodScale);
         dialog.marketCard = MarketCard(content);
-        dialog.marketCoins = Coins(content);
+        dialog.MarketCoins = Coins(content);
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.tradeButton = DialogParts.ActionButton(row, "Trade Button", "button_primary", PopUpParts.Teal, TradeKey);
-        dialog.goodsAnimationManager = flights(root);
+        dialog.GoodsAnimationManager = flights(root);
         root.SetActive(true);
         return dialog;
     }
@@ -155,20 +155,20 @@ public static class GoodsDialogTemplates
         back.RaycastTarget = false;
         var cost = rect.GameObject.AddComponent<SultansCostUI>();
         centredLine(rect.GameObject, 4f);
-        cost.goodButtonsContainer = rect;
-        cost.goodButtonPrefab = row => socketedSlot(row, "Cost Slot");
+        cost.GoodButtonsContainer = rect;
+        cost.GoodButtonPrefab = row => socketedSlot(row, "Cost Slot");
         return cost;
     }
 
     /// <summary>The rubies of the palace top down, the lit copies over them, and the arrow pointing at the next one.</summary>
     public static SultansRubies RubyColumn(SceneObject parent)
     {
-        var height = (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f;
+        var height = (RubySize + 8f) * PlaceTileSultansPalace.MaxRubiesNumberOnSultanTile + 16f;
         var rect = PopUpParts.Rect(parent, "Sultans Rubies", new Vector2(RubySize * 1.4f + 48f, height));
         var rubies = rect.GameObject.AddComponent<SultansRubies>();
-        rubies.mainContainer = rubyStack(rect.GameObject, "Rubies");
-        rubies.selectRubiesContainer = rubyStack(rect.GameObject, "Selected Rubies");
-        rubies.rubyPrefab = ruby;
+        rubies.MainContainer = rubyStack(rect.GameObject, "Rubies");
+        rubies.SelectRubiesContainer = rubyStack(rect.GameObject, "Selected Rubies");
+        rubies.RubyPrefab = ruby;
         var arrow = PopUpParts.Rect(rect.GameObject, "Arrow", new Vector2(30f));
         arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 0.5f);
         arrow.AnchoredPosition = new Vector2(RubySize * 0.7f + 16f, 0f);
@@ -176,7 +176,7 @@ public static class GoodsDialogTemplates
         PopUpParts.Skin(image, "arrow_prev", PopUpParts.Terracotta);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        rubies.arrow = arrow.GameObject;
+        rubies.Arrow = arrow.GameObject;
         return rubies;
     }
 
@@ -184,18 +184,18 @@ public static class GoodsDialogTemplates
     public static SultansPalaceOverlay BuildSultansPalace(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<SultansPalaceOverlay>("Sultans Palace Overlay", parent, 880f, spacing: 14f);
-        var content = PopUpParts.Row(window.GameObject, "Content", (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f, spacing: 30f);
-        dialog.sultansRubies = RubyColumn(content);
-        var side = PopUpParts.Rect(content, "Price And Goods", new Vector2(10f * (SlotSize + 12f), (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f));
+        var content = PopUpParts.Row(window.GameObject, "Content", (RubySize + 8f) * PlaceTileSultansPalace.MaxRubiesNumberOnSultanTile + 16f, spacing: 30f);
+        dialog.SultansRubies = RubyColumn(content);
+        var side = PopUpParts.Rect(content, "Price And Goods", new Vector2(10f * (SlotSize + 12f), (RubySize + 8f) * PlaceTileSultansPalace.MaxRubiesNumberOnSultanTile + 16f));
         var stack = side.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 18f;
         stack.ChildAlignment = TextAnchor.MiddleCenter;
         (stack.ChildControlWidth, stack.ChildControlHeight, stack.ChildForceExpandWidth, stack.ChildForceExpandHeight) = (false, false, false, false);
         dialog.sultansCost = Cost(side.GameObject);
-        dialog.playersGoods = PlayersGoods(side.GameObject, SultansPalaceOverlay.playerGoodScale);
+        dialog.playersGoods = PlayersGoods(side.GameObject, SultansPalaceOverlay.PlayerGoodScale);
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.buyButton = DialogParts.ActionButton(row, "Buy Button", "button_primary", PopUpParts.Teal, BuyKey);
-        dialog.goodsAnimationManager = flights(root);
+        dialog.GoodsAnimationManager = flights(root);
         root.SetActive(true);
         return dialog;
     }
@@ -213,12 +213,12 @@ public static class GoodsDialogTemplates
         PopUpParts.Skin(check, "selection_border", PopUpParts.Gold);
         check.RaycastTarget = false;
         var place = rect.GameObject.AddComponent<WheelbarrowGood>();
-        place.icon = icon;
-        place.disabledIcon = empty;
+        place.Icon = icon;
+        place.DisabledIcon = empty;
         var toggle = rect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = empty;
         toggle.Graphic = check;
-        place.setToggle(toggle);
+        place.SetToggle(toggle);
         return place;
     }
 
@@ -230,12 +230,12 @@ public static class GoodsDialogTemplates
         grid.CellSize = new Vector2(SlotSize + 4f);
         grid.Spacing = new Vector2(4f);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = WheelbarrowUI.maxGoods;
+        grid.ConstraintCount = WheelbarrowUI.MaxGoods;
         var wheelbarrow = rect.GameObject.AddComponent<WheelbarrowUI>();
-        wheelbarrow.gridLayout = rect;
-        wheelbarrow.toggleGroup = rect.GameObject.AddComponent<ToggleGroup>();
-        wheelbarrow.toggleGroup.AllowSwitchOff = true;
-        wheelbarrow.toggleTemplate = WheelbarrowPlace;
+        wheelbarrow.GridLayout = rect;
+        wheelbarrow.ToggleGroup = rect.GameObject.AddComponent<ToggleGroup>();
+        wheelbarrow.ToggleGroup.AllowSwitchOff = true;
+        wheelbarrow.ToggleTemplate = WheelbarrowPlace;
         return wheelbarrow;
     }
 
@@ -244,16 +244,16 @@ public static class GoodsDialogTemplates
     {
         var rect = PopUpParts.Rect(parent, "Gain Or Discard", new Vector2(SlotSize + 24f));
         var cell = rect.GameObject.AddComponent<GainOrDiscardElement>();
-        cell.goodIcon = PopUpParts.Rect(rect.GameObject, "Good", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
-        cell.goodIcon.PreserveAspect = true;
-        cell.goodIcon.RaycastTarget = false;
-        cell.coinIcon = PopUpParts.Rect(rect.GameObject, "Coin", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
-        PopUpParts.Skin(cell.coinIcon, "ic_big_coin", PopUpParts.Gold);
-        cell.coinIcon.PreserveAspect = true;
-        cell.coinIcon.RaycastTarget = false;
-        cell.coinLabel = PopUpParts.Label(cell.coinIcon.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
-        cell.discardCoinOrGoodArrow = arrowMark(rect.GameObject, "Discard Arrow");
-        cell.discardCardArrow = arrowMark(rect.GameObject, "Discard Card Arrow");
+        cell.GoodIcon = PopUpParts.Rect(rect.GameObject, "Good", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
+        cell.GoodIcon.PreserveAspect = true;
+        cell.GoodIcon.RaycastTarget = false;
+        cell.CoinIcon = PopUpParts.Rect(rect.GameObject, "Coin", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
+        PopUpParts.Skin(cell.CoinIcon, "ic_big_coin", PopUpParts.Gold);
+        cell.CoinIcon.PreserveAspect = true;
+        cell.CoinIcon.RaycastTarget = false;
+        cell.CoinLabel = PopUpParts.Label(cell.CoinIcon.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
+        cell.DiscardCoinOrGoodArrow = arrowMark(rect.GameObject, "Discard Arrow");
+        cell.DiscardCardArrow = arrowMark(rect.GameObject, "Discard Card Arrow");
         return cell;
     }
 
@@ -275,8 +275,8 @@ public static class GoodsDialogTemplates
         var rect = PopUpParts.Rect(parent, "Sultans Cost Panel", new Vector2(10f * (SlotSize * 0.7f + 4f), SlotSize));
         centredLine(rect.GameObject, 4f);
         var panel = rect.GameObject.AddComponent<SultansCostPanel>();
-        panel.goodContent = rect;
-        panel.goodIconPrefab = row =>
+        panel.GoodContent = rect;
+        panel.GoodIconPrefab = row =>
         {
             var image = PopUpParts.Rect(row, "Good", new Vector2(SlotSize * 0.7f)).GameObject.AddComponent<Image>();
             image.PreserveAspect = true;
@@ -292,7 +292,7 @@ public static class GoodsDialogTemplates
         var rect = PopUpParts.Rect(parent, "Coin Gain On Market", new Vector2(5f * (CoinSize + 10f), CoinSize * 1.5f));
         centredLine(rect.GameObject, 10f);
         var panel = rect.GameObject.AddComponent<CoinGainOnMarketPanel>();
-        panel.coinPrefab = row =>
+        panel.CoinPrefab = row =>
         {
             var coin = PopUpParts.Rect(row, "Coin", new Vector2(CoinSize));
             // The face is the coin's own picture, so its text can be its first child and still show over it.
@@ -322,9 +322,9 @@ public static class GoodsDialogTemplates
         icon.PreserveAspect = true;
         var good = owner.AddComponent<PlayersGoodsButton>();
         good.icon = icon;
-        good.button = owner.AddComponent<Button>();
-        good.button.Colors = PopUpParts.Tints;
-        good.button.TargetGraphic = icon;
+        good.Button = owner.AddComponent<Button>();
+        good.Button.Colors = PopUpParts.Tints;
+        good.Button.TargetGraphic = icon;
         var mark = PopUpParts.Rect(icon.GameObject, "Any Good Mark", new Vector2(size * 0.42f));
         mark.AnchorMin = mark.AnchorMax = Vector2.One;
         mark.AnchoredPosition = new Vector2(-size * 0.08f, -size * 0.08f);
@@ -333,7 +333,7 @@ public static class GoodsDialogTemplates
         markImage.PreserveAspect = true;
         markImage.RaycastTarget = false;
         mark.GameObject.SetActive(false);
-        good.anyGoodIcon = mark.GameObject;
+        good.AnyGoodIcon = mark.GameObject;
         good.Setup(GoodType.AnyBasic);
         return good;
     }

@@ -110,7 +110,7 @@ public static class GoodsDialogsCatalogueScene
         player.PlayerType = PlayerType.Human;
         player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         player.Wheelbarrow.AddOrTakeGoods(goods, false);
-        arrive(game, place);
+        Arrive(game, place);
 
         var canvas = CatalogueSceneKit.MakeCanvas("Goods Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
@@ -122,7 +122,7 @@ public static class GoodsDialogsCatalogueScene
     }
 
     /// <summary>Moves the current player's stack onto the place from a neighbouring tile and leaves an assistant there.</summary>
-    internal static void arrive(GameState game, PlaceTileType place)
+    internal static void Arrive(GameState game, PlaceTileType place)
     {
         var player = game.CurrentPlayer!;
         var target = game.GetPlaceTileCoordinates(place);

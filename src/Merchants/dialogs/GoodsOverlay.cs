@@ -18,7 +18,7 @@ public abstract class GoodsOverlay : Overlay
     internal PlayersGoodsUI? playersGoods;
 
     /// <summary>Flies a good's picture from one side to the other.</summary>
-    internal AnimationManagerUI? goodsAnimationManager;
+    internal AnimationManagerUI? GoodsAnimationManager;
 
     protected readonly PlayersGoodsModelUI playersGoodsModel = new();
 
@@ -27,39 +27,39 @@ public abstract class GoodsOverlay : Overlay
     public PlayersGoodsModelUI PlayersGoodsModel => playersGoodsModel;
 
     /// <summary>True while a good is in the air.</summary>
-    public override bool IsAnimating() => goodsAnimationManager is { IsAnimating: true };
+    public override bool IsAnimating() => GoodsAnimationManager is { IsAnimating: true };
 
     protected override void Start()
     {
         base.Start();
         IsPlaceTileOverlay = true;
-        if (goodsAnimationManager is null) return;
-        goodsAnimationManager.StartWithFade = false;
-        goodsAnimationManager.ConsiderPlayersPanelScale = false;
+        if (GoodsAnimationManager is null) return;
+        GoodsAnimationManager.StartWithFade = false;
+        GoodsAnimationManager.ConsiderPlayersPanelScale = false;
     }
 
     /// <summary>Redraws both sides from the models once no good is in the air.</summary>
-    protected abstract void synchronize();
+    protected abstract void Synchronize();
 
-    protected IEnumerator proceedSynchronize()
+    protected IEnumerator ProceedSynchronize()
     {
         while (IsAnimating()) yield return null;
-        synchronize();
+        Synchronize();
     }
 
-    protected void startSynchronize() => StartTask(proceedSynchronize());
+    protected void StartSynchronize() => StartTask(ProceedSynchronize());
 
     /// <summary>A good's picture from one button's place to another's, growing or shrinking between the two sides.</summary>
-    protected void flyGood(GoodType goodType, Vector3? from, Vector3? to, float startScale, float endScale)
+    protected void FlyGood(GoodType goodType, Vector3? from, Vector3? to, float startScale, float endScale)
     {
-        if (goodsAnimationManager is null || from is not { } start || to is not { } end) return;
-        goodsAnimationManager.EndScale = endScale;
-        goodsAnimationManager.SetSprite(SpritesManager.GetGoodSprite(goodType));
-        goodsAnimationManager.StartAddAnimationOfNewObject(start, end, new Vector3(startScale));
+        if (GoodsAnimationManager is null || from is not { } start || to is not { } end) return;
+        GoodsAnimationManager.EndScale = endScale;
+        GoodsAnimationManager.SetSprite(SpritesManager.GetGoodSprite(goodType));
+        GoodsAnimationManager.StartAddAnimationOfNewObject(start, end, new Vector3(startScale));
     }
 
     /// <summary>Whether selling or paying these goods at the place is legal now, as the controller will ask.</summary>
-    protected static bool isPlaceActionLegal(PlaceTileType tileType, int[] goods)
+    protected static bool IsPlaceActionLegal(PlaceTileType tileType, int[] goods)
     {
         if (GameState.GameStateInstance is not { CurrentPlayer: { } player } game) return false;
         var action = new PlaceTileActionPlayerAction
@@ -72,12 +72,12 @@ public abstract class GoodsOverlay : Overlay
         return game.IsPlayerActionLegalNow(action, false);
     }
 
-    protected static int remainingActions(PlaceTileType tileType) =>
+    protected static int RemainingActions(PlaceTileType tileType) =>
         GameState.GameStateInstance?.HowMuchMorePlaceTileActionsPlayerCanExecuteInCurrentTurn(tileType) ?? 0;
 
-    protected static int[] currentPlayersGoods() =>
+    protected static int[] CurrentPlayersGoods() =>
         GameState.GameStateInstance?.CurrentPlayer?.Wheelbarrow.Goods ?? GoodsMethods.GetBasicGoodsEmptyArray(false);
 
     /// <summary>The goods in the wheelbarrow now less the goods the two sides hold, per basic good.</summary>
-    protected static int[] getGoodsDiff(int[] onBothSides) => GameplayHelper.GetGoodsSubtraction(currentPlayersGoods(), onBothSides);
+    protected static int[] GetGoodsDiff(int[] onBothSides) => GameplayHelper.GetGoodsSubtraction(CurrentPlayersGoods(), onBothSides);
 }

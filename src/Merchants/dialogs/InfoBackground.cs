@@ -9,13 +9,13 @@ public sealed class InfoBackground : Component
 {
     public const float ExtraHeight = 200f;
 
-    internal RectTransform? targetTransform;
-    internal RectTransform? thisTransform;
+    internal RectTransform? TargetTransform;
+    internal RectTransform? ThisTransform;
 
     public void Fit()
     {
-        if (targetTransform is null || (thisTransform ??= Transform as RectTransform) is not { } own) return;
-        own.SizeDelta = new Vector2(own.SizeDelta.X, targetTransform.Rect.Height + ExtraHeight);
+        if (TargetTransform is null || (ThisTransform ??= Transform as RectTransform) is not { } own) return;
+        own.SizeDelta = new Vector2(own.SizeDelta.X, TargetTransform.Rect.Height + ExtraHeight);
     }
 
     protected override void Update() => Fit();

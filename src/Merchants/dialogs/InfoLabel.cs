@@ -12,10 +12,10 @@ public sealed class InfoLabel : Component
     public const string TemplatePath = "Card Prefabs/Info Content";
     public const float FadeDuration = 0.4f;
 
-    internal Button? discardButton;
-    internal Button? infoButton;
-    internal Text? infoText;
-    internal CanvasGroup? infoCanvasGroup;
+    internal Button? DiscardButton;
+    internal Button? InfoButton;
+    internal Text? InfoText;
+    internal CanvasGroup? InfoCanvasGroup;
 
     private bool infoIsVisible;
     private bool isActive = true;
@@ -35,7 +35,7 @@ public sealed class InfoLabel : Component
 
     public bool InfoIsVisible => infoIsVisible;
 
-    public string Text => infoText?.Value ?? string.Empty;
+    public string Text => InfoText?.Value ?? string.Empty;
 
     /// <summary>Writing false hides the whole label and stops it taking clicks; true brings it back.</summary>
     public bool IsActive
@@ -53,14 +53,14 @@ public sealed class InfoLabel : Component
 
     public void Setup(BonusCardType bonusCardType)
     {
-        if (infoText is not null) infoText.Value = Rulebook.GetLocalizedCardInfoForBonusCardType(bonusCardType);
+        if (InfoText is not null) InfoText.Value = Rulebook.GetLocalizedCardInfoForBonusCardType(bonusCardType);
     }
 
-    public void SetDiscardButtonEnabled(bool enabled) => discardButton?.GameObject.SetActive(enabled);
+    public void SetDiscardButtonEnabled(bool enabled) => DiscardButton?.GameObject.SetActive(enabled);
 
     public void OnInfoButtonClicked()
     {
-        StartTask(iTweenUI.FadeCanvasGroupToAlpha(infoCanvasGroup, infoIsVisible ? 0f : 1f, FadeDuration, this));
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(InfoCanvasGroup, infoIsVisible ? 0f : 1f, FadeDuration, this));
         infoIsVisible = !infoIsVisible;
     }
 
@@ -68,7 +68,7 @@ public sealed class InfoLabel : Component
 
     protected override void Start()
     {
-        infoButton?.OnClick.AddListener(OnInfoButtonClicked);
-        discardButton?.OnClick.AddListener(OnDiscardButtonClicked);
+        InfoButton?.OnClick.AddListener(OnInfoButtonClicked);
+        DiscardButton?.OnClick.AddListener(OnDiscardButtonClicked);
     }
 }

@@ -8,10 +8,10 @@ namespace Merchants.Dialogs;
 /// <summary>A demand card built of wheelbarrow places, whose goods can be chosen by kind.</summary>
 public sealed class MarketCardUI : Component
 {
-    internal Image? backgroundImage;
+    internal Image? BackgroundImage;
 
     /// <summary>The card's places in card order, set by the screen.</summary>
-    internal List<WheelbarrowGood> goodToggles = [];
+    internal List<WheelbarrowGood> GoodToggles = [];
 
     private bool selectableWhenDisabled = true;
 
@@ -19,7 +19,7 @@ public sealed class MarketCardUI : Component
 
     public event OnToggleChangedHandler? OnToggleChanged;
 
-    public IReadOnlyList<WheelbarrowGood> Places => goodToggles;
+    public IReadOnlyList<WheelbarrowGood> Places => GoodToggles;
 
     public bool SelectableWhenDisabled
     {
@@ -27,24 +27,24 @@ public sealed class MarketCardUI : Component
         set
         {
             selectableWhenDisabled = value;
-            foreach (var place in goodToggles) place.SelectableWhenDisabled = value;
+            foreach (var place in GoodToggles) place.SelectableWhenDisabled = value;
         }
     }
 
     protected override void OnEnable()
     {
-        foreach (var place in goodToggles) place.OnToggleStateChanged += OnToggleStateChanged;
+        foreach (var place in GoodToggles) place.OnToggleStateChanged += OnToggleStateChanged;
     }
 
     protected override void OnDisable()
     {
-        foreach (var place in goodToggles) place.OnToggleStateChanged -= OnToggleStateChanged;
+        foreach (var place in GoodToggles) place.OnToggleStateChanged -= OnToggleStateChanged;
     }
 
     public void Setup(int[] goods, PlaceTileType marketType)
     {
         SetGoods(goods);
-        if (backgroundImage is not null) backgroundImage.Sprite = SpritesManager.GetMarketCardBackgroundImage(marketType);
+        if (BackgroundImage is not null) BackgroundImage.Sprite = SpritesManager.GetMarketCardBackgroundImage(marketType);
     }
 
     /// <summary>Types consecutive places with the demanded goods, each held and not chosen, without reporting it.</summary>
@@ -53,9 +53,9 @@ public sealed class MarketCardUI : Component
         var position = 0;
         for (var k = 0; k < goods.Length; k++)
         {
-            for (var c = 0; c < goods[k] && position < goodToggles.Count; c++)
+            for (var c = 0; c < goods[k] && position < GoodToggles.Count; c++)
             {
-                var place = goodToggles[position++];
+                var place = GoodToggles[position++];
                 place.GoodType = GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, true);
                 // Only a change that happens is swallowed, so no later click of the player's is lost.
                 if (place.IsSelected) place.DisableChangeEventOnce();
@@ -70,7 +70,7 @@ public sealed class MarketCardUI : Component
 
     public void DeselectAll()
     {
-        foreach (var place in goodToggles.Where(p => p.IsSelected))
+        foreach (var place in GoodToggles.Where(p => p.IsSelected))
         {
             place.DisableChangeEventOnce();
             place.IsSelected = false;
@@ -79,14 +79,14 @@ public sealed class MarketCardUI : Component
 
     public void Reset()
     {
-        foreach (var place in goodToggles) place.Reset();
+        foreach (var place in GoodToggles) place.Reset();
     }
 
     public void OnToggleStateChanged(WheelbarrowGood toggle, bool isActivated) => OnToggleChanged?.Invoke(toggle, isActivated);
 
     private bool switchFirst(GoodType goodType, bool on)
     {
-        var place = goodToggles.FirstOrDefault(p => p.IsSelected != on && (p.GoodType == goodType || p.GoodType == GoodType.AnyBasic || goodType == GoodType.AnyBasic));
+        var place = GoodToggles.FirstOrDefault(p => p.IsSelected != on && (p.GoodType == goodType || p.GoodType == GoodType.AnyBasic || goodType == GoodType.AnyBasic));
         if (place is null) return false;
         place.DisableChangeEventOnce();
         place.IsSelected = on;

@@ -13,17 +13,17 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class MarketCoins : Component
 {
-    public const float selectedScale = 1.4f;
+    public const float SelectedScale = 1.4f;
     public const float AnimationDuration = 0.4f;
 
     /// <summary>The coins of 0, 1, … 5 goods, each with its text, set by the screen.</summary>
-    internal List<CanvasGroup> coins = [];
+    internal List<CanvasGroup> Coins = [];
 
     /// <summary>The lit copy of each coin, drawn over it; alpha 0 while not selected.</summary>
-    internal List<CanvasGroup> selectCoins = [];
+    internal List<CanvasGroup> SelectCoins = [];
 
-    internal SceneObject? arrow;
-    internal SceneObject? selectCoinsContainer;
+    internal SceneObject? Arrow;
+    internal SceneObject? SelectCoinsContainer;
 
     /// <summary>The coin selected last, -1 for none.</summary>
     public int SelectedIndex { get; private set; } = -1;
@@ -31,11 +31,11 @@ public sealed class MarketCoins : Component
     /// <summary>Writes the lira of each number of goods on its coin and its lit copy.</summary>
     public void Setup(PlaceTileMarket market)
     {
-        for (var i = 0; i < coins.Count; i++)
+        for (var i = 0; i < Coins.Count; i++)
         {
             var price = i == 0 ? "0" : market.GetMoneyGainForSoldGoodsNumber(i).ToString(CultureInfo.InvariantCulture);
-            setLabel(coins[i], price);
-            if (i < selectCoins.Count) setLabel(selectCoins[i], price);
+            setLabel(Coins[i], price);
+            if (i < SelectCoins.Count) setLabel(SelectCoins[i], price);
         }
     }
 
@@ -43,45 +43,45 @@ public sealed class MarketCoins : Component
     public void Select(int goodsNumber, bool animate)
     {
         SelectedIndex = goodsNumber;
-        arrow?.SetActive(goodsNumber >= 0);
-        for (var i = 0; i < selectCoins.Count; i++)
+        Arrow?.SetActive(goodsNumber >= 0);
+        for (var i = 0; i < SelectCoins.Count; i++)
         {
-            if (i == goodsNumber) selectCoin(i, animate);
-            else deselectCoin(i, animate);
+            if (i == goodsNumber) SelectCoin(i, animate);
+            else DeselectCoin(i, animate);
         }
-        updateOrder(goodsNumber);
+        UpdateOrder(goodsNumber);
     }
 
-    public Vector3 GetGlobalPositionOf(int index) => index >= 0 && index < coins.Count ? coins[index].Transform.Position : Transform.Position;
+    public Vector3 GetGlobalPositionOf(int index) => index >= 0 && index < Coins.Count ? Coins[index].Transform.Position : Transform.Position;
 
-    public void deselectAll()
+    public void DeselectAll()
     {
-        for (var i = 0; i < coins.Count; i++) deselectCoin(i, true);
+        for (var i = 0; i < Coins.Count; i++) DeselectCoin(i, true);
     }
 
-    internal void selectCoin(int index, bool animate)
+    internal void SelectCoin(int index, bool animate)
     {
-        var coin = coins[index];
-        var lit = selectCoins[index];
-        var target = arrow is null ? Vector3.Zero : new Vector3(arrow.Transform.LocalPosition.X, coin.Transform.LocalPosition.Y, 0f);
+        var coin = Coins[index];
+        var lit = SelectCoins[index];
+        var target = Arrow is null ? Vector3.Zero : new Vector3(Arrow.Transform.LocalPosition.X, coin.Transform.LocalPosition.Y, 0f);
         var tweens = Engine.Engine.Current.Tweens;
         if (animate)
         {
             StartTask(iTweenUI.FadeCanvasGroupToAlpha(lit, 1f, AnimationDuration, this));
-            tweens.ScaleTo(coin.GameObject, new Vector3(selectedScale), AnimationDuration);
-            tweens.ScaleTo(lit.GameObject, new Vector3(selectedScale), AnimationDuration);
-            if (arrow is not null) tweens.MoveTo(arrow, target, AnimationDuration, local: true).WithEase(EaseType.InOutQuart);
+            tweens.ScaleTo(coin.GameObject, new Vector3(SelectedScale), AnimationDuration);
+            tweens.ScaleTo(lit.GameObject, new Vector3(SelectedScale), AnimationDuration);
+            if (Arrow is not null) tweens.MoveTo(Arrow, target, AnimationDuration, local: true).WithEase(EaseType.InOutQuart);
             return;
         }
         lit.Alpha = 1f;
-        coin.Transform.LocalScale = lit.Transform.LocalScale = new Vector3(selectedScale);
-        if (arrow is not null) arrow.Transform.LocalPosition = target;
+        coin.Transform.LocalScale = lit.Transform.LocalScale = new Vector3(SelectedScale);
+        if (Arrow is not null) Arrow.Transform.LocalPosition = target;
     }
 
-    internal void deselectCoin(int index, bool animate)
+    internal void DeselectCoin(int index, bool animate)
     {
-        var lit = selectCoins[index];
-        var coin = index < coins.Count ? coins[index] : null;
+        var lit = SelectCoins[index];
+        var coin = index < Coins.Count ? Coins[index] : null;
         if (animate)
         {
             StartTask(iTweenUI.FadeCanvasGroupToAlpha(lit, 0f, AnimationDuration, this));
@@ -99,23 +99,23 @@ public sealed class MarketCoins : Component
     /// Overlapping coins: the ones above the selected coin from the highest at the back, the selected one in
     /// front of them and the ones below it in front again, coin 0 frontmost; the lit copies and the arrow on top.
     /// </summary>
-    internal void updateOrder(int selectedIndex)
+    internal void UpdateOrder(int selectedIndex)
     {
         var position = 0;
         var reached = false;
-        for (var i = coins.Count - 1; i >= 0; i--)
+        for (var i = Coins.Count - 1; i >= 0; i--)
         {
-            var coin = coins[i].GameObject;
+            var coin = Coins[i].GameObject;
             if (i == selectedIndex)
             {
                 reached = true;
-                coin.SetSiblingIndex(coins.Count - 1);
+                coin.SetSiblingIndex(Coins.Count - 1);
             }
             else if (!reached) coin.SetSiblingIndex(position++);
             else coin.SetAsFirstSibling();
         }
-        selectCoinsContainer?.SetAsLastSibling();
-        arrow?.SetAsLastSibling();
+        SelectCoinsContainer?.SetAsLastSibling();
+        Arrow?.SetAsLastSibling();
     }
 
     private static void setLabel(CanvasGroup coin, string value)

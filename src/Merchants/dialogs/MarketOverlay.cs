@@ -16,13 +16,13 @@ namespace Merchants.Dialogs;
 public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
 {
     /// <summary>The player's goods are drawn this much larger than the card's.</summary>
-    public const float playerGoodScale = 1.4f;
+    public const float PlayerGoodScale = 1.4f;
 
     /// <summary>Between two goods of the automatic selection.</summary>
     public const float AutoSelectionStep = 0.2f;
 
     internal PlayersGoodMarketCard? marketCard;
-    internal MarketCoins? marketCoins;
+    internal MarketCoins? MarketCoins;
     internal OverlayButton? tradeButton;
 
     private readonly MarketCardModelUI marketCardModel = new();
@@ -51,7 +51,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
 
     public PlayersGoodMarketCard? MarketCard => marketCard;
 
-    public MarketCoins? Coins => marketCoins;
+    public MarketCoins? Coins => MarketCoins;
 
     public OverlayButton? TradeButton => tradeButton;
 
@@ -61,7 +61,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
     public int[]? AutoSelectedGoods => autoSelectedGoods;
 
     /// <summary>The coin of the goods on the card, where the lira of a sale start their flight.</summary>
-    public Vector3 GetCoinGlobalPosition() => marketCoins?.GetGlobalPositionOf(offeredGoodsCount()) ?? Transform.Position;
+    public Vector3 GetCoinGlobalPosition() => MarketCoins?.GetGlobalPositionOf(offeredGoodsCount()) ?? Transform.Position;
 
     protected override void Start()
     {
@@ -97,14 +97,14 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             if (parameters.Has(TileModelKey) && parameters.TryGet<PlaceTileMarket>(TileModelKey, out var tile))
             {
                 market = tile;
-                setBackground();
+                SetBackground();
             }
             if (parameters.Has(AnimateKey) && parameters.TryGet<bool>(AnimateKey, out var animate)) animateOnEnter = animate;
         }
-        if (market is not null && tileInfoOverlay is not null) ShowTileInfoOverlay(market.PlaceTileType);
+        if (market is not null && TileInfoOverlay is not null) ShowTileInfoOverlay(market.PlaceTileType);
         autoSelectedGoods = null;
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>
@@ -117,16 +117,16 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
         if (market is null || IsHiding || !GameplayHelper.IsCurrentPlayerHumanAndLocal()) return;
         if (GameState.GameStateInstance?.CurrentPlayer is not { } player) return;
         var demand = market.CurrentlyRequiredGoods;
-        var salesLeft = remainingActions(market.PlaceTileType);
-        marketCoins?.Setup(market);
+        var salesLeft = RemainingActions(market.PlaceTileType);
+        MarketCoins?.Setup(market);
         if (salesLeft < 1)
         {
             playersGoods?.Setup(player);
             marketCard?.Reset();
             marketCard?.Setup(demand, market.PlaceTileType);
-            refreshTradeButton();
-            refreshCoins(true);
-            initModels();
+            RefreshTradeButton();
+            RefreshCoins(true);
+            InitModels();
         }
         else
         {
@@ -134,25 +134,25 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             {
                 playersGoods?.Setup(player);
                 marketCard?.Setup(GoodsMethods.GetBasicGoodsEmptyArray(false), market.PlaceTileType);
-                setJokers();
+                SetJokers();
                 playersGoodsModel.Reset();
                 marketCardModel.Reset();
-                initModels();
+                InitModels();
             }
             else if (!playersGoodsModel.IsInitialized)
             {
                 playersGoods?.Setup(player);
                 marketCard?.Reset();
                 marketCard?.Setup(demand, market.PlaceTileType);
-                initModels();
-                if (animateOnEnter) autoSelectAllGoods();
+                InitModels();
+                if (animateOnEnter) AutoSelectAllGoods();
             }
-            refreshCoins(true);
-            refreshTradeButton();
-            additionalGoodUse();
+            RefreshCoins(true);
+            RefreshTradeButton();
+            AdditionalGoodUse();
         }
         animateOnEnter = false;
-        if (salesLeft > 0) startSynchronize();
+        if (salesLeft > 0) StartSynchronize();
     }
 
     /// <summary>Drops both models: the next refresh takes the player's goods afresh and an empty card.</summary>
@@ -172,19 +172,19 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
 
     public void OnButtonOnPlayerGoodsClicked(PlayersGoodsButton button, GoodType goodType, bool isButtonOn, bool refresh)
     {
-        if (isButtonOn && salesLeft()) moveGoodFromPlayersGoodsToCard(goodType, refresh, withAnyGood: true, playerClicked: false);
+        if (isButtonOn && salesLeft()) MoveGoodFromPlayersGoodsToCard(goodType, refresh, withAnyGood: true, playerClicked: false);
     }
 
     public void OnButtonOnCardClicked(PlayersGoodsButton button)
     {
-        if (button.IsOn && salesLeft()) moveGoodFromMarketCardToPlayersGoods(button, button.GoodType, refresh: true, withAnyGood: false);
+        if (button.IsOn && salesLeft()) MoveGoodFromMarketCardToPlayersGoods(button, button.GoodType, refresh: true, withAnyGood: false);
     }
 
     public void OnPointerPressedOnPlayersGoods(PlayersGoodsButton button)
     {
     }
 
-    internal bool moveGoodFromPlayersGoodsToCard(GoodType goodType, bool refresh, bool withAnyGood, bool playerClicked)
+    internal bool MoveGoodFromPlayersGoodsToCard(GoodType goodType, bool refresh, bool withAnyGood, bool playerClicked)
     {
         if (market is null || !playersGoodsModel.RemoveGood(goodType)) return false;
         if (!marketCardModel.AddGood(goodType, withAnyGood, market))
@@ -202,12 +202,12 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
         }
         else target = marketCard?.GetEmptyButtonOfType(goodType, marketCardModel.GetGoodCount(goodType) - 1);
         playersGoods?.RemoveGood(goodType);
-        flyGood(goodType, start?.Transform.Position, target?.Transform.Position, playerGoodScale, 1f);
+        FlyGood(goodType, start?.Transform.Position, target?.Transform.Position, PlayerGoodScale, 1f);
         if (refresh) afterMove();
         return true;
     }
 
-    internal void moveGoodFromMarketCardToPlayersGoods(PlayersGoodsButton button, GoodType goodType, bool refresh, bool withAnyGood)
+    internal void MoveGoodFromMarketCardToPlayersGoods(PlayersGoodsButton button, GoodType goodType, bool refresh, bool withAnyGood)
     {
         if (market is null || !marketCardModel.RemoveGood(goodType)) return;
         var sellAny = sellAnyPlayed();
@@ -221,35 +221,35 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             button.Setup(GoodType.AnyBasic);
             marketCardModel.SetGoodInGoodsOrder(GoodType.NoType, marketCard?.GetButtonIndex(button) ?? -1);
         }
-        button.setOn(false);
+        button.SetOn(false);
         var landing = playersGoods?.GetGlobalPositionForGoodOfIndex(goodType, playersGoodsModel.GetGoodCount(goodType) - 1);
-        flyGood(goodType, button.Transform.Position, landing, 1f, playerGoodScale);
+        FlyGood(goodType, button.Transform.Position, landing, 1f, PlayerGoodScale);
         if (refresh) afterMove();
     }
 
     /// <summary>Puts every demanded good the player has onto the card, one after another.</summary>
-    internal void autoSelectAllGoods()
+    internal void AutoSelectAllGoods()
     {
-        if (market is null || remainingActions(market.PlaceTileType) <= 0) return;
-        var goods = GameplayHelper.GetGoodsIntersection(currentPlayersGoods(), market.CurrentlyRequiredGoods);
-        marketCoins?.Select(GameplayHelper.GetTotalGoodsCount(goods, false), true);
+        if (market is null || RemainingActions(market.PlaceTileType) <= 0) return;
+        var goods = GameplayHelper.GetGoodsIntersection(CurrentPlayersGoods(), market.CurrentlyRequiredGoods);
+        MarketCoins?.Select(GameplayHelper.GetTotalGoodsCount(goods, false), true);
         autoSelectedGoods = goods;
-        StartTask(autoSelectGoods(goods));
+        StartTask(AutoSelectGoods(goods));
     }
 
-    internal IEnumerator autoSelectGoods(int[] goods)
+    internal IEnumerator AutoSelectGoods(int[] goods)
     {
         for (var i = 0; i < goods.Length; i++)
         {
             for (var c = 0; c < goods[i]; c++)
             {
-                if (moveGoodFromPlayersGoodsToCard(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), false, true, false))
+                if (MoveGoodFromPlayersGoodsToCard(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), false, true, false))
                     yield return Wait.Seconds(AutoSelectionStep);
             }
         }
     }
 
-    protected override void synchronize()
+    protected override void Synchronize()
     {
         if (playersGoodsModel.Goods is { } goods) playersGoods?.Setup(goods);
         if (marketCardModel.Goods is { } onCard && marketCard is not null)
@@ -258,18 +258,18 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             else if (!onCard.AsSpan().SequenceEqual(marketCard.GetSelectedGoods())) marketCard.Synchronize(onCard, false);
         }
         autoSelectedGoods = null;
-        refreshCoins(true);
-        refreshTradeButton();
+        RefreshCoins(true);
+        RefreshTradeButton();
     }
 
     /// <summary>
     /// Folds goods gained or lost while the dialog is open into the two sides: a new good goes onto the card when
     /// the card still asks for it, a lost one leaves the player's side first, then the card.
     /// </summary>
-    internal void additionalGoodUse()
+    internal void AdditionalGoodUse()
     {
         if (playersGoodsModel.Goods is not { } mine || marketCardModel.Goods is not { } onCard) return;
-        var diff = getGoodsDiff(getTotalGoods(mine, onCard));
+        var diff = GetGoodsDiff(getTotalGoods(mine, onCard));
         for (var i = 0; i < diff.Length; i++)
         {
             var good = GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false);
@@ -277,38 +277,38 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             {
                 playersGoodsModel.AddGood(good);
                 playersGoods?.AddGood(good);
-                moveGoodFromPlayersGoodsToCard(good, false, false, false);
+                MoveGoodFromPlayersGoodsToCard(good, false, false, false);
             }
             for (var c = 0; c < -diff[i]; c++)
                 if (!playersGoodsModel.RemoveGood(good)) marketCardModel.RemoveGood(good);
         }
     }
 
-    internal void initModels()
+    internal void InitModels()
     {
         if (market is null) return;
         playersGoodsModel.Init();
         marketCardModel.Init(market);
     }
 
-    internal void setBackground()
+    internal void SetBackground()
     {
-        if (market is not null) backgroundImage?.SetBackgroundImage(market.PlaceTileType);
+        if (market is not null) BackgroundImage?.SetBackgroundImage(market.PlaceTileType);
     }
 
-    internal void setJokers() => marketCard?.SetJokers();
+    internal void SetJokers() => marketCard?.SetJokers();
 
-    internal void refreshCoins(bool animate)
+    internal void RefreshCoins(bool animate)
     {
         if (market is null) return;
-        marketCoins?.Select(salesLeft() ? offeredGoodsCount() : -1, animate);
+        MarketCoins?.Select(salesLeft() ? offeredGoodsCount() : -1, animate);
     }
 
     /// <summary>Lit when a sale is left and the rules take the goods Trade would sell.</summary>
-    internal void refreshTradeButton()
+    internal void RefreshTradeButton()
     {
         if (market is null) return;
-        tradeButton?.SetButtonInteractable(salesLeft() && isPlaceActionLegal(market.PlaceTileType, offeredGoods()));
+        tradeButton?.SetButtonInteractable(salesLeft() && IsPlaceActionLegal(market.PlaceTileType, offeredGoods()));
     }
 
     private static int[] getTotalGoods(int[] mine, int[] onCard)
@@ -320,12 +320,12 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
 
     private void afterMove()
     {
-        refreshCoins(true);
-        refreshTradeButton();
-        startSynchronize();
+        RefreshCoins(true);
+        RefreshTradeButton();
+        StartSynchronize();
     }
 
-    private bool salesLeft() => market is not null && remainingActions(market.PlaceTileType) > 0;
+    private bool salesLeft() => market is not null && RemainingActions(market.PlaceTileType) > 0;
 
     private static bool sellAnyPlayed() => GameState.GameStateInstance is { WasSellAnyBasicGoodsBonusCardPlayedInCurrentTurn: true };
 

@@ -9,8 +9,8 @@ namespace Merchants.Dialogs;
 /// <summary>One merchant met on the tile: the figure, the player's name and a toggle that says whether to pay him.</summary>
 public sealed class MerchantToPayListElement : Component
 {
-    internal Image? avatarIcon;
-    internal Text? nameLabel;
+    internal Image? AvatarIcon;
+    internal Text? NameLabel;
     internal Toggle? toggle;
 
     private PlayerColor playerColor = PlayerColor.NoColor;
@@ -44,8 +44,8 @@ public sealed class MerchantToPayListElement : Component
     public void Setup(PlayerColor playerColor)
     {
         this.playerColor = playerColor;
-        if (avatarIcon is not null) avatarIcon.Sprite = SpritesManager.GetPlayerMerchantSpriteFromPlayerColor(playerColor);
-        if (nameLabel is not null) nameLabel.Value = GameplayHelper.GetNameForPlayerColor(playerColor);
+        if (AvatarIcon is not null) AvatarIcon.Sprite = SpritesManager.GetPlayerMerchantSpriteFromPlayerColor(playerColor);
+        if (NameLabel is not null) NameLabel.Value = GameplayHelper.GetNameForPlayerColor(playerColor);
         wire();
     }
 

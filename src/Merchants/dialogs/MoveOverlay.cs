@@ -26,13 +26,13 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     public const string LeaveYourIconName = "ic_LeaveYour";
 
     internal OverlayButton? leaveButton;
-    internal OverlayButton? takeAssistantButton;
-    internal OverlayButton? takeNeutralAssistantButton;
-    internal OverlayButton? moveAndDoNothingButton;
-    internal Text? takeAssistantButtonLabel;
-    internal Text? leaveAssistantButtonLabel;
-    internal Text? takeNeutralAssistantButtonLabel;
-    internal Image? leaveIcon;
+    internal OverlayButton? TakeAssistantButton;
+    internal OverlayButton? TakeNeutralAssistantButton;
+    internal OverlayButton? MoveAndDoNothingButton;
+    internal Text? TakeAssistantButtonLabel;
+    internal Text? LeaveAssistantButtonLabel;
+    internal Text? TakeNeutralAssistantButtonLabel;
+    internal Image? LeaveIcon;
 
     private ITileView? currentSelectedTile;
     private bool moveOnlyPhase;
@@ -47,7 +47,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     public event Action? OnMoveAndDoNothingClicked;
 
     /// <summary>Where a refused leave is explained.</summary>
-    public IHintManager? hintManager { get; set; }
+    public IHintManager? HintManager { get; set; }
 
     /// <summary>The tile the stack is to move to; the controller sets it before the show.</summary>
     public ITileView? CurrentSelectedTile
@@ -71,11 +71,11 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     {
         base.Start();
         leaveButton?.Button?.OnClick.AddListener(OnLeaveButtonClicked);
-        takeAssistantButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(false));
-        takeNeutralAssistantButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(true));
-        moveAndDoNothingButton?.Button?.OnClick.AddListener(OnMoveAndDoNothingButtonClicked);
-        if (takeNeutralAssistantButtonLabel is not null)
-            takeNeutralAssistantButtonLabel.Value = LanguageManager.GetLocalized(MoveAndTakeNeutralKey);
+        TakeAssistantButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(false));
+        TakeNeutralAssistantButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(true));
+        MoveAndDoNothingButton?.Button?.OnClick.AddListener(OnMoveAndDoNothingButtonClicked);
+        if (TakeNeutralAssistantButtonLabel is not null)
+            TakeNeutralAssistantButtonLabel.Value = LanguageManager.GetLocalized(MoveAndTakeNeutralKey);
     }
 
     /// <summary>A later show replaces an earlier sequence; an open dialog is set up again without animation.</summary>
@@ -95,7 +95,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         var reopening = hideAndShow is { IsRunning: true };
         showSequence?.Stop();
         hideAndShow?.Stop();
-        if (reopening && !IsVisible) StartTask(closeWindowAnimation());
+        if (reopening && !IsVisible) StartTask(CloseWindowAnimation());
         base.Close();
     }
 
@@ -109,7 +109,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     {
         if (moveOnlyPhase)
         {
-            hintManager?.ShowHintOrPopUp(ActionStatus.LackOfAssistantOnTile);
+            HintManager?.ShowHintOrPopUp(ActionStatus.LackOfAssistantOnTile);
             return;
         }
         OnLeaveClicked?.Invoke();
@@ -124,7 +124,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         if (!hideAndShowAsked)
         {
             setupButtons(table);
-            showWindow(false, true);
+            ShowWindow(false, true);
             yield break;
         }
         hideAndShow = StartTask(hideAndShowRoutine(table));
@@ -136,9 +136,9 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     {
         StopAllTweening();
         yield return null;
-        yield return StartTask(closeWindowAnimation());
+        yield return StartTask(CloseWindowAnimation());
         setupButtons(table);
-        yield return StartTask(showWindowAnimation());
+        yield return StartTask(ShowWindowAnimation());
     }
 
     private void setupButtons(DialogParams? table)
@@ -151,9 +151,9 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         var fountain = place == PlaceTileType.Fountain;
 
         leaveButton?.SetActive(canLeave, false);
-        takeAssistantButton?.SetActive(ownOnTile, false);
-        takeNeutralAssistantButton?.SetActive(neutralOnTile, false);
-        moveAndDoNothingButton?.SetActive(fountain, false);
+        TakeAssistantButton?.SetActive(ownOnTile, false);
+        TakeNeutralAssistantButton?.SetActive(neutralOnTile, false);
+        MoveAndDoNothingButton?.SetActive(fountain, false);
 
         if (fountain || ownOnTile || canLeave || neutralOnTile)
         {
@@ -190,9 +190,9 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     private void labelLeaveButton()
     {
         var neutralFirst = GameplayHelper.IsNeutralAssistantFirstInStackOfCurrentPlayer();
-        if (leaveAssistantButtonLabel is not null)
-            leaveAssistantButtonLabel.Value = LanguageManager.GetLocalized(neutralFirst ? MoveAndLeaveNeutralKey : MoveAndLeaveKey);
-        if (leaveIcon is not null) leaveIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(neutralFirst ? LeaveNeutralIconName : LeaveYourIconName);
+        if (LeaveAssistantButtonLabel is not null)
+            LeaveAssistantButtonLabel.Value = LanguageManager.GetLocalized(neutralFirst ? MoveAndLeaveNeutralKey : MoveAndLeaveKey);
+        if (LeaveIcon is not null) LeaveIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(neutralFirst ? LeaveNeutralIconName : LeaveYourIconName);
     }
 
     private static void setClickable(OverlayButton? button)
@@ -200,22 +200,22 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         if (button?.Button is { } face) face.Interactable = GameplayHelper.IsCurrentPlayerHumanAndLocal();
     }
 
-    private OverlayButton?[] buttons() => [leaveButton, takeAssistantButton, takeNeutralAssistantButton, moveAndDoNothingButton];
+    private OverlayButton?[] buttons() => [leaveButton, TakeAssistantButton, TakeNeutralAssistantButton, MoveAndDoNothingButton];
 
     /// <summary>Stops a running close instead of waiting for it, and raises no shown event.</summary>
-    protected override IEnumerator showWindowAnimation()
+    protected override IEnumerator ShowWindowAnimation()
     {
         StopAllTweening();
-        var grow = growAndFadeIn();
+        var grow = GrowAndFadeIn();
         while (grow.MoveNext()) yield return grow.Current;
     }
 
     /// <summary>Stops a running show instead of waiting for it.</summary>
-    protected override IEnumerator closeWindowAnimation()
+    protected override IEnumerator CloseWindowAnimation()
     {
         StopAllTweening();
         IsVisible = false;
-        var shrink = shrinkAndFadeOut();
+        var shrink = ShrinkAndFadeOut();
         while (shrink.MoveNext()) yield return shrink.Current;
     }
 }

@@ -6,8 +6,8 @@ public partial class Overlay
 {
     public TileInfoOverlay? TileInfo
     {
-        get => tileInfoOverlay;
-        set => tileInfoOverlay = value;
+        get => TileInfoOverlay;
+        set => TileInfoOverlay = value;
     }
 
     /// <summary>Opens the strip on a place.</summary>
@@ -35,7 +35,7 @@ public partial class Overlay
 
     private void showInfo(DialogParams table)
     {
-        if (tileInfoOverlay is not { IsAlive: true } strip)
+        if (TileInfoOverlay is not { IsAlive: true } strip)
         {
             App.DebugLogger.LogError(GetType().Name + " has no information strip to open");
             return;

@@ -22,37 +22,37 @@ public partial class Overlay : Component
     public const float ShowDuration = 0.4f;
     public const float HideDuration = 0.4f;
 
-    public static readonly Color normalButtonColor = new(1f, 1f, 1f, 1f);
-    public static readonly Color normalPressedButtonColor = new(200f / 255f, 200f / 255f, 200f / 255f, 1f);
-    public static readonly Color normalHighlightedButtonColor = new(245f / 255f, 245f / 255f, 245f / 255f, 1f);
-    public static readonly Color disabledButtonColor = new(200f / 255f, 200f / 255f, 200f / 255f, 0.5f);
-    public static readonly Color disabledPressedButtonColor = new(150f / 255f, 150f / 255f, 150f / 255f, 0.5f);
-    public static readonly Color disabledHighlightedButtonColor = new(190f / 255f, 190f / 255f, 190f / 255f, 0.6f);
+    public static readonly Color NormalButtonColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color NormalPressedButtonColor = new(200f / 255f, 200f / 255f, 200f / 255f, 1f);
+    public static readonly Color NormalHighlightedButtonColor = new(245f / 255f, 245f / 255f, 245f / 255f, 1f);
+    public static readonly Color DisabledButtonColor = new(200f / 255f, 200f / 255f, 200f / 255f, 0.5f);
+    public static readonly Color DisabledPressedButtonColor = new(150f / 255f, 150f / 255f, 150f / 255f, 0.5f);
+    public static readonly Color DisabledHighlightedButtonColor = new(190f / 255f, 190f / 255f, 190f / 255f, 0.6f);
 
     /// <summary>Alpha, clicks and input blocking of the whole dialog; the canvas group of its own object.</summary>
-    internal CanvasGroup? popUpCanvasGroup;
+    internal CanvasGroup? PopUpCanvasGroup;
 
     /// <summary>The backdrop behind the window; may be absent.</summary>
-    internal CenterBackground? backgroundImage;
+    internal CenterBackground? BackgroundImage;
 
     /// <summary>The window that grows and shrinks; may be absent (then only the fade runs).</summary>
-    internal Transform? mainWindowTransform;
+    internal Transform? MainWindowTransform;
 
     /// <summary>Reports a click on the backdrop; may be absent.</summary>
-    internal UIOnClickEventDetector? backgroundClickDetector;
+    internal UIOnClickEventDetector? BackgroundClickDetector;
 
     /// <summary>The window's scale when the show starts and when the close ends.</summary>
-    internal Vector3 initialScale = new(0.1f, 0.1f, 0.1f);
+    internal Vector3 InitialScale = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>The strip the info-strip operations open; set by the screen for every dialog that has one.</summary>
-    internal TileInfoOverlay? tileInfoOverlay;
+    internal TileInfoOverlay? TileInfoOverlay;
 
     /// <summary>The table of the last show; may be absent.</summary>
     protected DialogParams? parameters;
 
     // A dialog with animations of its own keeps these as the base does.
-    protected bool proceedingHideAnimation;
-    protected bool proceedingShowAnimation;
+    protected bool ProceedingHideAnimation;
+    protected bool ProceedingShowAnimation;
     private bool placeTileOverlay;
     private WaitingTask? showTask;
     private WaitingTask? hideTask;
@@ -83,9 +83,9 @@ public partial class Overlay : Component
     /// <summary>True from the start of a show to the start of a close.</summary>
     public bool IsVisible { get; protected set; }
 
-    public bool IsShowingUp => proceedingShowAnimation;
+    public bool IsShowingUp => ProceedingShowAnimation;
 
-    public bool IsHiding => proceedingHideAnimation;
+    public bool IsHiding => ProceedingHideAnimation;
 
     /// <summary>Whether the dialog belongs to a place's action; each place's dialog sets it at start-up.</summary>
     public bool IsPlaceTileOverlay
@@ -95,7 +95,7 @@ public partial class Overlay : Component
     }
 
     /// <summary>The backdrop's picture, when there is a backdrop.</summary>
-    public Image? Background => backgroundImage?.GetBackgroundImage();
+    public Image? Background => BackgroundImage?.GetBackgroundImage();
 
     /// <summary>The table of the last show, for the screen's own checks.</summary>
     public DialogParams? Parameters => parameters;
@@ -106,25 +106,25 @@ public partial class Overlay : Component
     /// </summary>
     protected override void Awake()
     {
-        popUpCanvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        popUpCanvasGroup.Alpha = 0f;
-        popUpCanvasGroup.Interactable = false;
-        popUpCanvasGroup.BlocksRaycasts = false;
+        PopUpCanvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        PopUpCanvasGroup.Alpha = 0f;
+        PopUpCanvasGroup.Interactable = false;
+        PopUpCanvasGroup.BlocksRaycasts = false;
         IsVisible = false;
     }
 
     /// <summary>Wires the backdrop's click and fits the backdrop; every dialog's own start runs this first.</summary>
     protected override void Start()
     {
-        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += OnBackgroundClicked;
-        backgroundImage?.Refresh();
+        if (BackgroundClickDetector is not null) BackgroundClickDetector.OnClick += OnBackgroundClicked;
+        BackgroundImage?.Refresh();
     }
 
     /// <summary>Keeps the table and refits the backdrop; the dialogs open their windows themselves.</summary>
     public virtual void Show(DialogParams? parameters)
     {
         this.parameters = parameters;
-        backgroundImage?.Refresh();
+        BackgroundImage?.Refresh();
     }
 
     /// <summary>
@@ -137,10 +137,10 @@ public partial class Overlay : Component
         if (IsVisible)
         {
             IsVisible = false;
-            hideTask = StartTask(closeWindowAnimation());
+            hideTask = StartTask(CloseWindowAnimation());
             OnCloseWindowWithConfirmOption = null;
         }
-        onClose();
+        OnClose();
     }
 
     public virtual void OnCancelButtonClicked()
@@ -180,7 +180,7 @@ public partial class Overlay : Component
     public void StopAllTweening()
     {
         var tweens = Engine.Engine.Current.Tweens;
-        foreach (var target in new[] { popUpCanvasGroup?.GameObject, mainWindowTransform?.GameObject, GameObject })
+        foreach (var target in new[] { PopUpCanvasGroup?.GameObject, MainWindowTransform?.GameObject, GameObject })
         {
             // At once: a show that follows must not lose its own fade to a removal a frame later. A fade still
             // attached gives way to the next one asked for on the same group.
@@ -189,14 +189,14 @@ public partial class Overlay : Component
         showTask?.Stop();
         hideTask?.Stop();
         showTask = hideTask = null;
-        proceedingShowAnimation = false;
-        proceedingHideAnimation = false;
+        ProceedingShowAnimation = false;
+        ProceedingHideAnimation = false;
     }
 
     /// <summary>Stops a running show; its last steps never run.</summary>
-    public void cancelShowAnimation()
+    public void CancelShowAnimation()
     {
-        proceedingShowAnimation = false;
+        ProceedingShowAnimation = false;
         showTask?.Stop();
         showTask = null;
     }
@@ -217,10 +217,10 @@ public partial class Overlay : Component
         if (button is null) return;
         button.Colors = button.Colors with
         {
-            Normal = interactable ? normalButtonColor : disabledButtonColor,
-            Pressed = interactable ? normalPressedButtonColor : disabledPressedButtonColor,
-            Highlighted = interactable ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
-            Disabled = disabledButtonColor,
+            Normal = interactable ? NormalButtonColor : DisabledButtonColor,
+            Pressed = interactable ? NormalPressedButtonColor : DisabledPressedButtonColor,
+            Highlighted = interactable ? NormalHighlightedButtonColor : DisabledHighlightedButtonColor,
+            Disabled = DisabledButtonColor,
         };
         foreach (var hook in button.GameObject.GetComponents<IButtonInteractableHook>()) hook.OnButtonInteractableSet(interactable);
     }
@@ -229,7 +229,7 @@ public partial class Overlay : Component
     public static void PressButton(Button? button, bool pressed)
     {
         if (button is null) return;
-        button.Colors = button.Colors with { Normal = pressed ? normalPressedButtonColor : normalButtonColor };
+        button.Colors = button.Colors with { Normal = pressed ? NormalPressedButtonColor : NormalButtonColor };
     }
 
     /// <summary>Forgets every listener of the shared event, as at process start (tests only).</summary>
@@ -239,7 +239,7 @@ public partial class Overlay : Component
     /// Opens the dialog: with <paramref name="forceShow"/> whatever runs is stopped and the show starts over;
     /// an open dialog is not shown again; otherwise the show is animated, or at once without the event.
     /// </summary>
-    protected virtual void showWindow(bool forceShow, bool animating)
+    protected virtual void ShowWindow(bool forceShow, bool animating)
     {
         if (forceShow)
         {
@@ -253,89 +253,89 @@ public partial class Overlay : Component
             return;
         }
         IsVisible = true;
-        if (popUpCanvasGroup is null) return;
-        popUpCanvasGroup.BlocksRaycasts = true;
-        popUpCanvasGroup.Alpha = 1f;
-        popUpCanvasGroup.Interactable = true;
+        if (PopUpCanvasGroup is null) return;
+        PopUpCanvasGroup.BlocksRaycasts = true;
+        PopUpCanvasGroup.Alpha = 1f;
+        PopUpCanvasGroup.Interactable = true;
     }
 
-    protected virtual IEnumerator showWindowAnimation()
+    protected virtual IEnumerator ShowWindowAnimation()
     {
         var closesBefore = closeCount;
-        while (proceedingHideAnimation) yield return null;
+        while (ProceedingHideAnimation) yield return null;
         if (closeCount != closesBefore && !IsVisible) yield break;
-        if (proceedingShowAnimation)
+        if (ProceedingShowAnimation)
         {
-            onShow();
+            OnShow();
             yield break;
         }
-        var grow = growAndFadeIn();
+        var grow = GrowAndFadeIn();
         while (grow.MoveNext()) yield return grow.Current;
-        onShow();
+        OnShow();
     }
 
     /// <summary>The show itself: the window grows and fades in, then takes input. Driven inline by the shows, so it adds no frame.</summary>
-    protected IEnumerator growAndFadeIn()
+    protected IEnumerator GrowAndFadeIn()
     {
-        proceedingShowAnimation = true;
+        ProceedingShowAnimation = true;
         IsVisible = true;
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = true;
-        WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
-        yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
+        if (PopUpCanvasGroup is not null) PopUpCanvasGroup.BlocksRaycasts = true;
+        WindowScaleTween.Run(MainWindowTransform, InitialScale, Vector3.One, ShowDuration, EaseType.OutBack);
+        yield return iTweenUI.FadeInCanvasGroup(PopUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;
-        if (popUpCanvasGroup is not null)
+        if (PopUpCanvasGroup is not null)
         {
-            popUpCanvasGroup.Alpha = 1f;
-            popUpCanvasGroup.Interactable = true;
+            PopUpCanvasGroup.Alpha = 1f;
+            PopUpCanvasGroup.Interactable = true;
         }
-        proceedingShowAnimation = false;
+        ProceedingShowAnimation = false;
     }
 
-    protected virtual IEnumerator closeWindowAnimation()
+    protected virtual IEnumerator CloseWindowAnimation()
     {
-        while (proceedingShowAnimation) yield return null;
-        if (proceedingHideAnimation) yield break;
-        var shrink = shrinkAndFadeOut();
+        while (ProceedingShowAnimation) yield return null;
+        if (ProceedingHideAnimation) yield break;
+        var shrink = ShrinkAndFadeOut();
         while (shrink.MoveNext()) yield return shrink.Current;
     }
 
     /// <summary>The close itself: input off, the window shrinks and fades out, then lets taps through.</summary>
-    protected IEnumerator shrinkAndFadeOut()
+    protected IEnumerator ShrinkAndFadeOut()
     {
-        proceedingHideAnimation = true;
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.Interactable = false;
-        WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
-        yield return iTweenUI.FadeOutCanvasGroup(popUpCanvasGroup, HideDuration, this);
-        afterFadeOutWindowOperations();
+        ProceedingHideAnimation = true;
+        if (PopUpCanvasGroup is not null) PopUpCanvasGroup.Interactable = false;
+        WindowScaleTween.Run(MainWindowTransform, Vector3.One, InitialScale, HideDuration, EaseType.InBack);
+        yield return iTweenUI.FadeOutCanvasGroup(PopUpCanvasGroup, HideDuration, this);
+        AfterFadeOutWindowOperations();
         yield return Wait.EndOfFrame;
-        if (popUpCanvasGroup is not null)
+        if (PopUpCanvasGroup is not null)
         {
-            popUpCanvasGroup.BlocksRaycasts = false;
-            popUpCanvasGroup.Alpha = 0f;
+            PopUpCanvasGroup.BlocksRaycasts = false;
+            PopUpCanvasGroup.Alpha = 0f;
         }
-        proceedingHideAnimation = false;
+        ProceedingHideAnimation = false;
     }
 
     /// <summary>Run by the close after its fade.</summary>
-    protected virtual void afterFadeOutWindowOperations()
+    protected virtual void AfterFadeOutWindowOperations()
     {
     }
 
     /// <summary>Raises <see cref="OnOverlayShowed"/> and tells the controller.</summary>
-    protected void onShow()
+    protected void OnShow()
     {
         OnOverlayShowed?.Invoke();
         shownForController?.Invoke();
     }
 
     /// <summary>Raises <see cref="OnOverlayClosed"/> and tells the controller.</summary>
-    protected void onClose()
+    protected void OnClose()
     {
         OnOverlayClosed?.Invoke();
         closedForController?.Invoke();
     }
 
-    protected override void OnRectTransformDimensionsChange() => backgroundImage?.Refresh();
+    protected override void OnRectTransformDimensionsChange() => BackgroundImage?.Refresh();
 
-    private void startShow() => showTask = StartTask(showWindowAnimation());
+    private void startShow() => showTask = StartTask(ShowWindowAnimation());
 }

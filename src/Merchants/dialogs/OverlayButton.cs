@@ -16,20 +16,20 @@ public sealed class OverlayButton : Component
     /// <summary>The glow's colour.</summary>
     public const string GlowColorHex = "f9e199";
 
-    public static readonly Color normalButtonColor = Overlay.normalButtonColor;
-    public static readonly Color normalPressedButtonColor = Overlay.normalPressedButtonColor;
-    public static readonly Color normalHighlightedButtonColor = Overlay.normalHighlightedButtonColor;
-    public static readonly Color disabledButtonColor = Overlay.disabledButtonColor;
-    public static readonly Color disabledPressedButtonColor = Overlay.disabledPressedButtonColor;
-    public static readonly Color disabledHighlightedButtonColor = Overlay.disabledHighlightedButtonColor;
+    public static readonly Color NormalButtonColor = Overlay.NormalButtonColor;
+    public static readonly Color NormalPressedButtonColor = Overlay.NormalPressedButtonColor;
+    public static readonly Color NormalHighlightedButtonColor = Overlay.NormalHighlightedButtonColor;
+    public static readonly Color DisabledButtonColor = Overlay.DisabledButtonColor;
+    public static readonly Color DisabledPressedButtonColor = Overlay.DisabledPressedButtonColor;
+    public static readonly Color DisabledHighlightedButtonColor = Overlay.DisabledHighlightedButtonColor;
 
     internal Button? button;
 
     /// <summary>May be absent.</summary>
-    internal Image? glow;
+    internal Image? Glow;
 
     /// <summary>May be absent.</summary>
-    internal Image? cannotUndoIcon;
+    internal Image? CannotUndoIcon;
 
     private bool interactable = true;
     private bool isActive = true;
@@ -57,15 +57,15 @@ public sealed class OverlayButton : Component
         {
             button.Colors = button.Colors with
             {
-                Normal = interactable ? normalButtonColor : disabledButtonColor,
-                Pressed = interactable ? normalPressedButtonColor : disabledPressedButtonColor,
-                Highlighted = interactable ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
-                Disabled = interactable ? normalButtonColor : disabledButtonColor,
+                Normal = interactable ? NormalButtonColor : DisabledButtonColor,
+                Pressed = interactable ? NormalPressedButtonColor : DisabledPressedButtonColor,
+                Highlighted = interactable ? NormalHighlightedButtonColor : DisabledHighlightedButtonColor,
+                Disabled = interactable ? NormalButtonColor : DisabledButtonColor,
             };
             dimContent(button, interactable);
             foreach (var hook in button.GameObject.GetComponents<IButtonInteractableHook>()) hook.OnButtonInteractableSet(interactable);
         }
-        if (glow is not null) ImageProcessing.ChangeImageAlpha(glow, interactable ? 1f : 0f);
+        if (Glow is not null) ImageProcessing.ChangeImageAlpha(Glow, interactable ? 1f : 0f);
     }
 
     /// <summary>How much of its ink a locked button's label and icon keep: on the grey face, full ink reads as lit.</summary>
@@ -76,7 +76,7 @@ public sealed class OverlayButton : Component
     {
         foreach (var child in face.GameObject.Children)
         {
-            if (cannotUndoIcon is not null && child == cannotUndoIcon.GameObject) continue;
+            if (CannotUndoIcon is not null && child == CannotUndoIcon.GameObject) continue;
             var group = child.GetComponent<CanvasGroup>() ?? child.AddComponent<CanvasGroup>();
             group.Alpha = interactable ? 1f : LockedContentAlpha;
         }
@@ -99,5 +99,5 @@ public sealed class OverlayButton : Component
         group.BlocksRaycasts = active;
     }
 
-    public void SetCannotUndoIconVisible(bool visible) => cannotUndoIcon?.GameObject.SetActive(visible);
+    public void SetCannotUndoIconVisible(bool visible) => CannotUndoIcon?.GameObject.SetActive(visible);
 }

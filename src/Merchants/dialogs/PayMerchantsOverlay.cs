@@ -22,12 +22,12 @@ public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
     /// <summary>The selected-of-total count inside the pay label.</summary>
     public const string SelectedOfTotalKey = "SelectedOfTotal";
 
-    internal RectTransform? merchantListContainer;
-    internal Func<SceneObject, MerchantToPayListElement>? merchantToPayElementPrefab;
+    internal RectTransform? MerchantListContainer;
+    internal Func<SceneObject, MerchantToPayListElement>? MerchantToPayElementPrefab;
     internal OverlayButton? payButton;
     internal Text? payButtonLabel;
     internal Text? costLabel;
-    internal Image? coinIcon;
+    internal Image? CoinIcon;
 
     private readonly List<MerchantToPayListElement> merchants = [];
 
@@ -42,9 +42,9 @@ public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
 
     public Text? PayButtonLabel => payButtonLabel;
 
-    public Vector3 GetCoinScreenGlobalPosition() => coinIcon?.Transform.Position ?? Vector3.Zero;
+    public Vector3 GetCoinScreenGlobalPosition() => CoinIcon?.Transform.Position ?? Vector3.Zero;
 
-    public RectTransform? GetMerchantContentTransform() => merchantListContainer;
+    public RectTransform? GetMerchantContentTransform() => MerchantListContainer;
 
     public RectTransform? GetPayButtonTransform() => payButton?.GameObject.Transform as RectTransform;
 
@@ -59,8 +59,8 @@ public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
     {
         base.Show(parameters);
         Refresh();
-        showWindow(false, true);
-        if (tileInfoOverlay is not null) ShowPayMerchantsEncounterInfo();
+        ShowWindow(false, true);
+        if (TileInfoOverlay is not null) ShowPayMerchantsEncounterInfo();
     }
 
     /// <summary>Nothing to forget: the list is rebuilt at every show.</summary>
@@ -96,15 +96,15 @@ public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
             SceneObject.Destroy(row.GameObject);
         }
         merchants.Clear();
-        if (merchantListContainer is null || merchantToPayElementPrefab is null) return;
+        if (MerchantListContainer is null || MerchantToPayElementPrefab is null) return;
         foreach (var color in colors)
         {
-            var row = merchantToPayElementPrefab(merchantListContainer.GameObject);
+            var row = MerchantToPayElementPrefab(MerchantListContainer.GameObject);
             row.Setup(color);
             row.OnToggleStateChanged += onToggleStateChanged;
             merchants.Add(row);
         }
-        LayoutRebuilder.ForceRebuildLayoutImmediate(merchantListContainer);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(MerchantListContainer);
     }
 
     private void onToggleStateChanged(bool isOn, MerchantToPayListElement row) => refreshPayButton();

@@ -11,26 +11,26 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class PlayersGoodMarketCard : Component
 {
-    public const int maxGoods = 5;
-    public const int goodTypeCount = GlobalConsts.BasicGoodTypesCount;
+    public const int MaxGoods = 5;
+    public const int GoodTypeCount = GlobalConsts.BasicGoodTypesCount;
 
-    internal Image? backgroundImage;
+    internal Image? BackgroundImage;
 
     /// <summary>The card's slots in order, set by the screen.</summary>
-    internal List<PlayersGoodsButton> marketGoods = [];
+    internal List<PlayersGoodsButton> MarketGoods = [];
 
     public delegate void OnButtonClickedHandler(PlayersGoodsButton button);
 
     public event OnButtonClickedHandler? OnButtonClicked;
 
-    public IReadOnlyList<PlayersGoodsButton> Slots => marketGoods;
+    public IReadOnlyList<PlayersGoodsButton> Slots => MarketGoods;
 
     /// <summary>Every slot starts empty, and its taps become the card's.</summary>
     protected override void Start()
     {
-        foreach (var slot in marketGoods)
+        foreach (var slot in MarketGoods)
         {
-            slot.setOn(false);
+            slot.SetOn(false);
             slot.OnButtonClicked += OnGoodButtonClicked;
         }
     }
@@ -38,7 +38,7 @@ public sealed class PlayersGoodMarketCard : Component
     public void Setup(int[] goods, PlaceTileType marketType)
     {
         SetGoods(goods);
-        if (backgroundImage is not null) backgroundImage.Sprite = SpritesManager.GetMarketCardBackgroundImage(marketType);
+        if (BackgroundImage is not null) BackgroundImage.Sprite = SpritesManager.GetMarketCardBackgroundImage(marketType);
     }
 
     /// <summary>Types consecutive slots with the demanded goods, in Blue, Red, Green, Yellow order; the selection stays.</summary>
@@ -48,21 +48,21 @@ public sealed class PlayersGoodMarketCard : Component
         for (var k = 0; k < goods.Length; k++)
         {
             var type = GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, true);
-            for (var c = 0; c < goods[k] && position < marketGoods.Count; c++) marketGoods[position++].Setup(type);
+            for (var c = 0; c < goods[k] && position < MarketGoods.Count; c++) MarketGoods[position++].Setup(type);
         }
     }
 
     public void SetJokers()
     {
-        foreach (var slot in marketGoods) slot.setJoker(true);
+        foreach (var slot in MarketGoods) slot.SetJoker(true);
     }
 
     public void Reset()
     {
-        foreach (var slot in marketGoods)
+        foreach (var slot in MarketGoods)
         {
-            slot.setOn(false);
-            slot.setJoker(false);
+            slot.SetOn(false);
+            slot.SetJoker(false);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class PlayersGoodMarketCard : Component
     /// </summary>
     public void Synchronize(int[] goods, bool sellAny)
     {
-        foreach (var slot in marketGoods) slot.setOn(false);
+        foreach (var slot in MarketGoods) slot.SetOn(false);
         var position = 0;
         for (var k = 0; k < goods.Length; k++)
         {
@@ -81,11 +81,11 @@ public sealed class PlayersGoodMarketCard : Component
             {
                 if (sellAny)
                 {
-                    if (position >= marketGoods.Count) return;
-                    marketGoods[position].Setup(type);
-                    marketGoods[position++].setOn(true);
+                    if (position >= MarketGoods.Count) return;
+                    MarketGoods[position].Setup(type);
+                    MarketGoods[position++].SetOn(true);
                 }
-                else GetDeselectedButtonOfType(type, true)?.setOn(true);
+                else GetDeselectedButtonOfType(type, true)?.SetOn(true);
             }
         }
     }
@@ -93,34 +93,34 @@ public sealed class PlayersGoodMarketCard : Component
     /// <summary>Shows a slot order: each slot holds its good, or stays empty for <see cref="GoodType.NoType"/>.</summary>
     public void Synchronize(GoodType[] goods)
     {
-        foreach (var slot in marketGoods) slot.setOn(false);
-        for (var i = 0; i < goods.Length && i < marketGoods.Count; i++)
+        foreach (var slot in MarketGoods) slot.SetOn(false);
+        for (var i = 0; i < goods.Length && i < MarketGoods.Count; i++)
         {
-            marketGoods[i].Setup(goods[i]);
-            if (goods[i] != GoodType.NoType) marketGoods[i].setOn(true);
+            MarketGoods[i].Setup(goods[i]);
+            if (goods[i] != GoodType.NoType) MarketGoods[i].SetOn(true);
         }
     }
 
     /// <summary>Switches the first slots on; none is switched off.</summary>
     public void Synchronize(int goodsCount)
     {
-        for (var i = 0; i < goodsCount && i < marketGoods.Count; i++) marketGoods[i].setOn(true);
+        for (var i = 0; i < goodsCount && i < MarketGoods.Count; i++) MarketGoods[i].SetOn(true);
     }
 
     public void SelectAll()
     {
-        foreach (var slot in marketGoods) slot.setOn(true);
+        foreach (var slot in MarketGoods) slot.SetOn(true);
     }
 
-    public int GetSelectedGoodsCount() => marketGoods.Count(slot => slot.IsOn);
+    public int GetSelectedGoodsCount() => MarketGoods.Count(slot => slot.IsOn);
 
     /// <summary>The basic goods of the slots that are on.</summary>
-    public int[] GetSelectedGoods() => GoodSlots.Selected(marketGoods);
+    public int[] GetSelectedGoods() => GoodSlots.Selected(MarketGoods);
 
-    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) => GoodSlots.Deselected(marketGoods, goodType, withAnyGood);
+    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) => GoodSlots.Deselected(MarketGoods, goodType, withAnyGood);
 
     /// <summary>The slot that is the <paramref name="index"/>-th of its kind in card order.</summary>
-    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) => GoodSlots.OfType(marketGoods, goodType, index);
+    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) => GoodSlots.OfType(MarketGoods, goodType, index);
 
     /// <summary>
     /// The <paramref name="index"/>-th slot of the kind when it is empty, else the nearest lower one that is, else
@@ -137,9 +137,9 @@ public sealed class PlayersGoodMarketCard : Component
         }
     }
 
-    public PlayersGoodsButton? GetButtonOfIndex(int index) => index >= 0 && index < marketGoods.Count ? marketGoods[index] : null;
+    public PlayersGoodsButton? GetButtonOfIndex(int index) => index >= 0 && index < MarketGoods.Count ? MarketGoods[index] : null;
 
-    public int GetButtonIndex(PlayersGoodsButton button) => marketGoods.IndexOf(button);
+    public int GetButtonIndex(PlayersGoodsButton button) => MarketGoods.IndexOf(button);
 
     public void OnGoodButtonClicked(PlayersGoodsButton button) => OnButtonClicked?.Invoke(button);
 }

@@ -17,10 +17,10 @@ public class PlayersGoodsButton : Component, IPointerDownHandler, IPointerUpHand
     internal Image? icon;
 
     /// <summary>May be absent; its click raises <see cref="OnButtonClicked"/>.</summary>
-    internal Button? button;
+    internal Button? Button;
 
     /// <summary>May be absent: the mark of a joker that holds a concrete good.</summary>
-    internal SceneObject? anyGoodIcon;
+    internal SceneObject? AnyGoodIcon;
 
     private bool isJoker;
     private bool isOn = true;
@@ -37,39 +37,39 @@ public class PlayersGoodsButton : Component, IPointerDownHandler, IPointerUpHand
     public bool IsOn
     {
         get => isOn;
-        set => setOn(value);
+        set => SetOn(value);
     }
 
     public bool IsJoker
     {
         get => isJoker;
-        set => setJoker(value);
+        set => SetJoker(value);
     }
 
     public GoodType GoodType => goodType;
 
     public Image? Icon => icon;
 
-    protected override void Start() => button?.OnClick.AddListener(OnButtonClickedListener);
+    protected override void Start() => Button?.OnClick.AddListener(OnButtonClickedListener);
 
     /// <summary>Shows the good; a joker holding a concrete good wears the any-good mark. The selection stays.</summary>
     public void Setup(GoodType goodType)
     {
         this.goodType = goodType;
         if (icon is not null) icon.Sprite = SpritesManager.GetGoodSprite(goodType);
-        anyGoodIcon?.SetActive(isJoker && goodType is not (GoodType.AnyBasic or GoodType.NoType));
+        AnyGoodIcon?.SetActive(isJoker && goodType is not (GoodType.AnyBasic or GoodType.NoType));
     }
 
     /// <summary>Either way the slot becomes an empty any-good slot; only a later <see cref="Setup"/> gives it a good.</summary>
-    public void setJoker(bool isJoker)
+    public void SetJoker(bool isJoker)
     {
         this.isJoker = isJoker;
         goodType = GoodType.AnyBasic;
         if (icon is not null) icon.Sprite = SpritesManager.GetGoodSprite(GoodType.AnyBasic);
-        anyGoodIcon?.SetActive(false);
+        AnyGoodIcon?.SetActive(false);
     }
 
-    public void setOn(bool isOn)
+    public void SetOn(bool isOn)
     {
         this.isOn = isOn;
         if (isOn && isJoker && icon is not null) icon.Sprite = SpritesManager.GetGoodSprite(goodType);

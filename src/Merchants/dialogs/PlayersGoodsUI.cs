@@ -13,15 +13,15 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class PlayersGoodsUI : Component
 {
-    internal Image? header;
-    internal Image? avatar;
-    internal Transform? ringTransform;
-    internal Transform? fabricTransform;
-    internal Transform? spiceTransform;
-    internal Transform? fruitTransform;
+    internal Image? Header;
+    internal Image? Avatar;
+    internal Transform? RingTransform;
+    internal Transform? FabricTransform;
+    internal Transform? SpiceTransform;
+    internal Transform? FruitTransform;
 
     /// <summary>Makes one good button under the given row; set by the screen.</summary>
-    internal Func<SceneObject, PlayersGoodsButton>? buttonTemplate;
+    internal Func<SceneObject, PlayersGoodsButton>? ButtonTemplate;
 
     private readonly List<PlayersGoodsButton> ringGoods = [];
     private readonly List<PlayersGoodsButton> fabricGoods = [];
@@ -29,7 +29,7 @@ public sealed class PlayersGoodsUI : Component
     private readonly List<PlayersGoodsButton> fruitGoods = [];
 
     /// <summary>The step between neighbouring goods of a pile, in the pile's own space.</summary>
-    internal Vector3 offset = new(-5f, 5f, 0f);
+    internal Vector3 Offset = new(-5f, 5f, 0f);
 
     public delegate void OnButtonClickedHandler(PlayersGoodsButton button, GoodType goodType, bool isButtonOn, bool refresh);
 
@@ -42,8 +42,8 @@ public sealed class PlayersGoodsUI : Component
     /// <summary>Colours the header for the player and builds the piles from the player's wheelbarrow.</summary>
     public void Setup(PlayerInfo playerInfo)
     {
-        if (header is not null) header.Color = GlobalConsts.GetColorFromPlayerColor(playerInfo.PlayerColor);
-        if (avatar is not null) avatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        if (Header is not null) Header.Color = GlobalConsts.GetColorFromPlayerColor(playerInfo.PlayerColor);
+        if (Avatar is not null) Avatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
         build(playerInfo.Wheelbarrow.Goods);
     }
 
@@ -53,11 +53,11 @@ public sealed class PlayersGoodsUI : Component
     /// <summary>One more good on top of its pile; none for a good that is not basic.</summary>
     public PlayersGoodsButton? AddGood(GoodType goodType)
     {
-        if (rowOf(goodType) is not { } row || transformOf(goodType) is not { } parent || buttonTemplate is null) return null;
-        var button = buttonTemplate(parent.GameObject);
+        if (rowOf(goodType) is not { } row || transformOf(goodType) is not { } parent || ButtonTemplate is null) return null;
+        var button = ButtonTemplate(parent.GameObject);
         button.GameObject.SetActive(true);
         button.Setup(goodType);
-        button.Transform.LocalPosition = offset * row.Count;
+        button.Transform.LocalPosition = Offset * row.Count;
         row.Add(button);
         button.OnButtonClicked += OnGoodButtonClicked;
         button.OnPointerPressed += OnPointerDown;
@@ -81,11 +81,11 @@ public sealed class PlayersGoodsUI : Component
 
     /// <summary>Where the good at that place of its pile sits, where a good flying back lands.</summary>
     public Vector3 GetGlobalPositionForGoodOfIndex(GoodType goodType, int index) =>
-        transformOf(goodType) is { } row ? row.TransformPoint(offset * index) : Vector3.Zero;
+        transformOf(goodType) is { } row ? row.TransformPoint(Offset * index) : Vector3.Zero;
 
     /// <summary>Just above the top good of a pile that has one.</summary>
     public Vector3 GetGlobalPositionForNextGood(GoodType goodType) =>
-        GetGoodButtonOfType(goodType) is { } top ? top.Transform.Position + offset : Vector3.Zero;
+        GetGoodButtonOfType(goodType) is { } top ? top.Transform.Position + Offset : Vector3.Zero;
 
     public int GetGoodCount(GoodType goodType) => rowOf(goodType)?.Count ?? 0;
 
@@ -127,10 +127,10 @@ public sealed class PlayersGoodsUI : Component
 
     private Transform? transformOf(GoodType goodType) => goodType switch
     {
-        GoodType.Blue => ringTransform,
-        GoodType.Red => fabricTransform,
-        GoodType.Green => spiceTransform,
-        GoodType.Yellow => fruitTransform,
+        GoodType.Blue => RingTransform,
+        GoodType.Red => FabricTransform,
+        GoodType.Green => SpiceTransform,
+        GoodType.Yellow => FruitTransform,
         _ => null,
     };
 }

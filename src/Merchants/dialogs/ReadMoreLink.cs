@@ -12,8 +12,8 @@ public sealed class ReadMoreLink : Component
 {
     public const string ReadMoreKey = RulebookKeys.ReadMoreFormatKey;
 
-    internal Button? button;
-    internal Text? label;
+    internal Button? Button;
+    internal Text? Label;
 
     private IRulebook? rulebook;
 
@@ -25,10 +25,10 @@ public sealed class ReadMoreLink : Component
         this.rulebook = rulebook;
         // The format carries a blank at each end for the rulebook's own link panel, which cuts one character off
         // each end; a link standing alone shows without them.
-        if (label is not null) label.Value = HelpManager.ReadMoreText(rulebook.GetLocalizedTitle(link)).Trim();
+        if (Label is not null) Label.Value = HelpManager.ReadMoreText(rulebook.GetLocalizedTitle(link)).Trim();
     }
 
     public void OnButtonClicked() => (rulebook ?? HelpManager.Instance).Open(Link);
 
-    protected override void Start() => button?.OnClick.AddListener(OnButtonClicked);
+    protected override void Start() => Button?.OnClick.AddListener(OnButtonClicked);
 }

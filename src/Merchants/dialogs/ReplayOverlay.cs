@@ -8,11 +8,11 @@ namespace Merchants.Dialogs;
 /// <summary>The banner shown while the moves made since the local player's last turn are replayed; its camera pulses.</summary>
 public sealed class ReplayOverlay : Overlay, IReplayOverlay
 {
-    public const float animationCycleDuration = 0.7f;
-    public const float minAnimationAlpha = 0.3f;
-    public const EaseType animationEaseType = EaseType.Linear;
+    public const float AnimationCycleDuration = 0.7f;
+    public const float MinAnimationAlpha = 0.3f;
+    public const EaseType AnimationEaseType = EaseType.Linear;
 
-    internal Image? cameraIcon;
+    internal Image? CameraIcon;
 
     private SimpleAnimation? pulse;
 
@@ -29,8 +29,8 @@ public sealed class ReplayOverlay : Overlay, IReplayOverlay
     {
         if (!NoticeEnabled) return;
         base.Show(null);
-        showWindow(false, true);
-        (pulse ??= new SimpleAnimation()).StartFadeInFadeOutAnimation(cameraIcon, animationCycleDuration, minAnimationAlpha, this, animationEaseType);
+        ShowWindow(false, true);
+        (pulse ??= new SimpleAnimation()).StartFadeInFadeOutAnimation(CameraIcon, AnimationCycleDuration, MinAnimationAlpha, this, AnimationEaseType);
     }
 
     public override void Close()

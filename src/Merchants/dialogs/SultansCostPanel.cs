@@ -10,9 +10,9 @@ namespace Merchants.Dialogs;
 public sealed class SultansCostPanel : Component
 {
     /// <summary>Makes one picture under the row; set by the screen.</summary>
-    internal Func<SceneObject, Image>? goodIconPrefab;
+    internal Func<SceneObject, Image>? GoodIconPrefab;
 
-    internal Transform? goodContent;
+    internal Transform? GoodContent;
 
     private readonly List<SceneObject> goodIcons = [];
 
@@ -25,13 +25,13 @@ public sealed class SultansCostPanel : Component
         goodIcons.Clear();
         foreach (var least in new[] { 1, 2 })
             for (var k = 0; k < goods.Length; k++)
-                if (goods[k] >= least) addNewGoodIcon(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, false));
+                if (goods[k] >= least) AddNewGoodIcon(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, false));
     }
 
-    internal void addNewGoodIcon(GoodType goodType)
+    internal void AddNewGoodIcon(GoodType goodType)
     {
-        if (goodIconPrefab is null || goodContent is null) return;
-        var image = goodIconPrefab(goodContent.GameObject);
+        if (GoodIconPrefab is null || GoodContent is null) return;
+        var image = GoodIconPrefab(GoodContent.GameObject);
         image.Transform.LocalScale = Vector3.One;
         image.GameObject.SetActive(true);
         image.Sprite = SpritesManager.GetGoodSprite(goodType);

@@ -10,13 +10,13 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class SultansCostUI : Component
 {
-    public const int goodTypeCount = GlobalConsts.BasicGoodTypesCount;
-    public const int maxGoods = 5;
+    public const int GoodTypeCount = GlobalConsts.BasicGoodTypesCount;
+    public const int MaxGoods = 5;
 
     /// <summary>Makes one slot under the container; set by the screen.</summary>
-    internal Func<SceneObject, PlayersGoodsButton>? goodButtonPrefab;
+    internal Func<SceneObject, PlayersGoodsButton>? GoodButtonPrefab;
 
-    internal Transform? goodButtonsContainer;
+    internal Transform? GoodButtonsContainer;
 
     private readonly List<PlayersGoodsButton> goodButtons = [];
 
@@ -29,21 +29,21 @@ public sealed class SultansCostUI : Component
     /// <summary>A price (2, 2, 1, 1, 1) gives the slots Blue, Red, Green, Yellow, any, Blue, Red, all empty.</summary>
     public void Setup(int[] price)
     {
-        clearGoodButtons();
+        ClearGoodButtons();
         foreach (var least in new[] { 1, 2 })
         {
-            for (var k = 0; k < price.Length && k <= maxGoods - 1; k++)
+            for (var k = 0; k < price.Length && k <= MaxGoods - 1; k++)
             {
                 if (price[k] < least) continue;
-                if (createGoodButton(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, true)) is not { } slot) continue;
+                if (CreateGoodButton(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, true)) is not { } slot) continue;
                 goodButtons.Add(slot);
                 slot.OnButtonClicked += OnGoodButtonClicked;
             }
         }
-        foreach (var slot in goodButtons) slot.setOn(false);
+        foreach (var slot in goodButtons) slot.SetOn(false);
     }
 
-    public void clearGoodButtons()
+    public void ClearGoodButtons()
     {
         foreach (var slot in goodButtons)
         {
@@ -54,10 +54,10 @@ public sealed class SultansCostUI : Component
         goodButtons.Clear();
     }
 
-    internal PlayersGoodsButton? createGoodButton(GoodType goodType)
+    internal PlayersGoodsButton? CreateGoodButton(GoodType goodType)
     {
-        if (goodButtonPrefab is null || goodButtonsContainer is null) return null;
-        var slot = goodButtonPrefab(goodButtonsContainer.GameObject);
+        if (GoodButtonPrefab is null || GoodButtonsContainer is null) return null;
+        var slot = GoodButtonPrefab(GoodButtonsContainer.GameObject);
         slot.GameObject.SetActive(true);
         slot.Setup(goodType);
         if (goodType == GoodType.AnyBasic) slot.IsJoker = true;
@@ -92,20 +92,20 @@ public sealed class SultansCostUI : Component
     {
         foreach (var slot in goodButtons)
         {
-            slot.setOn(false);
+            slot.SetOn(false);
             if (slot.IsJoker) slot.Setup(GoodType.AnyBasic);
         }
-        for (var k = 0; k < goodTypeCount && k < goods.Length; k++)
+        for (var k = 0; k < GoodTypeCount && k < goods.Length; k++)
         {
             var type = GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, false);
-            for (var c = 0; c < goods[k]; c++) GetDeselectedButtonOfType(type, true)?.setOn(true);
+            for (var c = 0; c < goods[k]; c++) GetDeselectedButtonOfType(type, true)?.SetOn(true);
         }
         foreach (var good in anyGoods)
         {
             if (good == GoodType.NoType) continue;
             if (goodButtons.FirstOrDefault(slot => !slot.IsOn && slot.GoodType == GoodType.AnyBasic) is not { } joker) continue;
             joker.Setup(good);
-            joker.setOn(true);
+            joker.SetOn(true);
         }
     }
 

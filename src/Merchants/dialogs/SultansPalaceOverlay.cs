@@ -13,13 +13,13 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
 {
-    public const float playerGoodScale = 1.077f;
+    public const float PlayerGoodScale = 1.077f;
 
     public const float AutoSelectionStep = 0.2f;
 
     internal OverlayButton? buyButton;
     internal SultansCostUI? sultansCost;
-    internal SultansRubies? sultansRubies;
+    internal SultansRubies? SultansRubies;
 
     private readonly SultanGoodsModelUI sultansGoodsModel = new();
     private int[]? autoSelectedGoods;
@@ -38,7 +38,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
 
     public SultansCostUI? SultansCost => sultansCost;
 
-    public SultansRubies? Rubies => sultansRubies;
+    public SultansRubies? Rubies => SultansRubies;
 
     public SultanGoodsModelUI SultansGoodsModel => sultansGoodsModel;
 
@@ -46,7 +46,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
 
     /// <summary>The ruby the palace gives next, where the bought ruby starts its flight.</summary>
     public Vector3 GetRubyPosition() =>
-        sultansRubies?.GetRubyGlobalPosition(palace()?.RubiesNumber ?? 0) ?? Transform.Position;
+        SultansRubies?.GetRubyGlobalPosition(palace()?.RubiesNumber ?? 0) ?? Transform.Position;
 
     protected override void Start()
     {
@@ -70,9 +70,9 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        if (tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.SultansPalace);
+        if (TileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.SultansPalace);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()
@@ -80,30 +80,30 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
         base.Refresh();
         if (IsHiding || !GameplayHelper.IsCurrentPlayerHumanAndLocal()) return;
         if (palace() is not { } tile || GameState.GameStateInstance?.CurrentPlayer is not { } player) return;
-        var purchasesLeft = remainingActions(PlaceTileType.SultansPalace);
-        if (sultansRubies is not null)
+        var purchasesLeft = RemainingActions(PlaceTileType.SultansPalace);
+        if (SultansRubies is not null)
         {
-            if (sultansRubies.IsEmpty()) sultansRubies.Setup(tile.RubiesNumber);
-            sultansRubies.Select(tile.RubiesNumber);
+            if (SultansRubies.IsEmpty()) SultansRubies.Setup(tile.RubiesNumber);
+            SultansRubies.Select(tile.RubiesNumber);
         }
         if (buyButton?.Button is { } button) button.Interactable = GameplayHelper.IsCurrentPlayerHumanAndLocal();
         if (purchasesLeft < 1)
         {
             rebuild(player, tile);
             // Nothing more can be bought this turn, so Buy no longer looks as if it could.
-            refreshBuyButton();
+            RefreshBuyButton();
         }
         else
         {
             if (!playersGoodsModel.IsInitialized)
             {
                 rebuild(player, tile);
-                selectAllGoods();
+                SelectAllGoods();
             }
-            additionalGoodUse();
-            refreshBuyButton();
+            AdditionalGoodUse();
+            RefreshBuyButton();
         }
-        if (purchasesLeft > 0) startSynchronize();
+        if (purchasesLeft > 0) StartSynchronize();
     }
 
     /// <summary>Lights Buy again and drops both models; the next refresh starts the visit afresh.</summary>
@@ -124,35 +124,35 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     {
         if (OnSultansPalaceBuyClicked is null) return;
         OnSultansPalaceBuyClicked((int[])offeredGoods().Clone());
-        refreshBuyButton();
+        RefreshBuyButton();
     }
 
     public void TryBuy() => OnBuyButtonClicked();
 
     public void OnPlayerGoodsButtonClicked(PlayersGoodsButton button, GoodType goodType, bool isButtonOn, bool refresh)
     {
-        if (purchaseLeft() && isButtonOn) moveGoodFromPlayersGoodsToSultan(goodType, false, withAnyGood: true);
+        if (purchaseLeft() && isButtonOn) MoveGoodFromPlayersGoodsToSultan(goodType, false, withAnyGood: true);
     }
 
     public void OnSultansCostButtonClicked(PlayersGoodsButton button)
     {
-        if (purchaseLeft() && button.IsOn) moveGoodFromSultanToPlayersGoods(button, button.GoodType, false, false);
+        if (purchaseLeft() && button.IsOn) MoveGoodFromSultanToPlayersGoods(button, button.GoodType, false, false);
     }
 
     /// <summary>For the tutorial: the first of the player's goods (fruit first) that the price still takes goes onto it.</summary>
     public void MoveOnlyGoodLeftToSultans()
     {
         foreach (var button in playersGoods?.GetAllGoodButtonList() ?? [])
-            if (moveGoodFromPlayersGoodsToSultan(button.GoodType, false, true)) return;
+            if (MoveGoodFromPlayersGoodsToSultan(button.GoodType, false, true)) return;
     }
 
     /// <summary>For the tutorial: the good in the fifth slot goes back to the player.</summary>
     public void MoveAnyGoodBackToPlayersGoods()
     {
-        if (sultansCost?.GetButton(4) is { IsOn: true } slot) moveGoodFromSultanToPlayersGoods(slot, slot.GoodType, false, false);
+        if (sultansCost?.GetButton(4) is { IsOn: true } slot) MoveGoodFromSultanToPlayersGoods(slot, slot.GoodType, false, false);
     }
 
-    internal bool moveGoodFromPlayersGoodsToSultan(GoodType goodType, bool refresh, bool withAnyGood)
+    internal bool MoveGoodFromPlayersGoodsToSultan(GoodType goodType, bool refresh, bool withAnyGood)
     {
         if (palace() is not { } tile || !playersGoodsModel.RemoveGood(goodType)) return false;
         if (!sultansGoodsModel.AddGood(goodType, tile, withAnyGood, out var anyPlace))
@@ -165,13 +165,13 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
             ? sultansCost?.GetButtonOfType(goodType, sultansGoodsModel.GetGoodCount(goodType) - 1)
             : sultansCost?.GetAnyGoodButtonOfIndex(anyPlace);
         playersGoods?.RemoveGood(goodType);
-        flyGood(goodType, start?.Transform.Position, target?.Transform.Position, playerGoodScale, 1f);
-        refreshBuyButton();
-        startSynchronize();
+        FlyGood(goodType, start?.Transform.Position, target?.Transform.Position, PlayerGoodScale, 1f);
+        RefreshBuyButton();
+        StartSynchronize();
         return true;
     }
 
-    internal void moveGoodFromSultanToPlayersGoods(PlayersGoodsButton button, GoodType goodType, bool refresh, bool withAnyGood)
+    internal void MoveGoodFromSultanToPlayersGoods(PlayersGoodsButton button, GoodType goodType, bool refresh, bool withAnyGood)
     {
         var fromAnyPlace = button.IsJoker;
         if (!(fromAnyPlace ? sultansGoodsModel.RemoveAnyGood(goodType) : sultansGoodsModel.RemoveGood(goodType))) return;
@@ -182,30 +182,30 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
             return;
         }
         if (fromAnyPlace) button.Setup(GoodType.AnyBasic);
-        button.setOn(false);
+        button.SetOn(false);
         var landing = playersGoods?.GetGlobalPositionForGoodOfIndex(goodType, playersGoodsModel.GetGoodCount(goodType) - 1);
-        flyGood(goodType, button.Transform.Position, landing, 1f, playerGoodScale);
-        refreshBuyButton();
-        startSynchronize();
+        FlyGood(goodType, button.Transform.Position, landing, 1f, PlayerGoodScale);
+        RefreshBuyButton();
+        StartSynchronize();
     }
 
     /// <summary>Every good of the price the player has, any-good places aside, goes onto it one after another.</summary>
-    internal void selectAllGoods()
+    internal void SelectAllGoods()
     {
         if (palace() is not { } tile) return;
-        var goods = GameplayHelper.GetGoodsIntersection(currentPlayersGoods(), tile.CurrentCost);
+        var goods = GameplayHelper.GetGoodsIntersection(CurrentPlayersGoods(), tile.CurrentCost);
         autoSelectedGoods = goods;
-        StartTask(selectGoods(goods));
+        StartTask(SelectGoods(goods));
     }
 
-    internal IEnumerator selectGoods(int[] goods)
+    internal IEnumerator SelectGoods(int[] goods)
     {
         yield return Wait.EndOfFrame;
         for (var i = 0; i < goods.Length; i++)
         {
             for (var c = 0; c < goods[i]; c++)
             {
-                if (moveGoodFromPlayersGoodsToSultan(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), false, false))
+                if (MoveGoodFromPlayersGoodsToSultan(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), false, false))
                     yield return Wait.Seconds(AutoSelectionStep);
             }
         }
@@ -213,18 +213,18 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     }
 
     /// <summary>Lit when a purchase is left and the rules take the goods Buy would send.</summary>
-    internal void refreshBuyButton()
+    internal void RefreshBuyButton()
     {
-        var gate = purchaseLeft() && isPlaceActionLegal(PlaceTileType.SultansPalace, offeredGoods());
+        var gate = purchaseLeft() && IsPlaceActionLegal(PlaceTileType.SultansPalace, offeredGoods());
         buyButton?.SetButtonInteractable(gate);
         if (GameState.GameStateInstance is { TutorialGame: true }) OnSultansPalaceAllGoodsSelected?.Invoke(gate);
     }
 
-    protected override void synchronize()
+    protected override void Synchronize()
     {
         if (playersGoodsModel.Goods is { } goods) playersGoods?.Setup(goods);
         if (sultansGoodsModel.Goods is { } counted) sultansCost?.Synchronize(counted, sultansGoodsModel.AnyGoodsOrder ?? []);
-        refreshBuyButton();
+        RefreshBuyButton();
     }
 
     /// <summary>
@@ -232,13 +232,13 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     /// when a counted place still wants it; when the player's side was empty before, it may fill an any-good
     /// place too (never in the tutorial, whose script places the goods itself).
     /// </summary>
-    internal void additionalGoodUse()
+    internal void AdditionalGoodUse()
     {
         if (playersGoodsModel.Goods is not { } mine || !sultansGoodsModel.IsInitialized) return;
         var onPrice = sultansGoodsModel.GetAllGoods();
         var total = (int[])mine.Clone();
         for (var i = 0; i < total.Length; i++) total[i] += onPrice[i];
-        var diff = getGoodsDiff(total);
+        var diff = GetGoodsDiff(total);
         var tutorial = GameState.GameStateInstance is { TutorialGame: true };
         for (var i = 0; i < diff.Length; i++)
         {
@@ -248,8 +248,8 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
                 var sideWasEmpty = GameplayHelper.GetTotalGoodsCount(playersGoodsModel.Goods, false) == 0;
                 playersGoodsModel.AddGood(good);
                 playersGoods?.AddGood(good);
-                if (!moveGoodFromPlayersGoodsToSultan(good, false, false) && sideWasEmpty && !tutorial)
-                    moveGoodFromPlayersGoodsToSultan(good, false, true);
+                if (!MoveGoodFromPlayersGoodsToSultan(good, false, false) && sideWasEmpty && !tutorial)
+                    MoveGoodFromPlayersGoodsToSultan(good, false, true);
             }
             for (var c = 0; c < -diff[i]; c++)
             {
@@ -258,7 +258,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
         }
     }
 
-    internal void initModels()
+    internal void InitModels()
     {
         playersGoodsModel.Init();
         if (palace() is { } tile) sultansGoodsModel.Init(tile);
@@ -268,7 +268,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     {
         playersGoods?.Setup(player);
         sultansCost?.Setup(tile.CurrentCost);
-        initModels();
+        InitModels();
     }
 
     private int firstFreeAnyPlace() => sultansGoodsModel.AnyGoodsOrder is { } places ? Array.IndexOf(places, GoodType.NoType) : -1;

@@ -12,16 +12,16 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class SultansRubies : Component
 {
-    public const float selectedScale = 1.4f;
+    public const float SelectedScale = 1.4f;
     public const float AnimationDuration = 0.4f;
 
-    internal SceneObject? arrow;
+    internal SceneObject? Arrow;
 
     /// <summary>Makes one ruby (a toggle, on while the ruby is on the palace, and a canvas group) under the parent; true asks for its lit copy.</summary>
-    internal Func<SceneObject, bool, SceneObject>? rubyPrefab;
+    internal Func<SceneObject, bool, SceneObject>? RubyPrefab;
 
-    internal Transform? mainContainer;
-    internal Transform? selectRubiesContainer;
+    internal Transform? MainContainer;
+    internal Transform? SelectRubiesContainer;
 
     private readonly List<Toggle> rubies = [];
     private readonly List<CanvasGroup> selectRubies = [];
@@ -38,20 +38,20 @@ public sealed class SultansRubies : Component
         foreach (var lit in selectRubies) SceneObject.Destroy(lit.GameObject);
         rubies.Clear();
         selectRubies.Clear();
-        if (rubyPrefab is null || mainContainer is null || selectRubiesContainer is null) return;
+        if (RubyPrefab is null || MainContainer is null || SelectRubiesContainer is null) return;
         for (var i = 0; i < rubiesAmount; i++)
         {
-            var ruby = rubyPrefab(mainContainer.GameObject, false);
+            var ruby = RubyPrefab(MainContainer.GameObject, false);
             ruby.SetActive(true);
             rubies.Add(ruby.GetComponent<Toggle>() ?? ruby.AddComponent<Toggle>());
-            var lit = rubyPrefab(selectRubiesContainer.GameObject, true);
+            var lit = RubyPrefab(SelectRubiesContainer.GameObject, true);
             lit.SetActive(true);
             var group = lit.GetComponent<CanvasGroup>() ?? lit.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             selectRubies.Add(group);
         }
-        selectRubiesContainer.GameObject.SetAsLastSibling();
-        arrow?.SetAsLastSibling();
+        SelectRubiesContainer.GameObject.SetAsLastSibling();
+        Arrow?.SetAsLastSibling();
     }
 
     /// <summary>Marks the column for the rubies still on the palace: the bought ones off, the next one lit.</summary>
@@ -60,8 +60,8 @@ public sealed class SultansRubies : Component
         var taken = rubies.Count - rubiesNumber;
         for (var i = 0; i < rubies.Count; i++)
         {
-            if (i == taken) selectRuby(i);
-            else deselectRuby(i);
+            if (i == taken) SelectRuby(i);
+            else DeselectRuby(i);
             disableOrEnable(i, i >= taken);
         }
     }
@@ -74,25 +74,25 @@ public sealed class SultansRubies : Component
         return rubies[index].Transform.Position;
     }
 
-    internal void selectRuby(int index) => StartTask(selectRubyEnumerator(index));
+    internal void SelectRuby(int index) => StartTask(SelectRubyEnumerator(index));
 
-    internal IEnumerator selectRubyEnumerator(int index)
+    internal IEnumerator SelectRubyEnumerator(int index)
     {
         var ruby = rubies[index].GameObject;
         var lit = selectRubies[index];
         StartTask(iTweenUI.FadeCanvasGroupToAlpha(lit, 1f, AnimationDuration, this));
         var tweens = Engine.Engine.Current.Tweens;
-        tweens.ScaleTo(ruby, new Vector3(selectedScale), AnimationDuration);
-        tweens.ScaleTo(lit.GameObject, new Vector3(selectedScale), AnimationDuration);
+        tweens.ScaleTo(ruby, new Vector3(SelectedScale), AnimationDuration);
+        tweens.ScaleTo(lit.GameObject, new Vector3(SelectedScale), AnimationDuration);
         // The layout places the rubies during the frame, so the arrow looks at the ruby after it.
         yield return Wait.EndOfFrame;
-        if (arrow is not { IsAlive: true } || !ruby.IsAlive) yield break;
-        tweens.Stop(arrow);
-        var onArrowsSide = arrow.Parent is { } parent ? parent.Transform.InverseTransformPoint(ruby.Transform.Position) : ruby.Transform.Position;
-        tweens.MoveTo(arrow, new Vector3(arrow.Transform.LocalPosition.X, onArrowsSide.Y, 0f), AnimationDuration, local: true).WithEase(EaseType.InOutQuart);
+        if (Arrow is not { IsAlive: true } || !ruby.IsAlive) yield break;
+        tweens.Stop(Arrow);
+        var onArrowsSide = Arrow.Parent is { } parent ? parent.Transform.InverseTransformPoint(ruby.Transform.Position) : ruby.Transform.Position;
+        tweens.MoveTo(Arrow, new Vector3(Arrow.Transform.LocalPosition.X, onArrowsSide.Y, 0f), AnimationDuration, local: true).WithEase(EaseType.InOutQuart);
     }
 
-    internal void deselectRuby(int index)
+    internal void DeselectRuby(int index)
     {
         StartTask(iTweenUI.FadeCanvasGroupToAlpha(selectRubies[index], 0f, AnimationDuration, this));
         var tweens = Engine.Engine.Current.Tweens;
@@ -100,18 +100,18 @@ public sealed class SultansRubies : Component
         tweens.ScaleTo(selectRubies[index].GameObject, Vector3.One, AnimationDuration);
     }
 
-    internal void enableRuby(int index) => rubies[index].IsOn = true;
+    internal void EnableRuby(int index) => rubies[index].IsOn = true;
 
-    internal void disableRuby(int index) => rubies[index].IsOn = false;
+    internal void DisableRuby(int index) => rubies[index].IsOn = false;
 
-    internal void deselectAll()
+    internal void DeselectAll()
     {
-        for (var i = 0; i < rubies.Count; i++) deselectRuby(i);
+        for (var i = 0; i < rubies.Count; i++) DeselectRuby(i);
     }
 
     private void disableOrEnable(int index, bool onPalace)
     {
-        if (onPalace) enableRuby(index);
-        else disableRuby(index);
+        if (onPalace) EnableRuby(index);
+        else DisableRuby(index);
     }
 }

@@ -38,15 +38,15 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
     public const string MerchantsKey = "Merchants";
 
     internal Text? title;
-    internal Button? infoButton;
-    internal TileInfoPanel? tileInfoPanel;
-    internal Image? ruby;
-    internal SceneObject? rubyContent;
-    internal Button? textRegionButton;
-    internal ReadMoreLink? readMoreButton;
+    internal Button? InfoButton;
+    internal TileInfoPanel? TileInfoPanel;
+    internal Image? Ruby;
+    internal SceneObject? RubyContent;
+    internal Button? TextRegionButton;
+    internal ReadMoreLink? ReadMoreButton;
 
     /// <summary>Shows the strip at once when the screen starts.</summary>
-    internal bool showOnStart;
+    internal bool ShowOnStart;
 
     private PlaceTileType placeTileType = PlaceTileType.NoType;
     private IRulebook? rulebook;
@@ -76,7 +76,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 
     public InfoType CurrentInfoType => infoType;
 
-    public TileInfoPanel? Panel => tileInfoPanel;
+    public TileInfoPanel? Panel => TileInfoPanel;
 
     /// <summary>The places where a ruby is won: wainwright, sultan's palace, both mosques and the gemstone dealer.</summary>
     public static bool IsRubyPlace(PlaceTileType placeTileType) => placeTileType is PlaceTileType.Wainwright or PlaceTileType.SultansPalace
@@ -95,7 +95,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
             }
         }
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()
@@ -106,8 +106,8 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
             case InfoType.PLACE_TILE:
                 setTitle(Rulebook.GetPlaceTileLocalizedNameForType(placeTileType));
                 refreshRuby();
-                tileInfoPanel?.SetKey(placeTileType);
-                readMoreButton?.Setup(Rulebook.GetHelpParagraphForPlaceTile(placeTileType), Rulebook);
+                TileInfoPanel?.SetKey(placeTileType);
+                ReadMoreButton?.Setup(Rulebook.GetHelpParagraphForPlaceTile(placeTileType), Rulebook);
                 break;
             case InfoType.SMUGGLER:
                 showEncounter(SmugglerKey, "Rulebook_07_04_06", RulebookLink.Encounters);
@@ -124,38 +124,38 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
             case InfoType.ENCOUNTER_ALL:
                 setTitle(LanguageManager.GetLocalized(EncountersKey));
                 hideRuby();
-                tileInfoPanel?.SetText(LanguageManager.GetLocalized("Rulebook_07_04_07") + LanguageManager.GetLocalized("Rulebook_07_04_08"));
-                readMoreButton?.Setup(RulebookLink.Encounters, Rulebook);
+                TileInfoPanel?.SetText(LanguageManager.GetLocalized("Rulebook_07_04_07") + LanguageManager.GetLocalized("Rulebook_07_04_08"));
+                ReadMoreButton?.Setup(RulebookLink.Encounters, Rulebook);
                 break;
             case InfoType.CARDS_PANEL:
                 setTitle(LanguageManager.GetLocalized(CardsPanelKey));
                 hideRuby();
-                tileInfoPanel?.SetKey("Rulebook_10_01");
-                readMoreButton?.Setup(RulebookLink.BonusCards, Rulebook);
+                TileInfoPanel?.SetKey("Rulebook_10_01");
+                ReadMoreButton?.Setup(RulebookLink.BonusCards, Rulebook);
                 break;
         }
     }
 
     public string Title => title?.Value ?? string.Empty;
 
-    public Vector3 GetRubyGlobalPosition() => ruby?.Transform.Position ?? Vector3.Zero;
+    public Vector3 GetRubyGlobalPosition() => Ruby?.Transform.Position ?? Vector3.Zero;
 
-    public bool IsRubyContentVisible() => rubyContent is { IsAlive: true, ActiveSelf: true };
+    public bool IsRubyContentVisible() => RubyContent is { IsAlive: true, ActiveSelf: true };
 
     public RectTransform? GetTextTransform() => title?.RectTransform;
 
-    public RectTransform? GetHeaderTransform() => infoButton is null ? null : infoButton.Transform as RectTransform;
+    public RectTransform? GetHeaderTransform() => InfoButton is null ? null : InfoButton.Transform as RectTransform;
 
     /// <summary>Folds the rules in when they are out; otherwise folds them out and tells the listeners.</summary>
     public void OnInfoButtonClicked()
     {
-        if (tileInfoPanel is null) return;
-        if (tileInfoPanel.IsVisible)
+        if (TileInfoPanel is null) return;
+        if (TileInfoPanel.IsVisible)
         {
-            tileInfoPanel.Hide(animate: true);
+            TileInfoPanel.Hide(animate: true);
             return;
         }
-        tileInfoPanel.Show(animate: true);
+        TileInfoPanel.Show(animate: true);
         OnTileInfoButtonClicked?.Invoke();
         infoClickedForController?.Invoke();
     }
@@ -165,23 +165,23 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 
     public void HideRules()
     {
-        if (tileInfoPanel is { IsVisible: true }) tileInfoPanel.Hide(animate: true);
+        if (TileInfoPanel is { IsVisible: true }) TileInfoPanel.Hide(animate: true);
     }
 
     protected override void Start()
     {
         base.Start();
-        infoButton?.OnClick.AddListener(OnInfoButtonClicked);
-        textRegionButton?.OnClick.AddListener(OnTextRegionButtonClicked);
-        if (showOnStart) showWindow(false, false);
+        InfoButton?.OnClick.AddListener(OnInfoButtonClicked);
+        TextRegionButton?.OnClick.AddListener(OnTextRegionButtonClicked);
+        if (ShowOnStart) ShowWindow(false, false);
     }
 
     private void showEncounter(string nameKey, string textKey, RulebookLink link)
     {
         setTitle(HelpManager.Format(LanguageManager.GetLocalized(EncounterSpecificKey), LanguageManager.GetLocalized(nameKey)));
         hideRuby();
-        tileInfoPanel?.SetKey(textKey);
-        readMoreButton?.Setup(link, Rulebook);
+        TileInfoPanel?.SetKey(textKey);
+        ReadMoreButton?.Setup(link, Rulebook);
     }
 
     private void setTitle(string text)
@@ -191,18 +191,18 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 
     private void hideRuby()
     {
-        ruby?.GameObject.SetActive(false);
-        rubyContent?.SetActive(false);
+        Ruby?.GameObject.SetActive(false);
+        RubyContent?.SetActive(false);
     }
 
     /// <summary>Hidden but at the ruby places; there lit only while the player can still win a ruby at the place.</summary>
     private void refreshRuby()
     {
         hideRuby();
-        ImageProcessing.ChangeImageAlpha(ruby, 1f);
+        ImageProcessing.ChangeImageAlpha(Ruby, 1f);
         if (!IsRubyPlace(placeTileType)) return;
-        ruby?.GameObject.SetActive(true);
-        rubyContent?.SetActive(true);
-        ImageProcessing.ChangeImageAlpha(ruby, GameplayHelper.CanLastHumanAndLocalPlayerGainRubyAtPlaceTileAtAll(placeTileType) ? 1f : 0f);
+        Ruby?.GameObject.SetActive(true);
+        RubyContent?.SetActive(true);
+        ImageProcessing.ChangeImageAlpha(Ruby, GameplayHelper.CanLastHumanAndLocalPlayerGainRubyAtPlaceTileAtAll(placeTileType) ? 1f : 0f);
     }
 }

@@ -13,25 +13,25 @@ public class ToggleWithGraphicsContent : Toggle
 
     private Graphic[]? m_graphics;
 
-    protected Graphic[] graphics => m_graphics ??= collect();
+    protected Graphic[] Graphics => m_graphics ??= collect();
 
     /// <summary>Collects the content again and shows the current state's colour at once.</summary>
     public void RefreshGraphics()
     {
         m_graphics = collect();
-        colorTween(getColorForState(CurrentSelectionState), instant: true);
+        ColorTween(GetColorForState(CurrentSelectionState), instant: true);
     }
 
-    protected Color getColorForState(SelectionState state) => state switch
+    protected Color GetColorForState(SelectionState state) => state switch
     {
         SelectionState.Normal or SelectionState.Highlighted or SelectionState.Pressed or SelectionState.Disabled => Colors.For(state),
         _ => Color.Black,
     };
 
-    protected void colorTween(Color color, bool instant)
+    protected void ColorTween(Color color, bool instant)
     {
         if (TargetGraphic is null) return;
-        foreach (var graphic in graphics)
+        foreach (var graphic in Graphics)
         {
             if (!graphic.IsAlive || graphic.GameObject.Name == CheckmarkName) continue;
             if (instant) graphic.Tint = color;
@@ -44,8 +44,8 @@ public class ToggleWithGraphicsContent : Toggle
         base.DoStateTransition(state, instant);
         if (!GameObject.ActiveInHierarchy) return;
         var m = Colors.ColorMultiplier;
-        var colour = getColorForState(state);
-        colorTween(new Color(Math.Min(1f, colour.R * m), Math.Min(1f, colour.G * m), Math.Min(1f, colour.B * m), Math.Min(1f, colour.A * m)), instant);
+        var colour = GetColorForState(state);
+        ColorTween(new Color(Math.Min(1f, colour.R * m), Math.Min(1f, colour.G * m), Math.Min(1f, colour.B * m), Math.Min(1f, colour.A * m)), instant);
     }
 
     private Graphic[] collect() => [.. GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)];

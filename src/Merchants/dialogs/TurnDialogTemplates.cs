@@ -27,12 +27,12 @@ internal static class TurnDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<MoveOverlay>("Move Overlay", parent, MoveWidth, spacing: 14f);
         DialogParts.Title(window, MoveTitleKey);
-        (dialog.leaveButton, dialog.leaveAssistantButtonLabel) = moveButton(window, "Leave Button", "button_primary", PopUpParts.Teal, MoveOverlay.MoveAndLeaveKey);
-        dialog.leaveIcon = icon(dialog.leaveButton, MoveOverlay.LeaveYourIconName);
-        (dialog.takeAssistantButton, dialog.takeAssistantButtonLabel) = moveButton(window, "Take Button", "button_secondary", PopUpParts.Terracotta, MoveOverlay.MoveAndTakeKey);
-        (dialog.takeNeutralAssistantButton, dialog.takeNeutralAssistantButtonLabel) =
+        (dialog.leaveButton, dialog.LeaveAssistantButtonLabel) = moveButton(window, "Leave Button", "button_primary", PopUpParts.Teal, MoveOverlay.MoveAndLeaveKey);
+        dialog.LeaveIcon = icon(dialog.leaveButton, MoveOverlay.LeaveYourIconName);
+        (dialog.TakeAssistantButton, dialog.TakeAssistantButtonLabel) = moveButton(window, "Take Button", "button_secondary", PopUpParts.Terracotta, MoveOverlay.MoveAndTakeKey);
+        (dialog.TakeNeutralAssistantButton, dialog.TakeNeutralAssistantButtonLabel) =
             moveButton(window, "Take Neutral Button", "button_secondary", PopUpParts.Terracotta, MoveOverlay.MoveAndTakeKey);
-        (dialog.moveAndDoNothingButton, _) = moveButton(window, "Move And Do Nothing Button", "button_primary", PopUpParts.Teal, MoveAndDoNothingKey);
+        (dialog.MoveAndDoNothingButton, _) = moveButton(window, "Move And Do Nothing Button", "button_primary", PopUpParts.Teal, MoveAndDoNothingKey);
         root.SetActive(true);
         return dialog;
     }
@@ -47,22 +47,22 @@ internal static class TurnDialogTemplates
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 6f;
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, true, false);
-        dialog.merchantListContainer = (RectTransform)list.Transform;
-        dialog.merchantToPayElementPrefab = BuildMerchantRow;
+        dialog.MerchantListContainer = (RectTransform)list.Transform;
+        dialog.MerchantToPayElementPrefab = BuildMerchantRow;
 
         var cost = PopUpParts.Row(window.GameObject, "Cost", CoinSize + 8f, spacing: 10f);
         var coin = PopUpParts.Rect(cost, "Coin", new Vector2(CoinSize)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(coin, "ic_big_coin", PopUpParts.Gold);
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        dialog.coinIcon = coin;
+        dialog.CoinIcon = coin;
         var amount = PopUpParts.Rect(cost, "Cost Label Holder", new Vector2(80f, CoinSize));
         dialog.costLabel = PopUpParts.Label(amount.GameObject, "Cost Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
 
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.payButton = DialogParts.ActionButton(row, "Pay Button", "button_primary", PopUpParts.Teal, PayMerchantsOverlay.PayAllKey);
         widen(dialog.payButton, PayButtonWidth);
-        dialog.payButtonLabel = ownLabel(dialog.payButton, PayMerchantsOverlay.PayAllKey);
+        dialog.payButtonLabel = OwnLabel(dialog.payButton, PayMerchantsOverlay.PayAllKey);
         root.SetActive(true);
         return dialog;
     }
@@ -82,13 +82,13 @@ internal static class TurnDialogTemplates
         avatar.RectTransform.AnchoredPosition = new Vector2(16f + AvatarSize / 2f, 0f);
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
-        element.avatarIcon = avatar;
+        element.AvatarIcon = avatar;
 
         var name = PopUpParts.Label(row, "Name", PopUpParts.BodySize, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         name.RectTransform.AnchoredPosition = new Vector2(AvatarSize / 2f - 10f, 0f);
         name.RectTransform.SizeDelta = new Vector2(-(AvatarSize + 110f), 0f);
         name.SupportRichText = false;
-        element.nameLabel = name;
+        element.NameLabel = name;
 
         var toggle = ShellWidgets.Switch(row, "Toggle", new Vector2(44f));
         var rect = (RectTransform)toggle.Transform;
@@ -105,7 +105,7 @@ internal static class TurnDialogTemplates
         var button = DialogParts.ActionButton(window.GameObject, name, sprite, fallback, labelKey);
         PopUpParts.Height(button.GameObject, PopUpParts.ButtonHeight + 8f);
         widen(button, MoveButtonWidth);
-        return (button, ownLabel(button, labelKey));
+        return (button, OwnLabel(button, labelKey));
     }
 
     /// <summary>The button, its face and its glow at a width of their own.</summary>
@@ -119,7 +119,7 @@ internal static class TurnDialogTemplates
     }
 
     /// <summary>The button's label, which its dialog writes itself (so the key's own text no longer comes back on it).</summary>
-    internal static Text ownLabel(OverlayButton button, string key)
+    internal static Text OwnLabel(OverlayButton button, string key)
     {
         var label = button.Button!.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         if (label.GameObject.GetComponent<Localize>() is { } localize)

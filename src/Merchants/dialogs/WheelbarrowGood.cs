@@ -20,10 +20,10 @@ public sealed class WheelbarrowGood : Component
     }
 
     private Toggle? toggle;
-    internal Image? icon;
+    internal Image? Icon;
 
     /// <summary>The empty place's picture.</summary>
-    internal Image? disabledIcon;
+    internal Image? DisabledIcon;
 
     private WheelbarrowGoodState state = WheelbarrowGoodState.PLAYER_HAS;
     private GoodType goodType = GoodType.NoType;
@@ -41,7 +41,7 @@ public sealed class WheelbarrowGood : Component
     public GoodType GoodType
     {
         get => goodType;
-        set => setup(value);
+        set => Setup(value);
     }
 
     public bool IsSelected
@@ -76,16 +76,16 @@ public sealed class WheelbarrowGood : Component
     }
 
     /// <summary>Gives the place its toggle: from then on each change of it, by a click or by code, runs the swallow-once rule.</summary>
-    internal void setToggle(Toggle toggle)
+    internal void SetToggle(Toggle toggle)
     {
         this.toggle = toggle;
         toggle.OnValueChanged.AddListener(isOn => OnToggleChange(this, isOn));
     }
 
-    public void setup(GoodType goodType)
+    public void Setup(GoodType goodType)
     {
         this.goodType = goodType;
-        if (icon is not null) icon.Sprite = SpritesManager.GetGoodSprite(goodType);
+        if (Icon is not null) Icon.Sprite = SpritesManager.GetGoodSprite(goodType);
     }
 
     /// <summary>Shows the state; every state switches the toggle off.</summary>
@@ -98,8 +98,8 @@ public sealed class WheelbarrowGood : Component
             WheelbarrowGoodState.PLAYER_HAS_NOT => (0.5f, 1f, selectableWhenDisabled),
             _ => (0f, 1f, false),
         };
-        ImageProcessing.ChangeImageAlpha(icon, iconAlpha);
-        ImageProcessing.ChangeImageAlpha(disabledIcon, emptyAlpha);
+        ImageProcessing.ChangeImageAlpha(Icon, iconAlpha);
+        ImageProcessing.ChangeImageAlpha(DisabledIcon, emptyAlpha);
         if (toggle is null) return;
         toggle.Interactable = interactable;
         toggle.IsOn = false;

@@ -10,14 +10,14 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class WheelbarrowUI : Component
 {
-    public const int goodTypeCount = GlobalConsts.BasicGoodTypesCount;
-    public const int maxGoods = Wheelbarrow.MaxWheelbarrowLevel;
+    public const int GoodTypeCount = GlobalConsts.BasicGoodTypesCount;
+    public const int MaxGoods = Wheelbarrow.MaxWheelbarrowLevel;
 
     /// <summary>Makes one place under the grid; set by the screen.</summary>
-    internal Func<SceneObject, WheelbarrowGood>? toggleTemplate;
+    internal Func<SceneObject, WheelbarrowGood>? ToggleTemplate;
 
-    internal ToggleGroup? toggleGroup;
-    internal Transform? gridLayout;
+    internal ToggleGroup? ToggleGroup;
+    internal Transform? GridLayout;
 
     private WheelbarrowGood[,]? goodToggles;
     private bool isInteractable = true;
@@ -30,39 +30,39 @@ public sealed class WheelbarrowUI : Component
     public bool Interactable
     {
         get => isInteractable;
-        set => setInteractable(value);
+        set => SetInteractable(value);
     }
 
     public bool SelectableWhenDisabled
     {
         get => selectableWhenDisabled;
-        set => setSelectableWhenDisabled(value);
+        set => SetSelectableWhenDisabled(value);
     }
 
     /// <summary>The place of row <paramref name="row"/> (good index) and column <paramref name="column"/>, once built.</summary>
     public WheelbarrowGood? GetToggle(int row, int column) => goodToggles?[row, column];
 
-    protected override void Start() => createTogglesIfNeeded();
+    protected override void Start() => CreateTogglesIfNeeded();
 
     public void Setup(Wheelbarrow wheelbarrow)
     {
-        createTogglesIfNeeded();
-        fillWheelbarrow(wheelbarrow.Goods, wheelbarrow.WheelbarrowLevel);
+        CreateTogglesIfNeeded();
+        FillWheelbarrow(wheelbarrow.Goods, wheelbarrow.WheelbarrowLevel);
     }
 
     /// <summary>Throws away the places made before and makes a fresh grid.</summary>
-    public void createTogglesIfNeeded()
+    public void CreateTogglesIfNeeded()
     {
         if (goodToggles is not null)
             foreach (var place in goodToggles) SceneObject.Destroy(place.GameObject);
         goodToggles = null;
-        if (toggleTemplate is null || gridLayout is null) return;
-        var grid = new WheelbarrowGood[goodTypeCount, maxGoods];
-        for (var r = 0; r < goodTypeCount; r++)
+        if (ToggleTemplate is null || GridLayout is null) return;
+        var grid = new WheelbarrowGood[GoodTypeCount, MaxGoods];
+        for (var r = 0; r < GoodTypeCount; r++)
         {
-            for (var c = 0; c < maxGoods; c++)
+            for (var c = 0; c < MaxGoods; c++)
             {
-                var place = toggleTemplate(gridLayout.GameObject);
+                var place = ToggleTemplate(GridLayout.GameObject);
                 place.Transform.LocalScale = System.Numerics.Vector3.One;
                 place.GameObject.SetActive(true);
                 place.OnToggleStateChanged += OnToggleStateChanged;
@@ -73,11 +73,11 @@ public sealed class WheelbarrowUI : Component
     }
 
     /// <summary>Places below the count hold the good, the rest up to the level have room, the others none.</summary>
-    public void fillWheelbarrow(int[] goods, int wheelbarrowLevel)
+    public void FillWheelbarrow(int[] goods, int wheelbarrowLevel)
     {
         forEach((place, r, c) =>
         {
-            place.setup(GoodsMethods.GetBasicGoodTypeFromArrayIndex(r, false));
+            place.Setup(GoodsMethods.GetBasicGoodTypeFromArrayIndex(r, false));
             place.SetState(c < goods[r] ? WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS
                 : c < wheelbarrowLevel ? WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS_NOT
                 : WheelbarrowGood.WheelbarrowGoodState.DISABLED);
@@ -89,7 +89,7 @@ public sealed class WheelbarrowUI : Component
     {
         var row = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
         if (goodToggles is null || row < 0) return false;
-        for (var c = 0; c < maxGoods; c++)
+        for (var c = 0; c < MaxGoods; c++)
         {
             if (goodToggles[row, c].State != WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS_NOT) continue;
             goodToggles[row, c].SetState(WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS);
@@ -134,7 +134,7 @@ public sealed class WheelbarrowUI : Component
         {
             for (var n = 0; n < goods[k]; n++)
             {
-                if (k < goodTypeCount) SelectGood(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, false), disableChangeEvent);
+                if (k < GoodTypeCount) SelectGood(GoodsMethods.GetBasicGoodTypeFromArrayIndex(k, false), disableChangeEvent);
                 else _ = SelectGood(GoodType.Yellow, disableChangeEvent) || SelectGood(GoodType.Green, disableChangeEvent)
                     || SelectGood(GoodType.Red, disableChangeEvent) || SelectGood(GoodType.Blue, disableChangeEvent);
             }
@@ -151,10 +151,10 @@ public sealed class WheelbarrowUI : Component
 
     public void AllowMultipleSelection(bool multipleSelection) => forEach((place, _, _) =>
     {
-        if (place.Toggle is { } toggle) toggle.Group = multipleSelection ? null : toggleGroup;
+        if (place.Toggle is { } toggle) toggle.Group = multipleSelection ? null : ToggleGroup;
     });
 
-    public void setInteractable(bool isInteractable)
+    public void SetInteractable(bool isInteractable)
     {
         this.isInteractable = isInteractable;
         forEach((place, _, _) =>
@@ -165,7 +165,7 @@ public sealed class WheelbarrowUI : Component
         });
     }
 
-    public void setSelectableWhenDisabled(bool selectable)
+    public void SetSelectableWhenDisabled(bool selectable)
     {
         selectableWhenDisabled = selectable;
         forEach((place, _, _) => place.SelectableWhenDisabled = selectable);
@@ -174,9 +174,9 @@ public sealed class WheelbarrowUI : Component
     private bool switchFirst(GoodType goodType, bool on, bool disableChangeEvent)
     {
         if (goodToggles is null) return false;
-        for (var r = 0; r < goodTypeCount; r++)
+        for (var r = 0; r < GoodTypeCount; r++)
         {
-            for (var c = 0; c < maxGoods; c++)
+            for (var c = 0; c < MaxGoods; c++)
             {
                 var place = goodToggles[r, c];
                 var matches = goodType == GoodType.AnyBasic || place.GoodType == GoodType.AnyBasic || place.GoodType == goodType;
@@ -192,7 +192,7 @@ public sealed class WheelbarrowUI : Component
     private void forEach(Action<WheelbarrowGood, int, int> visit)
     {
         if (goodToggles is null) return;
-        for (var r = 0; r < goodTypeCount; r++)
-            for (var c = 0; c < maxGoods; c++) visit(goodToggles[r, c], r, c);
+        for (var r = 0; r < GoodTypeCount; r++)
+            for (var c = 0; c < MaxGoods; c++) visit(goodToggles[r, c], r, c);
     }
 }

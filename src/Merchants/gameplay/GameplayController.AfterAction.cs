@@ -34,22 +34,22 @@ public sealed partial class GameplayController
         currentPlayerAction = InGameActionType.NONE;
         board.Refresh();
         gamePhaseList.Add(currentGamePhase);
-        if (forceGamePhase == GamePhase.NONE) decideCurrentGamePhase(false);
+        if (forceGamePhase == GamePhase.NONE) DecideCurrentGamePhase(false);
         else currentGamePhase = forceGamePhase;
         if (gameState is { } game && game.WasFamilyMemberSentInCurrentTurn() && game.LastMove is { } last
             && last.Action?.ActionType != PlayerActionType.UseBonusCard && game.CurrentPlayer is { } player)
         {
             board.ScrollToPlaceTile(player.MerchantStackCoordinates, false, true);
         }
-        setSpecificActionBasedOnGamePhase(true);
-        setupUIForCurrentPlayer(true);
+        SetSpecificActionBasedOnGamePhase(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>What the after-action wait lets finish, in this order.</summary>
     private IEnumerable<(Func<bool> Animating, string What)> animationsToWaitFor() =>
     [
         (views.PlayersPanel.AreGoodsAnimating, "players' panel flights"),
-        (isAnyOverlayAnimating, "dialogs"),
+        (IsAnyOverlayAnimating, "dialogs"),
         (views.AnimateCardUseOverlay.IsAnimating, "card-use animation"),
         (board.AreMerchantsAnimating, "merchant stacks"),
     ];

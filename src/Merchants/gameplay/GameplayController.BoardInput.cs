@@ -33,20 +33,20 @@ public sealed partial class GameplayController
         if (currentPlayerAction is InGameActionType.CHOOSING_TILE_TO_MOVE_TO or InGameActionType.SENDING_FAMILY_MEMBER && currentGamePhase != GamePhase.CONFIRM_MOVEMENT)
         {
             selectTile(tile);
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         }
         switch (currentPlayerAction)
         {
             case InGameActionType.CHOOSING_TILE_TO_MOVE_TO when currentSelectedTile != previous && currentGamePhase != GamePhase.CONFIRM_MOVEMENT:
                 board.ScrollToPlaceTile(tile.Coordinates, false, true);
                 currentGamePhase = GamePhase.CONFIRM_MOVEMENT;
-                refreshBottomPlayerPanel(false);
+                RefreshBottomPlayerPanel(false);
                 break;
             case InGameActionType.SENDING_FAMILY_MEMBER when choosingTile:
                 currentActiveOverlay = views.MoveOverlay;
                 board.ScrollToPlaceTile(tile.Coordinates, false, true);
                 views.SendFamilyMemberOverlay.Show(sendFamilyMemberParameters(tile));
-                refreshPlaceTileAudio();
+                RefreshPlaceTileAudio();
                 hintManager.Refresh();
                 break;
             case InGameActionType.USING_CARD when selectingTileMode:
@@ -69,7 +69,7 @@ public sealed partial class GameplayController
 
     public void OnDoubleClickDetected()
     {
-        if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT && views.CameraScroll.State != CameraState.zoomIn) doubleClickDetected = true;
+        if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT && views.CameraScroll.State != CameraState.ZoomIn) doubleClickDetected = true;
     }
 
     public void OnSwipeDetected(CameraScroll.SwipeType swipeType, float swipeLength)
@@ -95,7 +95,7 @@ public sealed partial class GameplayController
         from.SwitchToSimpleView();
         selectTile(tile);
         board.ScrollToPlaceTile(target, true, true);
-        if (isCurrentPlayerHumanAndLocal) setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+        if (isCurrentPlayerHumanAndLocal) SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
         {
             if (views.MoveOverlay.IsVisible)
@@ -116,7 +116,7 @@ public sealed partial class GameplayController
         var distance = Vector3.Distance(new Vector3(cameraPosition.X, cameraPosition.Y, 0f) - views.CameraScroll.CameraOffset, tile.WorldPosition);
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT && currentPlayerAction != InGameActionType.NONE)
         {
-            if (distance <= moveDialogArrivalDistance && !views.MoveOverlay.IsVisible) refreshBottomPlayerPanel(false);
+            if (distance <= moveDialogArrivalDistance && !views.MoveOverlay.IsVisible) RefreshBottomPlayerPanel(false);
         }
         else if (currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && views.SendFamilyMemberOverlay.TileSelected)
         {
@@ -127,29 +127,29 @@ public sealed partial class GameplayController
     public void OnCameraPassedThreshold()
     {
         var state = views.CameraScroll.State;
-        var cameraIdle = state is CameraState.none or CameraState.pinchZoom;
+        var cameraIdle = state is CameraState.None or CameraState.PinchZoom;
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT && currentSelectedTile is not null && cameraIdle)
         {
-            closeAllOverlays(true);
+            CloseAllOverlays(true);
             choosingTile = true;
             currentGamePhase = GamePhase.MOVEMENT;
             currentPlayerAction = InGameActionType.CHOOSING_TILE_TO_MOVE_TO;
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             currentSelectedTile = null;
             board.SetSimpleViewOnPlaceTiles();
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         }
         else if (currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && views.SendFamilyMemberOverlay.IsVisible && views.SendFamilyMemberOverlay.TileSelected)
         {
             views.SendFamilyMemberOverlay.Show(new Dictionary<string, object> { [OverlayKeys.TileSelectedKey] = false });
             currentSelectedTile = null;
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         }
         else if (gameState is { MultiplayerGame: true } && !isCurrentPlayerHumanAndLocal && !ProceedingReplay && !ProceedingAIOrNotLocalPlayerTurn && cameraIdle)
         {
             board.SetSimpleViewOnPlaceTiles();
         }
-        refreshPlaceTileAudio();
+        RefreshPlaceTileAudio();
     }
 
     public void OnMapButtonClicked()
@@ -158,15 +158,15 @@ public sealed partial class GameplayController
         bottomPanel.SetOnlyExitPhase(true, false);
         board.CenterCamera();
         currentPlayerAction = InGameActionType.MAP_MODE;
-        setCurrentSelectedTileForTileActionOrEncounterPhases();
+        SetCurrentSelectedTileForTileActionOrEncounterPhases();
         board.ResetSelectionStateOfAllTiles();
         if (currentSelectedTile is { } tile) board.SelectTile(tile.Coordinates);
-        closeAllOverlays(true);
+        CloseAllOverlays(true);
         hintManager.Refresh();
     }
 
     /// <summary>Marks the tiles the player may choose: the legal move targets, or every tile but the Police Station for the family member.</summary>
-    public void setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember()
+    public void SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember()
     {
         if (ProceedingReplay || gameState is not { } game) return;
         board.DeselectAllAssistants();
@@ -179,7 +179,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Sets the place ambience to the selected tile of the phase, else to the first open tile dialog, else stops it.</summary>
-    public void refreshPlaceTileAudio()
+    public void RefreshPlaceTileAudio()
     {
         if (currentGamePhase is GamePhase.CONFIRM_MOVEMENT or GamePhase.MERCHANT_ENCOUNTER or GamePhase.TILE_ACTION && currentSelectedTile?.Model is { } tile)
         {
@@ -197,7 +197,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Adds or toggles the current player's assistant on a tile in the bring-assistants choice; false when none of his is there.</summary>
-    public bool selectAssistant(PlaceTile placeTile, out bool selected, bool singleSelect)
+    public bool SelectAssistant(PlaceTile placeTile, out bool selected, bool singleSelect)
     {
         selected = false;
         if (gameState?.CurrentPlayer is not { } player || !placeTile.GetAssistantsOnTile().Contains(player.PlayerColor)) return false;
@@ -213,7 +213,7 @@ public sealed partial class GameplayController
             currentSelectedTile = tile;
             board.ScrollToPlaceTile(tile.Coordinates, false, true);
             currentGamePhase = GamePhase.CONFIRM_MOVEMENT;
-            refreshBottomPlayerPanel(false);
+            RefreshBottomPlayerPanel(false);
         }
         if (!doubleClickDetected) return;
         doubleClickDetected = false;
@@ -221,7 +221,7 @@ public sealed partial class GameplayController
         EngineLog.Info(doubleClickLogText);
         board.CenterCamera();
         currentGamePhase = GamePhase.MOVEMENT;
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
     }
 
     private void selectTile(ITileView tile)
@@ -232,8 +232,8 @@ public sealed partial class GameplayController
 
     private void pickAssistant(ITileView tile, bool singleSelect)
     {
-        if (tile.Model is { } model) selectAssistant(model, out _, singleSelect);
-        setupPlaceTileViewsForBringingAssistants();
+        if (tile.Model is { } model) SelectAssistant(model, out _, singleSelect);
+        SetupPlaceTileViewsForBringingAssistants();
     }
 
     private static Dictionary<string, object> sendFamilyMemberParameters(ITileView tile) => new()

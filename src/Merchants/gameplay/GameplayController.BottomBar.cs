@@ -9,7 +9,7 @@ namespace Merchants.Gameplay;
 public sealed partial class GameplayController
 {
     /// <summary>Brings the bar (and, in CONFIRM_MOVEMENT, the move dialog and the information strip) in line with the phase and player.</summary>
-    public void refreshBottomPlayerPanel(bool hideAndShowMoveOverlay)
+    public void RefreshBottomPlayerPanel(bool hideAndShowMoveOverlay)
     {
         var human = isCurrentPlayerHumanAndLocal;
         EngineLog.Info("Refresh bottom panel, is current player human and local: " + human);
@@ -18,10 +18,10 @@ public sealed partial class GameplayController
         else if (gameState is { MultiplayerGame: false }) bottomPanel.Clear();
         else if (gameState is { MultiplayerGame: true }) refreshBarForObserver();
         EngineLog.Info($"Refresh bottom panel. Multiplayer game: {gameState?.MultiplayerGame}. Human and local: {human}. Proceeding replay: {ProceedingReplay}. Not local turn: {ProceedingAIOrNotLocalPlayerTurn}. Phase: {currentGamePhase}");
-        setBottomButtonsInteractivity();
+        SetBottomButtonsInteractivity();
     }
 
-    public void setBackButtonState()
+    public void SetBackButtonState()
     {
         var game = gameState!;
         // In the tutorial the back button goes a stage back, never to a replay.
@@ -35,11 +35,11 @@ public sealed partial class GameplayController
         bottomPanel.SetBackButtonInteractable(isRevertingToADialog() || currentGamePhase == GamePhase.CONFIRM_MOVEMENT || game.IsUndoLastMoveLegal());
     }
 
-    public void setMapButtonState() =>
+    public void SetMapButtonState() =>
         bottomPanel.SetMapButtonActive(hintManager.LastHint is not (HintType.TipPoliceStation_1 or HintType.TipPoliceStation_2)
             && currentGamePhase is not (GamePhase.MOVEMENT or GamePhase.CONFIRM_MOVEMENT or GamePhase.END_TURN));
 
-    public void setNextButtonState()
+    public void SetNextButtonState()
     {
         EngineLog.Info("SetNext button state. Current game phase: " + currentGamePhase);
         var game = gameState!;
@@ -50,7 +50,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>In the tutorial game each stage frees only its own button; elsewhere every button reacts.</summary>
-    public void setBottomButtonsInteractivity()
+    public void SetBottomButtonsInteractivity()
     {
         if (gameState is not { TutorialGame: true })
         {
@@ -62,13 +62,13 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The start of a turn at this device: the replay offer, the player-turn pop-up, in round 1 the starting card's deal, then the turn's tips.</summary>
-    public IEnumerator startTurn()
+    public IEnumerator StartTurn()
     {
         if (!isCurrentPlayerHumanAndLocal || gameState is not { CurrentPlayer: { } player } game) yield break;
         views.AchievementManager.CheckA33Condition();
         replayInBottomPanelAvailable = !helper.HasGameJustStarted() && game.LastMove is null;
         steppedBackInTurn = false;
-        showPlayerTurnPopUpIfPlayerIsHumanAndLocal();
+        ShowPlayerTurnPopUpIfPlayerIsHumanAndLocal();
         if (game.RoundNumber == 1 && game.LastMove is null)
         {
             while (views.PlayerTurnPopUp.IsVisible) yield return null;
@@ -78,7 +78,7 @@ public sealed partial class GameplayController
         tasks.Start(showTutorialMessagesAtStartOfATurn());
     }
 
-    public bool showPlayerTurnPopUpIfPlayerIsHumanAndLocal()
+    public bool ShowPlayerTurnPopUpIfPlayerIsHumanAndLocal()
     {
         if (ProceedingReplay || gameState?.CurrentPlayer is not { } player || !helper.IsPlayerHumanAndLocal(player.ID)) return false;
         views.PlayerTurnPopUp.Show(player, OnClosePlayerTurnPopUpWindow);
@@ -143,9 +143,9 @@ public sealed partial class GameplayController
                 bottomPanel.SetEndTurnPhase();
                 break;
         }
-        setBackButtonState();
-        setMapButtonState();
-        setNextButtonState();
+        SetBackButtonState();
+        SetMapButtonState();
+        SetNextButtonState();
     }
 
     /// <summary>Another player's turn of an online game, watched from this device.</summary>
@@ -171,7 +171,7 @@ public sealed partial class GameplayController
     private (BottomPanelButton.IconState State, bool Interactable) nextButton(GameState game)
     {
         var lastHintAllDone = hintManager.LastHint == HintType.AllDone;
-        if (currentGamePhase != GamePhase.END_TURN && isAnyPlaceTileOverlayVisible())
+        if (currentGamePhase != GamePhase.END_TURN && IsAnyPlaceTileOverlayVisible())
             return (lastHintAllDone ? BottomPanelButton.IconState.NEXT : BottomPanelButton.IconState.DEFAULT, true);
         var state = currentGamePhase switch
         {

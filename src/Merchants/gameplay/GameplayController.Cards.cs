@@ -47,7 +47,7 @@ public sealed partial class GameplayController
     public void OnUseBonusCard(BonusCardType bonusCardType)
     {
         if (flightsFromDialog) replayInBottomPanelAvailable = false;
-        if (!isBonusCardImmediate(bonusCardType))
+        if (!IsBonusCardImmediate(bonusCardType))
         {
             tasks.Start(proceedCardUse(bonusCardType));
             return;
@@ -56,10 +56,10 @@ public sealed partial class GameplayController
         switch (bonusCardType)
         {
             case BonusCardType.Take5Lira:
-                used = useTake5LiraBonusCard(null, true);
+                used = UseTake5LiraBonusCard(null, true);
                 break;
             case BonusCardType.AdditionalActionOnSultansPalace or BonusCardType.AdditionalActionOnPostOffice:
-                used = useMakeAdditionalActionBonusCard(bonusCardType, null);
+                used = UseMakeAdditionalActionBonusCard(bonusCardType, null);
                 if (used && GetOverlayForPlaceTileType(additionalActionTile(bonusCardType)) is { } dialog)
                 {
                     currentActiveOverlay = dialog;
@@ -67,16 +67,16 @@ public sealed partial class GameplayController
                 }
                 break;
             case BonusCardType.AdditionalActionOnGemstoneDealer:
-                used = useMakeAdditionalActionBonusCard(bonusCardType, null);
+                used = UseMakeAdditionalActionBonusCard(bonusCardType, null);
                 if (used) views.GemdealerOverlay.Show(null);
                 break;
             case BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places:
-                used = useMovementBonusCard(bonusCardType, null);
+                used = UseMovementBonusCard(bonusCardType, null);
                 // Refused or not, the reachable tiles change with the card in play or stay as they were.
-                setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+                SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
                 break;
             case BonusCardType.SellAnyBasicGoodsOnSmallMarket:
-                used = useSellAnyBasicGoodBonusCard(null);
+                used = UseSellAnyBasicGoodBonusCard(null);
                 if (used)
                 {
                     currentActiveOverlay = views.MarketOverlay;
@@ -90,12 +90,12 @@ public sealed partial class GameplayController
                 return;
         }
         if (!used) return;
-        if (!isAnyPlaceTileOverlayVisible() && !isAnyEncounterOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
+        if (!IsAnyPlaceTileOverlayVisible() && !IsAnyEncounterOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
         views.ChooseCardOverlay.Close();
         views.PlayCardsOverlay.Close();
         board.Refresh();
-        setupUIForCurrentPlayer(true);
-        setSpecificActionBasedOnGamePhase(false);
+        SetupUIForCurrentPlayer(true);
+        SetSpecificActionBasedOnGamePhase(false);
         currentActiveOverlay?.Refresh();
         gamePhaseList.Add(cardPhase(bonusCardType));
     }
@@ -105,11 +105,11 @@ public sealed partial class GameplayController
 
     public void OnDiscardCardConfirmation(bool confirmed)
     {
-        if (!confirmed || !makeDiscardBonusCardAction(views.PlayCardsOverlay.GetCurrentlySelectedCard(), DiscardBonusCardReason.NoReason, null)) return;
+        if (!confirmed || !MakeDiscardBonusCardAction(views.PlayCardsOverlay.GetCurrentlySelectedCard(), DiscardBonusCardReason.NoReason, null)) return;
         if (flightsFromDialog) replayInBottomPanelAvailable = false;
         views.ChooseCardOverlay.Close();
         views.PlayCardsOverlay.Close();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         board.Refresh();
     }
 
@@ -122,7 +122,7 @@ public sealed partial class GameplayController
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
-        if (!useReturnAssistantBonusCard(assistantsCoordinates[0], null) || gameState?.CurrentPlayer is not { } player) return;
+        if (!UseReturnAssistantBonusCard(assistantsCoordinates[0], null) || gameState?.CurrentPlayer is not { } player) return;
         tasks.Start(board.CollectAssistants(player.PlayerColor, [.. assistantsCoordinates]));
         gamePhaseList.Add(GamePhase.USING_CARD);
         board.DeselectAllAssistants();
@@ -131,18 +131,18 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Cards spent the moment their use is confirmed; the others wait for a choice in their own dialog.</summary>
-    public static bool isBonusCardImmediate(BonusCardType bonusCardType) => bonusCardType is BonusCardType.Take5Lira
+    public static bool IsBonusCardImmediate(BonusCardType bonusCardType) => bonusCardType is BonusCardType.Take5Lira
         or BonusCardType.AdditionalActionOnSultansPalace or BonusCardType.AdditionalActionOnPostOffice or BonusCardType.AdditionalActionOnGemstoneDealer
         or BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places or BonusCardType.SellAnyBasicGoodsOnSmallMarket;
 
-    public UseBonusCardPlayerAction getUseBonusCardPlayerAction(BonusCardType bonusCardType) => new()
+    public UseBonusCardPlayerAction GetUseBonusCardPlayerAction(BonusCardType bonusCardType) => new()
     {
         PlayerId = gameState?.CurrentPlayer?.ID ?? GlobalConsts.InvalidId,
         ActionType = PlayerActionType.UseBonusCard,
         CardType = bonusCardType,
     };
 
-    public bool useTake5LiraBonusCard(PlayerActionResult? actionResult, bool animating)
+    public bool UseTake5LiraBonusCard(PlayerActionResult? actionResult, bool animating)
     {
         if (!useCard("Use take 5 lira bonus card action success: ", BonusCardType.Take5Lira, null, actionResult) || gameState?.CurrentPlayer is not { } player) return false;
         var start = flightsFromDialog && animating ? views.PlayCardsOverlay.GetCardTargetGlobalScreenPosition() : views.AnimateCardUseOverlay.GetCardGlobalPosition();
@@ -151,7 +151,7 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool useMakeAdditionalActionBonusCard(BonusCardType bonusCardType, PlayerActionResult? actionResult)
+    public bool UseMakeAdditionalActionBonusCard(BonusCardType bonusCardType, PlayerActionResult? actionResult)
     {
         if (additionalActionTile(bonusCardType) == PlaceTileType.NoType)
         {
@@ -163,7 +163,7 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool useMovementBonusCard(BonusCardType bonusCardType, PlayerActionResult? actionResult)
+    public bool UseMovementBonusCard(BonusCardType bonusCardType, PlayerActionResult? actionResult)
     {
         if (bonusCardType is not (BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places))
         {
@@ -173,14 +173,14 @@ public sealed partial class GameplayController
         return useCard("Use movement bonus card action success: ", bonusCardType, null, actionResult);
     }
 
-    public bool useSellAnyBasicGoodBonusCard(PlayerActionResult? actionResult)
+    public bool UseSellAnyBasicGoodBonusCard(PlayerActionResult? actionResult)
     {
         if (!useCard("Use sell any basic good at small market bonus card action success: ", BonusCardType.SellAnyBasicGoodsOnSmallMarket, null, actionResult)) return false;
         views.MarketOverlay.Reset();
         return true;
     }
 
-    public bool useGainBasicGoodBonusCard(GoodType goodType, PlayerActionResult? actionResult)
+    public bool UseGainBasicGoodBonusCard(GoodType goodType, PlayerActionResult? actionResult)
     {
         if (!useCard("Use gain basic good bonus card action success: ", BonusCardType.GainBasicGood, action => action.GoodType = goodType, actionResult)) return false;
         var (start, scale) = flightsFromDialog
@@ -191,10 +191,10 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool useReturnAssistantBonusCard(PlaceTileCoordinates coordinates, PlayerActionResult? actionResult) =>
+    public bool UseReturnAssistantBonusCard(PlaceTileCoordinates coordinates, PlayerActionResult? actionResult) =>
         useCard("Use return assistant bonus card action success: ", BonusCardType.ReturnAssistant, action => action.Coordinates = coordinates, actionResult);
 
-    public bool useSendYourFamilyMemberBonusCard(bool chooseCard, out BonusCardType bonusCardType, PlayerActionResult? actionResult)
+    public bool UseSendYourFamilyMemberBonusCard(bool chooseCard, out BonusCardType bonusCardType, PlayerActionResult? actionResult)
     {
         bonusCardType = BonusCardType.NoType;
         var result = execute("Use send your family member to police station bonus card action success: ", _ => sendFamilyMemberCard(chooseCard), actionResult);
@@ -206,16 +206,16 @@ public sealed partial class GameplayController
 
     private UseBonusCardPlayerAction sendFamilyMemberCard(bool chooseCard)
     {
-        var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
+        var action = GetUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
         action.ChooseCard = chooseCard;
         return action;
     }
 
-    public bool useGetAdditionalGoodAbility(GoodType goodType, PlayerActionResult? actionResult)
+    public bool UseGetAdditionalGoodAbility(GoodType goodType, PlayerActionResult? actionResult)
     {
         var result = execute("Additional good take success: ", _ =>
         {
-            var action = getAbilityTilePlayerAction(AbilityType.Green);
+            var action = GetAbilityTilePlayerAction(AbilityType.Green);
             action.GoodType = goodType;
             return action;
         }, actionResult);
@@ -234,7 +234,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Undo of the green ability: the additional good goes back and its dialog opens again.</summary>
-    public void revertGreenAbilityUse()
+    public void RevertGreenAbilityUse()
     {
         DebugLogger.Log("Cofniecie zielonej umiejetnosci");
         if (gameState?.UndoLastMove() != true) return;
@@ -245,7 +245,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Back from the step after the additional good to its dialog, undoing nothing.</summary>
-    public void revertToAdditionGoodOverlay()
+    public void RevertToAdditionGoodOverlay()
     {
         DebugLogger.Log("Cofniecie do overlaya dodatkowego towaru");
         var tileType = helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack();
@@ -259,18 +259,18 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Undo of the red ability: the dice dialog shows the throw before it.</summary>
-    public void revertRedAbilityUse()
+    public void RevertRedAbilityUse()
     {
         DebugLogger.Log("Cofniecie czerwonej umiejetnosci");
         if (gameState?.UndoLastMove() != true) return;
         if (views.TeahouseOverlay.IsVisible) views.TeahouseOverlay.Show(false);
         else if (views.BlackMarketOverlay.IsVisible) views.BlackMarketOverlay.Show(null);
         board.Refresh();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>A waiting task of the playback: the discarded card flies from the player to the Caravansary.</summary>
-    public IEnumerator makeDiscardCardAnimation(BonusCardType cardType)
+    public IEnumerator MakeDiscardCardAnimation(BonusCardType cardType)
     {
         if (cardType == BonusCardType.NoType) yield break;
         views.AnimateCardUseOverlay.AnimateDiscardCard(cardType);
@@ -280,7 +280,7 @@ public sealed partial class GameplayController
     /// <summary>A card with its own dialog: the card is shown used, then its dialog opens; the card is spent only on the choice there.</summary>
     private IEnumerator proceedCardUse(BonusCardType bonusCardType)
     {
-        if (!isAnyPlaceTileOverlayVisible() && !isAnyEncounterOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
+        if (!IsAnyPlaceTileOverlayVisible() && !IsAnyEncounterOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
         views.PlayCardsOverlay.Close();
         views.ChooseCardOverlay.Close();
         while (views.AnimateCardUseOverlay.IsAnimating()) yield return null;
@@ -317,7 +317,7 @@ public sealed partial class GameplayController
                 views.BringAssistantsOverlay.SetCardView();
                 views.BringAssistantsOverlay.Show(new Dictionary<string, object> { [OverlayKeys.ContextKey] = BringAssistantsContext.CARD });
                 views.ChooseCardOverlay.ChooseCardMode = false;
-                setupPlaceTileViewsForBringingAssistants();
+                SetupPlaceTileViewsForBringingAssistants();
                 break;
             default:
                 DebugLogger.LogError(cardUseFailedLog);
@@ -332,12 +332,12 @@ public sealed partial class GameplayController
         while (views.PlayersPanel.AreGoodsAnimating()) yield return null;
         board.Refresh();
         currentPlayerAction = InGameActionType.NONE;
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         gamePhaseList.Add(GamePhase.USING_CARD);
         views.AdditionalGoodOverlay.Close();
-        refreshBottomPlayerPanel(false);
-        refreshAllOverlays();
-        setSpecificActionBasedOnGamePhase(true);
+        RefreshBottomPlayerPanel(false);
+        RefreshAllOverlays();
+        SetSpecificActionBasedOnGamePhase(true);
         if (isTutorialAtStage(13)) setTutorialStage(14);
     }
 
@@ -368,7 +368,7 @@ public sealed partial class GameplayController
     private bool useCard(string label, BonusCardType bonusCardType, Action<UseBonusCardPlayerAction>? fill, PlayerActionResult? actionResult) =>
         submit(label, _ =>
         {
-            var action = getUseBonusCardPlayerAction(bonusCardType);
+            var action = GetUseBonusCardPlayerAction(bonusCardType);
             fill?.Invoke(action);
             return action;
         }, actionResult);

@@ -15,41 +15,41 @@ public sealed partial class GameplayController
 
     private void teahouseThrow(int wishAmount)
     {
-        if (!threw(makeTeahouseAction(wishAmount, null, false))) return;
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        if (!threw(MakeTeahouseAction(wishAmount, null, false))) return;
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
         views.TeahouseOverlay.Show(false);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnTeahouseDiceToFourClicked()
     {
-        if (dieToTurn() is not { } index || !threw(useRerollToFourAbility(index, out _, null, false))) return;
+        if (dieToTurn() is not { } index || !threw(UseRerollToFourAbility(index, out _, null, false))) return;
         views.TeahouseOverlay.Show(false);
         gamePhaseList.Add(currentGamePhase);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnTeahouseRethrowClicked() => whenDealt(rethrowAction, teahouseRethrow);
 
     private void teahouseRethrow()
     {
-        if (!threw(useRerollBothAbility(out _, null, false))) return;
+        if (!threw(UseRerollBothAbility(out _, null, false))) return;
         views.TeahouseOverlay.Show(false);
-        setupUIForCurrentPlayer(true);
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SetupUIForCurrentPlayer(true);
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
     }
 
     private void OnTeahouseAcceptClicked() => startAfterActionWait(GamePhase.NONE);
 
     private void OnBlackMarketTake(GoodType goodType)
     {
-        if (!makeTakeBlackMarketAction(goodType, null)) return;
+        if (!MakeTakeBlackMarketAction(goodType, null)) return;
         views.BlackMarketOverlay.Show(null);
         gamePhaseList.Add(GamePhase.BLACK_MARKET_CHOOSE_GOOD);
         board.Refresh();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         if (gameState is { } game && game.WasActionAtBlackMarketDone(true)
             && (helper.WasBlackMarketActionASuccess() || !helper.HasCurrentPlayerAbility(AbilityType.Red) || game.WasAbilityUsedInCurrentTurn(AbilityType.Red)))
         {
@@ -62,30 +62,30 @@ public sealed partial class GameplayController
 
     private void blackMarketRoll()
     {
-        if (!threw(makeRollDiceBlackMarketAction(null, false))) return;
+        if (!threw(MakeRollDiceBlackMarketAction(null, false))) return;
         views.BlackMarketOverlay.Show(null);
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
-        setupUIForCurrentPlayer(true);
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnBlackMarketDiceToFourClicked()
     {
-        if (dieToTurn() is not { } index || !threw(useRerollToFourAbility(index, out var rings, null, false))) return;
+        if (dieToTurn() is not { } index || !threw(UseRerollToFourAbility(index, out var rings, null, false))) return;
         views.BlackMarketOverlay.Show(new Dictionary<string, object> { [OverlayKeys.RingAmountKey] = rings });
         gamePhaseList.Add(GamePhase.TILE_ACTION);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnBlackMarketRethrowClicked() => whenDealt(rethrowAction, blackMarketRethrow);
 
     private void blackMarketRethrow()
     {
-        if (!threw(useRerollBothAbility(out _, null, false))) return;
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        if (!threw(UseRerollBothAbility(out _, null, false))) return;
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
         views.BlackMarketOverlay.Show(null);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnBlackMarketAcceptButtonClicked()
@@ -94,7 +94,7 @@ public sealed partial class GameplayController
         if (gameState?.WasActionAtBlackMarketDone(false) == true) startAfterActionWait(GamePhase.NONE);
     }
 
-    public AbilityTileActionPlayerAction getAbilityTilePlayerAction(AbilityType abilityType) => new()
+    public AbilityTileActionPlayerAction GetAbilityTilePlayerAction(AbilityType abilityType) => new()
     {
         PlayerId = gameState?.CurrentPlayer?.ID ?? GlobalConsts.InvalidId,
         ActionType = PlayerActionType.AbilityTileAction,
@@ -102,7 +102,7 @@ public sealed partial class GameplayController
     };
 
     /// <summary>The throw at the Tea House: [first die, second die], or −1s when refused or failed.</summary>
-    public int[] makeTeahouseAction(int wishAmount, PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
+    public int[] MakeTeahouseAction(int wishAmount, PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
     {
         var dice = notThrown(2);
         var result = execute("Teahouse tile action success: ", _ => teahouseAction(wishAmount), actionResult);
@@ -124,11 +124,11 @@ public sealed partial class GameplayController
         return dice;
     }
 
-    public bool makeTakeBlackMarketAction(GoodType goodToTake, PlayerActionResult? actionResult)
+    public bool MakeTakeBlackMarketAction(GoodType goodToTake, PlayerActionResult? actionResult)
     {
         var result = execute("Black market take good tile action success: ", _ =>
         {
-            var action = getPlaceTilePlayerAction(PlaceTileType.BlackMarket);
+            var action = GetPlaceTilePlayerAction(PlaceTileType.BlackMarket);
             action.ChosenGoodOnBlackMarket = goodToTake;
             action.DiceRollOnBlackMarket = false;
             return action;
@@ -142,7 +142,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The throw at the Black Market: [blue goods gained, first die, second die], or −1s.</summary>
-    public int[] makeRollDiceBlackMarketAction(PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
+    public int[] MakeRollDiceBlackMarketAction(PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
     {
         var outcome = notThrown(3);
         var result = execute("Black market roll dice tile action success: ", _ => blackMarketRollAction(), actionResult);
@@ -159,11 +159,11 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The red ability turns one die to four: [first die, second die] of the new throw, or −1s.</summary>
-    public int[] useRerollToFourAbility(int diceIndex, out int ringAmount, PlayerActionResult? actionResult, bool aisNextMoveWasReroll) =>
+    public int[] UseRerollToFourAbility(int diceIndex, out int ringAmount, PlayerActionResult? actionResult, bool aisNextMoveWasReroll) =>
         reroll("Reroll to 4 action success: ", "Reroll result: ", diceIndex, out ringAmount, actionResult, aisNextMoveWasReroll);
 
     /// <summary>The red ability throws both dice again: [first die, second die] of the new throw, or −1s.</summary>
-    public int[] useRerollBothAbility(out int ringAmount, PlayerActionResult? actionResult, bool aisNextMoveWasReroll)
+    public int[] UseRerollBothAbility(out int ringAmount, PlayerActionResult? actionResult, bool aisNextMoveWasReroll)
     {
         var dice = reroll("Reroll both action success: ", "Reroll result: Throw result: ", -1, out ringAmount, actionResult, aisNextMoveWasReroll);
         if (dice[0] != -1 && gameState?.CurrentPlayer is { } player) views.Sounds.OnDiceRolled(player.ID);
@@ -171,7 +171,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The gain flight after a reroll, at the tile of the current action.</summary>
-    public void playRerollAnimation(int moneyGain, int ringAmount, bool aisNextMoveWasReroll, int[] result)
+    public void PlayRerollAnimation(int moneyGain, int ringAmount, bool aisNextMoveWasReroll, int[] result)
     {
         if (gameState?.CurrentPlayer is not { } player) return;
         var watched = player.PlayerType != PlayerType.Human || ProceedingReplay;
@@ -207,7 +207,7 @@ public sealed partial class GameplayController
     {
         if (gameState?.GetLastDiceResultsFromPlaceTileActionOrAbilityAction() is { Count: > 0 } throws && throws[0] is { Length: >= 2 } dice)
             return dice[1] < dice[0] ? 1 : 0;
-        onIllegalActionTried(ActionStatus.RedAbilityAfterDiceRoll);
+        OnIllegalActionTried(ActionStatus.RedAbilityAfterDiceRoll);
         return null;
     }
 
@@ -217,7 +217,7 @@ public sealed partial class GameplayController
         var dice = notThrown(2);
         var result = execute(label, _ =>
         {
-            var action = getAbilityTilePlayerAction(AbilityType.Red);
+            var action = GetAbilityTilePlayerAction(AbilityType.Red);
             action.DiceIndex = diceIndex;
             return action;
         }, actionResult);
@@ -225,27 +225,27 @@ public sealed partial class GameplayController
         if (result.Goods is not null) ringAmount = blueGoods(result);
         (dice[0], dice[1]) = (thrown[0], thrown[1]);
         DebugLogger.Log(resultLog + dice[0] + " + " + dice[1]);
-        playRerollAnimation(result.Money, ringAmount, aisNextMoveWasReroll, dice);
+        PlayRerollAnimation(result.Money, ringAmount, aisNextMoveWasReroll, dice);
         return dice;
     }
 
     private PlaceTileActionPlayerAction teahouseAction(int wishAmount)
     {
-        var action = getPlaceTilePlayerAction(PlaceTileType.TeaHouse);
+        var action = GetPlaceTilePlayerAction(PlaceTileType.TeaHouse);
         action.MoneyAmountWish = wishAmount;
         return action;
     }
 
     private PlaceTileActionPlayerAction blackMarketRollAction()
     {
-        var action = getPlaceTilePlayerAction(PlaceTileType.BlackMarket);
+        var action = GetPlaceTilePlayerAction(PlaceTileType.BlackMarket);
         action.DiceRollOnBlackMarket = true;
         return action;
     }
 
     private AbilityTileActionPlayerAction rethrowAction()
     {
-        var action = getAbilityTilePlayerAction(AbilityType.Red);
+        var action = GetAbilityTilePlayerAction(AbilityType.Red);
         action.DiceIndex = -1;
         return action;
     }

@@ -43,15 +43,15 @@ public sealed partial class GameplayController
     private void proceedOnPaymerchantsClicked(bool payAll, List<PlayerColor> merchantsToPay)
     {
         var pay = merchantsToPay.Count > 0 && !helper.IsCurrentPlayerAtTile(PlaceTileType.Fountain);
-        if (!payMerchants(pay, merchantsToPay, null)) return;
+        if (!PayMerchants(pay, merchantsToPay, null)) return;
         startAfterActionWait(payAll ? GamePhase.NONE : GamePhase.END_TURN);
         if (isTutorialAtStage(7)) views.TutorialManager.ClearAllMasks();
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
     }
 
     /// <summary>Submits the meeting with the merchants on the stack's tile; without paying, all of them are met.</summary>
-    public bool payMerchants(bool pay, List<PlayerColor> merchantsToPay, PlayerActionResult? actionResult)
+    public bool PayMerchants(bool pay, List<PlayerColor> merchantsToPay, PlayerActionResult? actionResult)
     {
         var merchants = pay ? [.. merchantsToPay] : helper.GetMerchantsOnCurrentPlayerTileExceptCurrentPlayer();
         DebugLogger.Log("Pay: " + pay + " list: ");
@@ -89,26 +89,26 @@ public sealed partial class GameplayController
 
     private void OnSmugglerEncountered(GoodType goodToGain, GoodType goodToPay)
     {
-        if (!makeSmugglerEncounterAction(goodToGain, goodToPay, null)) return;
+        if (!MakeSmugglerEncounterAction(goodToGain, goodToPay, null)) return;
         startAfterActionWait(GamePhase.NONE);
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
     }
 
     private void OnSmugglerTakeActionDone(GoodType goodToGain, GoodType goodToPay) => hintManager.Refresh();
 
-    public EncounterAfterPlaceTileActionPlayerAction getEncounterAfterPlaceTilePlayerAction(EncounterType encounterType) => new()
+    public EncounterAfterPlaceTileActionPlayerAction GetEncounterAfterPlaceTilePlayerAction(EncounterType encounterType) => new()
     {
         PlayerId = gameState?.CurrentPlayer?.ID ?? GlobalConsts.InvalidId,
         ActionType = PlayerActionType.EncounterAfterPlaceTileAction,
         EncounterType = encounterType,
     };
 
-    public bool makeSmugglerEncounterAction(GoodType goodToGain, GoodType goodToDiscard, PlayerActionResult? actionResult)
+    public bool MakeSmugglerEncounterAction(GoodType goodToGain, GoodType goodToDiscard, PlayerActionResult? actionResult)
     {
         var result = execute("Smuggler enounter action success: ", _ =>
         {
-            var action = getEncounterAfterPlaceTilePlayerAction(EncounterType.Smuggler);
+            var action = GetEncounterAfterPlaceTilePlayerAction(EncounterType.Smuggler);
             action.GoodToGain = goodToGain;
             action.GoodToDiscard = goodToDiscard;
             return action;
@@ -123,29 +123,29 @@ public sealed partial class GameplayController
         return true;
     }
 
-    private void OnGovernorAgreeClicked() => whenDealt(() => getEncounterAfterPlaceTilePlayerAction(EncounterType.Governor), governorAgree);
+    private void OnGovernorAgreeClicked() => whenDealt(() => GetEncounterAfterPlaceTilePlayerAction(EncounterType.Governor), governorAgree);
 
     private void governorAgree()
     {
-        var card = makeGovernorEncounterAction(null);
+        var card = MakeGovernorEncounterAction(null);
         if (card == BonusCardType.NoType) return;
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
         views.GovernorEncounterOverlay.AddCard(card);
         views.GovernorEncounterOverlay.RefreshButtons();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>The governor's card; NoType when refused or unsuccessful.</summary>
-    public BonusCardType makeGovernorEncounterAction(PlayerActionResult? actionResult)
+    public BonusCardType MakeGovernorEncounterAction(PlayerActionResult? actionResult)
     {
         PlayerActionResult? result = null;
         var card = BonusCardType.NoType;
         if (gameState is { CurrentPlayer: not null } game)
         {
-            var action = getEncounterAfterPlaceTilePlayerAction(EncounterType.Governor);
+            var action = GetEncounterAfterPlaceTilePlayerAction(EncounterType.Governor);
             var status = game.GetPlayerActionStatus(action, false);
-            if (status != ActionStatus.OK) onIllegalActionTried(status);
+            if (status != ActionStatus.OK) OnIllegalActionTried(status);
             else result = game.MakePlayerAction(action, actionResult);
             if (result is { Success: true }) card = result.CardType;
             if (card != BonusCardType.NoType && !isCurrentPlayerHumanAndLocal)
@@ -161,7 +161,7 @@ public sealed partial class GameplayController
     /// <summary>The governor is given a card, or lira for NoType.</summary>
     private void OnGovernorPayOrDiscardClicked(BonusCardType cardType)
     {
-        if (!makeDiscardBonusCardAction(cardType, DiscardBonusCardReason.Governor, null)) return;
+        if (!MakeDiscardBonusCardAction(cardType, DiscardBonusCardReason.Governor, null)) return;
         if (cardType != BonusCardType.NoType) tasks.Start(views.GovernorEncounterOverlay.StartDiscardAnimation(cardType));
         startAfterActionWait(GamePhase.NONE);
     }
@@ -173,10 +173,10 @@ public sealed partial class GameplayController
         choosingTile = true;
         board.CenterCamera();
         currentSelectedTile = null;
-        setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+        SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         views.SendFamilyMemberOverlay.Show(null);
         hintManager.Refresh();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     private void OnSendFamilyMemberTileConfirmed()
@@ -184,25 +184,25 @@ public sealed partial class GameplayController
         if (currentSelectedTile is not { } tile)
         {
             // A press with no tile chosen sends nothing; the tiles to choose from are marked again.
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
             return;
         }
-        if (sendYourFamilyMemberAction(tile.Coordinates)) views.SendFamilyMemberOverlay.Show(new Dictionary<string, object> { [OverlayKeys.TileSelectedKey] = false });
+        if (SendYourFamilyMemberAction(tile.Coordinates)) views.SendFamilyMemberOverlay.Show(new Dictionary<string, object> { [OverlayKeys.TileSelectedKey] = false });
     }
 
-    public bool sendYourFamilyMemberAction(PlaceTileCoordinates coordinates)
+    public bool SendYourFamilyMemberAction(PlaceTileCoordinates coordinates)
     {
         if (gameState?.CurrentPlayer is not { } player) return false;
         var from = player.MerchantStackCoordinates;
-        if (!makeSendYourFamilyMemberAction(coordinates, null)) return false;
+        if (!MakeSendYourFamilyMemberAction(coordinates, null)) return false;
         moveFamilyMemberFigure(player.PlayerColor, from, coordinates);
         return true;
     }
 
-    public bool makeSendYourFamilyMemberAction(PlaceTileCoordinates coordinates, PlayerActionResult? actionResult) =>
+    public bool MakeSendYourFamilyMemberAction(PlaceTileCoordinates coordinates, PlayerActionResult? actionResult) =>
         submit("Send your family member action success: ", _ =>
         {
-            var action = getPlaceTilePlayerAction(PlaceTileType.PoliceStation);
+            var action = GetPlaceTilePlayerAction(PlaceTileType.PoliceStation);
             action.Coordinates = [coordinates];
             return action;
         }, actionResult);
@@ -221,23 +221,23 @@ public sealed partial class GameplayController
         if (currentPlayerAction == InGameActionType.USING_CARD)
         {
             var from = game.GetFamilyMemberCoordinatesOfPlayer(player.ID);
-            if (!useSendYourFamilyMemberBonusCard(chooseCard, out card, null)) return;
+            if (!UseSendYourFamilyMemberBonusCard(chooseCard, out card, null)) return;
             moveFamilyMemberFigure(player.PlayerColor, from, policeStation);
         }
         else
         {
-            if (!sendOtherFamilyMemberToPrison(chooseCard, familyMemberPlayerId, out card)) return;
+            if (!SendOtherFamilyMemberToPrison(chooseCard, familyMemberPlayerId, out card)) return;
             moveFamilyMemberFigure(helper.GetPlayerColorForPlayerId(familyMemberPlayerId), player.MerchantStackCoordinates, policeStation);
             if (game.TutorialGame) EngineLog.Info("Current tutorial stage: " + views.TutorialManager.CurrentStage);
         }
         currentPlayerAction = InGameActionType.NONE;
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
         if (card != BonusCardType.NoType) views.AnimateCardUseOverlay.Show(card, CardPosition.FAMILY_MEMBER_TO_PRISON_CARD_ICON, CardPosition.CURRENT_PLAYER_PANEL);
         startAfterActionWait(GamePhase.NONE);
     }
 
-    public bool sendOtherFamilyMemberToPrison(bool chooseCard, int familyMemberPlayerId, out BonusCardType bonusCardType)
+    public bool SendOtherFamilyMemberToPrison(bool chooseCard, int familyMemberPlayerId, out BonusCardType bonusCardType)
     {
         bonusCardType = BonusCardType.NoType;
         var result = execute("Use send other family member to police station action success: ", _ => familyMemberEncounter(familyMemberPlayerId, chooseCard), null);
@@ -252,7 +252,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The playback form of meeting another player's family member, with the logged result.</summary>
-    public bool makeOtherFamilyMemberEncounterAction(int familyMemberPlayerId, bool chooseCard, PlayerActionResult? actionResult)
+    public bool MakeOtherFamilyMemberEncounterAction(int familyMemberPlayerId, bool chooseCard, PlayerActionResult? actionResult)
     {
         var result = execute("Other family member action success: ", _ => familyMemberEncounter(familyMemberPlayerId, chooseCard), actionResult);
         if (result is not { Success: true } || gameState is not { CurrentPlayer: { } player } game) return false;
@@ -272,19 +272,19 @@ public sealed partial class GameplayController
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
-        if (!useBringAssistantAbility(assistantsCoordinates[0], null) || gameState?.CurrentPlayer is not { } player) return;
+        if (!UseBringAssistantAbility(assistantsCoordinates[0], null) || gameState?.CurrentPlayer is not { } player) return;
         if (currentGamePhase == GamePhase.END_TURN) GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         tasks.Start(board.CollectAssistants(player.PlayerColor, [.. assistantsCoordinates]));
         board.DeselectAllAssistants();
         startAfterActionWait(GamePhase.NONE);
     }
 
-    public bool useBringAssistantAbility(PlaceTileCoordinates assistantCoordinates, PlayerActionResult? actionResult)
+    public bool UseBringAssistantAbility(PlaceTileCoordinates assistantCoordinates, PlayerActionResult? actionResult)
     {
         if (flightsFromDialog) replayInBottomPanelAvailable = false;
         var brought = submit("Bring assistant action success: ", player =>
         {
-            var action = getAbilityTilePlayerAction(AbilityType.Yellow);
+            var action = GetAbilityTilePlayerAction(AbilityType.Yellow);
             action.Coordinates = assistantCoordinates;
             action.AssistantColor = player.PlayerColor;
             return action;
@@ -294,16 +294,16 @@ public sealed partial class GameplayController
     }
 
     /// <summary>A waiting task at the end of a turn: the governor, the smuggler and the neutral merchants met move on.</summary>
-    public IEnumerator makeRepositionNPCsActionIfNeeded()
+    public IEnumerator MakeRepositionNPCsActionIfNeeded()
     {
         var expected = gameState?.ExpectedAction ?? PlayerActionType.NoType;
         DebugLogger.Log("Expected action: " + expected);
         if (expected != PlayerActionType.RepositionEncounteredNPC || gameState?.CurrentPlayer is not { } player) yield break;
         if (dealtFor(new PlayerAction(player.ID, PlayerActionType.RepositionEncounteredNPC)) is { } dealt) yield return dealt;
-        if (makeRepositionAction(null)) yield return Wait.Seconds(0.5);
+        if (MakeRepositionAction(null)) yield return Wait.Seconds(0.5);
     }
 
-    public bool makeRepositionAction(PlayerActionResult? repositionNPCActionResult)
+    public bool MakeRepositionAction(PlayerActionResult? repositionNPCActionResult)
     {
         if (gameState is not { } game) return false;
         var governorFrom = game.GovernorCoordinates;
@@ -320,7 +320,7 @@ public sealed partial class GameplayController
 
     private EncounterAfterPlaceTileActionPlayerAction familyMemberEncounter(int familyMemberPlayerId, bool chooseCard)
     {
-        var action = getEncounterAfterPlaceTilePlayerAction(EncounterType.FamilyMember);
+        var action = GetEncounterAfterPlaceTilePlayerAction(EncounterType.FamilyMember);
         action.FamilyMemberPlayerId = familyMemberPlayerId;
         action.ChooseCard = chooseCard;
         return action;

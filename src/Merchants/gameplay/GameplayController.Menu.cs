@@ -27,7 +27,7 @@ public sealed partial class GameplayController
 
     private void OnMenuClosed() => views.ChatDrawer?.FadeIn();
 
-    private void OnSettingsClicked() => loadMainMenu(WindowToLoad.Settings, false);
+    private void OnSettingsClicked() => LoadMainMenu(WindowToLoad.Settings, false);
 
     private void OnHelpClicked() => views.HelpWindow.ShowHelp(HelpHeader.INTRODUCTION);
 
@@ -43,14 +43,14 @@ public sealed partial class GameplayController
 
     private void OnBackToMenuClicked()
     {
-        if (gameState is not { MultiplayerGame: true } game) loadMainMenu(WindowToLoad.MainMenu, false);
+        if (gameState is not { MultiplayerGame: true } game) LoadMainMenu(WindowToLoad.MainMenu, false);
         // An ended game, or a seat given up, has nothing left to give up: its room is left for good.
         else if (views.MultiplayerHelper.IsSyncGame && !game.IsCurrentGameEnded && !localSeatHasSurrendered(game)) OnGiveUpClicked();
-        else loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+        else LoadMainMenu(WindowToLoad.MultiplayerRooms, false);
     }
 
     /// <summary>Leaves the game screen; a local game is saved first, so it can be continued from the main menu.</summary>
-    public void loadMainMenu(WindowToLoad windowToLoad, bool forcePermanentLeave)
+    public void LoadMainMenu(WindowToLoad windowToLoad, bool forcePermanentLeave)
     {
         EngineLog.Info("Load main menu");
         if (gameState is { MultiplayerGame: true }) leaveRoom(forcePermanentLeave);
@@ -62,17 +62,17 @@ public sealed partial class GameplayController
     {
         if (gameState is not { } game) return;
         if (game.MultiplayerGame && game.IsCurrentGameEnded) requestRematch();
-        else if (game.IsCurrentGameEnded) restartGame();
+        else if (game.IsCurrentGameEnded) RestartGame();
         else views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(StartAgainConfirm), OnStartAgainPopUpConfirmationClose);
     }
 
     public void OnStartAgainPopUpConfirmationClose(bool userConfirmedAction)
     {
-        if (userConfirmedAction) restartGame();
+        if (userConfirmedAction) RestartGame();
     }
 
     /// <summary>The same players and board from round 1 in a new turn order; the game before is saved first.</summary>
-    public void restartGame()
+    public void RestartGame()
     {
         if (gameState is not { MultiplayerGame: false } game) return;
         if (game.TutorialGame)
@@ -87,17 +87,17 @@ public sealed partial class GameplayController
         game.RestartGame();
         board.RestartBoard(game);
         board.CenterCamera();
-        cleanUpAtTheEndOfATurn();
+        CleanUpAtTheEndOfATurn();
         gamePhaseList.Add(GamePhase.MOVEMENT);
         currentGamePhase = GamePhase.MOVEMENT;
-        setSpecificActionBasedOnGamePhase(true);
-        refreshBottomPlayerPanel(false);
+        SetSpecificActionBasedOnGamePhase(true);
+        RefreshBottomPlayerPanel(false);
         requestAIComplexTurnInfoIfCurrentPlayerIsAI();
         if (isCurrentPlayerHumanAndLocal) bottomPanel.Show();
         // Shown first: the results hid the panel and turned its highlight off, and the refresh marks the player on turn.
         views.PlayersPanel.Show();
         views.PlayersPanel.Refresh(false);
-        tasks.Start(startTurn());
+        tasks.Start(StartTurn());
     }
 
     /// <summary>
@@ -106,9 +106,9 @@ public sealed partial class GameplayController
     /// </summary>
     private void restartTutorial()
     {
-        cleanUpAtTheEndOfATurn();
-        closeAllOverlays(true);
-        resetAllOverlays();
+        CleanUpAtTheEndOfATurn();
+        CloseAllOverlays(true);
+        ResetAllOverlays();
         views.TileInfoOverlay.HideRules();
         currentActiveOverlay = null;
         views.TutorialManager.HideDetailedTutorialWindow();
@@ -133,14 +133,14 @@ public sealed partial class GameplayController
         else if (game.CurrentPlayer is { PlayerType: PlayerType.Human } current) seat = current.ID;
         if (seat == GlobalConsts.InvalidId) return;
         if (game.MultiplayerGame && changesSurrenderToComputer()) tasks.Start(proceedChangeToAi(seat, true));
-        else tasks.Start(proceedSurrender(seat, true));
+        else tasks.Start(ProceedSurrender(seat, true));
     }
 
     /// <summary>A waiting task: marks the surrender, waits for its notice to close, then goes on with the next turn or the results.</summary>
-    public IEnumerator proceedSurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
+    public IEnumerator ProceedSurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
     {
         EngineLog.Info("Proceed surrender");
-        if (!trySurrender(playerId, sendToOtherPlayersInOnlineGame)) yield break;
+        if (!TrySurrender(playerId, sendToOtherPlayersInOnlineGame)) yield break;
         yield return goOnAfterSurrenderNotice();
     }
 
@@ -150,24 +150,24 @@ public sealed partial class GameplayController
         while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         if (gameState!.IsCurrentGameEnded)
         {
-            proceedEndGame();
+            ProceedEndGame();
             yield break;
         }
-        tasks.Start(startTurn());
-        decideCurrentGamePhase(false);
-        setupUIForCurrentPlayer(true);
-        setSpecificActionBasedOnGamePhase(true);
+        tasks.Start(StartTurn());
+        DecideCurrentGamePhase(false);
+        SetupUIForCurrentPlayer(true);
+        SetSpecificActionBasedOnGamePhase(true);
         board.Refresh();
     }
 
     /// <summary>Marks the player as surrendered in the game; a player on turn loses what can be undone of his turn, which ends.</summary>
-    public bool trySurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
+    public bool TrySurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
     {
         if (gameState is not { } game) return false;
         var currentPlayerId = game.CurrentPlayer?.ID ?? GlobalConsts.InvalidId;
         if (!game.MarkPlayerAsSurrendered(playerId)) return false;
         var sent = !game.MultiplayerGame || !sendToOtherPlayersInOnlineGame || sendSurrender(playerId);
-        if (game.CurrentPlayer is not null) setupUIForCurrentPlayer(true);
+        if (game.CurrentPlayer is not null) SetupUIForCurrentPlayer(true);
         // The bar speaks of the player on turn now, or of the game's end.
         hintManager.Refresh();
         if (!sent) return false;
@@ -177,7 +177,7 @@ public sealed partial class GameplayController
         if (playerId == currentPlayerId)
         {
             // The turn ended at once: the screen starts afresh for the next player.
-            cleanUpAtTheEndOfATurn();
+            CleanUpAtTheEndOfATurn();
             requestAIComplexTurnInfoIfCurrentPlayerIsAI();
         }
         return true;
@@ -201,7 +201,7 @@ public sealed partial class GameplayController
         if (views.PresentCardOverlay.IsVisible)
         {
             views.PresentCardOverlay.Close();
-            refreshBottomPlayerPanel(false);
+            RefreshBottomPlayerPanel(false);
             return;
         }
         if (views.ChooseCardOverlay.ChooseCardMode)
@@ -228,14 +228,14 @@ public sealed partial class GameplayController
         {
             board.CenterCamera();
             currentGamePhase = GamePhase.MOVEMENT;
-            refreshBottomPlayerPanel(false);
+            RefreshBottomPlayerPanel(false);
             return;
         }
         var cardsOpen = views.PlayCardsOverlay.IsVisible;
         views.PlayCardsOverlay.Close();
         if (cardsOpen) return;
         views.ChooseCardOverlay.Close();
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
         views.TileInfoOverlay.Close();
     }
 
@@ -259,7 +259,7 @@ public sealed partial class GameplayController
             views.PlayCardsOverlay.Close();
             views.ChooseCardOverlay.Close();
             views.FamilyMemberToPrisonOverlay.Close();
-            refreshAllOverlays();
+            RefreshAllOverlays();
         }
     }
 
@@ -274,53 +274,53 @@ public sealed partial class GameplayController
         else if (views.AdditionalGoodOverlay.IsVisible)
         {
             currentGamePhase = GamePhase.AFTER_TILE_ACTION;
-            setSpecificActionBasedOnGamePhase(true);
-            setupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
+            SetupUIForCurrentPlayer(true);
         }
         else if (currentGamePhase == GamePhase.OTHER_ENCOUNTER && currentActiveOverlay is { } encounter
             && (encounter == views.SmugglerEncounterOverlay || encounter == views.GovernorEncounterOverlay || encounter == views.FamilyMemberToPrisonOverlay))
         {
             encounter.Show(null);
             board.ScrollToPlaceTile(helper.GetCoordinatesOfCurrentFamilyMemberOrMerchantStack(), false, true);
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
         }
         else if (onFountain && !familyMemberSent && game.LastMove is not null && views.BringAssistantsOverlay.CurrentContext == BringAssistantsContext.CARD)
         {
-            setSpecificActionBasedOnGamePhase(true);
-            setupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
+            SetupUIForCurrentPlayer(true);
             hintManager.Refresh();
         }
         else if (onFountain && !familyMemberSent)
         {
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             OnBackButtonClickedEvent();
             hintManager.Refresh();
         }
         else if (onFountain)
         {
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             board.ResetSelectionStateOfAllTiles();
             selectingTileMode = false;
             currentPlayerAction = InGameActionType.TILE_ACTION;
             views.BringAssistantsOverlay.Reset();
             views.BringAssistantsOverlay.Show(new Dictionary<string, object> { [OverlayKeys.ContextKey] = BringAssistantsContext.FOUNTAIN });
-            setTileActionPhase();
+            SetTileActionPhase();
             hintManager.Refresh();
         }
         else if (currentGamePhase == GamePhase.TILE_ACTION && views.SendFamilyMemberOverlay.IsVisible)
         {
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
         }
-        else if (currentGamePhase == GamePhase.TILE_ACTION && isAnyPlaceTileOverlayVisible())
+        else if (currentGamePhase == GamePhase.TILE_ACTION && IsAnyPlaceTileOverlayVisible())
         {
-            setSpecificActionBasedOnGamePhase(true);
-            setupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
+            SetupUIForCurrentPlayer(true);
         }
         else
         {
             currentActiveOverlay = null;
-            setSpecificActionBasedOnGamePhase(false);
-            setupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(false);
+            SetupUIForCurrentPlayer(true);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class GameplayController
     public void OnLeaveAssistantButtonClicked()
     {
         if (!tryMoveToSelectedTile(out var player, out var from, out var to)) return;
-        if (!leaveAssistantAtCurrentTile(null))
+        if (!LeaveAssistantAtCurrentTile(null))
         {
             gameState!.UndoLastMove();
             return;
@@ -33,7 +33,7 @@ public sealed partial class GameplayController
         DebugLogger.Log("On Take Assistant Action");
         if (!tryMoveToSelectedTile(out var player, out var from, out var to)) return;
         var assistantColor = neutral ? PlayerColor.Neutral : player.PlayerColor;
-        if (!takeAssistantAtCurrentTile(assistantColor, null))
+        if (!TakeAssistantAtCurrentTile(assistantColor, null))
         {
             gameState!.UndoLastMove();
             return;
@@ -74,7 +74,7 @@ public sealed partial class GameplayController
             views.BringAssistantsOverlay.Reset();
             views.BringAssistantsOverlay.Show(new Dictionary<string, object> { [OverlayKeys.ContextKey] = BringAssistantsContext.BOTH });
             bottomPanel.SetOnlyExitPhase(false, false);
-            setupPlaceTileViewsForBringingAssistants();
+            SetupPlaceTileViewsForBringingAssistants();
         }
         else if (returnAssistantRefusal(game, player) is { } refusal)
         {
@@ -98,7 +98,7 @@ public sealed partial class GameplayController
     {
         if (gameState?.CurrentPlayer is not { } player) return;
         var coordinates = bringAll ? board.GetAssistantsOfPlayer(player.PlayerColor) : [.. assistantsCoordinates];
-        if (!makeFountainAction(coordinates, null)) return;
+        if (!MakeFountainAction(coordinates, null)) return;
         tasks.Start(board.CollectAssistants(player.PlayerColor, coordinates));
         views.Sounds.OnAssistantBring();
         views.BringAssistantsOverlay.Reset();
@@ -108,17 +108,17 @@ public sealed partial class GameplayController
 
     public void OnFountainChooseAssistantsClicked()
     {
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         board.ResetSelectionStateOfAllTiles();
         selectingTileMode = true;
         board.CenterCamera();
         currentPlayerAction = InGameActionType.TILE_ACTION;
-        selectAllAssistantsOfCurrentPlayer();
-        setupPlaceTileViewsForBringingAssistants();
+        SelectAllAssistantsOfCurrentPlayer();
+        SetupPlaceTileViewsForBringingAssistants();
         bottomPanel.SetOnlyExitPhase(false, false);
     }
 
-    public bool moveCurrentMerchantAtSelectedTile(PlaceTileCoordinates targetCoordinates, PlayerActionResult? actionResult) =>
+    public bool MoveCurrentMerchantAtSelectedTile(PlaceTileCoordinates targetCoordinates, PlayerActionResult? actionResult) =>
         submit("Move actions success: ", player => new MoveMerchantStackPlayerAction
         {
             PlayerId = player.ID,
@@ -127,7 +127,7 @@ public sealed partial class GameplayController
             TargetCoordinates = targetCoordinates,
         }, actionResult);
 
-    public bool leaveAssistantAtCurrentTile(PlayerActionResult? actionResult) =>
+    public bool LeaveAssistantAtCurrentTile(PlayerActionResult? actionResult) =>
         submit("Leave action success: ", player => new LeaveOrTakeAssistantOnTilePlayerAction
         {
             PlayerId = player.ID,
@@ -135,7 +135,7 @@ public sealed partial class GameplayController
             AssistantType = player.GetFirstAssistant(),
         }, actionResult);
 
-    public bool takeAssistantAtCurrentTile(PlayerColor assistantColor, PlayerActionResult? actionResult) =>
+    public bool TakeAssistantAtCurrentTile(PlayerColor assistantColor, PlayerActionResult? actionResult) =>
         submit("Take action success: ", player => new LeaveOrTakeAssistantOnTilePlayerAction
         {
             PlayerId = player.ID,
@@ -143,7 +143,7 @@ public sealed partial class GameplayController
             AssistantType = assistantColor == PlayerColor.Neutral ? PlayerColor.Neutral : player.PlayerColor,
         }, actionResult);
 
-    public bool makeFountainAction(List<PlaceTileCoordinates> assistantCoords, PlayerActionResult? actionResult) =>
+    public bool MakeFountainAction(List<PlaceTileCoordinates> assistantCoords, PlayerActionResult? actionResult) =>
         submit("Fountain tile action success: ", player => new PlaceTileActionPlayerAction
         {
             PlayerId = player.ID,
@@ -152,7 +152,7 @@ public sealed partial class GameplayController
             Coordinates = [.. assistantCoords],
         }, actionResult);
 
-    public bool takeAdditionalAssistant(PlayerActionResult? actionResult) =>
+    public bool TakeAdditionalAssistant(PlayerActionResult? actionResult) =>
         submit("Take additional assistant action success: ", player => new AbilityTileActionPlayerAction
         {
             PlayerId = player.ID,
@@ -161,7 +161,7 @@ public sealed partial class GameplayController
         }, actionResult);
 
     /// <summary>A waiting task: one new assistant of that colour joins its stack on the board.</summary>
-    public IEnumerator addNewAssistant(PlayerColor playerColor)
+    public IEnumerator AddNewAssistant(PlayerColor playerColor)
     {
         if (board.GetMerchantStackView(playerColor) is not { } stack) yield break;
         stack.MakeSpaceForAssistants(1);
@@ -170,7 +170,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Marks the tiles whose assistant may be chosen, with the dialog's current choice selected.</summary>
-    public void setupPlaceTileViewsForBringingAssistants()
+    public void SetupPlaceTileViewsForBringingAssistants()
     {
         if (gameState is not { CurrentPlayer: { } player } game) return;
         var selectable = game.GetAssistantCoordinatesOfColor(player.PlayerColor);
@@ -181,27 +181,27 @@ public sealed partial class GameplayController
         board.SelectAssistants(chosen, player.PlayerColor);
     }
 
-    public void selectAllAssistantsOfCurrentPlayer()
+    public void SelectAllAssistantsOfCurrentPlayer()
     {
         if (gameState?.CurrentPlayer is not { } player) return;
         foreach (var coordinates in board.GetAssistantsOfPlayer(player.PlayerColor)) views.BringAssistantsOverlay.AddAssistantCoordinates(coordinates, false);
     }
 
     /// <summary>The current player reached the Fountain with merchants still to meet there.</summary>
-    public bool neutralMerchantsEncounterOnFountain() =>
+    public bool NeutralMerchantsEncounterOnFountain() =>
         gameState is { MoveNPCAtEndOfTurn: true, ExpectedAction: PlayerActionType.EncounterWithMerchants }
         && helper.GetPlaceTileTypeOfCurrentPlayer() == PlaceTileType.Fountain;
 
     /// <summary>Meets the neutral merchants on the Fountain without paying, so the pay dialog never opens for them.</summary>
-    public void encounterAllNeutralMerchants()
+    public void EncounterAllNeutralMerchants()
     {
         if (gameState is not { } game || game.GetPlaceTileIfInGame(PlaceTileType.Fountain) is not { } fountain) return;
         var merchants = game.GetCoordinatesOfNeutralMerchants().Where(cell => cell == fountain.Coordinates).Select(_ => PlayerColor.Neutral).ToList();
-        payMerchants(false, merchants, null);
+        PayMerchants(false, merchants, null);
     }
 
     /// <summary>Reports a refused action: as a hint or pop-up to a player at this device, else only in the log.</summary>
-    public void onIllegalActionTried(ActionStatus status)
+    public void OnIllegalActionTried(ActionStatus status)
     {
         var game = gameState;
         DebugLogger.Log($"Illegal action tried, error type: {status}. Last action done: {game?.LastMove?.Action?.ActionType.ToString() ?? "none"}. Expected action: {game?.ExpectedAction}");
@@ -223,7 +223,7 @@ public sealed partial class GameplayController
         var action = build(player);
         var status = game.GetPlayerActionStatus(action, false);
         PlayerActionResult? result = null;
-        if (status != ActionStatus.OK) onIllegalActionTried(status);
+        if (status != ActionStatus.OK) OnIllegalActionTried(status);
         else result = game.MakePlayerAction(action, actionResult);
         DebugLogger.Log(label + (result?.Success ?? false));
         return result;
@@ -235,7 +235,7 @@ public sealed partial class GameplayController
         player = gameState?.CurrentPlayer!;
         from = player?.MerchantStackCoordinates ?? PlaceTileCoordinates.InvalidCoordinates;
         to = currentSelectedTile?.Coordinates ?? PlaceTileCoordinates.InvalidCoordinates;
-        return player is not null && moveCurrentMerchantAtSelectedTile(to, null);
+        return player is not null && MoveCurrentMerchantAtSelectedTile(to, null);
     }
 
     /// <summary>

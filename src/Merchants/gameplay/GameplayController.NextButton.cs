@@ -53,7 +53,7 @@ public sealed partial class GameplayController
         var afterTile = phase is GamePhase.TILE_ACTION or GamePhase.AFTER_TILE_ACTION;
         if (lastMoveIsMerchantEncounterWithPayDialogUp(game))
         {
-            goToNextAction(false);
+            GoToNextAction(false);
         }
         else if (expected == PlayerActionType.PlaceTileAction)
         {
@@ -62,12 +62,12 @@ public sealed partial class GameplayController
         }
         else if (afterTile && expected == PlayerActionType.EncounterAfterPlaceTileAction)
         {
-            goToNextAction(true);
+            GoToNextAction(true);
             return true;
         }
         else if (greenAbilityDialogUp(game))
         {
-            goToNextAction(false);
+            GoToNextAction(false);
         }
         else if (afterTile && redAbilityCouldRescueThrow(false))
         {
@@ -79,12 +79,12 @@ public sealed partial class GameplayController
         }
         else if (phase == GamePhase.TILE_ACTION)
         {
-            skipAllCurrentActions();
+            SkipAllCurrentActions();
             startAfterActionWait(GamePhase.NONE);
         }
         else if (phase == GamePhase.AFTER_TILE_ACTION)
         {
-            skipCurrentAction();
+            SkipCurrentAction();
             currentGamePhase = GamePhase.TILE_ACTION;
             startAfterActionWait(GamePhase.NONE);
         }
@@ -93,8 +93,8 @@ public sealed partial class GameplayController
             if (helper.CanCurrentPlayerDoSmugglerOrGovernorEncounter()) askToSkip(OnConfirmOtherEncounterSkip);
             else
             {
-                skipSpecificEncounter();
-                goToNextAction(false);
+                SkipSpecificEncounter();
+                GoToNextAction(false);
             }
         }
         else if (expected == PlayerActionType.EncounterAfterPlaceTileAction)
@@ -102,7 +102,7 @@ public sealed partial class GameplayController
             while (game.ExpectedAction == PlayerActionType.EncounterAfterPlaceTileAction && skipExpectedAction())
             {
             }
-            goToNextAction(false);
+            GoToNextAction(false);
         }
         return false;
     }
@@ -110,25 +110,25 @@ public sealed partial class GameplayController
     private void nextButtonRemindOrCloseStage(GameState game, bool encounterSkipped, bool mayEndTurn)
     {
         var expected = game.ExpectedAction;
-        if (lastMoveIsMerchantEncounterWithPayDialogUp(game)) goToNextAction(false);
-        else if (currentGamePhase == GamePhase.AFTER_TILE_ACTION && expected == PlayerActionType.EncounterAfterPlaceTileAction) goToNextAction(true);
-        else if (greenAbilityDialogUp(game)) goToNextAction(false);
+        if (lastMoveIsMerchantEncounterWithPayDialogUp(game)) GoToNextAction(false);
+        else if (currentGamePhase == GamePhase.AFTER_TILE_ACTION && expected == PlayerActionType.EncounterAfterPlaceTileAction) GoToNextAction(true);
+        else if (greenAbilityDialogUp(game)) GoToNextAction(false);
         else if (currentGamePhase is GamePhase.TILE_ACTION or GamePhase.AFTER_TILE_ACTION && redAbilityCouldRescueThrow(true)) askToSkipAbility();
         else if (expected == PlayerActionType.EncounterWithMerchants) askToSkip(OnConfirmMerchantEncounterSkip);
-        else if (expected == PlayerActionType.EncounterAfterPlaceTileAction && currentGamePhase == GamePhase.TILE_ACTION && isAnyPlaceTileOverlayVisible()) goToNextAction(true);
+        else if (expected == PlayerActionType.EncounterAfterPlaceTileAction && currentGamePhase == GamePhase.TILE_ACTION && IsAnyPlaceTileOverlayVisible()) GoToNextAction(true);
         else if (expected == PlayerActionType.MoveMerchantStack && currentGamePhase == GamePhase.CONFIRM_MOVEMENT) moveOnlyChoice(game);
         else if (expected == PlayerActionType.MoveMerchantStack) hintManager.ShowHintOrPopUp(ActionStatus.MoveMerchantStackRequired);
         else if (expected == PlayerActionType.DiscardBonusCard) hintManager.ShowHintOrPopUp(HintType.MustDiscard);
-        else if (expected == PlayerActionType.DrawBonusCard) remind(drawCardFirstKey);
-        else if (expected == PlayerActionType.PlaceTileAction && !game.IsSkipCurrentActionLegal()) remind(tileActionFirstKey);
-        else if (expected == PlayerActionType.UseBonusCard) remind(useBonusCardFirstKey);
+        else if (expected == PlayerActionType.DrawBonusCard) remind(DrawCardFirstKey);
+        else if (expected == PlayerActionType.PlaceTileAction && !game.IsSkipCurrentActionLegal()) remind(TileActionFirstKey);
+        else if (expected == PlayerActionType.UseBonusCard) remind(UseBonusCardFirstKey);
         else if (encounterSkipped || expected != PlayerActionType.EncounterAfterPlaceTileAction) closingSteps(game, mayEndTurn);
         else if (views.FamilyMemberToPrisonOverlay.IsVisible)
         {
-            undoAllSkippedEncounters();
+            UndoAllSkippedEncounters();
             currentGamePhase = GamePhase.OTHER_ENCOUNTER;
-            setOtherEncounterPhase();
-            setupUIForCurrentPlayer(true);
+            SetOtherEncounterPhase();
+            SetupUIForCurrentPlayer(true);
             bottomPanel.SetNextButtonState(BottomPanelButton.IconState.DEFAULT);
         }
         else if (views.SmugglerEncounterOverlay.IsVisible || views.GovernorEncounterOverlay.IsVisible) askToSkip(OnConfirmOtherEncounterSkip2);
@@ -141,28 +141,28 @@ public sealed partial class GameplayController
         var expected = game.ExpectedAction;
         if (expected is PlayerActionType.NoType or PlayerActionType.RepositionEncounteredNPC && views.EncounterAllOverlay.IsVisible)
         {
-            goToNextAction(false);
+            GoToNextAction(false);
         }
         else if (views.SmugglerEncounterOverlay.IsVisible || views.FamilyMemberToPrisonOverlay.IsVisible || views.GovernorEncounterOverlay.IsVisible)
         {
-            setOtherEncounterPhase();
+            SetOtherEncounterPhase();
         }
         else if (currentGamePhase == GamePhase.TILE_ACTION)
         {
-            goToNextAction(true);
+            GoToNextAction(true);
         }
         else if (currentGamePhase == GamePhase.END_TURN)
         {
             if (!mayEndTurn) return;
             // The game as it stood before the turn ended, so a crash inside the end of the turn loses at most this turn.
             if (!game.MultiplayerGame && !ProceedingReplay) GameDataManager.MakeAutoSave(true);
-            tasks.Start(proceedEndTurnTask(null));
+            tasks.Start(ProceedEndTurnTask(null));
         }
         else if (currentGamePhase == GamePhase.AFTER_TILE_ACTION)
         {
-            decideCurrentGamePhase(false);
-            setSpecificActionBasedOnGamePhase(true);
-            setupUIForCurrentPlayer(true);
+            DecideCurrentGamePhase(false);
+            SetSpecificActionBasedOnGamePhase(true);
+            SetupUIForCurrentPlayer(true);
         }
     }
 
@@ -186,15 +186,15 @@ public sealed partial class GameplayController
         views.MessagePopUp.ShowMessage(text, OnSkipMovementFazeClose);
     }
 
-    public void goToNextAction(bool skip)
+    public void GoToNextAction(bool skip)
     {
-        decideCurrentGamePhase(skip);
-        setupUIForCurrentPlayer(true);
-        setSpecificActionBasedOnGamePhase(true);
+        DecideCurrentGamePhase(skip);
+        SetupUIForCurrentPlayer(true);
+        SetSpecificActionBasedOnGamePhase(true);
     }
 
     /// <summary>Skips the expected action, and the following ones of the same kind, while skipping stays legal.</summary>
-    public void skipAllCurrentActions()
+    public void SkipAllCurrentActions()
     {
         if (gameState is not { } game) return;
         var type = game.ExpectedAction;
@@ -206,7 +206,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Skips the encounter whose dialog is open; from the encounter list, every encounter still owed.</summary>
-    public void skipSpecificEncounter()
+    public void SkipSpecificEncounter()
     {
         if (gameState is not { CurrentPlayer: { } player } game) return;
         var action = new EncounterAfterPlaceTileActionPlayerAction { PlayerId = player.ID, ActionType = PlayerActionType.EncounterAfterPlaceTileAction, Skip = true };
@@ -227,43 +227,43 @@ public sealed partial class GameplayController
         }
     }
 
-    public void skipSpecificEncounterAndProceed()
+    public void SkipSpecificEncounterAndProceed()
     {
-        skipSpecificEncounter();
-        goToNextAction(false);
+        SkipSpecificEncounter();
+        GoToNextAction(false);
     }
 
     public void OnConfirmTileActionSkip(bool confirm)
     {
         if (!confirm) return;
-        skipAllCurrentActions();
+        SkipAllCurrentActions();
         startAfterActionWait(GamePhase.NONE);
     }
 
     public void OnConfirmAbilitySkip(bool confirm)
     {
-        if (confirm) goToNextAction(false);
+        if (confirm) GoToNextAction(false);
     }
 
     public void OnConfirmMerchantEncounterSkip(bool confirm)
     {
         if (!confirm) return;
-        payMerchants(false, [], null);
+        PayMerchants(false, [], null);
         startAfterActionWait(GamePhase.END_TURN);
     }
 
     public void OnConfirmOtherEncounterSkip(bool confirm)
     {
         if (!confirm) return;
-        skipSpecificEncounter();
-        goToNextAction(false);
+        SkipSpecificEncounter();
+        GoToNextAction(false);
     }
 
     public void OnConfirmOtherEncounterSkip2(bool confirm)
     {
         if (!confirm) return;
-        setOtherEncounterPhase();
-        setupUIForCurrentPlayer(true);
+        SetOtherEncounterPhase();
+        SetupUIForCurrentPlayer(true);
     }
 
     public void OnSkipMovementFazeClose(bool skip)
@@ -275,18 +275,18 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Ends the turn in play; nothing in the screen calls it, the next button starts the task itself.</summary>
-    public void proceedEndTurn() => tasks.Start(proceedEndTurnTask(null));
+    public void ProceedEndTurn() => tasks.Start(ProceedEndTurnTask(null));
 
     /// <summary>
     /// The end of the turn: the figures met move on, the achievements are checked, the rules end the turn, the game is
     /// saved, and the next player's turn is set up, asked for or waited for.
     /// </summary>
-    public IEnumerator proceedEndTurnTask(PlayerActionResult? repositionNPCActionResult)
+    public IEnumerator ProceedEndTurnTask(PlayerActionResult? repositionNPCActionResult)
     {
         _ = repositionNPCActionResult;
         ProceedingEndTurn = true;
         DebugLogger.Log("Proceed End Turn, proceeding replay: " + ProceedingReplay);
-        yield return makeRepositionNPCsActionIfNeeded();
+        yield return MakeRepositionNPCsActionIfNeeded();
         var game = gameState!;
         var endingPlayerId = game.CurrentPlayer?.ID ?? GlobalConsts.InvalidId;
         views.AchievementManager.CheckAtTheEndOfATurn();
@@ -298,9 +298,9 @@ public sealed partial class GameplayController
             if (!ProceedingReplay)
             {
                 GameDataManager.MakeAutoSave(false);
-                if (canPlayerSendTurnInfoData(endingPlayerId)) sendEndedTurn(game);
+                if (CanPlayerSendTurnInfoData(endingPlayerId)) sendEndedTurn(game);
             }
-            cleanUpAtTheEndOfATurn();
+            CleanUpAtTheEndOfATurn();
             if (game.IsCurrentGameEnded)
             {
                 tasks.Start(proceedEndGameAfterLastTurn());
@@ -308,14 +308,14 @@ public sealed partial class GameplayController
             else
             {
                 GlobalPrefs.SetEndGameSeenInLocalGame(false);
-                if (isCurrentPlayerHumanAndLocal) proceedAction(GamePhase.NONE, true);
+                if (isCurrentPlayerHumanAndLocal) ProceedAction(GamePhase.NONE, true);
                 if (game.MultiplayerGame && !views.MultiplayerHelper.CanLocalPlayerMakeAIMove) startMultiplayerTurnTimerIfNeeded();
                 else requestAIComplexTurnInfoIfCurrentPlayerIsAI();
-                if (!ProceedingReplay) tasks.Start(startTurn());
+                if (!ProceedingReplay) tasks.Start(StartTurn());
             }
         }
         hintManager.Refresh();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         if (ended && isCurrentPlayerHumanAndLocal && !ProceedingReplay)
         {
             // The next player at this device sees his own bar from the first frame, not the last player's fading out.
@@ -326,7 +326,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>This device sends that player's turn to the room: its own seats, and the computer seats it plays for.</summary>
-    public bool canPlayerSendTurnInfoData(int currentPlayerId)
+    public bool CanPlayerSendTurnInfoData(int currentPlayerId)
     {
         if (gameState is not { MultiplayerGame: true }) return false;
         if (views.MultiplayerHelper.IsPlayerWithGivenGameIdLocal(currentPlayerId)) return true;
@@ -334,16 +334,16 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Resets the screen for the next turn: nothing selected or open, the phase list back to the end of a turn.</summary>
-    public void cleanUpAtTheEndOfATurn()
+    public void CleanUpAtTheEndOfATurn()
     {
         currentSelectedTile = null;
         currentGamePhase = GamePhase.MOVEMENT;
         board.Refresh();
         board.ResetSelectionStateOfAllTiles();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         board.CenterCamera();
-        closeAllOverlays(true);
-        resetAllOverlays();
+        CloseAllOverlays(true);
+        ResetAllOverlays();
         gamePhaseList.Clear();
         gamePhaseList.Add(GamePhase.END_TURN);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
@@ -367,11 +367,11 @@ public sealed partial class GameplayController
         views.PlayersPanel.Show();
         while (views.PlayersPanel.AreGoodsAnimating() || views.PlayersPanel.AreCoinsOrCardsAnimating()) yield return null;
         yield return Wait.Seconds(WinningRubyHoldDuration);
-        if (gameState == game && game is { IsCurrentGameEnded: true }) proceedEndGame();
+        if (gameState == game && game is { IsCurrentGameEnded: true }) ProceedEndGame();
     }
 
     /// <summary>The results: the bar and the panels go, the end-of-game panel comes.</summary>
-    public void proceedEndGame()
+    public void ProceedEndGame()
     {
         DebugLogger.Log("Proceed End Game");
         Online.AnalyticsHelper.LogEndGameEvent(gameState);
@@ -384,7 +384,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Saves the game once the last move can no longer be taken back, for a player at this device; whether it saved.</summary>
-    public bool saveGameIfUndoActionIllegal()
+    public bool SaveGameIfUndoActionIllegal()
     {
         if (gameState is not { } game || game.IsUndoLastMoveLegal() || !isCurrentPlayerHumanAndLocal || ProceedingReplay) return false;
         GameDataManager.MakeAutoSave(false);
@@ -393,7 +393,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Online, the moves that can no longer be taken back go to the other players at once.</summary>
-    public bool sendRemainingMoveIfUndoActionIsIllegal()
+    public bool SendRemainingMoveIfUndoActionIsIllegal()
     {
         if (gameState is not { MultiplayerGame: true } game || game.IsUndoLastMoveLegal() || ProceedingReplay) return false;
         if (!isCurrentPlayerHumanAndLocal && !views.MultiplayerHelper.CanLocalPlayerMakeAIMove) return false;

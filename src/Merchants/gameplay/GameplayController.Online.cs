@@ -113,7 +113,7 @@ public sealed partial class GameplayController
         online.StartTurnTimer();
     }
 
-    public void stopMultiplayerTimerIfNeeded()
+    public void StopMultiplayerTimerIfNeeded()
     {
         if (gameState is { MultiplayerGame: true } && views.MultiplayerHelper.IsSyncGame) views.MultiplayerHelper.StopTurnTimer();
     }
@@ -126,14 +126,14 @@ public sealed partial class GameplayController
         if (online.IsLocalPlayerTurn || !online.IsLocalPlayerTemporaryOrNormalMasterClient) return;
         if (online.IsPlayerWithGivenGameIdOnLine(current.ID)) return;
         if (online.IsChangeSurrenderToAIOn) tasks.Start(proceedChangeToAi(current.ID, true));
-        else tasks.Start(proceedSurrender(current.ID, true));
+        else tasks.Start(ProceedSurrender(current.ID, true));
     }
 
     /// <summary>A player came back: when it is his turn, his timer stops, so nobody's screen counts down for a player who is there.</summary>
     private void OnOtherPlayerJoined(string roomName)
     {
         if (gameState is not { MultiplayerGame: true } game) return;
-        if (game.CurrentPlayer is { } current && views.MultiplayerHelper.IsPlayerWithGivenGameIdOnLine(current.ID)) stopMultiplayerTimerIfNeeded();
+        if (game.CurrentPlayer is { } current && views.MultiplayerHelper.IsPlayerWithGivenGameIdOnLine(current.ID)) StopMultiplayerTimerIfNeeded();
         views.PlayersPanel.Refresh(true);
     }
 
@@ -193,7 +193,7 @@ public sealed partial class GameplayController
     private void reconnect()
     {
         if (views.MultiplayerHelper.Reconnect(true)) views.LoadingPopUp.ShowLoading(ReconnectTexts.ReconnectingKey);
-        else showReconnectFailure(ReconnectFailure.SessionEnded);
+        else ShowReconnectFailure(ReconnectFailure.SessionEnded);
     }
 
     /// <summary>Back in the room, the game is loaded again from what the room stores, so nothing is lost or made twice.</summary>
@@ -207,14 +207,14 @@ public sealed partial class GameplayController
             return;
         }
         DebugLogger.LogError("The session could not be renewed: " + error);
-        showReconnectFailure(views.MultiplayerHelper.LastReconnectFailure);
+        ShowReconnectFailure(views.MultiplayerHelper.LastReconnectFailure);
     }
 
     /// <summary>
     /// Says what failed. While the session holds, Retry reconnects again and Main menu leaves the game, whose seat the
     /// room keeps; a session the server ended needs the password, so the one button goes to the main menu.
     /// </summary>
-    internal void showReconnectFailure(ReconnectFailure failure)
+    internal void ShowReconnectFailure(ReconnectFailure failure)
     {
         var message = ReconnectTexts.Message(failure, inGame: true);
         if (failure == ReconnectFailure.SessionEnded)
@@ -247,7 +247,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Whatever closes it, the message ends in the main menu; the room keeps the seat.</summary>
-    public void showConnectErrorPopUpWindow() =>
+    public void ShowConnectErrorPopUpWindow() =>
         views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(ConnectionError), OnCloseConnectErrorPopUpWindow);
 
     public void OnCloseConnectErrorPopUpWindow(bool userConfirmedAction) => views.SceneLoader.LoadMainMenu(WindowToLoad.MainMenu);

@@ -25,7 +25,7 @@ public sealed partial class GameplayController
 
     private void requestRematch()
     {
-        if (!views.MultiplayerHelper.RequestStartAgainForLocalPlayer()) showConnectErrorPopUpWindow();
+        if (!views.MultiplayerHelper.RequestStartAgainForLocalPlayer()) ShowConnectErrorPopUpWindow();
     }
 
     private bool changesSurrenderToComputer() => views.MultiplayerHelper.IsChangeSurrenderToAIOn;
@@ -62,15 +62,15 @@ public sealed partial class GameplayController
         while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         if (game.IsCurrentGameEnded)
         {
-            proceedEndGame();
+            ProceedEndGame();
             yield break;
         }
         if (ownSeat)
         {
-            tasks.Start(startTurn());
-            decideCurrentGamePhase(false);
-            setupUIForCurrentPlayer(true);
-            setSpecificActionBasedOnGamePhase(true);
+            tasks.Start(StartTurn());
+            DecideCurrentGamePhase(false);
+            SetupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
             board.Refresh();
         }
         else if (online.CanLocalPlayerMakeAIMove)
@@ -79,7 +79,7 @@ public sealed partial class GameplayController
         }
     }
 
-    public void OnUserCloseSurrenderPopUpChangePlayerToAi(bool confirm) => loadMainMenu(WindowToLoad.MultiplayerRooms, true);
+    public void OnUserCloseSurrenderPopUpChangePlayerToAi(bool confirm) => LoadMainMenu(WindowToLoad.MultiplayerRooms, true);
 
     /// <summary>
     /// After a surrender notice online: a seat of this device that gave up goes back to the lobby, unless the game
@@ -91,7 +91,7 @@ public sealed partial class GameplayController
         var online = views.MultiplayerHelper;
         if (localSeatHasSurrendered(game) && !game.IsCurrentGameEnded && !game.IsCurrentRoundLast())
         {
-            loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+            LoadMainMenu(WindowToLoad.MultiplayerRooms, false);
             return;
         }
         if (ProceedingAIOrNotLocalPlayerTurn) return;
@@ -122,7 +122,7 @@ public sealed partial class GameplayController
         while (ProceedingAIOrNotLocalPlayerTurn || ProceedingEndTurn || ProceedingReplay || turnsInfoToProceed.Any(queued => heardBefore.Contains(queued.Turn))) yield return null;
         if (gameState is not { MultiplayerGame: true } game) yield break;
         var onTurn = game.CurrentPlayer?.ID == playerId;
-        if (!trySurrender(playerId, false))
+        if (!TrySurrender(playerId, false))
         {
             reloadCurrentGame(true);
             yield break;

@@ -13,15 +13,15 @@ namespace Merchants.Gameplay;
 public sealed partial class GameplayController
 {
     /// <summary>Sets the phase from the expected action and the turn's last move; opens nothing.</summary>
-    public void decideCurrentGamePhase(bool skip)
+    public void DecideCurrentGamePhase(bool skip)
     {
         if (gameState is not { } game) return;
         var expected = game.ExpectedAction;
         var last = game.LastMove;
         DebugLogger.Log($"Deciding current game phase. Expected action: {expected}. Last action done: {last?.Action?.ActionType ?? PlayerActionType.NoType}. Player: {game.CurrentPlayer?.PlayerColor ?? PlayerColor.NoColor}");
-        if (neutralMerchantsEncounterOnFountain())
+        if (NeutralMerchantsEncounterOnFountain())
         {
-            encounterAllNeutralMerchants();
+            EncounterAllNeutralMerchants();
             expected = game.ExpectedAction;
             last = game.LastMove;
         }
@@ -60,7 +60,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Sets up the current phase: closes what no longer applies, marks its tile and opens its dialog.</summary>
-    public void setSpecificActionBasedOnGamePhase(bool centerCamera)
+    public void SetSpecificActionBasedOnGamePhase(bool centerCamera)
     {
         DebugLogger.Log("Set specific action based on game phase: " + currentGamePhase);
         if (currentGamePhase == GamePhase.AFTER_TILE_ACTION) currentGamePhase = GamePhase.TILE_ACTION;
@@ -76,44 +76,44 @@ public sealed partial class GameplayController
         switch (currentGamePhase)
         {
             case GamePhase.MOVEMENT:
-                closeAllOverlays(true);
-                setMovementPhase();
+                CloseAllOverlays(true);
+                SetMovementPhase();
                 break;
             case GamePhase.CONFIRM_MOVEMENT:
-                setConfirmMovementPhase();
+                SetConfirmMovementPhase();
                 break;
             case GamePhase.MERCHANT_ENCOUNTER:
-                closeAllOverlaysExcept(views.PayMerchantsOverlay, true);
-                setMerchantEncounterPhase();
+                CloseAllOverlaysExcept(views.PayMerchantsOverlay, true);
+                SetMerchantEncounterPhase();
                 break;
             case GamePhase.TILE_ACTION:
-                closeEncounterOverlays();
+                CloseEncounterOverlays();
                 views.PayMerchantsOverlay.Close();
-                closeAllOverlays(false);
-                setTileActionPhase();
+                CloseAllOverlays(false);
+                SetTileActionPhase();
                 break;
             case GamePhase.OTHER_ENCOUNTER:
                 setUpOtherEncounter();
                 break;
             case GamePhase.END_TURN:
-                closeAllOverlays(true);
-                setEndTurnPhase();
+                CloseAllOverlays(true);
+                SetEndTurnPhase();
                 break;
         }
         if (centerCamera && currentGamePhase is GamePhase.MOVEMENT or GamePhase.END_TURN) board.CenterCamera();
     }
 
-    public void setMovementPhase()
+    public void SetMovementPhase()
     {
         currentGamePhase = GamePhase.MOVEMENT;
         choosingTile = true;
         currentPlayerAction = InGameActionType.CHOOSING_TILE_TO_MOVE_TO;
-        resetAllOverlays();
+        ResetAllOverlays();
         currentSelectedTile = null;
-        setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+        SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
     }
 
-    public void setConfirmMovementPhase()
+    public void SetConfirmMovementPhase()
     {
         if (currentSelectedTile is not { } tile) return;
         board.ScrollToPlaceTile(tile.Coordinates, false, true);
@@ -128,23 +128,23 @@ public sealed partial class GameplayController
         views.TileInfoOverlay.Show(tileInfoParameters(tile));
     }
 
-    public void setMerchantEncounterPhase()
+    public void SetMerchantEncounterPhase()
     {
         currentActiveOverlay = views.PayMerchantsOverlay;
         scrollToMerchantStack();
-        setCurrentSelectedTileForTileActionOrEncounterPhases();
-        setupPlaceTileViewsForTilesActionOrEncounters();
+        SetCurrentSelectedTileForTileActionOrEncounterPhases();
+        SetupPlaceTileViewsForTilesActionOrEncounters();
         views.PayMerchantsOverlay.Show(null);
         if (isTutorialAtStage(6)) setTutorialStage(7);
     }
 
-    public void setTileActionPhase()
+    public void SetTileActionPhase()
     {
         var game = gameState!;
         var tileType = helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack();
         if (game.GetPlaceTileIfInGame(tileType) is { } tile) board.ScrollToPlaceTile(tile.Coordinates, false, true);
-        setCurrentSelectedTileForTileActionOrEncounterPhases();
-        setupPlaceTileViewsForTilesActionOrEncounters();
+        SetCurrentSelectedTileForTileActionOrEncounterPhases();
+        SetupPlaceTileViewsForTilesActionOrEncounters();
         currentPlayerAction = InGameActionType.TILE_ACTION;
         var human = isCurrentPlayerHumanAndLocal;
         switch (tileType)
@@ -207,7 +207,7 @@ public sealed partial class GameplayController
                 views.EncounterAllOverlay.Close();
                 currentActiveOverlay = views.FamilyMemberToPrisonOverlay;
                 views.FamilyMemberToPrisonOverlay.Show(new Dictionary<string, object> { [OverlayKeys.PlayerIdKey] = gameState?.GetPlayerIdForPlayerColor(playerColor) ?? -1 });
-                setupUIForCurrentPlayer(true);
+                SetupUIForCurrentPlayer(true);
                 if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 if (isTutorialAtStage(17)) setTutorialStage(18);
                 break;
@@ -216,7 +216,7 @@ public sealed partial class GameplayController
                 currentActiveOverlay = views.SmugglerEncounterOverlay;
                 views.SmugglerEncounterOverlay.Reset();
                 views.SmugglerEncounterOverlay.Show(null);
-                setupUIForCurrentPlayer(true);
+                SetupUIForCurrentPlayer(true);
                 break;
             case EncounterType.Smuggler:
                 hintManager.ShowHint(HintType.WheelbarrowIsFull, true, false);
@@ -225,7 +225,7 @@ public sealed partial class GameplayController
                 views.EncounterAllOverlay.Close();
                 currentActiveOverlay = views.GovernorEncounterOverlay;
                 views.GovernorEncounterOverlay.Show(null);
-                setupUIForCurrentPlayer(true);
+                SetupUIForCurrentPlayer(true);
                 scrollToMerchantStack();
                 if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
@@ -235,7 +235,7 @@ public sealed partial class GameplayController
         }
     }
 
-    public void setOtherEncounterPhase()
+    public void SetOtherEncounterPhase()
     {
         DebugLogger.Log("Setting other encounter phase");
         scrollToMerchantStack();
@@ -245,13 +245,13 @@ public sealed partial class GameplayController
         views.FamilyMemberToPrisonOverlay.Close();
         currentActiveOverlay = views.EncounterAllOverlay;
         views.EncounterAllOverlay.Show(null);
-        setCurrentSelectedTileForTileActionOrEncounterPhases();
-        setupPlaceTileViewsForTilesActionOrEncounters();
+        SetCurrentSelectedTileForTileActionOrEncounterPhases();
+        SetupPlaceTileViewsForTilesActionOrEncounters();
         hintManager.Refresh();
         if (isTutorialAtStage(16)) setTutorialStage(17);
     }
 
-    public void setEndTurnPhase()
+    public void SetEndTurnPhase()
     {
         currentPlayerAction = InGameActionType.NONE;
         currentSelectedTile = null;
@@ -259,17 +259,17 @@ public sealed partial class GameplayController
         board.Refresh();
         if (isCurrentPlayerHumanAndLocal && gameState?.RoundNumber == 1) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.BOTTOM_PANEL);
         if (isTutorialAtStage(18)) setTutorialStage(19);
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
     }
 
     /// <summary>Refreshes the panels and the bar, and marks the board for the movement phases of a local human.</summary>
-    public void setupUIForCurrentPlayer(bool animating)
+    public void SetupUIForCurrentPlayer(bool animating)
     {
         views.PlayersPanel.Refresh(animating);
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
         if (isCurrentPlayerHumanAndLocal && !ProceedingReplay && currentGamePhase is GamePhase.MOVEMENT or GamePhase.CONFIRM_MOVEMENT)
         {
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
             board.SelectMerchantStack(gameState!.CurrentPlayer!.PlayerColor);
         }
         else
@@ -279,10 +279,10 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Starts the after-action wait with the phase to force (NONE: decided then).</summary>
-    public void proceedAction(GamePhase forceGamePhase, bool withClosing) => tasks.Start(waitForEndOfGoodsAnimationAndProceed(forceGamePhase));
+    public void ProceedAction(GamePhase forceGamePhase, bool withClosing) => tasks.Start(waitForEndOfGoodsAnimationAndProceed(forceGamePhase));
 
     /// <summary>Skips the expected action when the rules allow it; a refused skip is only logged.</summary>
-    public void skipCurrentAction() => skipExpectedAction();
+    public void SkipCurrentAction() => skipExpectedAction();
 
     public void OnMerchantMoveAnimationComplete(PlayerColor merchantStackColor)
     {
@@ -327,8 +327,8 @@ public sealed partial class GameplayController
             currentPlayerAction = InGameActionType.SENDING_FAMILY_MEMBER;
             gamePhaseList.Add(GamePhase.SEND_YOUR_FAMILY_MEMBER);
             currentGamePhase = GamePhase.TILE_ACTION;
-            setupUIForCurrentPlayer(true);
-            setSpecificActionBasedOnGamePhase(true);
+            SetupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
             hintManager.Refresh();
             return;
         }
@@ -342,19 +342,19 @@ public sealed partial class GameplayController
         if (gameState?.CurrentPlayer?.ID == playerId) aiIsAnimating = false;
     }
 
-    public void closeAllOverlays(bool closeActive)
+    public void CloseAllOverlays(bool closeActive)
     {
         foreach (var overlay in overlays)
             if (closeActive || (overlay != currentActiveOverlay && overlay != views.TileInfoOverlay)) overlay.Close();
     }
 
-    public void closeAllOverlaysExcept(IOverlay exception, bool closeActive)
+    public void CloseAllOverlaysExcept(IOverlay exception, bool closeActive)
     {
         foreach (var overlay in overlays)
             if (overlay != exception && (closeActive || (overlay != currentActiveOverlay && overlay != views.TileInfoOverlay))) overlay.Close();
     }
 
-    public void closeEncounterOverlays()
+    public void CloseEncounterOverlays()
     {
         views.EncounterAllOverlay.Close();
         views.SmugglerEncounterOverlay.Close();
@@ -362,25 +362,25 @@ public sealed partial class GameplayController
         views.FamilyMemberToPrisonOverlay.Close();
     }
 
-    public void resetAllOverlays()
+    public void ResetAllOverlays()
     {
         foreach (var overlay in overlays) overlay.Reset();
     }
 
-    public void refreshAllOverlays()
+    public void RefreshAllOverlays()
     {
         foreach (var overlay in overlays) overlay.Refresh();
     }
 
-    public bool isAnyPlaceTileOverlayVisible() => overlays.Exists(overlay => overlay.IsPlaceTileOverlay && overlay.IsVisible);
+    public bool IsAnyPlaceTileOverlayVisible() => overlays.Exists(overlay => overlay.IsPlaceTileOverlay && overlay.IsVisible);
 
-    public bool isAnyEncounterOverlayVisible() =>
+    public bool IsAnyEncounterOverlayVisible() =>
         views.GovernorEncounterOverlay.IsVisible || views.EncounterAllOverlay.IsVisible
         || views.SmugglerEncounterOverlay.IsVisible || views.FamilyMemberToPrisonOverlay.IsVisible;
 
-    public bool isAnyOverlayAnimating() => overlays.Exists(overlay => overlay.IsAnimating());
+    public bool IsAnyOverlayAnimating() => overlays.Exists(overlay => overlay.IsAnimating());
 
-    public IOverlay? getFirstVisibleOverlay() => overlays.Find(overlay => overlay.IsVisible);
+    public IOverlay? GetFirstVisibleOverlay() => overlays.Find(overlay => overlay.IsVisible);
 
     public IOverlay? GetOverlayForPlaceTileType(PlaceTileType placeTileType) => placeTileType switch
     {
@@ -417,7 +417,7 @@ public sealed partial class GameplayController
         _ => PlaceTileType.NoType,
     };
 
-    public void setCurrentSelectedTileForTileActionOrEncounterPhases()
+    public void SetCurrentSelectedTileForTileActionOrEncounterPhases()
     {
         if (gameState is not { CurrentPlayer: { } player } game) return;
         if (currentGamePhase is GamePhase.MERCHANT_ENCOUNTER or GamePhase.OTHER_ENCOUNTER)
@@ -426,7 +426,7 @@ public sealed partial class GameplayController
             currentSelectedTile = board.GetTileOnCoordinates(game.GetPlaceTileCoordinates(helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack()));
     }
 
-    public void setupPlaceTileViewsForTilesActionOrEncounters()
+    public void SetupPlaceTileViewsForTilesActionOrEncounters()
     {
         board.ResetSelectionStateOfAllTiles();
         if (currentSelectedTile is { } tile) board.SelectTile(tile.Coordinates);
@@ -434,12 +434,12 @@ public sealed partial class GameplayController
 
     private void setUpOtherEncounter()
     {
-        if (gamePhaseList.Count > 0 && gamePhaseList[^1] != GamePhase.OTHER_ENCOUNTER) closeAllOverlaysExcept(views.TileInfoOverlay, false);
+        if (gamePhaseList.Count > 0 && gamePhaseList[^1] != GamePhase.OTHER_ENCOUNTER) CloseAllOverlaysExcept(views.TileInfoOverlay, false);
         EngineLog.Info("Current encounter: " + currentEncounter);
         if (currentEncounter == EncounterType.NoType)
         {
             if (isTutorialAtStage(15)) setTutorialStage(16);
-            else setOtherEncounterPhase();
+            else SetOtherEncounterPhase();
         }
         else
         {

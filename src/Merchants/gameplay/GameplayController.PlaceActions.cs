@@ -19,28 +19,28 @@ public sealed partial class GameplayController
 
     private void OnWainwrightBuyClicked()
     {
-        if (makeWainwrightAction(null)) startAfterActionWait(GamePhase.NONE);
+        if (MakeWainwrightAction(null)) startAfterActionWait(GamePhase.NONE);
     }
 
     private void OnWarehouseTakeClicked(bool additionalGood, GoodType goodType)
     {
         if (currentPlayerAction == InGameActionType.USING_CARD)
         {
-            var taken = useGainBasicGoodBonusCard(goodType, null);
+            var taken = UseGainBasicGoodBonusCard(goodType, null);
             DebugLogger.Log("Gain good from bonus card success: " + taken);
             if (taken) tasks.Start(proceedAdditionalGoodCardUse());
             return;
         }
         if (additionalGood)
         {
-            if (useGetAdditionalGoodAbility(goodType, null)) startAfterActionWait(GamePhase.NONE);
+            if (UseGetAdditionalGoodAbility(goodType, null)) startAfterActionWait(GamePhase.NONE);
             return;
         }
-        if (!makeWarehouseAction(goodType, null)) return;
+        if (!MakeWarehouseAction(goodType, null)) return;
         if (gameState?.CurrentPlayer?.HasPlayerAbility(AbilityType.Green) == true)
         {
             // The dialog stays open: the green ability may buy one more good here.
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             views.WarehouseOverlay.Refresh();
         }
         else
@@ -68,7 +68,7 @@ public sealed partial class GameplayController
 
     private void OnPostOfficeTake()
     {
-        if (makePostOfficeAction(null)) startAfterActionWait(GamePhase.NONE);
+        if (MakePostOfficeAction(null)) startAfterActionWait(GamePhase.NONE);
     }
 
     private void OnCaravansaryTakeButtonClicked(bool fromCaravansary)
@@ -78,7 +78,7 @@ public sealed partial class GameplayController
 
     private void OnCaravansaryDiscardButtonClicked(BonusCardType bonusCardType)
     {
-        if (!makeDiscardBonusCardAction(bonusCardType, DiscardBonusCardReason.Caravansary, null)) return;
+        if (!MakeDiscardBonusCardAction(bonusCardType, DiscardBonusCardReason.Caravansary, null)) return;
         // The discard stands in the history in place of the draw before it, so an undo comes back to the discard.
         if (gamePhaseList.Count > 0) gamePhaseList[^1] = GamePhase.DISCARD_BONUS_CARD_AT_CARAVANSARY;
         startAfterActionWait(GamePhase.NONE);
@@ -86,18 +86,18 @@ public sealed partial class GameplayController
 
     private void OnMarketTradeButtonClicked(PlaceTileType marketType, int[] goodsToSell)
     {
-        if (makeMarketAction(marketType, goodsToSell, null)) startAfterActionWait(GamePhase.NONE);
+        if (MakeMarketAction(marketType, goodsToSell, null)) startAfterActionWait(GamePhase.NONE);
     }
 
     private void OnSultansPalaceBuyClicked(int[] selectedGoods)
     {
-        if (!makeSultansPalaceAction(selectedGoods, null)) return;
+        if (!MakeSultansPalaceAction(selectedGoods, null)) return;
         if (gameState?.CurrentPlayer?.HasCard(BonusCardType.AdditionalActionOnSultansPalace) == true)
         {
             // The card may buy a second ruby: the dialog opens again for it.
             views.SultansPalaceOverlay.Reset();
             views.SultansPalaceOverlay.Show(new Dictionary<string, object> { [OverlayKeys.AnimateKey] = true });
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             gamePhaseList.Add(GamePhase.TILE_ACTION);
         }
         else
@@ -112,14 +112,14 @@ public sealed partial class GameplayController
     {
         var mosque = helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack();
         var ability = MosqueAbility(mosque, left);
-        if (!makeMosqueTileAction(mosque, ability, null)) return;
-        if (isCurrentPlayerHumanAndLocal && ability == AbilityType.Blue && gameState?.CurrentPlayer is { } player) tasks.Start(addNewAssistant(player.PlayerColor));
+        if (!MakeMosqueTileAction(mosque, ability, null)) return;
+        if (isCurrentPlayerHumanAndLocal && ability == AbilityType.Blue && gameState?.CurrentPlayer is { } player) tasks.Start(AddNewAssistant(player.PlayerColor));
         startAfterActionWait(GamePhase.NONE);
     }
 
     private void OnGemBuyClicked()
     {
-        if (!makeGemstoneDealerAction(null)) return;
+        if (!MakeGemstoneDealerAction(null)) return;
         var withCard = gameState?.CurrentPlayer?.HasCard(BonusCardType.AdditionalActionOnGemstoneDealer) == true;
         views.GemdealerOverlay.Refresh();
         if (!withCard)
@@ -129,7 +129,7 @@ public sealed partial class GameplayController
         }
         views.GemdealerOverlay.Show(null);
         gamePhaseList.Add(GamePhase.TILE_ACTION);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>The ability a mosque's left or right button buys.</summary>
@@ -148,16 +148,16 @@ public sealed partial class GameplayController
         _ => PlaceTileType.SpiceWarehouse,
     };
 
-    public PlaceTileActionPlayerAction getPlaceTilePlayerAction(PlaceTileType placeTileType) => new()
+    public PlaceTileActionPlayerAction GetPlaceTilePlayerAction(PlaceTileType placeTileType) => new()
     {
         PlayerId = gameState?.CurrentPlayer?.ID ?? GlobalConsts.InvalidId,
         ActionType = PlayerActionType.PlaceTileAction,
         TileType = placeTileType,
     };
 
-    public bool makeWainwrightAction(PlayerActionResult? actionResult)
+    public bool MakeWainwrightAction(PlayerActionResult? actionResult)
     {
-        var result = execute("Wainwright tile action success: ", _ => getPlaceTilePlayerAction(PlaceTileType.Wainwright), actionResult);
+        var result = execute("Wainwright tile action success: ", _ => GetPlaceTilePlayerAction(PlaceTileType.Wainwright), actionResult);
         if (result is null) return false;
         DebugLogger.Log("Wainwright coin loss: " + result.Money);
         if (!result.Success || gameState?.CurrentPlayer is not { } player) return false;
@@ -174,18 +174,18 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool makeWarehouseAction(GoodType goodType, PlayerActionResult? actionResult)
+    public bool MakeWarehouseAction(GoodType goodType, PlayerActionResult? actionResult)
     {
-        var result = execute("Warehouse tile action success: ", _ => getPlaceTilePlayerAction(WarehouseForGood(goodType)), actionResult);
+        var result = execute("Warehouse tile action success: ", _ => GetPlaceTilePlayerAction(WarehouseForGood(goodType)), actionResult);
         if (result is not { Success: true }) return false;
         var start = fromDialogOrTile(views.WarehouseOverlay.GetGoodIconPosition, tile => tile.GetGoodIconGlobalScreenPosition());
         views.PlayersPanel.AddGoods(panelIndex, start, goodType, GameplayHelper.GetTotalGoodsCount(result.Goods, false), 0f, goodStartScale);
         return true;
     }
 
-    public bool makePostOfficeAction(PlayerActionResult? actionResult)
+    public bool MakePostOfficeAction(PlayerActionResult? actionResult)
     {
-        var result = execute("Post Office tile action success: ", _ => getPlaceTilePlayerAction(PlaceTileType.PostOffice), actionResult);
+        var result = execute("Post Office tile action success: ", _ => GetPlaceTilePlayerAction(PlaceTileType.PostOffice), actionResult);
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player) return false;
         var tilePoint = fromActionTile(tile => tile.GetGoodGlobalScreenPosition());
         views.PlayersPanel.AddCoins(panelIndex, flightsFromDialog ? views.PostOfficeOverlay.GetMoneyGlobalPosition() : tilePoint, result.Money, new Vector3(2f), 0f);
@@ -199,10 +199,10 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool makeCaravansaryPlaceTileAction(PlayerActionResult? actionResult) =>
-        execute("Caravansary tile action success: ", _ => getPlaceTilePlayerAction(PlaceTileType.Caravansary), actionResult) is { Success: true };
+    public bool MakeCaravansaryPlaceTileAction(PlayerActionResult? actionResult) =>
+        execute("Caravansary tile action success: ", _ => GetPlaceTilePlayerAction(PlaceTileType.Caravansary), actionResult) is { Success: true };
 
-    public BonusCardType makeDrawBonusCardAction(bool fromCaravansary, PlayerActionResult? actionResult)
+    public BonusCardType MakeDrawBonusCardAction(bool fromCaravansary, PlayerActionResult? actionResult)
     {
         var result = execute("Draw bonus card action success: ", player => drawAction(player, fromCaravansary), actionResult);
         if (result is not { Success: true }) return BonusCardType.NoType;
@@ -223,7 +223,7 @@ public sealed partial class GameplayController
         FromCaravansary = fromCaravansary,
     };
 
-    public bool makeDiscardBonusCardAction(BonusCardType bonusCardType, DiscardBonusCardReason reason, PlayerActionResult? actionResult)
+    public bool MakeDiscardBonusCardAction(BonusCardType bonusCardType, DiscardBonusCardReason reason, PlayerActionResult? actionResult)
     {
         var result = execute("Discard bonus card (" + bonusCardType + ") action success: ", player => new DiscardBonusCardPlayerAction
         {
@@ -243,16 +243,16 @@ public sealed partial class GameplayController
             views.PlayersPanel.RemoveCards(panelIndex, player.Cards.Count);
             views.Sounds.OnCardDiscarded();
         }
-        if (reason == DiscardBonusCardReason.NoReason && !isAnyPlaceTileOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
+        if (reason == DiscardBonusCardReason.NoReason && !IsAnyPlaceTileOverlayVisible()) views.AnimateCardUseOverlay.AnimateCardUsageByPlayer(bonusCardType);
         return true;
     }
 
-    public bool makeMarketAction(PlaceTileType marketType, int[] goods, PlayerActionResult? actionResult)
+    public bool MakeMarketAction(PlaceTileType marketType, int[] goods, PlayerActionResult? actionResult)
     {
         var sold = (int[])goods.Clone();
         var result = execute("Market tile action success: ", _ =>
         {
-            var action = getPlaceTilePlayerAction(marketType);
+            var action = GetPlaceTilePlayerAction(marketType);
             action.Goods = (int[])sold.Clone();
             return action;
         }, actionResult);
@@ -268,12 +268,12 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool makeSultansPalaceAction(int[] goods, PlayerActionResult? actionResult)
+    public bool MakeSultansPalaceAction(int[] goods, PlayerActionResult? actionResult)
     {
         var delivered = (int[])goods.Clone();
         var result = execute("Sultans Palace tile action success: ", _ =>
         {
-            var action = getPlaceTilePlayerAction(PlaceTileType.SultansPalace);
+            var action = GetPlaceTilePlayerAction(PlaceTileType.SultansPalace);
             action.Goods = (int[])delivered.Clone();
             return action;
         }, actionResult);
@@ -284,11 +284,11 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool makeMosqueTileAction(PlaceTileType mosqueType, AbilityType abilityType, PlayerActionResult? actionResult)
+    public bool MakeMosqueTileAction(PlaceTileType mosqueType, AbilityType abilityType, PlayerActionResult? actionResult)
     {
         var result = execute("Mosque tile action success: ", _ =>
         {
-            var action = getPlaceTilePlayerAction(mosqueType);
+            var action = GetPlaceTilePlayerAction(mosqueType);
             action.AbilityType = abilityType;
             return action;
         }, actionResult);
@@ -309,9 +309,9 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public bool makeGemstoneDealerAction(PlayerActionResult? actionResult)
+    public bool MakeGemstoneDealerAction(PlayerActionResult? actionResult)
     {
-        var result = execute("Gemstone dealer tile action success: ", _ => getPlaceTilePlayerAction(PlaceTileType.GemstoneDealer), actionResult);
+        var result = execute("Gemstone dealer tile action success: ", _ => GetPlaceTilePlayerAction(PlaceTileType.GemstoneDealer), actionResult);
         DebugLogger.Log("Gemstone dealer coin loss: " + (result is { Success: true } ? result.Money.ToString() : "NONE"));
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player) return false;
         // Asked before the dialog refreshes, which moves its gem on.
@@ -353,15 +353,15 @@ public sealed partial class GameplayController
     {
         if (gameState is not { } game) yield break;
         var second = game.ExpectedAction == PlayerActionType.DrawBonusCard;
-        if (!second && !makeCaravansaryPlaceTileAction(null)) yield break;
+        if (!second && !MakeCaravansaryPlaceTileAction(null)) yield break;
         if (game.CurrentPlayer is { } player && dealtFor(drawAction(player, fromCaravansary)) is { } dealt) yield return dealt;
-        var card = makeDrawBonusCardAction(fromCaravansary, null);
+        var card = MakeDrawBonusCardAction(fromCaravansary, null);
         if (card == BonusCardType.NoType) yield break;
         if (!fromCaravansary) yield return views.CaravansaryOverlay.AddCardAnimation(card);
         gamePhaseList.Add(second ? GamePhase.DRAW_SECOND_CARD_AT_CARAVANSARY : GamePhase.DRAW_FIRST_CARD_AT_CARAVANSARY);
-        saveGameIfUndoActionIllegal();
-        sendRemainingMoveIfUndoActionIsIllegal();
+        SaveGameIfUndoActionIllegal();
+        SendRemainingMoveIfUndoActionIsIllegal();
         views.CaravansaryOverlay.Show(null);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 }

@@ -102,7 +102,7 @@ public sealed partial class GameplayController
         views.PlayCardsOverlay.Close();
         views.ChooseCardOverlay.Close();
         views.TileInfoOverlay.Close();
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
         if (game.MultiplayerGame && game.CurrentPlayer is { } mover) sayIfHandedToTheComputerThisRound(game, mover);
         while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         var moves = playerTurnInfo.Moves ?? [];
@@ -184,7 +184,7 @@ public sealed partial class GameplayController
                 reloadCurrentGame(true);
                 yield break;
             }
-            yield return proceedEndTurnTask(null);
+            yield return ProceedEndTurnTask(null);
             // The mover stored the game before he sent the turn: the room holds it as it stands here now.
             if (game.MultiplayerGame && !isLocalComputerPlayer(playerId)) roomGame = RoomGameMark.Of(game);
         }
@@ -255,19 +255,19 @@ public sealed partial class GameplayController
         switch (move.Action)
         {
             case MoveMerchantStackPlayerAction moveAction when moveAction.ActionType == PlayerActionType.MoveMerchantStack:
-                moveCurrentMerchantAtSelectedTile(moveAction.TargetCoordinates, result);
+                MoveCurrentMerchantAtSelectedTile(moveAction.TargetCoordinates, result);
                 yield return animateAiMoveAction(PlayerActionType.MoveMerchantStack, nextType, color, moveAction, fast, null);
                 break;
             case LeaveOrTakeAssistantOnTilePlayerAction leave when leave.ActionType == PlayerActionType.LeaveAssistantOnTile:
-                leaveAssistantAtCurrentTile(null);
+                LeaveAssistantAtCurrentTile(null);
                 yield return animateAiMoveAction(PlayerActionType.LeaveAssistantOnTile, nextType, color, previous as MoveMerchantStackPlayerAction, fast, null);
                 break;
             case LeaveOrTakeAssistantOnTilePlayerAction take when take.ActionType == PlayerActionType.TakeAssistantOnTile:
-                takeAssistantAtCurrentTile(take.AssistantType, result);
+                TakeAssistantAtCurrentTile(take.AssistantType, result);
                 yield return animateAiMoveAction(PlayerActionType.TakeAssistantOnTile, nextType, color, previous as MoveMerchantStackPlayerAction, fast, take);
                 break;
             case EncounterWithMerchantsPlayerAction pay:
-                payMerchants(pay.PayMoney, pay.MerchantsColors ?? [], result);
+                PayMerchants(pay.PayMoney, pay.MerchantsColors ?? [], result);
                 break;
             case PlaceTileActionPlayerAction placeTile:
                 if (makeAIOrNotLocalPlayerPlaceTileAction(placeTile, result, reroll)) yield return animateAiTileAction(placeTile);
@@ -276,7 +276,7 @@ public sealed partial class GameplayController
                 makeAIOrNotLocalPlayerEncounterAfterPlaceTileAction(encounter, result);
                 break;
             case DrawBonusCardPlayerAction draw:
-                makeDrawBonusCardAction(draw.FromCaravansary, result);
+                MakeDrawBonusCardAction(draw.FromCaravansary, result);
                 break;
             case UseBonusCardPlayerAction useCard:
                 var familyMember = game.CurrentPlayer is { } player ? game.GetFamilyMemberCoordinatesOfPlayer(player.ID) : PlaceTileCoordinates.InvalidCoordinates;
@@ -284,14 +284,14 @@ public sealed partial class GameplayController
                 yield return animateAiUseBonusCardAction(useCard, familyMember, fast);
                 break;
             case DiscardBonusCardPlayerAction discard:
-                if (makeDiscardBonusCardAction(discard.CardType, discard.DiscardReason, result) && !fast) yield return makeDiscardCardAnimation(discard.CardType);
+                if (MakeDiscardBonusCardAction(discard.CardType, discard.DiscardReason, result) && !fast) yield return MakeDiscardCardAnimation(discard.CardType);
                 break;
             case AbilityTileActionPlayerAction ability:
                 makeAIOrNotLocalPlayerAbilityTileAction(ability, result, reroll);
                 yield return animateAiAbilityTileAction(ability, fast);
                 break;
             case { ActionType: PlayerActionType.RepositionEncounteredNPC }:
-                makeRepositionAction(result);
+                MakeRepositionAction(result);
                 break;
         }
     }
@@ -299,25 +299,25 @@ public sealed partial class GameplayController
     /// <summary>Makes a logged tile action again; true when an animation of it may follow.</summary>
     private bool makeAIOrNotLocalPlayerPlaceTileAction(PlaceTileActionPlayerAction placeTileAction, PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
     {
-        refreshAllOverlays();
+        RefreshAllOverlays();
         var coordinates = placeTileAction.Coordinates ?? [];
         return placeTileAction.TileType switch
         {
-            PlaceTileType.Wainwright => makeWainwrightAction(actionResult),
-            PlaceTileType.FabricWarehouse => makeWarehouseAction(GoodType.Red, actionResult),
-            PlaceTileType.SpiceWarehouse => makeWarehouseAction(GoodType.Green, actionResult),
-            PlaceTileType.FruitWarehouse => makeWarehouseAction(GoodType.Yellow, actionResult),
-            PlaceTileType.PostOffice => makePostOfficeAction(actionResult),
-            PlaceTileType.Caravansary => makeCaravansaryPlaceTileAction(actionResult),
-            PlaceTileType.Fountain => makeFountainAction(coordinates, actionResult),
-            PlaceTileType.BlackMarket when placeTileAction.DiceRollOnBlackMarket => makeRollDiceBlackMarketAction(actionResult, aisNextMoveIsReroll) is not [-1, ..],
-            PlaceTileType.BlackMarket => makeTakeBlackMarketAction(placeTileAction.ChosenGoodOnBlackMarket, actionResult),
-            PlaceTileType.TeaHouse => makeTeahouseAction(placeTileAction.MoneyAmountWish, actionResult, aisNextMoveIsReroll) is not [-1, ..],
-            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => makeMarketAction(placeTileAction.TileType, placeTileAction.Goods ?? [], actionResult),
-            PlaceTileType.PoliceStation => coordinates.Count > 0 && makeSendYourFamilyMemberAction(coordinates[0], actionResult),
-            PlaceTileType.SultansPalace => makeSultansPalaceAction(placeTileAction.Goods ?? [], actionResult),
-            PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => makeMosqueTileAction(placeTileAction.TileType, placeTileAction.AbilityType, actionResult),
-            PlaceTileType.GemstoneDealer => makeGemstoneDealerAction(actionResult),
+            PlaceTileType.Wainwright => MakeWainwrightAction(actionResult),
+            PlaceTileType.FabricWarehouse => MakeWarehouseAction(GoodType.Red, actionResult),
+            PlaceTileType.SpiceWarehouse => MakeWarehouseAction(GoodType.Green, actionResult),
+            PlaceTileType.FruitWarehouse => MakeWarehouseAction(GoodType.Yellow, actionResult),
+            PlaceTileType.PostOffice => MakePostOfficeAction(actionResult),
+            PlaceTileType.Caravansary => MakeCaravansaryPlaceTileAction(actionResult),
+            PlaceTileType.Fountain => MakeFountainAction(coordinates, actionResult),
+            PlaceTileType.BlackMarket when placeTileAction.DiceRollOnBlackMarket => MakeRollDiceBlackMarketAction(actionResult, aisNextMoveIsReroll) is not [-1, ..],
+            PlaceTileType.BlackMarket => MakeTakeBlackMarketAction(placeTileAction.ChosenGoodOnBlackMarket, actionResult),
+            PlaceTileType.TeaHouse => MakeTeahouseAction(placeTileAction.MoneyAmountWish, actionResult, aisNextMoveIsReroll) is not [-1, ..],
+            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => MakeMarketAction(placeTileAction.TileType, placeTileAction.Goods ?? [], actionResult),
+            PlaceTileType.PoliceStation => coordinates.Count > 0 && MakeSendYourFamilyMemberAction(coordinates[0], actionResult),
+            PlaceTileType.SultansPalace => MakeSultansPalaceAction(placeTileAction.Goods ?? [], actionResult),
+            PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => MakeMosqueTileAction(placeTileAction.TileType, placeTileAction.AbilityType, actionResult),
+            PlaceTileType.GemstoneDealer => MakeGemstoneDealerAction(actionResult),
             _ => false,
         };
     }
@@ -327,15 +327,15 @@ public sealed partial class GameplayController
         var card = useBonusCardAction.CardType;
         switch (card)
         {
-            case BonusCardType.GainBasicGood: useGainBasicGoodBonusCard(useBonusCardAction.GoodType, actionResult); break;
-            case BonusCardType.Take5Lira: useTake5LiraBonusCard(actionResult, true); break;
+            case BonusCardType.GainBasicGood: UseGainBasicGoodBonusCard(useBonusCardAction.GoodType, actionResult); break;
+            case BonusCardType.Take5Lira: UseTake5LiraBonusCard(actionResult, true); break;
             case BonusCardType.AdditionalActionOnSultansPalace or BonusCardType.AdditionalActionOnPostOffice or BonusCardType.AdditionalActionOnGemstoneDealer:
-                useMakeAdditionalActionBonusCard(card, actionResult);
+                UseMakeAdditionalActionBonusCard(card, actionResult);
                 break;
-            case BonusCardType.SendFamilyMemberToPoliceStation: useSendYourFamilyMemberBonusCard(useBonusCardAction.ChooseCard, out _, actionResult); break;
-            case BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places: useMovementBonusCard(card, actionResult); break;
-            case BonusCardType.ReturnAssistant: useReturnAssistantBonusCard(useBonusCardAction.Coordinates, actionResult); break;
-            case BonusCardType.SellAnyBasicGoodsOnSmallMarket: useSellAnyBasicGoodBonusCard(actionResult); break;
+            case BonusCardType.SendFamilyMemberToPoliceStation: UseSendYourFamilyMemberBonusCard(useBonusCardAction.ChooseCard, out _, actionResult); break;
+            case BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places: UseMovementBonusCard(card, actionResult); break;
+            case BonusCardType.ReturnAssistant: UseReturnAssistantBonusCard(useBonusCardAction.Coordinates, actionResult); break;
+            case BonusCardType.SellAnyBasicGoodsOnSmallMarket: UseSellAnyBasicGoodBonusCard(actionResult); break;
         }
     }
 
@@ -343,9 +343,9 @@ public sealed partial class GameplayController
     {
         switch (encounterAction.EncounterType)
         {
-            case EncounterType.Smuggler: makeSmugglerEncounterAction(encounterAction.GoodToGain, encounterAction.GoodToDiscard, actionResult); break;
-            case EncounterType.Governor: makeGovernorEncounterAction(actionResult); break;
-            case EncounterType.FamilyMember: makeOtherFamilyMemberEncounterAction(encounterAction.FamilyMemberPlayerId, encounterAction.ChooseCard, actionResult); break;
+            case EncounterType.Smuggler: MakeSmugglerEncounterAction(encounterAction.GoodToGain, encounterAction.GoodToDiscard, actionResult); break;
+            case EncounterType.Governor: MakeGovernorEncounterAction(actionResult); break;
+            case EncounterType.FamilyMember: MakeOtherFamilyMemberEncounterAction(encounterAction.FamilyMemberPlayerId, encounterAction.ChooseCard, actionResult); break;
         }
     }
 
@@ -353,11 +353,11 @@ public sealed partial class GameplayController
     {
         switch (abilityTileAction.AbilityType)
         {
-            case AbilityType.Blue: takeAdditionalAssistant(actionResult); break;
-            case AbilityType.Red when abilityTileAction.DiceIndex == -1: useRerollBothAbility(out _, actionResult, aisNextMoveWasReroll); break;
-            case AbilityType.Red: useRerollToFourAbility(abilityTileAction.DiceIndex, out _, actionResult, aisNextMoveWasReroll); break;
-            case AbilityType.Green: useGetAdditionalGoodAbility(abilityTileAction.GoodType, actionResult); break;
-            case AbilityType.Yellow: useBringAssistantAbility(abilityTileAction.Coordinates, actionResult); break;
+            case AbilityType.Blue: TakeAdditionalAssistant(actionResult); break;
+            case AbilityType.Red when abilityTileAction.DiceIndex == -1: UseRerollBothAbility(out _, actionResult, aisNextMoveWasReroll); break;
+            case AbilityType.Red: UseRerollToFourAbility(abilityTileAction.DiceIndex, out _, actionResult, aisNextMoveWasReroll); break;
+            case AbilityType.Green: UseGetAdditionalGoodAbility(abilityTileAction.GoodType, actionResult); break;
+            case AbilityType.Yellow: UseBringAssistantAbility(abilityTileAction.Coordinates, actionResult); break;
         }
     }
 
@@ -394,7 +394,7 @@ public sealed partial class GameplayController
                 break;
             case PlaceTileType.GreatMosque when placeTileAction.AbilityType == AbilityType.Blue:
                 var owner = gameState.IsPlayerIdValid(placeTileAction.PlayerId) ? gameState.Players[placeTileAction.PlayerId].PlayerColor : player.PlayerColor;
-                yield return addNewAssistant(owner);
+                yield return AddNewAssistant(owner);
                 break;
             case PlaceTileType.PoliceStation when coordinates.Count > 0:
                 yield return waitForAnimation(board.MoveFamilyMember(player.PlayerColor, player.MerchantStackCoordinates, coordinates[0]));
@@ -411,7 +411,7 @@ public sealed partial class GameplayController
         aiIsAnimating = false;
         yield return waitWhile(views.PlayersPanel.AreCoinsOrCardsAnimating);
         yield return waitWhile(views.AnimateCardUseOverlay.IsAnimating);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         if (useBonusCardAction.CardType == BonusCardType.ReturnAssistant)
         {
             yield return board.CollectAssistants(player.PlayerColor, [useBonusCardAction.Coordinates]);

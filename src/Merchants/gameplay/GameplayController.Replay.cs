@@ -51,10 +51,10 @@ public sealed partial class GameplayController
         currentActiveOverlay?.Close();
         currentActiveOverlay = null;
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT) currentGamePhase = GamePhase.MOVEMENT;
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         board.Refresh();
-        refreshAllOverlays();
-        closeAllOverlays(true);
+        RefreshAllOverlays();
+        CloseAllOverlays(true);
         board.CenterCamera();
         board.SetSimpleViewOnPlaceTiles();
         tasks.Start(proceedReplay(logsToReplay));
@@ -76,12 +76,12 @@ public sealed partial class GameplayController
                 yield return proceedAIOrNotLocalPlayerTurn(turn, moves[0].Action?.PlayerId ?? GlobalConsts.InvalidId, 0);
                 if (index == logsToReplay.Count - 1 && !turn.IsTurnConfirmed)
                 {
-                    decideCurrentGamePhase(false);
-                    setSpecificActionBasedOnGamePhase(true);
+                    DecideCurrentGamePhase(false);
+                    SetSpecificActionBasedOnGamePhase(true);
                 }
                 else if (marked.Count == 0)
                 {
-                    yield return proceedEndTurnTask(null);
+                    yield return ProceedEndTurnTask(null);
                 }
                 else
                 {
@@ -95,7 +95,7 @@ public sealed partial class GameplayController
         }
         ProceedingReplay = false;
         views.ReplayOverlay.Close();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         if (!game.IsCurrentGameEnded)
         {
             DebugLogger.Log("Current player color: " + game.CurrentPlayer?.PlayerColor);
@@ -104,11 +104,11 @@ public sealed partial class GameplayController
             else if (!game.MultiplayerGame || views.MultiplayerHelper.CanLocalPlayerMakeAIMove) requestAIComplexTurnInfoIfCurrentPlayerIsAI();
             if (isCurrentPlayerHumanAndLocal)
             {
-                decideCurrentGamePhase(false);
-                setSpecificActionBasedOnGamePhase(true);
+                DecideCurrentGamePhase(false);
+                SetSpecificActionBasedOnGamePhase(true);
             }
         }
-        tasks.Start(startTurn());
+        tasks.Start(StartTurn());
     }
 
     private IEnumerator showReplayedSurrender(List<int> playersToSurrender)

@@ -27,12 +27,12 @@ public sealed partial class GameplayController
             if (frame >= TipsWaitFrameLimit || gameState != game || game.CurrentPlayer != player) yield break;
             yield return null;
         }
-        foreach (var type in startOfTurnTips(game, player)) showTip(type);
+        foreach (var type in StartOfTurnTips(game, player)) showTip(type);
         makeTutorialEffect(views.TutorialManager.ShowFirstForcedTutorialWindow());
     }
 
     /// <summary>The tips due at a turn start, in the order they are asked for; only the first can open, the others wait.</summary>
-    internal static IEnumerable<SimpleTutorialWindowType> startOfTurnTips(GameState game, PlayerInfo player)
+    internal static IEnumerable<SimpleTutorialWindowType> StartOfTurnTips(GameState game, PlayerInfo player)
     {
         switch (game.RoundNumber)
         {
@@ -90,7 +90,7 @@ public sealed partial class GameplayController
             case SimpleTutorialWindowType.ASSISTANTS:
                 board.ResetSelectionStateOfAllTiles();
                 board.SelectAssistants([], PlayerColor.NoColor);
-                if (currentGamePhase == GamePhase.MOVEMENT) setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+                if (currentGamePhase == GamePhase.MOVEMENT) SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
                 break;
             case SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT:
                 foreach (var each in game.Players) board.GetMerchantStackView(each.PlayerColor)?.ResetsAssistantsInStackPositions(true);

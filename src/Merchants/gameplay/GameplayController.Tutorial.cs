@@ -34,21 +34,21 @@ public sealed partial class GameplayController
     {
         var stage = GlobalPrefs.GetLastDetailedTutorialSeen();
         DebugLogger.Log("Last window seen: " + stage);
-        decideCurrentGamePhase(false);
+        DecideCurrentGamePhase(false);
         tutorial.CurrentStage = stage == 6 ? 7 : stage;
         // Stage 16 explains the meetings before its Next opens them: opened now, they would move on to stage 17 at once.
         if (stage > 4 && stage != 16)
         {
-            setSpecificActionBasedOnGamePhase(true);
+            SetSpecificActionBasedOnGamePhase(true);
             board.Refresh();
         }
         setTutorialStage(stage);
     }
 
-    private void setTutorialStage(int stage) => tasks.Start(setTutorialStageTask(stage));
+    private void setTutorialStage(int stage) => tasks.Start(SetTutorialStageTask(stage));
 
     /// <summary>One stage change: dropped while another runs; a stage outside 1..38 only stores and autosaves.</summary>
-    public IEnumerator setTutorialStageTask(int stage)
+    public IEnumerator SetTutorialStageTask(int stage)
     {
         DebugLogger.Log("set tutorial stage: " + stage + ". Current tutorial stage: " + tutorial.CurrentStage);
         if (tutorialAnimating || gameState is not { TutorialGame: true }) yield break;
@@ -65,7 +65,7 @@ public sealed partial class GameplayController
             GlobalPrefs.SetLastDetailedTutorialSeen(current);
             if (GlobalPrefs.GetMaxDetailedTutorialSeen() < current) GlobalPrefs.SetMaxDetailedTutorialSeen(current);
             tutorial.RefreshBackAndNextButtonState();
-            setBottomButtonsInteractivity();
+            SetBottomButtonsInteractivity();
             hintManager.Refresh();
             if (gameState is { TutorialGame: true }) GameDataManager.MakeAutoSave(false);
         }
@@ -76,12 +76,12 @@ public sealed partial class GameplayController
     }
 
     private void OnDetailedTutorialNextClicked(int currentTutorialStage, bool fromButton) =>
-        tasks.Start(proceedOnDetailedTutorialNextClicked(currentTutorialStage, fromButton));
+        tasks.Start(ProceedOnDetailedTutorialNextClicked(currentTutorialStage, fromButton));
 
     private void OnDetailedTutorialBackClicked(int currentTutorialStage, bool fromButton) => setTutorialStage(currentTutorialStage - 1);
 
     /// <summary>Next: the stages that only explain go on; where the player acts, Next plays the action once the stage was passed before.</summary>
-    public IEnumerator proceedOnDetailedTutorialNextClicked(int stage, bool fromButton)
+    public IEnumerator ProceedOnDetailedTutorialNextClicked(int stage, bool fromButton)
     {
         if (gameState is not { TutorialGame: true } game || tutorialAnimating) yield break;
         var max = GlobalPrefs.GetMaxDetailedTutorialSeen();
@@ -117,7 +117,7 @@ public sealed partial class GameplayController
             case 16:
                 // Hidden first: opening the encounter phase shows the next stage's window at once.
                 tutorial.HideDetailedTutorialWindow();
-                setSpecificActionBasedOnGamePhase(true);
+                SetSpecificActionBasedOnGamePhase(true);
                 break;
             case 17 when replay:
                 OnEncounterSelected(EncounterType.FamilyMember, PlayerColor.Red);
@@ -150,13 +150,13 @@ public sealed partial class GameplayController
     private void OnPlaySimpleTutorialGameButtonClicked(NewGameData? newGameData)
     {
         DebugLogger.Log("OnPlaySimpleGameClicked");
-        var game = GameState.CreateDetached(newGameData ?? Guide.TutorialManager.getSimpleGameData());
+        var game = GameState.CreateDetached(newGameData ?? Guide.TutorialManager.GetSimpleGameData());
         if (!game.IsSetUp) return;
         game.SetThisInstanceAsCurrent();
         tutorial.HideAll();
         tutorial.ClearAllMasks();
         tutorial.ResetLastTransform();
-        closeAllOverlays(true);
+        CloseAllOverlays(true);
         startGame(game);
     }
 
@@ -331,7 +331,7 @@ public sealed partial class GameplayController
         DebugLogger.Log("waiting completed");
         showWindow(5, tileParameter(new PlaceTileCoordinates(0, 3)));
         board.ResetSelectionStateOfAllTiles();
-        setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+        SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         tutorial.SetTileMasks([.. gameState!.GetLegalCoordinatesToMove().Select(board.GetTileOnCoordinates).OfType<ITileView>()]);
     }
 
@@ -345,7 +345,7 @@ public sealed partial class GameplayController
         {
             var master = game.CurrentPlayer!;
             var from = master.MerchantStackCoordinates;
-            if (moveCurrentMerchantAtSelectedTile(sultansPalace, null) && leaveAssistantAtCurrentTile(null))
+            if (MoveCurrentMerchantAtSelectedTile(sultansPalace, null) && LeaveAssistantAtCurrentTile(null))
             {
                 board.MoveMerchantStackAndLeaveAssistant(master.PlayerColor, sultansPalace, from);
                 finishScriptedTurn(game);
@@ -356,14 +356,14 @@ public sealed partial class GameplayController
         else
         {
             rewindTutorialGame();
-            closeAllOverlays(true);
+            CloseAllOverlays(true);
             revertConfirmMovementAction();
-            setMovementPhase();
-            if (moveCurrentMerchantAtSelectedTile(sultansPalace, null) && leaveAssistantAtCurrentTile(null)) finishScriptedTurn(game);
+            SetMovementPhase();
+            if (MoveCurrentMerchantAtSelectedTile(sultansPalace, null) && LeaveAssistantAtCurrentTile(null)) finishScriptedTurn(game);
             board.Refresh();
             yield return Wait.Seconds(1.0);
         }
-        decideCurrentGamePhase(false);
+        DecideCurrentGamePhase(false);
         var palace = board.GetTileOnCoordinates(sultansPalace);
         showWindow(6, palace is null ? null : new Dictionary<string, object?> { [Guide.TutorialManager.PlaceTileViewKey] = palace });
         darkenAllTiles();
@@ -393,7 +393,7 @@ public sealed partial class GameplayController
             views.AdditionalGoodOverlay.Close();
             views.ChooseCardOverlay.Close();
             views.PlayCardsOverlay.Close();
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
         }
         tutorial.HideDetailedTutorialWindow();
         showWindow(12, centre());
@@ -415,7 +415,7 @@ public sealed partial class GameplayController
             board.Refresh();
             views.SultansPalaceOverlay.Reset();
             views.SultansPalaceOverlay.Refresh();
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
         }
         if (!views.PlayCardsOverlay.IsVisible) OnPlaySpecificCardButtonClicked(BonusCardType.GainBasicGood, Vector3.Zero);
         tutorial.HideDetailedTutorialWindow();
@@ -440,10 +440,10 @@ public sealed partial class GameplayController
         {
             tutorial.HideDetailedTutorialWindow();
             palace.Reset();
-            setupUIForCurrentPlayer(true);
-            decideCurrentGamePhase(false);
+            SetupUIForCurrentPlayer(true);
+            DecideCurrentGamePhase(false);
             board.ScrollToPlaceTile(gameState!.CurrentPlayer!.MerchantStackCoordinates, false, true);
-            setSpecificActionBasedOnGamePhase(true);
+            SetSpecificActionBasedOnGamePhase(true);
         }
         yield return null;
         yield return waitWhileView(palace.IsAnimating);
@@ -482,10 +482,10 @@ public sealed partial class GameplayController
         if (!views.EncounterAllOverlay.IsVisible)
         {
             currentEncounter = EncounterType.NoType;
-            decideCurrentGamePhase(false);
+            DecideCurrentGamePhase(false);
             board.ScrollToPlaceTile(gameState!.CurrentPlayer!.MerchantStackCoordinates, false, true);
-            setOtherEncounterPhase();
-            setupUIForCurrentPlayer(true);
+            SetOtherEncounterPhase();
+            SetupUIForCurrentPlayer(true);
         }
         tutorial.HideDetailedTutorialWindow();
         yield return null;
@@ -503,7 +503,7 @@ public sealed partial class GameplayController
         undoBackTo(PlayerActionType.EncounterAfterPlaceTileAction);
         if (!views.FamilyMemberToPrisonOverlay.IsVisible)
         {
-            decideCurrentGamePhase(false);
+            DecideCurrentGamePhase(false);
             board.ScrollToPlaceTile(gameState!.CurrentPlayer!.MerchantStackCoordinates, false, true);
             OnEncounterSelected(EncounterType.FamilyMember, PlayerColor.Red);
             board.Refresh();
@@ -556,14 +556,14 @@ public sealed partial class GameplayController
     private IEnumerator playHumansMoveToPalace(GameState game)
     {
         board.Refresh();
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         var human = game.CurrentPlayer!;
         var from = human.MerchantStackCoordinates;
-        if (!moveCurrentMerchantAtSelectedTile(sultansPalace, null) || !leaveAssistantAtCurrentTile(null)) yield break;
+        if (!MoveCurrentMerchantAtSelectedTile(sultansPalace, null) || !LeaveAssistantAtCurrentTile(null)) yield break;
         board.MoveMerchantStackAndLeaveAssistant(human.PlayerColor, sultansPalace, from);
         yield return waitWhileView(() => board.AreMerchantsAnimating());
-        decideCurrentGamePhase(false);
-        setSpecificActionBasedOnGamePhase(true);
+        DecideCurrentGamePhase(false);
+        SetSpecificActionBasedOnGamePhase(true);
         board.Refresh();
     }
 
@@ -571,9 +571,9 @@ public sealed partial class GameplayController
     private void finishScriptedTurn(GameState game)
     {
         // Each pass skips one kind of action; the fixed position owes only a few, so the guard only stops a refusal looping.
-        for (var pass = 0; pass < 16 && game.ExpectedAction != PlayerActionType.NoType && game.IsSkipCurrentActionLegal(); pass++) skipAllCurrentActions();
+        for (var pass = 0; pass < 16 && game.ExpectedAction != PlayerActionType.NoType && game.IsSkipCurrentActionLegal(); pass++) SkipAllCurrentActions();
         EngineLog.Info("End turn success: " + game.EndTurn());
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>Every turn of the tutorial game undone: back to Master's first move.</summary>
@@ -599,9 +599,9 @@ public sealed partial class GameplayController
     /// <summary>The dialog of the phase the rules are in comes back.</summary>
     private void reopenPhaseDialog()
     {
-        decideCurrentGamePhase(false);
-        setSpecificActionBasedOnGamePhase(true);
-        setupUIForCurrentPlayer(true);
+        DecideCurrentGamePhase(false);
+        SetSpecificActionBasedOnGamePhase(true);
+        SetupUIForCurrentPlayer(true);
         board.Refresh();
     }
 

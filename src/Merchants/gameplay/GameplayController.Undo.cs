@@ -50,9 +50,9 @@ public sealed partial class GameplayController
         }
         else
         {
-            decideCurrentGamePhase(false);
-            setupUIForCurrentPlayer(true);
-            setSpecificActionBasedOnGamePhase(true);
+            DecideCurrentGamePhase(false);
+            SetupUIForCurrentPlayer(true);
+            SetSpecificActionBasedOnGamePhase(true);
             hintManager.ShowHintOrPopUp(HintType.NoActionsLeftToRevert);
         }
     }
@@ -61,18 +61,18 @@ public sealed partial class GameplayController
     private void proceedOnBackButtonClicked()
     {
         var game = gameState!;
-        if (isRevertingToNeutralMerchantsEncounterOnFountain()) game.UndoLastMove();
-        if (isRevertingToPayMerchantOverlay())
+        if (IsRevertingToNeutralMerchantsEncounterOnFountain()) game.UndoLastMove();
+        if (IsRevertingToPayMerchantOverlay())
         {
             EngineLog.Info("!!!");
             currentGamePhase = GamePhase.MERCHANT_ENCOUNTER;
             currentActiveOverlay?.Close();
             currentActiveOverlay = views.PayMerchantsOverlay;
-            setMerchantEncounterPhase();
-            setNextButtonState();
+            SetMerchantEncounterPhase();
+            SetNextButtonState();
             hintManager.Refresh();
         }
-        else if (isRevertingFromSendingFamilyMember())
+        else if (IsRevertingFromSendingFamilyMember())
         {
             currentPlayerAction = InGameActionType.TILE_ACTION;
             choosingTile = false;
@@ -82,15 +82,15 @@ public sealed partial class GameplayController
             currentActiveOverlay = views.PoliceStationOverlay;
             views.PoliceStationOverlay.Show(null);
         }
-        else if (isRevertingFromConfirmSendingFamilyMember())
+        else if (IsRevertingFromConfirmSendingFamilyMember())
         {
             currentSelectedTile = null;
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
             board.CenterCamera();
             showFamilyMemberDestinationChoice();
-            refreshPlaceTileAudio();
+            RefreshPlaceTileAudio();
         }
-        else if (isRevertingFromFamilyMemberPlaceTileAction())
+        else if (IsRevertingFromFamilyMemberPlaceTileAction())
         {
             if (!game.UndoLastMove()) return;
             board.Refresh();
@@ -99,14 +99,14 @@ public sealed partial class GameplayController
             currentSelectedTile = null;
             choosingTile = true;
             currentPlayerAction = InGameActionType.SENDING_FAMILY_MEMBER;
-            setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+            SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
             showFamilyMemberDestinationChoice();
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
         }
         else if (views.SmugglerEncounterOverlay.IsVisible && views.SmugglerEncounterOverlay.IsTakeActionDone && game.WasSmugglerMetInCurrentTurn())
         {
             if (!game.UndoLastMove()) return;
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             views.SmugglerEncounterOverlay.SetPayActionPhase();
         }
         else if (views.SmugglerEncounterOverlay.IsVisible && views.SmugglerEncounterOverlay.IsTakeActionDone)
@@ -119,46 +119,46 @@ public sealed partial class GameplayController
             views.BringAssistantsOverlay.Refresh();
             if (game.GetPlaceTileIfInGame(PlaceTileType.Fountain) is { } fountain) board.ScrollToPlaceTile(fountain.Coordinates, false, true);
         }
-        else if (canUndoEncounterAction())
+        else if (CanUndoEncounterAction())
         {
             DebugLogger.Log("Undoing the encounter's action");
-            undoEncounterAction();
+            UndoEncounterAction();
         }
-        else if (isRevertingToSpecificEncounter())
+        else if (IsRevertingToSpecificEncounter())
         {
             DebugLogger.Log("Showing the dialog of the encounter met");
-            revertToSpecificEncounter();
+            RevertToSpecificEncounter();
         }
-        else if (isRevertingToEncounterAllOverlay())
+        else if (IsRevertingToEncounterAllOverlay())
         {
             DebugLogger.Log("Showing the choice of encounters");
-            undoAllSkippedEncounters();
+            UndoAllSkippedEncounters();
             currentGamePhase = GamePhase.OTHER_ENCOUNTER;
-            setOtherEncounterPhase();
-            setupUIForCurrentPlayer(true);
+            SetOtherEncounterPhase();
+            SetupUIForCurrentPlayer(true);
         }
-        else if (encounterActionCannonBeUndone())
+        else if (EncounterActionCannonBeUndone())
         {
             hintManager.ShowHintOrPopUp(HintType.CantUndo);
         }
-        else if (isRevertingRedAbility())
+        else if (IsRevertingRedAbility())
         {
-            revertRedAbilityUse();
+            RevertRedAbilityUse();
         }
         else
         {
             // The rest reads the last move and the action tile once, as they stand now.
             var lastMove = game.LastMove!;
             var tileType = helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack();
-            if (isRevertingToAdditionalGoodOverlay(lastMove)) revertToAdditionGoodOverlay();
-            else if (isRevertingGreenAbilityUsage(lastMove)) revertGreenAbilityUse();
-            else if (isRevertingToOverlay())
+            if (IsRevertingToAdditionalGoodOverlay(lastMove)) RevertToAdditionGoodOverlay();
+            else if (IsRevertingGreenAbilityUsage(lastMove)) RevertGreenAbilityUse();
+            else if (IsRevertingToOverlay())
             {
                 DebugLogger.Log("Showing the place's dialog again, last action: " + lastMove.Action?.ActionType);
                 if (lastMove.Action?.Skip == true) undoWhileLastMoveIs(isSkippedEncounter);
-                revertToPlaceTileOverlay(tileType);
+                RevertToPlaceTileOverlay(tileType);
             }
-            else revertAction();
+            else RevertAction();
         }
     }
 
@@ -166,45 +166,45 @@ public sealed partial class GameplayController
     private void revertConfirmMovementAction()
     {
         gamePhaseList.Add(currentGamePhase);
-        closeAllOverlays(true);
+        CloseAllOverlays(true);
         currentGamePhase = GamePhase.MOVEMENT;
-        setupUIForCurrentPlayer(true);
-        setSpecificActionBasedOnGamePhase(true);
+        SetupUIForCurrentPlayer(true);
+        SetSpecificActionBasedOnGamePhase(true);
         currentSelectedTile = null;
         views.MoveOverlay.CurrentSelectedTile = null;
         board.SetSimpleViewOnPlaceTiles();
-        setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
+        SetupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
     }
 
     /// <summary>A press would reopen a dialog of this turn (or take back the neutral merchants met), so the back button reacts.</summary>
     private bool isRevertingToADialog() =>
         gameState is not null && isCurrentPlayerHumanAndLocal
-        && (isRevertingToOverlay() || isRevertingRedAbility() || isRevertingToSpecificEncounter() || isRevertingToEncounterAllOverlay()
-            || isRevertingFromSendingFamilyMember() || isRevertingFromConfirmSendingFamilyMember() || isRevertingFromFamilyMemberPlaceTileAction()
-            || isRevertingToNeutralMerchantsEncounterOnFountain());
+        && (IsRevertingToOverlay() || IsRevertingRedAbility() || IsRevertingToSpecificEncounter() || IsRevertingToEncounterAllOverlay()
+            || IsRevertingFromSendingFamilyMember() || IsRevertingFromConfirmSendingFamilyMember() || IsRevertingFromFamilyMemberPlaceTileAction()
+            || IsRevertingToNeutralMerchantsEncounterOnFountain());
 
-    public bool isRevertingToNeutralMerchantsEncounterOnFountain() =>
+    public bool IsRevertingToNeutralMerchantsEncounterOnFountain() =>
         gameState is { MoveNPCAtEndOfTurn: true } game
         && lastMoveType(game) == PlayerActionType.EncounterWithMerchants
         && helper.GetPlaceTileTypeOfCurrentPlayer() == PlaceTileType.Fountain;
 
-    public bool isRevertingToPayMerchantOverlay() =>
+    public bool IsRevertingToPayMerchantOverlay() =>
         gameState is { } game && lastMoveType(game) == PlayerActionType.EncounterWithMerchants && !views.PayMerchantsOverlay.IsVisible;
 
-    public bool isRevertingFromSendingFamilyMember() =>
-        gameState is { } game && currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !isAnyPlaceTileOverlayVisible()
+    public bool IsRevertingFromSendingFamilyMember() =>
+        gameState is { } game && currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !IsAnyPlaceTileOverlayVisible()
         && views.SendFamilyMemberOverlay.IsVisible && !views.SendFamilyMemberOverlay.TileSelected
         && lastMoveType(game) != PlayerActionType.UseBonusCard;
 
-    public bool isRevertingFromConfirmSendingFamilyMember() =>
-        currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !isAnyPlaceTileOverlayVisible()
+    public bool IsRevertingFromConfirmSendingFamilyMember() =>
+        currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !IsAnyPlaceTileOverlayVisible()
         && views.SendFamilyMemberOverlay.IsVisible && views.SendFamilyMemberOverlay.TileSelected;
 
-    public bool isRevertingFromFamilyMemberPlaceTileAction() =>
+    public bool IsRevertingFromFamilyMemberPlaceTileAction() =>
         currentActiveOverlay is { IsVisible: true, IsPlaceTileOverlay: true }
         && gameState?.LastMove?.Action is PlaceTileActionPlayerAction { TileType: PlaceTileType.PoliceStation };
 
-    public bool canUndoEncounterAction()
+    public bool CanUndoEncounterAction()
     {
         if (gameState is not { } game || !game.IsUndoLastMoveLegal()) return false;
         var action = game.LastMove?.Action;
@@ -212,11 +212,11 @@ public sealed partial class GameplayController
             || (isGovernorDiscard(action) && views.GovernorEncounterOverlay.IsVisible);
     }
 
-    public bool isRevertingToSpecificEncounter() =>
+    public bool IsRevertingToSpecificEncounter() =>
         gameState?.LastMove?.Action is { Skip: false } action && views.EncounterAllOverlay.IsVisible
         && (action is EncounterAfterPlaceTileActionPlayerAction || isGovernorDiscard(action));
 
-    public bool isRevertingToEncounterAllOverlay()
+    public bool IsRevertingToEncounterAllOverlay()
     {
         if (views.EncounterAllOverlay.IsVisible || gameState?.LastMove?.Action is not { } action) return false;
         var game = gameState;
@@ -228,7 +228,7 @@ public sealed partial class GameplayController
         return encounter is not null || isGovernorDiscard(action) || encounterDialogVisible();
     }
 
-    public bool encounterActionCannonBeUndone()
+    public bool EncounterActionCannonBeUndone()
     {
         if (gameState is not { } game || game.LastMove?.Action is not { } action || game.IsUndoLastMoveLegal()) return false;
         return action switch
@@ -241,17 +241,17 @@ public sealed partial class GameplayController
         };
     }
 
-    public bool isRevertingRedAbility() =>
+    public bool IsRevertingRedAbility() =>
         gameState is { } game && game.IsUndoLastMoveLegal()
         && game.LastMove?.Action is AbilityTileActionPlayerAction { AbilityType: AbilityType.Red }
         && (views.TeahouseOverlay.IsVisible || views.BlackMarketOverlay.IsVisible);
 
-    public bool isRevertingToAdditionalGoodOverlay(MoveInfo lastMove) => greenAbilityStep(lastMove) && !views.AdditionalGoodOverlay.IsVisible;
+    public bool IsRevertingToAdditionalGoodOverlay(MoveInfo lastMove) => greenAbilityStep(lastMove) && !views.AdditionalGoodOverlay.IsVisible;
 
-    public bool isRevertingGreenAbilityUsage(MoveInfo lastMove) => greenAbilityStep(lastMove) && views.AdditionalGoodOverlay.IsVisible;
+    public bool IsRevertingGreenAbilityUsage(MoveInfo lastMove) => greenAbilityStep(lastMove) && views.AdditionalGoodOverlay.IsVisible;
 
     /// <summary>The press reopens the tile's dialog in AFTER_TILE_ACTION instead of taking the tile action back.</summary>
-    public bool isRevertingToOverlay()
+    public bool IsRevertingToOverlay()
     {
         if (gameState is not { CurrentPlayer: { } player } game || player.MerchantStackCoordinates == PlaceTileCoordinates.InvalidCoordinates) return false;
         if (game.GetCurrentTurnMovesOfType(PlayerActionType.PlaceTileAction).Exists(move => move.Action?.Skip == true)) return false;
@@ -264,7 +264,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Takes back the encounter whose dialog is open and shows that dialog again for a new choice.</summary>
-    public void undoEncounterAction()
+    public void UndoEncounterAction()
     {
         var game = gameState!;
         var action = game.LastMove?.Action;
@@ -276,7 +276,7 @@ public sealed partial class GameplayController
                 return;
             }
             board.Refresh();
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             if (encounter.EncounterType == EncounterType.FamilyMember)
             {
                 views.FamilyMemberToPrisonOverlay.Reset();
@@ -294,58 +294,58 @@ public sealed partial class GameplayController
         {
             if (!game.UndoLastMove()) return;
             board.Refresh();
-            setupUIForCurrentPlayer(true);
+            SetupUIForCurrentPlayer(true);
             currentActiveOverlay = views.GovernorEncounterOverlay;
             views.GovernorEncounterOverlay.Show(new Dictionary<string, object> { [OverlayKeys.ActionSuccessKey] = true, [OverlayKeys.SelectSpecificCardKey] = true });
         }
     }
 
     /// <summary>Reopens the dialog of the encounter just done, undoing nothing; the next press undoes it.</summary>
-    public void revertToSpecificEncounter()
+    public void RevertToSpecificEncounter()
     {
         views.EncounterAllOverlay.Close();
         switch (gameState?.LastMove?.Action)
         {
             case EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.FamilyMember } met:
-                revertToFamilyMemberEncounter(helper.GetPlayerColorForPlayerId(met.FamilyMemberPlayerId));
+                RevertToFamilyMemberEncounter(helper.GetPlayerColorForPlayerId(met.FamilyMemberPlayerId));
                 break;
             case EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Governor }:
             case DiscardBonusCardPlayerAction { DiscardReason: DiscardBonusCardReason.Governor }:
-                revertToGovernorEncounter();
+                RevertToGovernorEncounter();
                 break;
             case EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Smuggler }:
-                revertToSmugglerEncounter();
+                RevertToSmugglerEncounter();
                 break;
         }
     }
 
-    public void revertToFamilyMemberEncounter(PlayerColor playerColor)
+    public void RevertToFamilyMemberEncounter(PlayerColor playerColor)
     {
         currentActiveOverlay = views.FamilyMemberToPrisonOverlay;
         views.FamilyMemberToPrisonOverlay.Show(new Dictionary<string, object> { [OverlayKeys.PlayerIdKey] = gameState!.GetPlayerIdForPlayerColor(playerColor) });
     }
 
-    public void revertToGovernorEncounter()
+    public void RevertToGovernorEncounter()
     {
         currentActiveOverlay = views.GovernorEncounterOverlay;
         views.GovernorEncounterOverlay.Show(null);
     }
 
-    public void revertToSmugglerEncounter()
+    public void RevertToSmugglerEncounter()
     {
         currentActiveOverlay = views.SmugglerEncounterOverlay;
         views.SmugglerEncounterOverlay.Show(null);
     }
 
     /// <summary>Takes back the encounters skipped last, so the encounter list offers them again.</summary>
-    public void undoAllSkippedEncounters()
+    public void UndoAllSkippedEncounters()
     {
         if (!undoWhileLastMoveIs(isSkippedEncounter))
             DebugLogger.LogError("Could not undo back to the choice of encounters: undoing the skipped encounters failed.");
     }
 
     /// <summary>Shows the tile's dialog again in AFTER_TILE_ACTION without taking its action back.</summary>
-    public void revertToPlaceTileOverlay(PlaceTileType currentPlaceTileType)
+    public void RevertToPlaceTileOverlay(PlaceTileType currentPlaceTileType)
     {
         var game = gameState!;
         views.FamilyMemberToPrisonOverlay.Close();
@@ -354,7 +354,7 @@ public sealed partial class GameplayController
         views.AdditionalGoodOverlay.Close();
         views.EncounterAllOverlay.Close();
         bottomPanel.SetNextButtonState(BottomPanelButton.IconState.DEFAULT);
-        setupUIForCurrentPlayer(true);
+        SetupUIForCurrentPlayer(true);
         board.ScrollToPlaceTile(game.GetPlaceTileCoordinates(currentPlaceTileType), false, true);
         Dictionary<string, object>? parameters = null;
         switch (currentPlaceTileType)
@@ -373,11 +373,11 @@ public sealed partial class GameplayController
         DebugLogger.Log("Show current active overlay");
         currentActiveOverlay?.Show(parameters);
         currentGamePhase = GamePhase.AFTER_TILE_ACTION;
-        refreshBottomPlayerPanel(false);
+        RefreshBottomPlayerPanel(false);
     }
 
     /// <summary>Takes the last move back, with the skips after it, and walks the figures back with it.</summary>
-    public void revertAction()
+    public void RevertAction()
     {
         var game = gameState!;
         var lastMove = game.LastMove;
@@ -404,11 +404,11 @@ public sealed partial class GameplayController
             }
             animateUndo(game, lastMove!, skipped);
         }
-        proceedActionUndo(lastMove!);
+        ProceedActionUndo(lastMove!);
     }
 
     /// <summary>Takes back the move the assistant step followed and walks the stack back with its assistant.</summary>
-    public bool undoLeaveOrTakeAssistant(PlayerActionType leaveOrTakeAction)
+    public bool UndoLeaveOrTakeAssistant(PlayerActionType leaveOrTakeAction)
     {
         var game = gameState!;
         if (game.CurrentPlayer is not { } player || game.LastMove?.Action is not MoveMerchantStackPlayerAction move) return false;
@@ -427,7 +427,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>After an undo: the phase decided again from the rules, its dialog open, the board and panels redrawn.</summary>
-    public void proceedActionUndo(MoveInfo lastMove)
+    public void ProceedActionUndo(MoveInfo lastMove)
     {
         var type = lastMove.Action?.ActionType ?? PlayerActionType.NoType;
         DebugLogger.Log("Proceed action undo. Last action done: " + type);
@@ -435,7 +435,7 @@ public sealed partial class GameplayController
         {
             board.Refresh();
             views.PlayersPanel.Refresh(true);
-            refreshBottomPlayerPanel(false);
+            RefreshBottomPlayerPanel(false);
             return;
         }
         if (lastMove.Action is UseBonusCardPlayerAction card)
@@ -447,11 +447,11 @@ public sealed partial class GameplayController
             if (type == PlayerActionType.EncounterWithMerchants && currentGamePhase == GamePhase.TILE_ACTION) currentActiveOverlay = null;
             views.SultansPalaceOverlay.Reset();
             views.MarketOverlay.Reset();
-            decideCurrentGamePhase(false);
-            setSpecificActionBasedOnGamePhase(true);
+            DecideCurrentGamePhase(false);
+            SetSpecificActionBasedOnGamePhase(true);
         }
-        setupUIForCurrentPlayer(true);
-        refreshAllOverlays();
+        SetupUIForCurrentPlayer(true);
+        RefreshAllOverlays();
         board.Refresh();
     }
 
@@ -462,7 +462,7 @@ public sealed partial class GameplayController
         var type = undone.Action?.ActionType ?? PlayerActionType.NoType;
         if (type is PlayerActionType.LeaveAssistantOnTile or PlayerActionType.TakeAssistantOnTile && !skipped)
         {
-            undoLeaveOrTakeAssistant(type);
+            UndoLeaveOrTakeAssistant(type);
         }
         else if (type == PlayerActionType.LeaveOrTakeAssistantOnTile && skipped)
         {

@@ -13,12 +13,12 @@ namespace Merchants.Gameplay;
 /// </summary>
 public sealed partial class GameplayController
 {
-    public const string thisActionCannotBeRevertedKey = "CantUndo";
+    public const string ThisActionCannotBeRevertedKey = "CantUndo";
     public const string MustPayOrDiscard = "MustPayOrDiscard";
-    public const string drawCardFirstKey = "SecondCard";
-    public const string tileActionFirstKey = "CarryOutPlaceTileActionFirst";
-    public const string useBonusCardFirstKey = "UseBonusCardFirstKey";
-    public const string familyMemberEncounterMustTakePlaceKey = "TipEncounter_4";
+    public const string DrawCardFirstKey = "SecondCard";
+    public const string TileActionFirstKey = "CarryOutPlaceTileActionFirst";
+    public const string UseBonusCardFirstKey = "UseBonusCardFirstKey";
+    public const string FamilyMemberEncounterMustTakePlaceKey = "TipEncounter_4";
     public const string NoActionsLeftToRevert = "NoActionsLeftToRevert";
     public const string SkipConfirm = "SkipConfirm";
     public const string SurrenderConfirmation = "SurrenderConfirmation";
@@ -210,13 +210,13 @@ public sealed partial class GameplayController
             board.SetCameraActive(true);
             board.Refresh();
             views.PlayersPanel.Refresh(true);
-            proceedEndGame();
+            ProceedEndGame();
         }
         else
         {
             boardSetUp();
             var turn = game.GetCurrentTurnHistory()?.GetCopy();
-            if (game.MultiplayerGame && !isCurrentPlayerHumanAndLocal && !wasLastTurnConfirmed() && turn is { Moves.Count: > 0 } && game.CurrentPlayer is { } remote)
+            if (game.MultiplayerGame && !isCurrentPlayerHumanAndLocal && !WasLastTurnConfirmed() && turn is { Moves.Count: > 0 } && game.CurrentPlayer is { } remote)
             {
                 var playerId = remote.ID;
                 game.RevertCurrentTurn();
@@ -227,7 +227,7 @@ public sealed partial class GameplayController
             {
                 replayAtStart();
             }
-            if (isCurrentPlayerHumanAndLocal && !ProceedingReplay) setSpecificActionBasedOnGamePhase(true);
+            if (isCurrentPlayerHumanAndLocal && !ProceedingReplay) SetSpecificActionBasedOnGamePhase(true);
         }
         tasks.Start(views.PlayersPanel.SetDefaultPosition());
         hintManager.Refresh();
@@ -236,10 +236,10 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The current turn has been ended and confirmed.</summary>
-    public bool wasLastTurnConfirmed() => gameState?.GetCurrentTurnHistory()?.IsTurnConfirmed ?? false;
+    public bool WasLastTurnConfirmed() => gameState?.GetCurrentTurnHistory()?.IsTurnConfirmed ?? false;
 
     /// <summary>Fills the dialog registry once, and lets each registered dialog set the place ambience as it opens and closes.</summary>
-    public void addAllOverlays()
+    public void AddAllOverlays()
     {
         if (overlays.Count > 0) return;
         overlays.AddRange(
@@ -253,20 +253,20 @@ public sealed partial class GameplayController
         ]);
         foreach (var overlay in overlays)
         {
-            overlay.OnOverlayShowed += refreshPlaceTileAudio;
-            overlay.OnOverlayClosed += refreshPlaceTileAudio;
+            overlay.OnOverlayShowed += RefreshPlaceTileAudio;
+            overlay.OnOverlayClosed += RefreshPlaceTileAudio;
         }
     }
 
     /// <summary>Asks the board to create its views for the game.</summary>
-    public void setUpBoard()
+    public void SetUpBoard()
     {
         if (gameState is { } game) board.CreateBoard(game);
     }
 
     private void OnPresentCardOverlayShowed() => bottomPanel.SetOnlyExitPhase(false, false);
 
-    private void OnPresentCardOverlayClosed() => refreshBottomPlayerPanel(false);
+    private void OnPresentCardOverlayClosed() => RefreshBottomPlayerPanel(false);
 
     private void setGame(GameState? game)
     {
@@ -291,7 +291,7 @@ public sealed partial class GameplayController
             views.ChatDrawer?.ShowForOnlineGame();
         }
         board.ResetCameraPositionAndZoom();
-        addAllOverlays();
+        AddAllOverlays();
         StartGame();
     }
 
@@ -303,8 +303,8 @@ public sealed partial class GameplayController
         board.RestartBoard(game);
         board.Refresh();
         board.SetCameraActive(true);
-        decideCurrentGamePhase(false);
-        setupUIForCurrentPlayer(true);
+        DecideCurrentGamePhase(false);
+        SetupUIForCurrentPlayer(true);
     }
 
     /// <summary>Waits for the replay to end, then plays the taken-back moves of the remote turn again.</summary>

@@ -112,7 +112,7 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     {
         ResetLastTransform();
         if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
-        raised = overlay.createMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true, maskRadius(overlay, found.Radius));
+        raised = overlay.CreateMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true, maskRadius(overlay, found.Radius));
         if (raised.Glow is { } glow) ImageProcessing.ChangeImageAlpha(glow, 0f);
     }
 
@@ -130,7 +130,7 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     {
         if (CameraScroll.CameraScrollInstance is not { } camera) yield break;
         var centre = camera.GetOffset();
-        yield return Board.ScrollToSpecificPosition(centre with { Z = camera.Transform.Position.Z }, camera.FittedSize(CameraScroll.defaultCameraSize));
+        yield return Board.ScrollToSpecificPosition(centre with { Z = camera.Transform.Position.Z }, camera.FittedSize(CameraScroll.DefaultCameraSize));
     }
 
     private static float maskRadius(GlobalOverlayManager overlay, float screenRadius)

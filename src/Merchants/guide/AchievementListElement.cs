@@ -13,13 +13,13 @@ public sealed class AchievementListElement : Component
 {
     public const float LockedTextAlpha = 0.5f;
 
-    public SceneObject? newIcon;
-    public Image? achievementIcon;
-    public AchievementProgressBar? progressBar;
-    public Text? title;
-    public Text? description;
-    public Image? backgroundImage;
-    public Text? unlockDate;
+    public SceneObject? NewIcon;
+    public Image? AchievementIcon;
+    public AchievementProgressBar? ProgressBar;
+    public Text? Title;
+    public Text? Description;
+    public Image? BackgroundImage;
+    public Text? UnlockDate;
 
     /// <summary>The achievement this row shows.</summary>
     public string AchievementId { get; private set; } = string.Empty;
@@ -27,32 +27,32 @@ public sealed class AchievementListElement : Component
     public void Setup(ComplexAchievementData achievementData)
     {
         AchievementId = achievementData.ID;
-        if (achievementIcon is not null) achievementIcon.Sprite = achievementData.Unlocked ? achievementData.IconSprite : achievementData.IconLockedSprite;
-        if (title is not null) title.Value = achievementData.Title;
-        if (description is not null) description.Value = achievementData.Description;
+        if (AchievementIcon is not null) AchievementIcon.Sprite = achievementData.Unlocked ? achievementData.IconSprite : achievementData.IconLockedSprite;
+        if (Title is not null) Title.Value = achievementData.Title;
+        if (Description is not null) Description.Value = achievementData.Description;
         if (achievementData.Unlocked)
         {
-            if (unlockDate is not null)
+            if (UnlockDate is not null)
             {
-                unlockDate.GameObject.SetActive(true);
-                unlockDate.Value = LocalDateOf(achievementData.UnlockDate);
+                UnlockDate.GameObject.SetActive(true);
+                UnlockDate.Value = LocalDateOf(achievementData.UnlockDate);
             }
-            backgroundImage?.GameObject.SetActive(false);
-            ImageProcessing.ChangeTextAlpha(title, 1f);
-            ImageProcessing.ChangeTextAlpha(description, 1f);
+            BackgroundImage?.GameObject.SetActive(false);
+            ImageProcessing.ChangeTextAlpha(Title, 1f);
+            ImageProcessing.ChangeTextAlpha(Description, 1f);
         }
         else
         {
-            newIcon?.SetActive(false);
-            unlockDate?.GameObject.SetActive(false);
-            backgroundImage?.GameObject.SetActive(true);
-            ImageProcessing.ChangeTextAlpha(title, LockedTextAlpha);
-            ImageProcessing.ChangeTextAlpha(description, LockedTextAlpha);
+            NewIcon?.SetActive(false);
+            UnlockDate?.GameObject.SetActive(false);
+            BackgroundImage?.GameObject.SetActive(true);
+            ImageProcessing.ChangeTextAlpha(Title, LockedTextAlpha);
+            ImageProcessing.ChangeTextAlpha(Description, LockedTextAlpha);
         }
         var max = AchievementManager.GetMaxProgressValue(achievementData.ID);
-        if (progressBar is null) return;
-        progressBar.GameObject.SetActive(max > 1);
-        if (max > 1) progressBar.SetValue(Math.Min(AchievementManager.GetAchievementProgress(achievementData.ID), max), max);
+        if (ProgressBar is null) return;
+        ProgressBar.GameObject.SetActive(max > 1);
+        if (max > 1) ProgressBar.SetValue(Math.Min(AchievementManager.GetAchievementProgress(achievementData.ID), max), max);
     }
 
     /// <summary>The short date, in the game language's form, of the day the unlock fell on where the device is now.</summary>

@@ -23,7 +23,7 @@ public sealed partial class AchievementManager : IAchievementManager
     public const string CreditsAchievementId = "A_075";
 
     /// <summary>The sixteen places of every layout, in the order of their type.</summary>
-    public static readonly IReadOnlyList<PlaceTileType> placeTilesInGame =
+    public static readonly IReadOnlyList<PlaceTileType> PlaceTilesInGame =
         [.. Enumerable.Range((int)PlaceTileType.Wainwright, 16).Select(type => (PlaceTileType)type)];
 
     /// <summary>The layouts whose ended games count towards "A_044"; a random layout does not.</summary>
@@ -114,7 +114,7 @@ public sealed partial class AchievementManager : IAchievementManager
         };
     }
 
-    private static int visitsClampedTo(int most) => placeTilesInGame.Sum(place => Math.Clamp(GlobalPrefs.GetPlaceTileVisitationCount(place), 0, most));
+    private static int visitsClampedTo(int most) => PlaceTilesInGame.Sum(place => Math.Clamp(GlobalPrefs.GetPlaceTileVisitationCount(place), 0, most));
 
     /// <summary>The only way an achievement becomes unlocked: stored and announced the first time, left alone (first date kept) after.</summary>
     private void unlockAchievement(string achievementId)

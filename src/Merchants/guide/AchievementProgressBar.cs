@@ -7,16 +7,16 @@ namespace Merchants.Guide;
 /// <summary>The bar of a row: how far a counted achievement has come, as a slider and as "value/max".</summary>
 public sealed class AchievementProgressBar : Component
 {
-    public Slider? slider;
-    public Text? label;
+    public Slider? Slider;
+    public Text? Label;
 
     public void SetValue(int value, int max)
     {
-        if (slider is not null)
+        if (Slider is not null)
         {
-            slider.MaxValue = max;
-            slider.SetValueWithoutNotify(value);
+            Slider.MaxValue = max;
+            Slider.SetValueWithoutNotify(value);
         }
-        if (label is not null) label.Value = value.ToString(LanguageManager.Culture) + "/" + max.ToString(LanguageManager.Culture);
+        if (Label is not null) Label.Value = value.ToString(LanguageManager.Culture) + "/" + max.ToString(LanguageManager.Culture);
     }
 }

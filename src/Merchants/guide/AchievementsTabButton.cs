@@ -6,10 +6,10 @@ namespace Merchants.Guide;
 /// <summary>One tab of the achievements window: its face shows whether it is the open tab, its label bold when it is.</summary>
 public sealed class AchievementsTabButton : Component
 {
-    public Image? enabledImage;
-    public Image? disabledImage;
+    public Image? EnabledImage;
+    public Image? DisabledImage;
     public Button? button;
-    public Text? label;
+    public Text? Label;
     public bool tabButtonEnabled;
 
     public Button? Button => button;
@@ -19,8 +19,8 @@ public sealed class AchievementsTabButton : Component
     public void SetEnabled(bool enabled)
     {
         tabButtonEnabled = enabled;
-        enabledImage?.GameObject.SetActive(enabled);
-        disabledImage?.GameObject.SetActive(!enabled);
-        if (label is not null) label.FontStyle = enabled ? FontStyle.Bold : FontStyle.Normal;
+        EnabledImage?.GameObject.SetActive(enabled);
+        DisabledImage?.GameObject.SetActive(!enabled);
+        if (Label is not null) Label.FontStyle = enabled ? FontStyle.Bold : FontStyle.Normal;
     }
 }

@@ -20,22 +20,22 @@ public sealed class AchievementsWindow : MainMenuWindowTemplate
     }
 
     /// <summary>Makes one row inside the container it is given.</summary>
-    public Func<SceneObject, AchievementListElement>? achievementListElementPrefab;
+    public Func<SceneObject, AchievementListElement>? AchievementListElementPrefab;
 
-    public RectTransform? allAchievementsListContainer;
-    public RectTransform? unlockedAchievementsListContainer;
-    public RectTransform? lockedAchievementsListContainer;
+    public RectTransform? AllAchievementsListContainer;
+    public RectTransform? UnlockedAchievementsListContainer;
+    public RectTransform? LockedAchievementsListContainer;
     public AchievementsTabButton? allTabButton;
     public AchievementsTabButton? unlockedTabButton;
     public AchievementsTabButton? lockedTabButton;
-    public SceneObject? allPanel;
-    public SceneObject? unlockedPanel;
-    public SceneObject? lockedPanel;
-    public AchievementType currentAchievementTab;
+    public SceneObject? AllPanel;
+    public SceneObject? UnlockedPanel;
+    public SceneObject? LockedPanel;
+    public AchievementType CurrentAchievementTab;
 
-    public readonly List<AchievementListElement> allAchievementsList = [];
-    public readonly List<AchievementListElement> unlockedAchievementsList = [];
-    public readonly List<AchievementListElement> lockedAchievementsList = [];
+    public readonly List<AchievementListElement> AllAchievementsList = [];
+    public readonly List<AchievementListElement> UnlockedAchievementsList = [];
+    public readonly List<AchievementListElement> LockedAchievementsList = [];
 
     public void OnAllTabButtonClicked() => switchTab(AchievementType.ALL);
 
@@ -49,21 +49,21 @@ public sealed class AchievementsWindow : MainMenuWindowTemplate
         allTabButton?.Button?.OnClick.AddListener(OnAllTabButtonClicked);
         unlockedTabButton?.Button?.OnClick.AddListener(OnUnlockedTabButtonClicked);
         lockedTabButton?.Button?.OnClick.AddListener(OnLockedTabButtonClicked);
-        if (allAchievementsList.Count > 0) return;
-        fill(allAchievementsListContainer, allAchievementsList, AchievementType.ALL);
-        fill(lockedAchievementsListContainer, lockedAchievementsList, AchievementType.LOCKED);
-        fill(unlockedAchievementsListContainer, unlockedAchievementsList, AchievementType.UNLOCKED);
+        if (AllAchievementsList.Count > 0) return;
+        fill(AllAchievementsListContainer, AllAchievementsList, AchievementType.ALL);
+        fill(LockedAchievementsListContainer, LockedAchievementsList, AchievementType.LOCKED);
+        fill(UnlockedAchievementsListContainer, UnlockedAchievementsList, AchievementType.UNLOCKED);
         switchTab(AchievementType.ALL);
     }
 
     private void fill(RectTransform? container, List<AchievementListElement> rows, AchievementType tab)
     {
-        if (container is null || achievementListElementPrefab is null) return;
+        if (container is null || AchievementListElementPrefab is null) return;
         foreach (var id in AchievementManager.GetAllAchievementsIDs())
         {
             var data = AchievementManager.GetAchievementDataForAchievementID(id);
             if ((tab == AchievementType.UNLOCKED && !data.Unlocked) || (tab == AchievementType.LOCKED && data.Unlocked)) continue;
-            var row = achievementListElementPrefab(container.GameObject);
+            var row = AchievementListElementPrefab(container.GameObject);
             rows.Add(row);
             row.Setup(data);
         }
@@ -78,10 +78,10 @@ public sealed class AchievementsWindow : MainMenuWindowTemplate
 
     private void switchTab(AchievementType tab)
     {
-        currentAchievementTab = tab;
-        allPanel?.SetActive(tab == AchievementType.ALL);
-        unlockedPanel?.SetActive(tab == AchievementType.UNLOCKED);
-        lockedPanel?.SetActive(tab == AchievementType.LOCKED);
+        CurrentAchievementTab = tab;
+        AllPanel?.SetActive(tab == AchievementType.ALL);
+        UnlockedPanel?.SetActive(tab == AchievementType.UNLOCKED);
+        LockedPanel?.SetActive(tab == AchievementType.LOCKED);
         allTabButton?.SetEnabled(tab == AchievementType.ALL);
         unlockedTabButton?.SetEnabled(tab == AchievementType.UNLOCKED);
         lockedTabButton?.SetEnabled(tab == AchievementType.LOCKED);

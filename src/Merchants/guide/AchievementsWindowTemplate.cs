@@ -27,16 +27,16 @@ public static class AchievementsWindowTemplate
 
     public static AchievementsWindow Build(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, window) = window<AchievementsWindow>(root, Name, WindowSize, navigator);
-        heading(rect, "AchievementsTxt", ShellWidgets.HeadingSize);
+        var (rect, window) = Window<AchievementsWindow>(root, Name, WindowSize, navigator);
+        Heading(rect, "AchievementsTxt", ShellWidgets.HeadingSize);
         var tabs = row(rect.GameObject, "Tabs", -128f, 3);
         window.allTabButton = tab(tabs, "All", AllKey);
         window.unlockedTabButton = tab(tabs, "Unlocked", UnlockedKey);
         window.lockedTabButton = tab(tabs, "Locked", LockedKey);
-        (window.allPanel, window.allAchievementsListContainer) = page(rect, "All Page");
-        (window.unlockedPanel, window.unlockedAchievementsListContainer) = page(rect, "Unlocked Page");
-        (window.lockedPanel, window.lockedAchievementsListContainer) = page(rect, "Locked Page");
-        window.achievementListElementPrefab = Row;
+        (window.AllPanel, window.AllAchievementsListContainer) = page(rect, "All Page");
+        (window.UnlockedPanel, window.UnlockedAchievementsListContainer) = page(rect, "Unlocked Page");
+        (window.LockedPanel, window.LockedAchievementsListContainer) = page(rect, "Locked Page");
+        window.AchievementListElementPrefab = Row;
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         return window;
@@ -58,39 +58,39 @@ public static class AchievementsWindowTemplate
         var veil = ShellWidgets.Stretch(rect.GameObject, "Locked Veil").GameObject.AddComponent<Image>();
         veil.Color = ShellWidgets.InkOnParchment.WithAlpha(0.16f);
         veil.RaycastTarget = false;
-        row.backgroundImage = veil;
+        row.BackgroundImage = veil;
 
         var icon = ShellWidgets.Centered(rect.GameObject, "Icon", new Vector2(IconSide, IconSide), new Vector2(8f + IconSide / 2f, 0f), new Vector2(0f, 0.5f))
             .GameObject.AddComponent<Image>();
         (icon.PreserveAspect, icon.RaycastTarget) = (true, false);
-        row.achievementIcon = icon;
+        row.AchievementIcon = icon;
 
         var textWidth = RowSize.X - IconSide - SideColumn - 36f;
         var textLeft = IconSide + 20f + textWidth / 2f;
-        row.title = text(rect.GameObject, "Title", new Vector2(textWidth, 30f), new Vector2(textLeft, -22f), 21, FontStyle.Bold, TextAnchor.MiddleLeft);
-        row.description = text(rect.GameObject, "Description", new Vector2(textWidth, 50f), new Vector2(textLeft, -64f), 17, FontStyle.Normal, TextAnchor.UpperLeft);
-        row.description.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        row.Title = text(rect.GameObject, "Title", new Vector2(textWidth, 30f), new Vector2(textLeft, -22f), 21, FontStyle.Bold, TextAnchor.MiddleLeft);
+        row.Description = text(rect.GameObject, "Description", new Vector2(textWidth, 50f), new Vector2(textLeft, -64f), 17, FontStyle.Normal, TextAnchor.UpperLeft);
+        row.Description.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var side = new Vector2(-SideColumn / 2f - 8f, 0f);
-        row.unlockDate = text(rect.GameObject, "Unlock Date", new Vector2(SideColumn, 26f), side + new Vector2(0f, -24f), 16, FontStyle.Italic, TextAnchor.MiddleRight,
+        row.UnlockDate = text(rect.GameObject, "Unlock Date", new Vector2(SideColumn, 26f), side + new Vector2(0f, -24f), 16, FontStyle.Italic, TextAnchor.MiddleRight,
             new Vector2(1f, 1f));
-        row.unlockDate.Color = CatalogueSceneKit.Teal;
+        row.UnlockDate.Color = CatalogueSceneKit.Teal;
 
         var bar = ShellWidgets.Centered(rect.GameObject, "Progress", new Vector2(SideColumn, 40f), side + new Vector2(0f, -62f), new Vector2(1f, 1f));
         var progress = bar.GameObject.AddComponent<AchievementProgressBar>();
-        progress.slider = ShellWidgets.Slider(bar.GameObject, "Slider", new Vector2(SideColumn, 14f));
-        UIObject.RequireRectTransform(progress.slider.GameObject).AnchoredPosition = new Vector2(0f, -10f);
-        progress.slider.Interactable = false;
+        progress.Slider = ShellWidgets.Slider(bar.GameObject, "Slider", new Vector2(SideColumn, 14f));
+        UIObject.RequireRectTransform(progress.Slider.GameObject).AnchoredPosition = new Vector2(0f, -10f);
+        progress.Slider.Interactable = false;
         // Progress is shown, not set: the knob would read as something to drag.
-        progress.slider.HandleRect?.GameObject.SetActive(false);
-        progress.label = text(bar.GameObject, "Label", new Vector2(SideColumn, 20f), new Vector2(0f, 9f), 15, FontStyle.Bold, TextAnchor.MiddleRight,
+        progress.Slider.HandleRect?.GameObject.SetActive(false);
+        progress.Label = text(bar.GameObject, "Label", new Vector2(SideColumn, 20f), new Vector2(0f, 9f), 15, FontStyle.Bold, TextAnchor.MiddleRight,
             new Vector2(0.5f, 0.5f));
-        row.progressBar = progress;
+        row.ProgressBar = progress;
 
         var mark = ShellWidgets.Centered(rect.GameObject, "New", new Vector2(12f, 12f), new Vector2(8f, -8f), new Vector2(0f, 1f));
         mark.GameObject.AddComponent<Image>().Color = ShellWidgets.Gold;
         mark.GameObject.SetActive(false);
-        row.newIcon = mark.GameObject;
+        row.NewIcon = mark.GameObject;
         rect.GameObject.SetActive(true);
         return row;
     }
@@ -102,19 +102,19 @@ public static class AchievementsWindowTemplate
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         (layout.PreferredWidth, layout.PreferredHeight) = (TabSize.X, TabSize.Y);
         var tab = rect.GameObject.AddComponent<AchievementsTabButton>();
-        tab.disabledImage = ShellWidgets.Panel(ShellWidgets.Stretch(rect.GameObject, "Disabled"), "button_secondary", CatalogueSceneKit.Teal);
-        tab.disabledImage.Color = new Color(1f, 1f, 1f, 0.55f);
-        tab.enabledImage = ShellWidgets.Panel(ShellWidgets.Stretch(rect.GameObject, "Enabled"), ShellWidgets.GoldButton, ShellWidgets.Gold);
+        tab.DisabledImage = ShellWidgets.Panel(ShellWidgets.Stretch(rect.GameObject, "Disabled"), "button_secondary", CatalogueSceneKit.Teal);
+        tab.DisabledImage.Color = new Color(1f, 1f, 1f, 0.55f);
+        tab.EnabledImage = ShellWidgets.Panel(ShellWidgets.Stretch(rect.GameObject, "Enabled"), ShellWidgets.GoldButton, ShellWidgets.Gold);
         rect.GameObject.AddComponent<Image>().Color = Color.Clear;
         tab.button = rect.GameObject.AddComponent<Button>();
         rect.GameObject.AddComponent<PlaySoundOnClick>();
-        tab.label = ShellWidgets.Label(rect.GameObject, "Caption", key, 22, ShellWidgets.InkOnParchment);
+        tab.Label = ShellWidgets.Label(rect.GameObject, "Caption", key, 22, ShellWidgets.InkOnParchment);
         return tab;
     }
 
     private static (SceneObject Page, RectTransform Container) page(RectTransform window, string name)
     {
-        var (view, content) = MenuExtraWindows.scrollView(window, name, PageSize, -164f - PageSize.Y / 2f);
+        var (view, content) = MenuExtraWindows.ScrollView(window, name, PageSize, -164f - PageSize.Y / 2f);
         content.GetComponent<VerticalLayoutGroup>()!.Spacing = RowSpacing;
         return (view.GameObject, UIObject.RequireRectTransform(content));
     }

@@ -18,7 +18,7 @@ public sealed class DetailedTutorialMessages : Component
         var windows = new List<Dictionary<string, object?>>
         {
             window("Tutorial_1_1"),
-            getWindowMessage(
+            GetWindowMessage(
             [
                 text("Tutorial_1_2_1"),
                 text("Tutorial_1_2_2", "ic_mosque_blue", "ic_mosque_yellow", "ic_mosque_red", "ic_mosque_green"),
@@ -40,14 +40,14 @@ public sealed class DetailedTutorialMessages : Component
             window("Tutorial_1_12", bottomKey: "ClickIconToContinue"),
             window("Tutorial_1_13", bottomKey: "TipPlayCard"),
             window("Tutorial_1_14", bottomKey: "TipGood"),
-            getWindowMessage([text("Tutorial_1_14_2")], null, formatted("BuyRuby")),
+            GetWindowMessage([text("Tutorial_1_14_2")], null, formatted("BuyRuby")),
             window("Tutorial_1_15"),
             window("Tutorial_1_16", numberedIcons: ["Governor", "Smuggler", "family_yellow"], bottomKey: "ChooseEncounterToContinue"),
             window("Tutorial_1_18", numberedIcons: ["ic_CantUndo"], bottomKey: "TakeRewardToContinue"),
             window("Tutorial_1_19"),
             window("Tutorial_1_20"),
             window("Tutorial_1_21", bottomKey: "EndTurn"),
-            getWindowMessage([getParagraph(LanguageManager.GetLocalized(string.Empty), null)], null, null),
+            GetWindowMessage([GetParagraph(LanguageManager.GetLocalized(string.Empty), null)], null, null),
             window("Tutorial_2_1"),
             window("Tutorial_2_2", numberedIcons: ["Icon_rubin", "Coins", "ic_goods_blue"]),
         };
@@ -57,7 +57,7 @@ public sealed class DetailedTutorialMessages : Component
     }
 
     /// <summary>A paragraph table; the icons key only for a list.</summary>
-    public static Dictionary<string, object?> getParagraph(string text, IReadOnlyList<string>? icons)
+    public static Dictionary<string, object?> GetParagraph(string text, IReadOnlyList<string>? icons)
     {
         var paragraph = new Dictionary<string, object?> { [DetailedTutorialWindow.ParagraphTextKey] = text };
         if (icons is not null) paragraph[DetailedTutorialWindow.ParagraphsIconsKey] = icons;
@@ -65,14 +65,14 @@ public sealed class DetailedTutorialMessages : Component
     }
 
     /// <summary>A window table; the numbered-icons key only for a list, and an empty bottom line becomes the default one.</summary>
-    public static Dictionary<string, object?> getWindowMessage(IReadOnlyList<Dictionary<string, object?>> paragraphs,
+    public static Dictionary<string, object?> GetWindowMessage(IReadOnlyList<Dictionary<string, object?>> paragraphs,
         IReadOnlyList<string>? numberedIcons, string? bottomText)
     {
         var window = new Dictionary<string, object?>
         {
             [DetailedTutorialWindow.ParagraphsKey] = paragraphs,
             [DetailedTutorialWindow.BottomMessageKey] = string.IsNullOrEmpty(bottomText)
-                ? LanguageManager.GetLocalized(TutorialWindow.defaultBottomMessageKey)
+                ? LanguageManager.GetLocalized(TutorialWindow.DefaultBottomMessageKey)
                 : bottomText,
         };
         if (numberedIcons is not null) window[DetailedTutorialWindow.NumberedIconsKey] = numberedIcons;
@@ -80,10 +80,10 @@ public sealed class DetailedTutorialMessages : Component
     }
 
     private static Dictionary<string, object?> window(string paragraphKey, IReadOnlyList<string>? numberedIcons = null, string? bottomKey = null) =>
-        getWindowMessage([text(paragraphKey)], numberedIcons, bottomKey is null ? null : LanguageManager.GetLocalized(bottomKey));
+        GetWindowMessage([text(paragraphKey)], numberedIcons, bottomKey is null ? null : LanguageManager.GetLocalized(bottomKey));
 
     private static Dictionary<string, object?> text(string key, params string[] icons) =>
-        getParagraph(LanguageManager.GetLocalized(key), icons.Length == 0 ? null : icons);
+        GetParagraph(LanguageManager.GetLocalized(key), icons.Length == 0 ? null : icons);
 
     /// <summary>A localized format with its one placeholder left blank; a text that is no valid format is used as it stands.</summary>
     private static string formatted(string key)

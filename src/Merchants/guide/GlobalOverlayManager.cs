@@ -15,7 +15,7 @@ namespace Merchants.Guide;
 /// </summary>
 public sealed class GlobalOverlayManager : Component
 {
-    public const float backgroundAlpha = 160f / 255f;
+    public const float BackgroundAlpha = 160f / 255f;
     public const float FadeDuration = 0.4f;
 
     private readonly List<GlobalOverlayMask> masks = [];
@@ -48,7 +48,7 @@ public sealed class GlobalOverlayManager : Component
     public void ShowBackground()
     {
         backgroundVisible = true;
-        fadeBackground(backgroundAlpha);
+        fadeBackground(BackgroundAlpha);
     }
 
     public void HideBackground()
@@ -74,7 +74,7 @@ public sealed class GlobalOverlayManager : Component
         var radius = TileCornerRadius(size);
         foreach (var view in views)
         {
-            var mask = createMask(screen(view.Transform.Position), size, true, radius);
+            var mask = CreateMask(screen(view.Transform.Position), size, true, radius);
             ImageProcessing.ChangeImageAlpha(mask.Glow, 0f);
             masks.Add(mask);
         }
@@ -114,7 +114,7 @@ public sealed class GlobalOverlayManager : Component
     /// </summary>
     public SceneObject AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays, float cornerRadius = 0f)
     {
-        var mask = createMask(position, sizeDelta, worldPositionStays, cornerRadius);
+        var mask = CreateMask(position, sizeDelta, worldPositionStays, cornerRadius);
         masks.Add(mask);
         if (withGlow && mask.Glow is { } glow && MasksContainer is not null)
         {
@@ -131,7 +131,7 @@ public sealed class GlobalOverlayManager : Component
         return mask.GameObject;
     }
 
-    public GlobalOverlayMask createMask(Vector3 position, Vector2 sizeDelta, bool worldPositionStays, float cornerRadius = 0f)
+    public GlobalOverlayMask CreateMask(Vector3 position, Vector2 sizeDelta, bool worldPositionStays, float cornerRadius = 0f)
     {
         var template = MaskPrefab ?? throw new InvalidOperationException("The overlay has no mask template.");
         var container = MasksContainer ?? throw new InvalidOperationException("The overlay has no masks container.");

@@ -14,7 +14,7 @@ public abstract class HelpBookAnimation : Component
     private bool animating;
     private int run;
 
-    public void startAnimating()
+    public void StartAnimating()
     {
         if (animating) return;
         animating = true;
@@ -22,20 +22,20 @@ public abstract class HelpBookAnimation : Component
         StartTask(cycle(++run));
     }
 
-    public void stopAnimating() => animating = false;
+    public void StopAnimating() => animating = false;
 
     /// <summary>One step of the picture.</summary>
-    protected abstract void step();
+    protected abstract void Step();
 
-    protected override void OnEnable() => startAnimating();
+    protected override void OnEnable() => StartAnimating();
 
-    protected override void OnDisable() => stopAnimating();
+    protected override void OnDisable() => StopAnimating();
 
     private IEnumerator cycle(int id)
     {
         while (animating && id == run)
         {
-            step();
+            Step();
             yield return Wait.Seconds(StepSeconds);
         }
     }

@@ -9,7 +9,7 @@ public sealed class HelpBookPostOfficeGoods : HelpBookAnimation
     public const float DimmedAlpha = 0.35f;
     public const float SelectedScale = 1.15f;
 
-    internal List<Image> goods = [];
+    internal List<Image> Goods = [];
 
     private int goodIndex;
 
@@ -18,12 +18,12 @@ public sealed class HelpBookPostOfficeGoods : HelpBookAnimation
 
     public bool IsSelected(int index) => index == SelectedIndex;
 
-    protected override void step()
+    protected override void Step()
     {
-        if (goods.Count == 0) return;
+        if (Goods.Count == 0) return;
         SelectedIndex = goodIndex;
-        for (var i = 0; i < goods.Count; i++) showSelected(goods[i], i == goodIndex);
-        goodIndex = (goodIndex + 1) % goods.Count;
+        for (var i = 0; i < Goods.Count; i++) showSelected(Goods[i], i == goodIndex);
+        goodIndex = (goodIndex + 1) % Goods.Count;
     }
 
     private static void showSelected(Image good, bool selected)

@@ -13,23 +13,23 @@ public sealed class HelpBookSultansPalaceGoods : HelpBookAnimation
     public const float DimmedAlpha = 0.2f;
     public const int FirstCount = 3;
 
-    internal List<Image> goods = [];
+    internal List<Image> Goods = [];
 
     private int goodCount = FirstCount;
 
     /// <summary>How many goods the last step lit.</summary>
     public int LitCount { get; private set; }
 
-    protected override void step()
+    protected override void Step()
     {
         LitCount = 0;
-        for (var i = 0; i < goods.Count; i++)
+        for (var i = 0; i < Goods.Count; i++)
         {
             var lit = i <= goodCount;
             if (lit) LitCount++;
-            StartTask(iTweenUI.FadeImageToAlpha(goods[i], lit ? 1f : DimmedAlpha, FadeDuration));
+            StartTask(iTweenUI.FadeImageToAlpha(Goods[i], lit ? 1f : DimmedAlpha, FadeDuration));
         }
         goodCount++;
-        if (goodCount >= goods.Count) goodCount = FirstCount;
+        if (goodCount >= Goods.Count) goodCount = FirstCount;
     }
 }

@@ -15,8 +15,8 @@ public sealed class HelpChapter : Component
     public const float ScrollDuration = 0.8f;
 
     internal HelpWindow? helpWindow;
-    internal RectTransform? scrollRectContent;
-    internal CustomScrollRect? scrollRect;
+    internal RectTransform? ScrollRectContent;
+    internal CustomScrollRect? ScrollRect;
     internal HelpHeader helpHeader;
     internal List<HelpParagraphBlock> paragraphs = [];
 
@@ -56,7 +56,7 @@ public sealed class HelpChapter : Component
         EngineLog.Info("Start scroll");
         enableAutoSwitching = false;
         StopScrollAnimation();
-        if (scrollRectContent is not { } content) return;
+        if (ScrollRectContent is not { } content) return;
         var block = paragraphs.Find(p => p.GetHelpParagraph == paragraph);
         var y = block is null ? 0f : MathF.Abs(block.GetAnchoredPosition().Y);
         var end = content.Rect.Height - viewHeight();
@@ -83,25 +83,25 @@ public sealed class HelpChapter : Component
         scroll?.Stop();
         scroll = null;
         animating = false;
-        scrollRect?.StopMovement();
+        ScrollRect?.StopMovement();
     }
 
     protected override void OnEnable()
     {
-        if (scrollRect is null) return;
-        scrollRect.OnDragEvent += onTouched;
-        scrollRect.OnBeginDragEvent += onTouched;
-        scrollRect.OnScrollEvent += onTouched;
-        scrollRect.OnValueChanged.RemoveAllListeners();
-        scrollRect.OnValueChanged.AddListener(OnScrollRectValueChanged);
+        if (ScrollRect is null) return;
+        ScrollRect.OnDragEvent += onTouched;
+        ScrollRect.OnBeginDragEvent += onTouched;
+        ScrollRect.OnScrollEvent += onTouched;
+        ScrollRect.OnValueChanged.RemoveAllListeners();
+        ScrollRect.OnValueChanged.AddListener(OnScrollRectValueChanged);
     }
 
     protected override void OnDisable()
     {
-        if (scrollRect is null) return;
-        scrollRect.OnDragEvent -= onTouched;
-        scrollRect.OnBeginDragEvent -= onTouched;
-        scrollRect.OnScrollEvent -= onTouched;
+        if (ScrollRect is null) return;
+        ScrollRect.OnDragEvent -= onTouched;
+        ScrollRect.OnBeginDragEvent -= onTouched;
+        ScrollRect.OnScrollEvent -= onTouched;
         // A page hidden mid-scroll stops where it is; the frame-after wait would otherwise never come.
         StopScrollAnimation();
     }
@@ -119,7 +119,7 @@ public sealed class HelpChapter : Component
     private void OnScrollRectValueChanged(Vector2 position)
     {
         _ = position;
-        if (animating || !enableAutoSwitching || !GameObject.ActiveInHierarchy || scrollRect is null || paragraphs.Count == 0) return;
+        if (animating || !enableAutoSwitching || !GameObject.ActiveInHierarchy || ScrollRect is null || paragraphs.Count == 0) return;
         var view = worldRect(viewRect());
         var top = new Vector2(view.X + view.Width / 2f, view.Y + view.Height);
         HelpParagraphBlock? winner = null;
@@ -160,12 +160,12 @@ public sealed class HelpChapter : Component
 
     private void rebuild()
     {
-        if (scrollRectContent is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scrollRectContent);
+        if (ScrollRectContent is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(ScrollRectContent);
     }
 
-    private RectTransform viewRect() => scrollRect?.Viewport ?? UIObject.RequireRectTransform(scrollRect!.GameObject);
+    private RectTransform viewRect() => ScrollRect?.Viewport ?? UIObject.RequireRectTransform(ScrollRect!.GameObject);
 
-    private float viewHeight() => scrollRect is null ? 0f : viewRect().Rect.Height;
+    private float viewHeight() => ScrollRect is null ? 0f : viewRect().Rect.Height;
 
     private static Rect worldRect(RectTransform rect)
     {

@@ -7,10 +7,10 @@ namespace Merchants.Guide;
 /// <summary>One paragraph's block on a chapter's page, with its title when it has a header.</summary>
 public sealed class HelpParagraphBlock : Component
 {
-    internal HelpParagraph helpParagraph;
-    internal Text? headerLabel;
+    internal HelpParagraph HelpParagraph;
+    internal Text? HeaderLabel;
 
-    public HelpParagraph GetHelpParagraph => helpParagraph;
+    public HelpParagraph GetHelpParagraph => HelpParagraph;
 
     public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
 
@@ -21,6 +21,6 @@ public sealed class HelpParagraphBlock : Component
 
     protected override void Awake()
     {
-        if (headerLabel is not null) headerLabel.Value = HelpManager.Instance.GetLocalizedParagraph(helpParagraph);
+        if (HeaderLabel is not null) HeaderLabel.Value = HelpManager.Instance.GetLocalizedParagraph(HelpParagraph);
     }
 }

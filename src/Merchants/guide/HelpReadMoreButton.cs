@@ -12,7 +12,7 @@ public sealed class HelpReadMoreButton : Component
     public const string Ellipsis = "...";
 
     internal HelpWindow? helpWindow;
-    internal Button? button;
+    internal Button? Button;
     internal Text? label;
 
     private bool paragraph;
@@ -65,7 +65,7 @@ public sealed class HelpReadMoreButton : Component
         else window.Show(headerToSwitchTo);
     }
 
-    protected override void Start() => button?.OnClick.AddListener(OnButtonClicked);
+    protected override void Start() => Button?.OnClick.AddListener(OnButtonClicked);
 
     private void setLabel(string text)
     {

@@ -18,16 +18,16 @@ public sealed class HelpWindow : PopUpWindow
 {
     private static HelpWindow? instance;
 
-    internal CanvasGroup? helpContent;
-    internal CanvasGroup? feedbackContent;
-    internal Button? feedBackButton;
-    internal Button? playTutorialButton;
-    internal CustomScrollRect? tabsScrollRect;
-    internal CustomScrollRect? paragraphsScrollRect;
-    internal Text? headerLabel;
+    internal CanvasGroup? HelpContent;
+    internal CanvasGroup? FeedbackContent;
+    internal Button? FeedBackButton;
+    internal Button? PlayTutorialButton;
+    internal CustomScrollRect? TabsScrollRect;
+    internal CustomScrollRect? ParagraphsScrollRect;
+    internal Text? HeaderLabel;
     internal List<HelpWindowTab> tabs = [];
     internal List<HelpChapter> chapters = [];
-    internal PopUpWindowWithChapterSelection? popUpWindowWithChapterSelection;
+    internal PopUpWindowWithChapterSelection? PopUpWindowWithChapterSelection;
 
     private readonly List<TabListElement> paragraphs = [];
     private TabListElement? currentParagraph;
@@ -66,38 +66,38 @@ public sealed class HelpWindow : PopUpWindow
 
     public IReadOnlyList<HelpChapter> Chapters => chapters;
 
-    public PopUpWindowWithChapterSelection? ChapterSelection => popUpWindowWithChapterSelection;
+    public PopUpWindowWithChapterSelection? ChapterSelection => PopUpWindowWithChapterSelection;
 
     /// <summary>The rulebook part is hidden behind the feedback form.</summary>
-    public bool InFeedbackMode => helpContent is { Interactable: false };
+    public bool InFeedbackMode => HelpContent is { Interactable: false };
 
-    public string HeaderText => headerLabel?.Value ?? string.Empty;
+    public string HeaderText => HeaderLabel?.Value ?? string.Empty;
 
     public void Show(HelpHeader header)
     {
         SwitchToHelpWindow();
-        showWindow();
+        ShowWindow();
         SwitchToChapter(header);
         // The introduction is the way in from the menus: the list starts at its top again.
-        if (header == HelpHeader.INTRODUCTION && tabsScrollRect is not null) tabsScrollRect.VerticalNormalizedPosition = 1f;
+        if (header == HelpHeader.INTRODUCTION && TabsScrollRect is not null) TabsScrollRect.VerticalNormalizedPosition = 1f;
     }
 
     public void Show(HelpParagraph paragraph)
     {
         SwitchToHelpWindow();
-        showWindow();
+        ShowWindow();
         StartTask(switchToParagraph(paragraph));
     }
 
     /// <summary>Opens in feedback mode; without a form nothing opens.</summary>
     public void ShowFeedback()
     {
-        if (switchToFeedback()) showWindow();
+        if (switchToFeedback()) ShowWindow();
     }
 
     public void SwitchToChapter(HelpHeader header)
     {
-        popUpWindowWithChapterSelection?.Close();
+        PopUpWindowWithChapterSelection?.Close();
         var tab = GetTabForHeader(header);
         EngineLog.Info("Help window tab: " + header);
         tab?.Select();
@@ -109,17 +109,17 @@ public sealed class HelpWindow : PopUpWindow
     public void SwitchToHelpWindow()
     {
         // Without a form there is nothing for the feedback button to open.
-        feedBackButton?.GameObject.SetActive(FeedbackWindow is not null);
-        playTutorialButton?.GameObject.SetActive(true);
+        FeedBackButton?.GameObject.SetActive(FeedbackWindow is not null);
+        PlayTutorialButton?.GameObject.SetActive(true);
         CancelButton?.GameObject.SetActive(true);
         FeedbackWindow?.Close();
-        setGroup(feedbackContent, false);
+        setGroup(FeedbackContent, false);
         if (CancelButton is not null)
         {
             CancelButton.OnClick.RemoveAllListeners();
             CancelButton.OnClick.AddListener(OnCancelButtonClicked);
         }
-        setGroup(helpContent, true);
+        setGroup(HelpContent, true);
     }
 
     /// <summary>The feedback form in place of the rulebook; without a form there is nothing to switch to.</summary>
@@ -132,12 +132,12 @@ public sealed class HelpWindow : PopUpWindow
             DebugLogger.LogError("The rulebook has no feedback form to open.");
             return false;
         }
-        feedBackButton?.GameObject.SetActive(false);
-        playTutorialButton?.GameObject.SetActive(false);
+        FeedBackButton?.GameObject.SetActive(false);
+        PlayTutorialButton?.GameObject.SetActive(false);
         // The form's own Back leads out of it; the rulebook's Close would lie over the form's buttons.
         CancelButton?.GameObject.SetActive(false);
-        setGroup(helpContent, false);
-        setGroup(feedbackContent, true);
+        setGroup(HelpContent, false);
+        setGroup(FeedbackContent, true);
         form.Show(SwitchToHelpWindow);
         return true;
     }
@@ -147,7 +147,7 @@ public sealed class HelpWindow : PopUpWindow
     public void OnPlayTutorialButtonClicked() => UnfinishedGameQuestion.AskBeforeReplacing(() => SceneLoader.Instance.LoadTutorialGame());
 
     public void ShowPopUpWindowWithChapterSelection(IReadOnlyList<HelpHeader> chapters, IReadOnlyList<HelpParagraph> paragraphs) =>
-        popUpWindowWithChapterSelection?.Show(chapters, paragraphs);
+        PopUpWindowWithChapterSelection?.Show(chapters, paragraphs);
 
     /// <summary>Lights a paragraph's row without moving the page (the page itself asks, while the player scrolls it).</summary>
     public void SelectParagraphInTabs(HelpParagraph paragraph)
@@ -179,15 +179,15 @@ public sealed class HelpWindow : PopUpWindow
 
     protected override void OnInstanceAwake()
     {
-        registerInstance(ref instance);
+        RegisterInstance(ref instance);
         if (!IsAlive) return;
         // Drawn beneath the pop-ups that come later, such as a message about the feedback.
         GameObject.SetAsFirstSibling();
-        feedBackButton?.OnClick.AddListener(SwitchToFeedBackWindow);
-        playTutorialButton?.OnClick.AddListener(OnPlayTutorialButtonClicked);
+        FeedBackButton?.OnClick.AddListener(SwitchToFeedBackWindow);
+        PlayTutorialButton?.OnClick.AddListener(OnPlayTutorialButtonClicked);
     }
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     protected override void Start()
     {
@@ -244,7 +244,7 @@ public sealed class HelpWindow : PopUpWindow
             if (!disableMoveOnce && currentParagraph is not null) scrollToParagraph(currentParagraph.HelpParagraph, false);
             disableMoveOnce = disableScrollOnce = false;
         }
-        if (headerLabel is not null) headerLabel.Value = HelpManager.Instance.GetLocalizedHeader(tab.HelpHeader);
+        if (HeaderLabel is not null) HeaderLabel.Value = HelpManager.Instance.GetLocalizedHeader(tab.HelpHeader);
     }
 
     private void OnParagraphClicked(TabListElement row, bool isOn)
@@ -282,7 +282,7 @@ public sealed class HelpWindow : PopUpWindow
 
     private IEnumerator switchToParagraph(HelpParagraph paragraph)
     {
-        popUpWindowWithChapterSelection?.Close();
+        PopUpWindowWithChapterSelection?.Close();
         var header = HelpManager.Instance.GetHelpHeaderForHelpParagraph(paragraph);
         if (currentTab is not null && currentTab.HelpHeader == header)
         {
@@ -316,7 +316,7 @@ public sealed class HelpWindow : PopUpWindow
 
     private void bringIntoView(RectTransform row)
     {
-        if (tabsScrollRect is not { Content: { } content, Viewport: { } view }) return;
+        if (TabsScrollRect is not { Content: { } content, Viewport: { } view }) return;
         var viewRect = view.GetScreenRect();
         var rowRect = row.GetScreenRect();
         var scale = content.LossyScale.Y;

@@ -8,24 +8,24 @@ public sealed class HelpWindowDemandCards : Component
 {
     public const int CardCount = 5;
 
-    internal SceneObject? cardsContainer;
-    internal bool largeMarket;
+    internal SceneObject? CardsContainer;
+    internal bool LargeMarket;
 
     /// <summary>Builds one card showing a market's demanded goods (the four counts, by good type).</summary>
-    internal Func<SceneObject, PlaceTileType, int[], SceneObject>? cardPrefab;
+    internal Func<SceneObject, PlaceTileType, int[], SceneObject>? CardPrefab;
 
     private readonly List<SceneObject> cards = [];
 
     public IReadOnlyList<SceneObject> Cards => cards;
 
-    public PlaceTileType Market => largeMarket ? PlaceTileType.LargeMarket : PlaceTileType.SmallMarket;
+    public PlaceTileType Market => LargeMarket ? PlaceTileType.LargeMarket : PlaceTileType.SmallMarket;
 
     protected override void Start()
     {
-        if (cardsContainer is null || cardPrefab is null) return;
+        if (CardsContainer is null || CardPrefab is null) return;
         for (var set = 0; set < CardCount; set++)
         {
-            var card = cardPrefab(cardsContainer, Market, PlaceTileMarket.GetRequiredGoodsArray(Market, set));
+            var card = CardPrefab(CardsContainer, Market, PlaceTileMarket.GetRequiredGoodsArray(Market, set));
             card.SetActive(true);
             cards.Add(card);
         }

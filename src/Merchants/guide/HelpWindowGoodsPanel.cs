@@ -7,9 +7,9 @@ namespace Merchants.Guide;
 /// <summary>A good's name in bold and what it is for, on a rulebook page.</summary>
 public sealed class HelpWindowGoodsPanel : Component
 {
-    internal string goodTypeKey = string.Empty;
-    internal string goodDescriptionKey = string.Empty;
-    internal Text? label;
+    internal string GoodTypeKey = string.Empty;
+    internal string GoodDescriptionKey = string.Empty;
+    internal Text? Label;
 
     /// <summary>"&lt;b&gt;name&lt;/b&gt;: description", or the description alone without a name key.</summary>
     public static string Compose(string goodTypeKey, string goodDescriptionKey) =>
@@ -19,6 +19,6 @@ public sealed class HelpWindowGoodsPanel : Component
 
     protected override void Start()
     {
-        if (label is not null) label.Value = Compose(goodTypeKey, goodDescriptionKey);
+        if (Label is not null) Label.Value = Compose(GoodTypeKey, GoodDescriptionKey);
     }
 }

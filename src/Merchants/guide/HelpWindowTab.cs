@@ -9,7 +9,7 @@ namespace Merchants.Guide;
 /// </summary>
 public sealed class HelpWindowTab : Component
 {
-    public const float defaultParagraphHeight = 50f;
+    public const float DefaultParagraphHeight = 50f;
 
     /// <summary>A little past nothing, so the quintic ease closes the rows fully well before its end.</summary>
     public const float FoldedHeight = -10f;
@@ -17,17 +17,17 @@ public sealed class HelpWindowTab : Component
     public const float FoldDuration = 0.4f;
 
     internal HelpHeader helpHeader;
-    internal Toggle? tabToggle;
+    internal Toggle? TabToggle;
     internal List<TabListElement> elements = [];
-    internal SceneObject? detailedContent;
-    internal Sprite? selectedSprite;
-    internal Sprite? normalSprite;
-    internal Color selectedColor = Color.White;
-    internal Color normalColor = Color.White;
-    internal Image? background;
-    internal Text? headerLabel;
+    internal SceneObject? DetailedContent;
+    internal Sprite? SelectedSprite;
+    internal Sprite? NormalSprite;
+    internal Color SelectedColor = Color.White;
+    internal Color NormalColor = Color.White;
+    internal Image? Background;
+    internal Text? HeaderLabel;
 
-    private float currentElementHeight = defaultParagraphHeight;
+    private float currentElementHeight = DefaultParagraphHeight;
     private Tween? folding;
     private bool wired;
 
@@ -40,18 +40,18 @@ public sealed class HelpWindowTab : Component
     /// <summary>The row height now applied to every row.</summary>
     public float CurrentElementHeight => currentElementHeight;
 
-    public bool IsOn => tabToggle?.IsOn ?? false;
+    public bool IsOn => TabToggle?.IsOn ?? false;
 
     public void Select()
     {
         wire();
-        if (tabToggle is not null) tabToggle.IsOn = true;
+        if (TabToggle is not null) TabToggle.IsOn = true;
     }
 
     public void Deselect()
     {
         wire();
-        if (tabToggle is not null) tabToggle.IsOn = false;
+        if (TabToggle is not null) TabToggle.IsOn = false;
     }
 
     /// <summary>Switches the first row on (its event runs at once) and returns it; none for a tab without rows.</summary>
@@ -76,7 +76,7 @@ public sealed class HelpWindowTab : Component
         else
         {
             OnFoldingUpdate(FoldedHeight);
-            detailedContent?.SetActive(false);
+            DetailedContent?.SetActive(false);
         }
         foreach (var element in elements) element.SetVisible(false, animate);
     }
@@ -84,18 +84,18 @@ public sealed class HelpWindowTab : Component
     public void Unfold(bool animate)
     {
         stopFolding();
-        detailedContent?.SetActive(true);
+        DetailedContent?.SetActive(true);
         if (animate && IsActiveAndEnabled)
-            folding = Engine.Engine.Current.Tweens.Value(currentElementHeight, defaultParagraphHeight, FoldDuration, OnFoldingUpdate, GameObject).WithEase(EaseType.OutQuint);
-        else OnFoldingUpdate(defaultParagraphHeight);
+            folding = Engine.Engine.Current.Tweens.Value(currentElementHeight, DefaultParagraphHeight, FoldDuration, OnFoldingUpdate, GameObject).WithEase(EaseType.OutQuint);
+        else OnFoldingUpdate(DefaultParagraphHeight);
         foreach (var element in elements) element.SetVisible(true, animate);
     }
 
     protected override void Awake()
     {
         wire();
-        if (headerLabel is not null) headerLabel.Value = HelpManager.Instance.GetLocalizedHeader(helpHeader);
-        tabToggle?.SetIsOnWithoutNotify(false);
+        if (HeaderLabel is not null) HeaderLabel.Value = HelpManager.Instance.GetLocalizedHeader(helpHeader);
+        TabToggle?.SetIsOnWithoutNotify(false);
         showBackground(false);
         Fold(false);
     }
@@ -113,7 +113,7 @@ public sealed class HelpWindowTab : Component
 
     private void OnFoldComplete(bool folded)
     {
-        if (folded) detailedContent?.SetActive(false);
+        if (folded) DetailedContent?.SetActive(false);
     }
 
     private void OnToggleValueChanged(bool isOn)
@@ -126,10 +126,10 @@ public sealed class HelpWindowTab : Component
 
     private void showBackground(bool selected)
     {
-        if (background is null) return;
-        var sprite = selected ? selectedSprite : normalSprite;
-        if (sprite is not null) background.Sprite = sprite;
-        background.Color = selected ? selectedColor : normalColor;
+        if (Background is null) return;
+        var sprite = selected ? SelectedSprite : NormalSprite;
+        if (sprite is not null) Background.Sprite = sprite;
+        Background.Color = selected ? SelectedColor : NormalColor;
     }
 
     private void stopFolding()
@@ -140,8 +140,8 @@ public sealed class HelpWindowTab : Component
 
     private void wire()
     {
-        if (wired || tabToggle is null) return;
+        if (wired || TabToggle is null) return;
         wired = true;
-        tabToggle.OnValueChanged.AddListener(OnToggleValueChanged);
+        TabToggle.OnValueChanged.AddListener(OnToggleValueChanged);
     }
 }

@@ -44,30 +44,30 @@ public static class HelpWindowTemplates
         var root = PopUpParts.Root("Help Window", parent);
         root.AddComponent<CanvasGroup>();
         var window = root.AddComponent<HelpWindow>();
-        window.backgroundClickDetector = PopUpParts.Background(root);
-        window.silencePopUp = false;
+        window.BackgroundClickDetector = PopUpParts.Background(root);
+        window.SilencePopUp = false;
 
         var body = PopUpParts.Rect(root, "Window", new Vector2(WindowWidth, WindowHeight));
         PopUpParts.Skin(body.GameObject.AddComponent<Image>(), "popup_frame", PopUpParts.Parchment);
-        window.mainWindowTransform = body;
+        window.MainWindowTransform = body;
 
         var help = PopUpParts.Stretch((RectTransform)UIObject.Create("Help Content", body.GameObject).Transform);
-        window.helpContent = help.GameObject.AddComponent<CanvasGroup>();
+        window.HelpContent = help.GameObject.AddComponent<CanvasGroup>();
         var feedback = PopUpParts.Stretch((RectTransform)UIObject.Create("Feedback Content", body.GameObject).Transform);
-        window.feedbackContent = feedback.GameObject.AddComponent<CanvasGroup>();
-        window.feedbackContent.Alpha = 0f;
-        window.feedbackContent.Interactable = window.feedbackContent.BlocksRaycasts = false;
+        window.FeedbackContent = feedback.GameObject.AddComponent<CanvasGroup>();
+        window.FeedbackContent.Alpha = 0f;
+        window.FeedbackContent.Interactable = window.FeedbackContent.BlocksRaycasts = false;
         // The form of its own, so feedback is at hand wherever the rulebook opens, and Back comes back here.
         window.FeedbackWindow = MenuExtraWindows.BuildFeedbackWindow(feedback.GameObject, null);
 
         var rows = help.GameObject.AddComponent<ToggleGroup>();
         rows.AllowSwitchOff = true;
-        window.tabsScrollRect = buildTabs(window, help.GameObject, rows);
-        window.headerLabel = PopUpParts.Label(place(help.GameObject, "Header", new Vector2(TabsWidth + 2f * Margin, -Margin), new Vector2(pageWidth, HeaderHeight)).GameObject,
+        window.TabsScrollRect = buildTabs(window, help.GameObject, rows);
+        window.HeaderLabel = PopUpParts.Label(place(help.GameObject, "Header", new Vector2(TabsWidth + 2f * Margin, -Margin), new Vector2(pageWidth, HeaderHeight)).GameObject,
             "Label", PopUpParts.TitleSize, pageInk, FontStyle.Bold, TextAnchor.MiddleLeft);
         buildPages(window, help.GameObject);
         buildFooter(window, body.GameObject);
-        window.popUpWindowWithChapterSelection = buildLinkPopUp(body.GameObject);
+        window.PopUpWindowWithChapterSelection = buildLinkPopUp(body.GameObject);
 
         root.SetActive(true);
         return root;
@@ -83,8 +83,8 @@ public static class HelpWindowTemplates
         layout.PreferredHeight = layout.MinHeight = 34f;
         PopUpParts.Skin(rect.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Cream);
         var link = rect.GameObject.AddComponent<HelpReadMoreButton>();
-        link.button = rect.GameObject.AddComponent<Button>();
-        link.button.Colors = PopUpParts.Tints;
+        link.Button = rect.GameObject.AddComponent<Button>();
+        link.Button.Colors = PopUpParts.Tints;
         rect.GameObject.AddComponent<PlaySoundOnClick>();
         var fitter = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
         fitter.Padding = new RectOffset(12f, 12f, 4f, 4f);
@@ -124,20 +124,20 @@ public static class HelpWindowTemplates
 
         var title = UIObject.Create("Tab Button", holder);
         PopUpParts.Height(title, TabHeight);
-        tab.background = title.AddComponent<Image>();
-        tab.normalSprite = tab.selectedSprite = null;
-        tab.normalColor = PopUpParts.Cream;
-        tab.selectedColor = PopUpParts.Gold;
-        tab.background.Color = tab.normalColor;
-        tab.tabToggle = title.AddComponent<Toggle>();
-        tab.tabToggle.Colors = PopUpParts.Tints;
+        tab.Background = title.AddComponent<Image>();
+        tab.NormalSprite = tab.SelectedSprite = null;
+        tab.NormalColor = PopUpParts.Cream;
+        tab.SelectedColor = PopUpParts.Gold;
+        tab.Background.Color = tab.NormalColor;
+        tab.TabToggle = title.AddComponent<Toggle>();
+        tab.TabToggle.Colors = PopUpParts.Tints;
         title.AddComponent<PlaySoundOnClick>();
-        tab.headerLabel = PopUpParts.Label(title, "Label", 22, pageInk, FontStyle.Bold, TextAnchor.MiddleLeft);
-        tab.headerLabel.RectTransform.SizeDelta = new Vector2(-28f, 0f);
+        tab.HeaderLabel = PopUpParts.Label(title, "Label", 22, pageInk, FontStyle.Bold, TextAnchor.MiddleLeft);
+        tab.HeaderLabel.RectTransform.SizeDelta = new Vector2(-28f, 0f);
 
         var detail = UIObject.Create("Detailed Content", holder);
         column(detail, 0f, new RectOffset(0f, 0f, 0f, 0f));
-        tab.detailedContent = detail;
+        tab.DetailedContent = detail;
         foreach (var paragraph in RulebookKeys.GetParagraphsOfHeader(header)) tab.elements.Add(buildRow(detail, paragraph, rows));
         holder.SetActive(true);
         return tab;
@@ -146,20 +146,20 @@ public static class HelpWindowTemplates
     private static TabListElement buildRow(SceneObject detail, HelpParagraph paragraph, ToggleGroup rows)
     {
         var row = UIObject.Create("Row " + paragraph, detail);
-        PopUpParts.Height(row, HelpWindowTab.defaultParagraphHeight);
+        PopUpParts.Height(row, HelpWindowTab.DefaultParagraphHeight);
         row.SetActive(false);
         var element = row.AddComponent<TabListElement>();
         element.helpParagraph = paragraph;
         var face = row.AddComponent<Image>();
         face.Color = Color.Clear;
-        element.toggle = row.AddComponent<Toggle>();
-        element.toggle.Colors = PopUpParts.Tints;
-        element.toggle.Group = rows;
+        element.Toggle = row.AddComponent<Toggle>();
+        element.Toggle.Colors = PopUpParts.Tints;
+        element.Toggle.Group = rows;
         var lit = PopUpParts.Stretch((RectTransform)UIObject.Create("Lit", row).Transform);
         var glow = lit.GameObject.AddComponent<Image>();
         glow.Color = rowSelected;
         glow.RaycastTarget = false;
-        element.toggle.Graphic = glow;
+        element.Toggle.Graphic = glow;
         row.AddComponent<PlaySoundOnClick>();
 
         var ruby = UIObject.Create<Image>("Ruby", row);
@@ -169,12 +169,12 @@ public static class HelpWindowTemplates
         PopUpParts.Skin(ruby, "ic_ruby", PopUpParts.Ruby);
         ruby.PreserveAspect = true;
         ruby.RaycastTarget = false;
-        element.ruby = ruby;
+        element.Ruby = ruby;
 
         var label = PopUpParts.Label(row, "Label", RowTextSize, pageInk, alignment: TextAnchor.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(42f, 0f);
         label.RectTransform.OffsetMax = new Vector2(-8f, 0f);
-        element.label = element.paragraphLabel = label;
+        element.Label = element.ParagraphLabel = label;
         row.SetActive(true);
         return element;
     }
@@ -189,7 +189,7 @@ public static class HelpWindowTemplates
             var next = i + 1 < headers.Length ? headers[i + 1] : (HelpHeader?)null;
             window.chapters.Add(buildPage(window, area.GameObject, headers[i], next));
         }
-        window.paragraphsScrollRect = window.chapters[0].scrollRect;
+        window.ParagraphsScrollRect = window.chapters[0].ScrollRect;
     }
 
     private static HelpChapter buildPage(HelpWindow window, SceneObject area, HelpHeader header, HelpHeader? next)
@@ -208,8 +208,8 @@ public static class HelpWindowTemplates
         var chapter = viewport.GameObject.AddComponent<HelpChapter>();
         chapter.helpWindow = window;
         chapter.helpHeader = header;
-        chapter.scrollRect = scroll;
-        chapter.scrollRectContent = content;
+        chapter.ScrollRect = scroll;
+        chapter.ScrollRectContent = content;
 
         var opening = RulebookKeys.GetPageTextKeys(header, HelpParagraph.NONE);
         if (opening.Count > 0)
@@ -230,13 +230,13 @@ public static class HelpWindowTemplates
         var holder = block(content, "Paragraph " + paragraph);
         holder.SetActive(false);
         var result = holder.AddComponent<HelpParagraphBlock>();
-        result.helpParagraph = paragraph;
+        result.HelpParagraph = paragraph;
         var title = UIObject.Create<Text>("Title", holder);
         title.FontSize = ParagraphTitleSize;
         title.FontStyle = FontStyle.Bold;
         title.Color = PopUpParts.Terracotta;
         title.RaycastTarget = false;
-        result.headerLabel = title;
+        result.HeaderLabel = title;
 
         var header = RulebookKeys.GetHelpHeaderForHelpParagraph(paragraph);
         var card = RulebookKeys.GetBonusCardForHelpParagraph(paragraph);
@@ -274,7 +274,7 @@ public static class HelpWindowTemplates
                 offer.SetActive(false);
                 var post = offer.AddComponent<HelpBookPostOfficeGoods>();
                 foreach (var good in new[] { GoodType.Red, GoodType.Green, GoodType.Yellow, GoodType.Blue })
-                    post.goods.Add(picture(offer, "Good " + good, SpritesManager.GetGoodSprite(good), new Vector2(goodSize), PopUpParts.Gold));
+                    post.Goods.Add(picture(offer, "Good " + good, SpritesManager.GetGoodSprite(good), new Vector2(goodSize), PopUpParts.Gold));
                 offer.SetActive(true);
                 break;
             case HelpPageContent.Illustration.SultansPalaceGoods:
@@ -283,7 +283,7 @@ public static class HelpWindowTemplates
                 var palace = price.AddComponent<HelpBookSultansPalaceGoods>();
                 GoodType[] asked = [GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow, .. Enumerable.Repeat(GoodType.AnyBasic, 6)];
                 foreach (var (good, i) in asked.Select((g, i) => (g, i)))
-                    palace.goods.Add(picture(price, "Good " + i, SpritesManager.GetGoodSprite(good), new Vector2(goodSize), PopUpParts.Gold));
+                    palace.Goods.Add(picture(price, "Good " + i, SpritesManager.GetGoodSprite(good), new Vector2(goodSize), PopUpParts.Gold));
                 price.SetActive(true);
                 break;
             case HelpPageContent.Illustration.DemandCards:
@@ -315,9 +315,9 @@ public static class HelpWindowTemplates
         label.GameObject.AddComponent<LayoutElement>().PreferredWidth = textWidth - goodSize;
         row.SetActive(false);
         var panel = row.AddComponent<HelpWindowGoodsPanel>();
-        panel.goodTypeKey = "Rulebook_GoodName_" + good;
-        panel.goodDescriptionKey = "Rulebook_GoodDesc_" + good;
-        panel.label = label;
+        panel.GoodTypeKey = "Rulebook_GoodName_" + good;
+        panel.GoodDescriptionKey = "Rulebook_GoodDesc_" + good;
+        panel.Label = label;
         row.SetActive(true);
     }
 
@@ -330,9 +330,9 @@ public static class HelpWindowTemplates
         var row = PopUpParts.Row(holder, "Demand Cards " + market, demandCardSize.Y, 10f);
         row.SetActive(false);
         var cards = row.AddComponent<HelpWindowDemandCards>();
-        cards.largeMarket = large;
-        cards.cardsContainer = row;
-        cards.cardPrefab = demandCard;
+        cards.LargeMarket = large;
+        cards.CardsContainer = row;
+        cards.CardPrefab = demandCard;
         row.SetActive(true);
     }
 
@@ -370,11 +370,11 @@ public static class HelpWindowTemplates
         list.ChildForceExpandWidth = list.ChildForceExpandHeight = false;
         var panel = root.AddComponent<ReadMorePanel>();
         panel.helpWindow = window;
-        panel.root = (RectTransform)root.Transform;
-        panel.buttonsContainer = root;
-        panel.readMoreButtonPrefab = new Template("Read More Button", BuildLinkButton);
-        panel.paragraphLinks = [.. paragraphs];
-        panel.chapterLinks = [.. chapters];
+        panel.Root = (RectTransform)root.Transform;
+        panel.ButtonsContainer = root;
+        panel.ReadMoreButtonPrefab = new Template("Read More Button", BuildLinkButton);
+        panel.ParagraphLinks = [.. paragraphs];
+        panel.ChapterLinks = [.. chapters];
         var caption = UIObject.Create<Text>("Read More Label", root);
         caption.FontSize = RowTextSize;
         caption.FontStyle = FontStyle.Italic;
@@ -384,14 +384,14 @@ public static class HelpWindowTemplates
         caption.RaycastTarget = false;
         caption.RectTransform.SizeDelta = new Vector2(textWidth, 28f);
         PopUpParts.Height(caption.GameObject, 28f);
-        panel.readMoreLabel = caption;
+        panel.ReadMoreLabel = caption;
 
         var dots = (RectTransform)UIObject.Create("Three Dot Button", root).Transform;
         dots.SizeDelta = new Vector2(56f, 34f);
         PopUpParts.Height(dots.GameObject, 34f);
         PopUpParts.Skin(dots.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Gold);
-        panel.threeDotButton = dots.GameObject.AddComponent<Button>();
-        panel.threeDotButton.Colors = PopUpParts.Tints;
+        panel.ThreeDotButton = dots.GameObject.AddComponent<Button>();
+        panel.ThreeDotButton.Colors = PopUpParts.Tints;
         dots.GameObject.AddComponent<PlaySoundOnClick>();
         PopUpParts.Label(dots.GameObject, "Label", 22, pageInk, FontStyle.Bold).Value = "...";
         dots.GameObject.SetActive(false);
@@ -407,10 +407,10 @@ public static class HelpWindowTemplates
         var button = rect.GameObject.AddComponent<NextPageButton>();
         button.helpWindow = window;
         button.headerToSwitchTo = next;
-        button.button = rect.GameObject.AddComponent<Button>();
-        button.button.Colors = PopUpParts.Tints;
+        button.Button = rect.GameObject.AddComponent<Button>();
+        button.Button.Colors = PopUpParts.Tints;
         rect.GameObject.AddComponent<PlaySoundOnClick>();
-        button.label = PopUpParts.Label(rect.GameObject, "Label", 21, PopUpParts.Cream, FontStyle.Bold);
+        button.Label = PopUpParts.Label(rect.GameObject, "Label", 21, PopUpParts.Cream, FontStyle.Bold);
         rect.GameObject.SetActive(true);
     }
 
@@ -422,10 +422,10 @@ public static class HelpWindowTemplates
         line.ChildAlignment = TextAnchor.MiddleCenter;
         line.ChildControlWidth = line.ChildControlHeight = false;
         line.ChildForceExpandWidth = line.ChildForceExpandHeight = false;
-        window.playTutorialButton = PopUpParts.Button(footer.GameObject, "Play Tutorial Button", "button_primary", PopUpParts.Teal, MainMenu.playTutorialKey);
-        window.feedBackButton = PopUpParts.Button(footer.GameObject, "Feedback Button", "button_secondary", PopUpParts.Terracotta, "Rulebook_FeedbackBtn");
+        window.PlayTutorialButton = PopUpParts.Button(footer.GameObject, "Play Tutorial Button", "button_primary", PopUpParts.Teal, MainMenu.PlayTutorialKey);
+        window.FeedBackButton = PopUpParts.Button(footer.GameObject, "Feedback Button", "button_secondary", PopUpParts.Terracotta, "Rulebook_FeedbackBtn");
         window.CancelButton = PopUpParts.Button(footer.GameObject, "Close Button", "button_gold", PopUpParts.Gold, "Rulebook_CloseBtn");
-        foreach (var button in new[] { window.playTutorialButton, window.feedBackButton, window.CancelButton })
+        foreach (var button in new[] { window.PlayTutorialButton, window.FeedBackButton, window.CancelButton })
             button.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(240f, 54f);
     }
 
@@ -437,7 +437,7 @@ public static class HelpWindowTemplates
         PopUpParts.Stretch(shade.RectTransform);
         shade.Color = PopUpParts.Shade;
         var popUp = root.GameObject.AddComponent<PopUpWindowWithChapterSelection>();
-        popUp.backgroundClickDetector = shade.GameObject.AddComponent<UIOnClickEventDetector>();
+        popUp.BackgroundClickDetector = shade.GameObject.AddComponent<UIOnClickEventDetector>();
         var panel = PopUpParts.Rect(root.GameObject, "Panel", new Vector2(520f, 100f));
         PopUpParts.Skin(panel.GameObject.AddComponent<Image>(), "popup_frame", PopUpParts.Parchment);
         var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -448,8 +448,8 @@ public static class HelpWindowTemplates
         list.ChildForceExpandWidth = true;
         list.ChildForceExpandHeight = false;
         panel.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        popUp.buttonsContainer = panel.GameObject;
-        popUp.buttonPrefab = new Template("Read More Button", BuildLinkButton);
+        popUp.ButtonsContainer = panel.GameObject;
+        popUp.ButtonPrefab = new Template("Read More Button", BuildLinkButton);
         return popUp;
     }
 

@@ -136,10 +136,10 @@ internal sealed class HintGlow(HintPanel panel)
                 break;
             case Kind.Reminder when stage == 0 && panel.CurrentMessageIsError:
                 panel.FlashErrorTextOnce();
-                start(Kind.Show, step, color: panel.errorGlowColor);
+                start(Kind.Show, step, color: panel.ErrorGlowColor);
                 break;
             case Kind.Reminder when stage == 0:
-                start(Kind.Show, step, color: panel.basicGlowColor);
+                start(Kind.Show, step, color: panel.BasicGlowColor);
                 break;
             default:
                 step.End(frame);

@@ -16,7 +16,7 @@ namespace Merchants.Guide;
 /// </summary>
 public sealed partial class HintManager : Component, IHintManager
 {
-    public const float waitTimeToRemindHint = 8f;
+    public const float WaitTimeToRemindHint = 8f;
 
     /// <summary>How long a flash covers the steady hint.</summary>
     public const float FlashDuration = 2f;
@@ -26,7 +26,7 @@ public sealed partial class HintManager : Component, IHintManager
     private static HintManager? instance;
 
     private HintType lastHint = HintType.NoMessage;
-    private float timeToRemindHint = waitTimeToRemindHint;
+    private float timeToRemindHint = WaitTimeToRemindHint;
     private bool redHintFlashes;
     private IOnlineSeats? onlineSeats;
     private GameplayQueries? queries;
@@ -94,7 +94,7 @@ public sealed partial class HintManager : Component, IHintManager
         else panel.ShowHint(localized(hintType), error);
         if (flashHint) StartTask(flash());
         else lastHint = hintType;
-        timeToRemindHint = waitTimeToRemindHint;
+        timeToRemindHint = WaitTimeToRemindHint;
     }
 
     public void ShowHintOrPopUp(ActionStatus actionStatus)
@@ -124,7 +124,7 @@ public sealed partial class HintManager : Component, IHintManager
         if (timeToRemindHint > 0f) return;
         // Reminding nobody costs frames for nothing: with no input for a while the glow waits for the next period after it.
         if (Engine.Engine.Current.Attention.IsHeld) HintPanel?.ShowReminderGlow();
-        timeToRemindHint = waitTimeToRemindHint;
+        timeToRemindHint = WaitTimeToRemindHint;
     }
 
     private void showHintOrPopUp(HintType hint, string iconName)

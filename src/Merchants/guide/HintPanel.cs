@@ -33,15 +33,15 @@ public sealed class HintPanel : EdgePinnedPanel
 
     private WaitingTask? messageTask;
 
-    public Color basicHintColor { get; set; } = new(1f, 1f, 1f, 1f);
+    public Color BasicHintColor { get; set; } = new(1f, 1f, 1f, 1f);
 
-    public Color errorHintColor { get; set; } = new(1f, 0.2f, 0.2f, 1f);
+    public Color ErrorHintColor { get; set; } = new(1f, 0.2f, 0.2f, 1f);
 
-    public Color clearHintColor { get; set; } = new(1f, 1f, 1f, 0f);
+    public Color ClearHintColor { get; set; } = new(1f, 1f, 1f, 0f);
 
-    public Color basicGlowColor { get; set; } = new(1f, 1f, 1f, 1f);
+    public Color BasicGlowColor { get; set; } = new(1f, 1f, 1f, 1f);
 
-    public Color errorGlowColor { get; set; } = new(1f, 0.2f, 0.2f, 1f);
+    public Color ErrorGlowColor { get; set; } = new(1f, 0.2f, 0.2f, 1f);
 
     public string CurrentText => currentText;
 
@@ -77,7 +77,7 @@ public sealed class HintPanel : EdgePinnedPanel
         currentText = message;
         currentMessageIsError = isErrorMessage;
         SetText(message);
-        TextLabel.Color = isErrorMessage ? errorHintColor : basicHintColor;
+        TextLabel.Color = isErrorMessage ? ErrorHintColor : BasicHintColor;
     }
 
     public void ShowReminderGlow()
@@ -92,14 +92,14 @@ public sealed class HintPanel : EdgePinnedPanel
         if (TextLabel is not null) TextLabel.Value = text;
     }
 
-    public override void Show() => startPanelVisibleAnimation(true);
+    public override void Show() => StartPanelVisibleAnimation(true);
 
-    public override void Hide() => startPanelVisibleAnimation(false);
+    public override void Hide() => StartPanelVisibleAnimation(false);
 
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(true);
+        SetPanelPosition(true);
     }
 
     // The glow's steps run where the bar's waiting tasks would, its fades after the engine's tweens.
@@ -127,16 +127,16 @@ public sealed class HintPanel : EdgePinnedPanel
     private IEnumerator replaceMessage()
     {
         if (IsActiveAndEnabled) Glows.StartHide();
-        yield return iTweenUI.ChangeTextColorToColor(TextLabel, clearHintColor, SwapFadeDuration);
+        yield return iTweenUI.ChangeTextColorToColor(TextLabel, ClearHintColor, SwapFadeDuration);
         SetText(currentText);
-        if (currentMessageIsError && IsActiveAndEnabled) Glows.StartShow(errorGlowColor);
+        if (currentMessageIsError && IsActiveAndEnabled) Glows.StartShow(ErrorGlowColor);
         yield return showText();
     }
 
     private IEnumerator showText()
     {
         var isError = currentMessageIsError;
-        yield return iTweenUI.ChangeTextColorToColor(TextLabel, isError ? errorHintColor : basicHintColor, ShowTextDuration);
-        if (isError) yield return iTweenUI.ChangeTextColorToColor(TextLabel, basicHintColor, ErrorFadeBackDuration);
+        yield return iTweenUI.ChangeTextColorToColor(TextLabel, isError ? ErrorHintColor : BasicHintColor, ShowTextDuration);
+        if (isError) yield return iTweenUI.ChangeTextColorToColor(TextLabel, BasicHintColor, ErrorFadeBackDuration);
     }
 }

@@ -7,9 +7,9 @@ namespace Merchants.Guide;
 public sealed class NextPageButton : Component
 {
     internal HelpWindow? helpWindow;
-    internal Button? button;
+    internal Button? Button;
     internal HelpHeader headerToSwitchTo = HelpHeader.INTRODUCTION;
-    internal Text? label;
+    internal Text? Label;
 
     public HelpHeader HeaderToSwitchTo => headerToSwitchTo;
 
@@ -17,7 +17,7 @@ public sealed class NextPageButton : Component
 
     protected override void Start()
     {
-        if (label is not null) label.Value = HelpManager.Instance.GetLocalizedHeader(headerToSwitchTo);
-        button?.OnClick.AddListener(OnButtonClicked);
+        if (Label is not null) Label.Value = HelpManager.Instance.GetLocalizedHeader(headerToSwitchTo);
+        Button?.OnClick.AddListener(OnButtonClicked);
     }
 }

@@ -7,9 +7,9 @@ namespace Merchants.Guide;
 /// <summary>The rulebook's list of every link of a read-more panel, chapters first; a click beside it closes it.</summary>
 public sealed class PopUpWindowWithChapterSelection : Component
 {
-    internal UIOnClickEventDetector? backgroundClickDetector;
-    internal SceneObject? buttonsContainer;
-    internal Template? buttonPrefab;
+    internal UIOnClickEventDetector? BackgroundClickDetector;
+    internal SceneObject? ButtonsContainer;
+    internal Template? ButtonPrefab;
 
     private readonly List<HelpReadMoreButton> buttons = [];
     private bool wired;
@@ -23,14 +23,14 @@ public sealed class PopUpWindowWithChapterSelection : Component
         wire();
         foreach (var old in buttons) SceneObject.Destroy(old.GameObject);
         buttons.Clear();
-        if (buttonsContainer is not null && buttonPrefab is not null)
+        if (ButtonsContainer is not null && ButtonPrefab is not null)
         {
             foreach (var chapter in chapters) make()?.Setup(chapter);
             foreach (var paragraph in paragraphs) make()?.Setup(paragraph);
         }
         GameObject.SetActive(true);
         GameObject.SetAsLastSibling();
-        if (buttonsContainer?.Transform is RectTransform rect) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+        if (ButtonsContainer?.Transform is RectTransform rect) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
     }
 
     public void Close() => GameObject.SetActive(false);
@@ -39,7 +39,7 @@ public sealed class PopUpWindowWithChapterSelection : Component
 
     private HelpReadMoreButton? make()
     {
-        var button = buttonPrefab!.Instantiate(buttonsContainer).GetComponent<HelpReadMoreButton>();
+        var button = ButtonPrefab!.Instantiate(ButtonsContainer).GetComponent<HelpReadMoreButton>();
         if (button is null) return null;
         button.GameObject.SetActive(true);
         buttons.Add(button);
@@ -48,8 +48,8 @@ public sealed class PopUpWindowWithChapterSelection : Component
 
     private void wire()
     {
-        if (wired || backgroundClickDetector is null) return;
+        if (wired || BackgroundClickDetector is null) return;
         wired = true;
-        backgroundClickDetector.OnClick += _ => Close();
+        BackgroundClickDetector.OnClick += _ => Close();
     }
 }

@@ -10,35 +10,35 @@ namespace Merchants.Guide;
 /// </summary>
 public sealed class ReadMorePanel : Component
 {
-    public const int maxButtons = 4;
+    public const int MaxButtons = 4;
 
     /// <summary>The visible labels add up to about this many characters.</summary>
     public const int LabelBudget = 100;
 
     internal HelpWindow? helpWindow;
-    internal SceneObject? buttonsContainer;
-    internal Template? readMoreButtonPrefab;
-    internal Button? threeDotButton;
-    internal RectTransform? root;
-    internal Text? readMoreLabel;
-    internal List<HelpParagraph> paragraphLinks = [];
-    internal List<HelpHeader> chapterLinks = [];
+    internal SceneObject? ButtonsContainer;
+    internal Template? ReadMoreButtonPrefab;
+    internal Button? ThreeDotButton;
+    internal RectTransform? Root;
+    internal Text? ReadMoreLabel;
+    internal List<HelpParagraph> ParagraphLinks = [];
+    internal List<HelpHeader> ChapterLinks = [];
 
     private readonly List<HelpReadMoreButton> buttons = [];
 
     public IReadOnlyList<HelpReadMoreButton> Buttons => buttons;
 
-    public void OnThreeDotButtonClicked() => helpWindow?.ShowPopUpWindowWithChapterSelection(chapterLinks, paragraphLinks);
+    public void OnThreeDotButtonClicked() => helpWindow?.ShowPopUpWindowWithChapterSelection(ChapterLinks, ParagraphLinks);
 
     protected override void Start()
     {
-        if (buttonsContainer is not null && readMoreButtonPrefab is not null)
+        if (ButtonsContainer is not null && ReadMoreButtonPrefab is not null)
         {
-            foreach (var paragraph in paragraphLinks) make()?.Setup(paragraph);
-            foreach (var chapter in chapterLinks) make()?.Setup(chapter);
+            foreach (var paragraph in ParagraphLinks) make()?.Setup(paragraph);
+            foreach (var chapter in ChapterLinks) make()?.Setup(chapter);
         }
         var n = buttons.Count;
-        var c = n < maxButtons + 1 ? n : maxButtons;
+        var c = n < MaxButtons + 1 ? n : MaxButtons;
         var trimmed = false;
         if (c >= 1)
         {
@@ -50,25 +50,25 @@ public sealed class ReadMorePanel : Component
                 trimmed = true;
             }
         }
-        if (threeDotButton is not null)
+        if (ThreeDotButton is not null)
         {
-            threeDotButton.GameObject.SetActive(trimmed || n > maxButtons);
-            threeDotButton.GameObject.SetAsLastSibling();
-            threeDotButton.OnClick.AddListener(OnThreeDotButtonClicked);
+            ThreeDotButton.GameObject.SetActive(trimmed || n > MaxButtons);
+            ThreeDotButton.GameObject.SetAsLastSibling();
+            ThreeDotButton.OnClick.AddListener(OnThreeDotButtonClicked);
         }
-        for (var i = maxButtons; i < n; i++) buttons[i].GameObject.SetActive(false);
+        for (var i = MaxButtons; i < n; i++) buttons[i].GameObject.SetActive(false);
         // The caption is the link format with no title: the format's blanks at either end go.
-        if (readMoreLabel is not null)
+        if (ReadMoreLabel is not null)
         {
             var caption = HelpManager.ReadMoreText(string.Empty);
-            readMoreLabel.Value = caption.Length >= 2 ? caption[1..^1] : caption;
+            ReadMoreLabel.Value = caption.Length >= 2 ? caption[1..^1] : caption;
         }
-        if (root is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+        if (Root is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(Root);
     }
 
     private HelpReadMoreButton? make()
     {
-        var button = readMoreButtonPrefab!.Instantiate(buttonsContainer).GetComponent<HelpReadMoreButton>();
+        var button = ReadMoreButtonPrefab!.Instantiate(ButtonsContainer).GetComponent<HelpReadMoreButton>();
         if (button is null) return null;
         button.helpWindow = helpWindow;
         button.GameObject.SetActive(true);

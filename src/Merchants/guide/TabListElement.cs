@@ -13,10 +13,10 @@ public sealed class TabListElement : Component
     public const float FadeDuration = 0.4f;
 
     internal HelpParagraph helpParagraph;
-    internal Image? ruby;
-    internal Toggle? toggle;
-    internal Text? label;
-    internal Text? paragraphLabel;
+    internal Image? Ruby;
+    internal Toggle? Toggle;
+    internal Text? Label;
+    internal Text? ParagraphLabel;
 
     private bool disableEventOnce;
     private bool wired;
@@ -27,11 +27,11 @@ public sealed class TabListElement : Component
 
     public bool IsOn
     {
-        get => toggle?.IsOn ?? false;
+        get => Toggle?.IsOn ?? false;
         set
         {
             wire();
-            if (toggle is not null) toggle.IsOn = value;
+            if (Toggle is not null) Toggle.IsOn = value;
         }
     }
 
@@ -51,16 +51,16 @@ public sealed class TabListElement : Component
     protected override void Awake()
     {
         wire();
-        if (toggle is not null) toggle.SetIsOnWithoutNotify(false);
+        if (Toggle is not null) Toggle.SetIsOnWithoutNotify(false);
         showState(false);
-        if (paragraphLabel is not null) paragraphLabel.Value = HelpManager.Instance.GetLocalizedParagraph(helpParagraph);
+        if (ParagraphLabel is not null) ParagraphLabel.Value = HelpManager.Instance.GetLocalizedParagraph(helpParagraph);
     }
 
     private void wire()
     {
-        if (wired || toggle is null) return;
+        if (wired || Toggle is null) return;
         wired = true;
-        toggle.OnValueChanged.AddListener(OnToggleValueChanged);
+        Toggle.OnValueChanged.AddListener(OnToggleValueChanged);
     }
 
     private void OnToggleValueChanged(bool isOn)
@@ -77,7 +77,7 @@ public sealed class TabListElement : Component
 
     private void showState(bool isOn)
     {
-        if (ruby is not null) ruby.Color = ruby.Color.WithAlpha(isOn ? 1f : 0f);
-        if (label is not null) label.FontStyle = isOn ? FontStyle.Bold : FontStyle.Normal;
+        if (Ruby is not null) Ruby.Color = Ruby.Color.WithAlpha(isOn ? 1f : 0f);
+        if (Label is not null) Label.FontStyle = isOn ? FontStyle.Bold : FontStyle.Normal;
     }
 }

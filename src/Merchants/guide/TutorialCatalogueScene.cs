@@ -197,7 +197,7 @@ public static class TutorialCatalogueScene
             cameraObject.Transform.Position = new Vector3(0f, 0f, cameraZ);
             var main = cameraObject.AddComponent<Camera>();
             main.BackgroundColor = new Color(0.16f, 0.12f, 0.1f);
-            main.OrthographicSize = CameraScroll.defaultCameraSize;
+            main.OrthographicSize = CameraScroll.DefaultCameraSize;
             return main;
         }
 

@@ -24,7 +24,7 @@ public sealed class TutorialCounter : EdgePinnedPanel
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
+        SetPanelPosition(false);
         NextButton?.OnClick.AddListener(() => OnNextButtonClicked?.Invoke());
         BackButton?.OnClick.AddListener(() => OnBackButtonClicked?.Invoke());
     }

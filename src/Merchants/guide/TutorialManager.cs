@@ -143,13 +143,13 @@ public sealed class TutorialManager : Component
     public void OnSimpleGameButtonClicked()
     {
         DebugLogger.Log("OnSimpleGameButtonClicked");
-        OnPlayTutorialGameButtonClicked?.Invoke(getSimpleGameData());
+        OnPlayTutorialGameButtonClicked?.Invoke(GetSimpleGameData());
     }
 
     public void OnBackToMenuButtonClicked() => SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu);
 
     /// <summary>The practice game: the player in blue against two easy computer players, short paths, in a shuffled order.</summary>
-    public static NewGameData getSimpleGameData()
+    public static NewGameData GetSimpleGameData()
     {
         var human = GlobalPrefs.GetHumanPlayerPreferredData();
         var data = new NewGameData

@@ -15,8 +15,8 @@ namespace Merchants.Guide;
 /// </summary>
 public class TutorialWindow : Component
 {
-    public const float defaultWidth = StageWindowPlacement.DefaultWidth;
-    public const string defaultBottomMessageKey = "Click to continue";
+    public const float DefaultWidth = StageWindowPlacement.DefaultWidth;
+    public const string DefaultBottomMessageKey = "Click to continue";
     public const float AnimationDuration = 0.4f;
 
     private bool visible;
@@ -39,7 +39,7 @@ public class TutorialWindow : Component
     public Text? BottomLabel { get; set; }
 
     /// <summary>Whether showing and hiding also scale the bubble.</summary>
-    public bool scaleOnShowOrHide { get; set; } = true;
+    public bool ScaleOnShowOrHide { get; set; } = true;
 
     /// <summary>Set when this window is the inner window of a stage window.</summary>
     public DetailedTutorialWindow? DetailedTutorialWindow { get; set; }
@@ -54,7 +54,7 @@ public class TutorialWindow : Component
     public PropagatePointerEvents? PointerEventCatcher { get; set; }
 
     /// <summary>The scale a show starts from and a hide ends at.</summary>
-    public Vector3 initialScale { get; set; } = new(0.1f, 0.1f, 0.1f);
+    public Vector3 InitialScale { get; set; } = new(0.1f, 0.1f, 0.1f);
 
     public event OnTutorialWindowHandler? OnTutorialClicked;
 
@@ -131,7 +131,7 @@ public class TutorialWindow : Component
     private void startShow(Vector3 position, string? headline, string? message, string? bottomMessage, int windowNumber,
         IReadOnlyDictionary<string, object?>? positionParameters)
     {
-        bottomMessage = string.IsNullOrEmpty(bottomMessage) ? LanguageManager.GetLocalized(defaultBottomMessageKey) : bottomMessage;
+        bottomMessage = string.IsNullOrEmpty(bottomMessage) ? LanguageManager.GetLocalized(DefaultBottomMessageKey) : bottomMessage;
         stopSequences();
         sequence = StartTask(showSequence(position, headline, message, bottomMessage, windowNumber, positionParameters));
     }
@@ -174,9 +174,9 @@ public class TutorialWindow : Component
         yield return Wait.EndOfFrame;
 
         var tweens = Engine.Engine.Current.Tweens;
-        if (MainWindowTransform is not null && scaleOnShowOrHide)
+        if (MainWindowTransform is not null && ScaleOnShowOrHide)
         {
-            MainWindowTransform.LocalScale = initialScale;
+            MainWindowTransform.LocalScale = InitialScale;
             tweens.ScaleTo(MainWindowTransform.GameObject, Vector3.One, AnimationDuration).WithEase(EaseType.OutBack);
         }
         if (CanvasGroup is not null)
@@ -234,10 +234,10 @@ public class TutorialWindow : Component
         OnHide();
         stopTweens();
         var tweens = Engine.Engine.Current.Tweens;
-        if (MainWindowTransform is not null && scaleOnShowOrHide)
+        if (MainWindowTransform is not null && ScaleOnShowOrHide)
         {
             MainWindowTransform.LocalScale = Vector3.One;
-            tweens.ScaleTo(MainWindowTransform.GameObject, initialScale, AnimationDuration).WithEase(EaseType.InBack);
+            tweens.ScaleTo(MainWindowTransform.GameObject, InitialScale, AnimationDuration).WithEase(EaseType.InBack);
         }
         if (withSound) FxSingleton.Instance.PlayFx(SoundType.PopUpHide);
         if (CanvasGroup is not null)

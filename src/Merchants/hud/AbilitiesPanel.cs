@@ -12,26 +12,26 @@ public sealed class AbilitiesPanel : Component
     public static readonly Color GreenAbilityColor = new(0f, 1f, 0f, 1f);
     public static readonly Color RedAbilityColor = new(1f, 0f, 0f, 1f);
 
-    public Image? blueAbility { get; set; }
+    public Image? BlueAbility { get; set; }
 
-    public Image? redAbility { get; set; }
+    public Image? RedAbility { get; set; }
 
-    public Image? greenAbility { get; set; }
+    public Image? GreenAbility { get; set; }
 
-    public Image? yellowAbility { get; set; }
+    public Image? YellowAbility { get; set; }
 
-    public Color defaultColor { get; set; } = new(0.19607843f, 0.19607843f, 0.19607843f, 0.5f);
+    public Color DefaultColor { get; set; } = new(0.19607843f, 0.19607843f, 0.19607843f, 0.5f);
 
     public void Refresh(PlayerInfo player)
     {
-        tint(blueAbility, player.HasPlayerAbility(AbilityType.Blue), BlueAbilityColor);
-        tint(yellowAbility, player.HasPlayerAbility(AbilityType.Yellow), YellowAbilityColor);
-        tint(greenAbility, player.HasPlayerAbility(AbilityType.Green), GreenAbilityColor);
-        tint(redAbility, player.HasPlayerAbility(AbilityType.Red), RedAbilityColor);
+        tint(BlueAbility, player.HasPlayerAbility(AbilityType.Blue), BlueAbilityColor);
+        tint(YellowAbility, player.HasPlayerAbility(AbilityType.Yellow), YellowAbilityColor);
+        tint(GreenAbility, player.HasPlayerAbility(AbilityType.Green), GreenAbilityColor);
+        tint(RedAbility, player.HasPlayerAbility(AbilityType.Red), RedAbilityColor);
     }
 
     private void tint(Image? image, bool owned, Color full)
     {
-        if (image is { IsAlive: true }) image.Color = owned ? full : defaultColor;
+        if (image is { IsAlive: true }) image.Color = owned ? full : DefaultColor;
     }
 }

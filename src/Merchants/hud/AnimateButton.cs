@@ -12,7 +12,7 @@ using IconState = Merchants.Gameplay.BottomPanelButton.IconState;
 namespace Merchants.Hud;
 
 /// <summary>
-/// The attention pulse of a button: every <see cref="cycleDuration"/> a copy of its icon, drawn behind it, grows
+/// The attention pulse of a button: every <see cref="CycleDuration"/> a copy of its icon, drawn behind it, grows
 /// (and in one kind slides aside) and fades out, while the situation calls for it. Linked to a bar button, it
 /// follows that button's icon state and the hints: the next button says "go on" this way. The dialogs' recolouring
 /// tells it whether its button counts as enabled.
@@ -29,30 +29,30 @@ public class AnimateButton : Component, IButtonInteractableHook
     /// <summary>How strongly the copy shows at most: an echo of the button, never a second button beside it.</summary>
     public const float PeakAlpha = 0.5f;
 
-    public IHintManager? hintManager { get; set; }
+    public IHintManager? HintManager { get; set; }
 
-    public float animationDuration { get; set; } = 0.5f;
+    public float AnimationDuration { get; set; } = 0.5f;
 
-    public float cycleDuration { get; set; } = 4f;
+    public float CycleDuration { get; set; } = 4f;
 
-    public Button? button { get; set; }
+    public Button? Button { get; set; }
 
-    public BottomPanelButton? bottomPanelButton { get; set; }
+    public BottomPanelButton? BottomPanelButton { get; set; }
 
-    public Image? icon { get; set; }
+    public Image? Icon { get; set; }
 
-    public Vector2 direction { get; set; } = new(100f, 0f);
+    public Vector2 Direction { get; set; } = new(100f, 0f);
 
-    public float targetScaleWithMove { get; set; } = 1.4f;
+    public float TargetScaleWithMove { get; set; } = 1.4f;
 
-    public float targetScaleOnly { get; set; } = 2f;
+    public float TargetScaleOnly { get; set; } = 2f;
 
-    public MoveOverlay? moveOverlay { get; set; }
+    public MoveOverlay? MoveOverlay { get; set; }
 
     /// <summary>The running game's phase; without it the tile-action rule does not apply.</summary>
-    public Func<GamePhase>? gameplayPhase { get; set; }
+    public Func<GamePhase>? GameplayPhase { get; set; }
 
-    public bool alwaysAnimate { get; set; }
+    public bool AlwaysAnimate { get; set; }
 
     /// <summary>Read when the component is enabled: while false, enabling starts no cycle.</summary>
     public bool Active { get; set; } = true;
@@ -77,7 +77,7 @@ public class AnimateButton : Component, IButtonInteractableHook
     protected override void OnEnable()
     {
         if (!Active) return;
-        if (iconInstance is null && icon is { IsAlive: true }) iconInstance = copyOf(icon);
+        if (iconInstance is null && Icon is { IsAlive: true }) iconInstance = copyOf(Icon);
         OnAnimationCycleComplete();
     }
 
@@ -90,21 +90,21 @@ public class AnimateButton : Component, IButtonInteractableHook
 
     public virtual void OnAnimationCycleComplete()
     {
-        if (IsActiveAndEnabled) StartTask(startNextCycle());
+        if (IsActiveAndEnabled) StartTask(StartNextCycle());
     }
 
-    protected virtual IEnumerator startNextCycle()
+    protected virtual IEnumerator StartNextCycle()
     {
         // One task waits out the cycles that do not pulse, with its waits made once, so an idle bar makes no garbage.
         while (true)
         {
-            yield return reused(ref restWait, ref restSeconds, cycleDuration - animationDuration);
+            yield return reused(ref restWait, ref restSeconds, CycleDuration - AnimationDuration);
             if (shouldPulse())
             {
                 Animate();
                 yield break;
             }
-            yield return reused(ref pulseWait, ref pulseSeconds, animationDuration);
+            yield return reused(ref pulseWait, ref pulseSeconds, AnimationDuration);
         }
     }
 
@@ -112,25 +112,25 @@ public class AnimateButton : Component, IButtonInteractableHook
     public virtual void Animate()
     {
         // A pulse added at run time is enabled before its icon is given; the copy is made once there is one.
-        if (iconInstance is null && icon is { IsAlive: true }) iconInstance = copyOf(icon);
-        if (iconInstance is null || icon is null) return;
-        iconInstance.Transform.Position = icon.Transform.Position;
+        if (iconInstance is null && Icon is { IsAlive: true }) iconInstance = copyOf(Icon);
+        if (iconInstance is null || Icon is null) return;
+        iconInstance.Transform.Position = Icon.Transform.Position;
         iconInstance.Transform.LocalScale = Vector3.One;
         ImageProcessing.ChangeImageAlpha(iconInstance, PeakAlpha);
-        if (alwaysAnimate || bottomPanelButton is null)
+        if (AlwaysAnimate || BottomPanelButton is null)
         {
-            startMoveAnimation();
+            StartMoveAnimation();
             return;
         }
-        switch (bottomPanelButton.State)
+        switch (BottomPanelButton.State)
         {
             case IconState.OK:
                 iconInstance.Sprite = SpritesManager.GetSpriteFromUIAtlas(ConfirmSpriteName);
-                startScaleOnlyAnimation();
+                StartScaleOnlyAnimation();
                 break;
             case IconState.MOVE_ONLY:
                 iconInstance.Sprite = SpritesManager.GetSpriteFromUIAtlas(MoveOnlySpriteName);
-                startScaleOnlyAnimation();
+                StartScaleOnlyAnimation();
                 break;
             case IconState.DISABLED:
                 // No pulse, but the cycle goes on, so the button pulses again once its state comes back.
@@ -139,31 +139,31 @@ public class AnimateButton : Component, IButtonInteractableHook
                 break;
             default:
                 iconInstance.Sprite = SpritesManager.GetSpriteFromUIAtlas(MoveSpriteName);
-                startMoveAnimation();
+                StartMoveAnimation();
                 break;
         }
     }
 
-    protected virtual void startScaleOnlyAnimation()
+    protected virtual void StartScaleOnlyAnimation()
     {
         var copy = iconInstance!;
         Pulses++;
-        Engine.Engine.Current.Tweens.ScaleTo(copy.GameObject, Vector3.One * targetScaleOnly, animationDuration)
+        Engine.Engine.Current.Tweens.ScaleTo(copy.GameObject, Vector3.One * TargetScaleOnly, AnimationDuration)
             .WithEase(EaseType.InOutQuart)
             .WhenCompleted(OnAnimationCycleComplete);
         StartTask(alphaPulse(copy));
     }
 
-    protected virtual void startMoveAnimation()
+    protected virtual void StartMoveAnimation()
     {
         var copy = iconInstance!;
         Pulses++;
-        var target = copy.Transform.Position + new Vector3(direction.X, direction.Y, 0f);
-        Engine.Engine.Current.Tweens.MoveTo(copy.GameObject, target, animationDuration)
+        var target = copy.Transform.Position + new Vector3(Direction.X, Direction.Y, 0f);
+        Engine.Engine.Current.Tweens.MoveTo(copy.GameObject, target, AnimationDuration)
             .WithEase(EaseType.InOutQuart)
             .WhenCompleted(OnAnimationCycleComplete);
         StartTask(alphaPulse(copy));
-        StartTask(iTweenUI.ChangeImageScale(copy, Vector3.One * targetScaleWithMove, animationDuration, EaseType.OutQuart));
+        StartTask(iTweenUI.ChangeImageScale(copy, Vector3.One * TargetScaleWithMove, AnimationDuration, EaseType.OutQuart));
     }
 
     /// <summary>Whether this cycle pulses: while someone is at the game, always, by the button alone, or by the bar button's state, the hints and the phase.</summary>
@@ -171,14 +171,14 @@ public class AnimateButton : Component, IButtonInteractableHook
     {
         // A pulse asks for a look; with nobody at the game for a while the cycles go on without one.
         if (!Engine.Engine.Current.Attention.IsHeld) return false;
-        if (alwaysAnimate) return true;
-        if (bottomPanelButton is null) return (button is null || button.Interactable) && Interactable;
-        if (bottomPanelButton.State == IconState.NEXT) return true;
-        if (button is not { Interactable: true } || !Interactable) return false;
-        var lastHint = hintManager?.LastHint ?? HintType.NoMessage;
+        if (AlwaysAnimate) return true;
+        if (BottomPanelButton is null) return (Button is null || Button.Interactable) && Interactable;
+        if (BottomPanelButton.State == IconState.NEXT) return true;
+        if (Button is not { Interactable: true } || !Interactable) return false;
+        var lastHint = HintManager?.LastHint ?? HintType.NoMessage;
         if (lastHint is HintType.AllDone or HintType.TipEndTurn) return true;
-        if (moveOverlay is { OnlyMovePhase: true }) return true;
-        return gameplayPhase is not null && gameplayPhase() == GamePhase.TILE_ACTION && !GameplayHelper.CanCurrentPlayerMakePlaceTileAction();
+        if (MoveOverlay is { OnlyMovePhase: true }) return true;
+        return GameplayPhase is not null && GameplayPhase() == GamePhase.TILE_ACTION && !GameplayHelper.CanCurrentPlayerMakePlaceTileAction();
     }
 
     /// <summary>The wait kept for <paramref name="seconds"/>, made again only when the duration was changed.</summary>
@@ -190,18 +190,18 @@ public class AnimateButton : Component, IButtonInteractableHook
 
     private IEnumerator idleThenNextCycle()
     {
-        yield return Wait.Seconds(animationDuration);
+        yield return Wait.Seconds(AnimationDuration);
         OnAnimationCycleComplete();
     }
 
     private IEnumerator alphaPulse(Image copy)
     {
-        var fadeIn = FadeInShare * animationDuration;
+        var fadeIn = FadeInShare * AnimationDuration;
         ImageProcessing.ChangeImageAlpha(copy, 0f);
         yield return iTweenUI.FadeImageToAlpha(copy, PeakAlpha, fadeIn);
         yield return Wait.Seconds(fadeIn);
         ImageProcessing.ChangeImageAlpha(copy, PeakAlpha);
-        yield return iTweenUI.FadeImageToAlpha(copy, 0f, animationDuration - fadeIn, EaseType.OutQuart);
+        yield return iTweenUI.FadeImageToAlpha(copy, 0f, AnimationDuration - fadeIn, EaseType.OutQuart);
     }
 
     /// <summary>A copy of the icon in the same place, one sibling before it so that it is drawn behind.</summary>

@@ -8,45 +8,45 @@ namespace Merchants.Hud;
 
 public sealed partial class BottomPanel
 {
-    public const string move34CardIconName = "ic_actionbar_10";
-    public const string move34CardKey = "Card_Move34";
-    public const string move0CardIconName = "ic_actionbar_11";
-    public const string move0CardKey = "Card_Move0";
-    public const string playCoinsCardIconName = "ic_actionbar_09";
-    public const string playCoinsCardKey = "Card_5Liras";
-    public const string placeYourFamilyMemberAtPoliceIconName = "ic_actionbar_14";
-    public const string placeYourFamilyMemberAtPoliceKey = "Card_FamilyToPolice";
-    public const string returnAssistantIconName = "ic_actionbar_13";
-    public const string returnAssistantFromAbilityIconName = "ic_actionbar_04";
-    public const string returnAssistantKey = "Card_ReturnAssistant";
-    public const string additionalGoodFromAbilityIconName = "ic_actionbar_05";
-    public const string additionalGoodFromAbilityActionKey = "Buy_Good";
-    public const string postOfficeSecondActionIconName = "ic_actionbar_03";
-    public const string sultansPalaceSecondActionIconName = "ic_actionbar_03";
-    public const string gemstoneDealerSecondActionIconName = "ic_actionbar_03";
-    public const string postOfficeSecondActionKey = "Card_AdditionalAction";
-    public const string sultansPalaceSecondActionKey = "Card_AdditionalAction";
-    public const string gemstoneDealerSecondActionKey = "Card_AdditionalAction";
-    public const string sellAnyGoodsActionIconName = "ic_actionbar_07";
-    public const string sellAnyGoodsKey = "Card_SellAnyGoods";
-    public const string additionalGoodActionIconName = "ic_actionbar_08";
-    public const string additionalGoodActionKey = "Card_Good";
-    public const string backIconName = "ic_actionbar_06";
-    public const string replayIconName = "ic_actionbar_replay";
+    public const string Move34CardIconName = "ic_actionbar_10";
+    public const string Move34CardKey = "Card_Move34";
+    public const string Move0CardIconName = "ic_actionbar_11";
+    public const string Move0CardKey = "Card_Move0";
+    public const string PlayCoinsCardIconName = "ic_actionbar_09";
+    public const string PlayCoinsCardKey = "Card_5Liras";
+    public const string PlaceYourFamilyMemberAtPoliceIconName = "ic_actionbar_14";
+    public const string PlaceYourFamilyMemberAtPoliceKey = "Card_FamilyToPolice";
+    public const string ReturnAssistantIconName = "ic_actionbar_13";
+    public const string ReturnAssistantFromAbilityIconName = "ic_actionbar_04";
+    public const string ReturnAssistantKey = "Card_ReturnAssistant";
+    public const string AdditionalGoodFromAbilityIconName = "ic_actionbar_05";
+    public const string AdditionalGoodFromAbilityActionKey = "Buy_Good";
+    public const string PostOfficeSecondActionIconName = "ic_actionbar_03";
+    public const string SultansPalaceSecondActionIconName = "ic_actionbar_03";
+    public const string GemstoneDealerSecondActionIconName = "ic_actionbar_03";
+    public const string PostOfficeSecondActionKey = "Card_AdditionalAction";
+    public const string SultansPalaceSecondActionKey = "Card_AdditionalAction";
+    public const string GemstoneDealerSecondActionKey = "Card_AdditionalAction";
+    public const string SellAnyGoodsActionIconName = "ic_actionbar_07";
+    public const string SellAnyGoodsKey = "Card_SellAnyGoods";
+    public const string AdditionalGoodActionIconName = "ic_actionbar_08";
+    public const string AdditionalGoodActionKey = "Card_Good";
+    public const string BackIconName = "ic_actionbar_06";
+    public const string ReplayIconName = "ic_actionbar_replay";
     public const string backKey = "Back";
-    public const string confirmButtonKey = "ConfirmBtn";
-    public const string skipButtonKey = "MoveOnly";
-    public const string nextButtonKey = "Skip";
-    public const string backButtonKey = "Back";
-    public const string replayButtonKey = "Replay";
+    public const string ConfirmButtonKey = "ConfirmBtn";
+    public const string SkipButtonKey = "MoveOnly";
+    public const string NextButtonKey = "Skip";
+    public const string BackButtonKey = "Back";
+    public const string ReplayButtonKey = "Replay";
 
     public void SetMovementPhase()
     {
         resetButtons();
-        cardSlot(actionButton1, BonusCardType.MoveMerchantBy3_4Places, move34CardIconName, move34CardKey, true);
-        cardSlot(actionButton2, BonusCardType.DontMoveMerchant, move0CardIconName, move0CardKey, true);
+        cardSlot(ActionButton1, BonusCardType.MoveMerchantBy3_4Places, Move34CardIconName, Move34CardKey, true);
+        cardSlot(ActionButton2, BonusCardType.DontMoveMerchant, Move0CardIconName, Move0CardKey, true);
         takeCoinsOrPoliceSlot();
-        if (GameplayHelper.HasCurrentPlayerReturnAssistantAbilityOrCard()) returnAssistantSlot(actionButton4);
+        if (GameplayHelper.HasCurrentPlayerReturnAssistantAbilityOrCard()) returnAssistantSlot(ActionButton4);
     }
 
     public void SetConfirmMovementPhase() => SetMovementPhase();
@@ -67,10 +67,10 @@ public sealed partial class BottomPanel
     {
         resetButtons();
         if (GameplayHelper.IsCurrentPlayerAtTile(PlaceTileType.PoliceStation))
-            cardSlot(actionButton1, BonusCardType.SendFamilyMemberToPoliceStation, placeYourFamilyMemberAtPoliceIconName, placeYourFamilyMemberAtPoliceKey,
+            cardSlot(ActionButton1, BonusCardType.SendFamilyMemberToPoliceStation, PlaceYourFamilyMemberAtPoliceIconName, PlaceYourFamilyMemberAtPoliceKey,
                 GameplayHelper.CanCurrentPlayerUseSendFamilyMemberCard());
         if (GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility() || GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn)
-            returnAssistantSlot(actionButton2);
+            returnAssistantSlot(ActionButton2);
     }
 
     /// <summary>The slots of the place where the action happens: the family member's when it was sent this turn, else the stack's.</summary>
@@ -81,40 +81,40 @@ public sealed partial class BottomPanel
         switch (place)
         {
             case PlaceTileType.Wainwright:
-                cardSlot(actionButton1, BonusCardType.Take5Lira, playCoinsCardIconName, playCoinsCardKey, true);
+                cardSlot(ActionButton1, BonusCardType.Take5Lira, PlayCoinsCardIconName, PlayCoinsCardKey, true);
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 if (!GameplayHelper.HasCurrentPlayerAbility(AbilityType.Green)) break;
-                setActionButton(actionButton1, additionalGoodFromAbilityIconName, additionalGoodFromAbilityActionKey, OnAdditionalGoodActionClicked,
+                setActionButton(ActionButton1, AdditionalGoodFromAbilityIconName, AdditionalGoodFromAbilityActionKey, OnAdditionalGoodActionClicked,
                     GameplayHelper.CanCurrentPlayerTakeAdditionalGoodAtWarehouse());
-                cardSlot(actionButton2, BonusCardType.Take5Lira, playCoinsCardIconName, playCoinsCardKey, true);
+                cardSlot(ActionButton2, BonusCardType.Take5Lira, PlayCoinsCardIconName, PlayCoinsCardKey, true);
                 break;
             case PlaceTileType.PostOffice:
-                cardSlot(actionButton1, BonusCardType.AdditionalActionOnPostOffice, postOfficeSecondActionIconName, postOfficeSecondActionKey, true);
+                cardSlot(ActionButton1, BonusCardType.AdditionalActionOnPostOffice, PostOfficeSecondActionIconName, PostOfficeSecondActionKey, true);
                 break;
             case PlaceTileType.Caravansary:
                 cardsButton?.GameObject.SetActive(false);
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
                 if (place == PlaceTileType.SmallMarket)
-                    cardSlot(actionButton1, BonusCardType.SellAnyBasicGoodsOnSmallMarket, sellAnyGoodsActionIconName, sellAnyGoodsKey, true);
-                cardSlot(actionButton2, BonusCardType.GainBasicGood, additionalGoodActionIconName, additionalGoodActionKey, true);
+                    cardSlot(ActionButton1, BonusCardType.SellAnyBasicGoodsOnSmallMarket, SellAnyGoodsActionIconName, SellAnyGoodsKey, true);
+                cardSlot(ActionButton2, BonusCardType.GainBasicGood, AdditionalGoodActionIconName, AdditionalGoodActionKey, true);
                 break;
             case PlaceTileType.PoliceStation:
-                cardSlot(actionButton1, BonusCardType.SendFamilyMemberToPoliceStation, placeYourFamilyMemberAtPoliceIconName, placeYourFamilyMemberAtPoliceKey, true);
+                cardSlot(ActionButton1, BonusCardType.SendFamilyMemberToPoliceStation, PlaceYourFamilyMemberAtPoliceIconName, PlaceYourFamilyMemberAtPoliceKey, true);
                 break;
             case PlaceTileType.SultansPalace:
-                cardSlot(actionButton1, BonusCardType.AdditionalActionOnSultansPalace, sultansPalaceSecondActionIconName, sultansPalaceSecondActionKey,
+                cardSlot(ActionButton1, BonusCardType.AdditionalActionOnSultansPalace, SultansPalaceSecondActionIconName, SultansPalaceSecondActionKey,
                     GameplayHelper.CanCurrentPlayerUseAdditionalActionCard(PlaceTileType.SultansPalace));
-                cardSlot(actionButton2, BonusCardType.GainBasicGood, additionalGoodActionIconName, additionalGoodActionKey, true);
+                cardSlot(ActionButton2, BonusCardType.GainBasicGood, AdditionalGoodActionIconName, AdditionalGoodActionKey, true);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
-                cardSlot(actionButton1, BonusCardType.GainBasicGood, additionalGoodActionIconName, additionalGoodActionKey, true);
+                cardSlot(ActionButton1, BonusCardType.GainBasicGood, AdditionalGoodActionIconName, AdditionalGoodActionKey, true);
                 break;
             case PlaceTileType.GemstoneDealer:
-                cardSlot(actionButton1, BonusCardType.AdditionalActionOnGemstoneDealer, gemstoneDealerSecondActionIconName, gemstoneDealerSecondActionKey,
+                cardSlot(ActionButton1, BonusCardType.AdditionalActionOnGemstoneDealer, GemstoneDealerSecondActionIconName, GemstoneDealerSecondActionKey,
                     GameplayHelper.CanCurrentPlayerUseAdditionalActionCard(PlaceTileType.GemstoneDealer));
-                cardSlot(actionButton2, BonusCardType.Take5Lira, playCoinsCardIconName, playCoinsCardKey, true);
+                cardSlot(ActionButton2, BonusCardType.Take5Lira, PlayCoinsCardIconName, PlayCoinsCardKey, true);
                 break;
         }
     }
@@ -144,8 +144,8 @@ public sealed partial class BottomPanel
     {
         onlyCardButton?.GameObject.SetActive(true);
         foreach (var button in new[] { backButton, mapButton, cardsButton }) button?.GameObject.SetActive(false);
-        centralButtonsContent?.GameObject.SetActive(false);
-        rightButtonsContent?.GameObject.SetActive(false);
+        CentralButtonsContent?.GameObject.SetActive(false);
+        RightButtonsContent?.GameObject.SetActive(false);
         exitButton?.GameObject.SetActive(withExitButton);
         if (withExitButton) onlyExit = true;
     }
@@ -154,7 +154,7 @@ public sealed partial class BottomPanel
     {
         onlyExit = false;
         onlyCardButton?.GameObject.SetActive(false);
-        foreach (var group in new[] { leftButtonsContent, centralButtonsContent, rightButtonsContent }) group?.GameObject.SetActive(true);
+        foreach (var group in new[] { LeftButtonsContent, CentralButtonsContent, RightButtonsContent }) group?.GameObject.SetActive(true);
         foreach (var slot in actionButtons()) slot?.GameObject.SetActive(false);
         foreach (var button in new[] { backButton, nextButton, cardsButton }) button?.GameObject.SetActive(true);
         exitButton?.GameObject.SetActive(false);
@@ -165,10 +165,10 @@ public sealed partial class BottomPanel
     private void applyInteractivity()
     {
         var human = GameplayHelper.IsCurrentPlayerHumanAndLocal();
-        setInteractable(actionButton1, human);
-        setInteractable(actionButton2, human && secondActionAllowed);
-        setInteractable(actionButton3, human);
-        setInteractable(actionButton4, human);
+        setInteractable(ActionButton1, human);
+        setInteractable(ActionButton2, human && secondActionAllowed);
+        setInteractable(ActionButton3, human);
+        setInteractable(ActionButton4, human);
         setInteractable(backButton, human);
         setInteractable(nextButton, human && nextAllowed);
         setInteractable(cardsButton, human && cardsAllowed);
@@ -180,22 +180,22 @@ public sealed partial class BottomPanel
         if (button is not null) button.Interactable = interactable;
     }
 
-    private Button?[] actionButtons() => [actionButton1, actionButton2, actionButton3, actionButton4];
+    private Button?[] actionButtons() => [ActionButton1, ActionButton2, ActionButton3, ActionButton4];
 
     /// <summary>Slot 3 offers the five lira, else the family member's way to the police station while it is not there yet.</summary>
     private void takeCoinsOrPoliceSlot()
     {
         if (GameplayHelper.HasCurrentPlayerCard(BonusCardType.Take5Lira))
-            cardSlot(actionButton3, BonusCardType.Take5Lira, playCoinsCardIconName, playCoinsCardKey, true);
+            cardSlot(ActionButton3, BonusCardType.Take5Lira, PlayCoinsCardIconName, PlayCoinsCardKey, true);
         else if (GameplayHelper.HasCurrentPlayerCard(BonusCardType.SendFamilyMemberToPoliceStation) && !GameplayHelper.IsFamilyMemberOfCurrentPlayerInPrison())
-            cardSlot(actionButton3, BonusCardType.SendFamilyMemberToPoliceStation, placeYourFamilyMemberAtPoliceIconName, placeYourFamilyMemberAtPoliceKey, true);
+            cardSlot(ActionButton3, BonusCardType.SendFamilyMemberToPoliceStation, PlaceYourFamilyMemberAtPoliceIconName, PlaceYourFamilyMemberAtPoliceKey, true);
     }
 
     /// <summary>The card's picture when the player holds the card, else the yellow ability's.</summary>
     private void returnAssistantSlot(Button? slot)
     {
-        var icon = GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant) ? returnAssistantIconName : returnAssistantFromAbilityIconName;
-        setActionButton(slot, icon, returnAssistantKey, OnReturnAssistantClicked, GameplayHelper.CanCurrentPlayerUseReturnAssistantAbilityOrCard());
+        var icon = GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant) ? ReturnAssistantIconName : ReturnAssistantFromAbilityIconName;
+        setActionButton(slot, icon, ReturnAssistantKey, OnReturnAssistantClicked, GameplayHelper.CanCurrentPlayerUseReturnAssistantAbilityOrCard());
     }
 
     /// <summary>A card slot, shown only to a holder of the card; its press carries the card and where the slot is.</summary>

@@ -25,15 +25,15 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     internal Button? cardsButton;
     internal Button? exitButton;
     internal Button? onlyCardButton;
-    internal RectTransform? leftButtonsContent;
-    internal RectTransform? centralButtonsContent;
-    internal RectTransform? rightButtonsContent;
-    internal Button? actionButton1;
-    internal Button? actionButton2;
-    internal Button? actionButton3;
-    internal Button? actionButton4;
-    internal Text? nextButtonLabel;
-    internal Text? backButtonLabel;
+    internal RectTransform? LeftButtonsContent;
+    internal RectTransform? CentralButtonsContent;
+    internal RectTransform? RightButtonsContent;
+    internal Button? ActionButton1;
+    internal Button? ActionButton2;
+    internal Button? ActionButton3;
+    internal Button? ActionButton4;
+    internal Text? NextButtonLabel;
+    internal Text? BackButtonLabel;
     internal RectTransform? hintPanelContainer;
 
     private bool onlyExit;
@@ -67,8 +67,8 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     /// <summary>A card slot was pressed: the card and the slot's world position, where the card dialog sets off from.</summary>
     public event Action<BonusCardType, Vector3>? OnPlaySpecificCardButtonClicked;
 
-    /// <summary>Read by <see cref="nextButtonInteractable"/> only.</summary>
-    public IHintManager? hintManager { get; set; }
+    /// <summary>Read by <see cref="NextButtonInteractable"/> only.</summary>
+    public IHintManager? HintManager { get; set; }
 
     public bool OnlyExit => onlyExit;
 
@@ -93,10 +93,10 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     /// <summary>Slot 1 to 4; any other index gives none.</summary>
     public Button? GetActionButton(int index) => index switch
     {
-        1 => actionButton1,
-        2 => actionButton2,
-        3 => actionButton3,
-        4 => actionButton4,
+        1 => ActionButton1,
+        2 => ActionButton2,
+        3 => ActionButton3,
+        4 => ActionButton4,
         _ => null,
     };
 
@@ -128,7 +128,7 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
+        SetPanelPosition(false);
         backButton?.OnClick.AddListener(OnBackButtonClicked);
         nextButton?.OnClick.AddListener(OnNextButtonClicked);
         cardsButton?.OnClick.AddListener(OnCardsButtonClicked);
@@ -141,10 +141,10 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     {
         var key = state switch
         {
-            IconState.OK => confirmButtonKey,
-            IconState.MOVE_ONLY => skipButtonKey,
+            IconState.OK => ConfirmButtonKey,
+            IconState.MOVE_ONLY => SkipButtonKey,
             IconState.NEXT => "Next",
-            IconState.DEFAULT or IconState.DISABLED => nextButtonKey,
+            IconState.DEFAULT or IconState.DISABLED => NextButtonKey,
             _ => null,
         };
         if (key is not null) SetNextButtonKey(key);
@@ -160,7 +160,7 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
         BackElement?.Settle();
     }
 
-    public void SetNextButtonKey(string key) => setLabel(nextButtonLabel, key);
+    public void SetNextButtonKey(string key) => setLabel(NextButtonLabel, key);
 
     /// <summary>Undo reads "Back"; any other state is the replay, shown disabled while there is nothing to replay yet.</summary>
     public void SetBackButtonState(IconState state)
@@ -168,11 +168,11 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
         BackElement?.SetState(state, true);
         if (state is IconState.DEFAULT or IconState.DISABLED)
         {
-            setLabel(backButtonLabel, backButtonKey);
+            setLabel(BackButtonLabel, BackButtonKey);
             return;
         }
         DebugLogger.Log("Set icon replay state");
-        setLabel(backButtonLabel, replayButtonKey);
+        setLabel(BackButtonLabel, ReplayButtonKey);
         SetBackButtonInteractable(!GameplayHelper.HasGameJustStarted());
     }
 
@@ -183,7 +183,7 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     public void RefreshBackButtonState(bool revertingOverlay) =>
         SetBackButtonInteractable(revertingOverlay || (GameState.GameStateInstance?.IsUndoLastMoveLegal() ?? false));
 
-    public bool nextButtonInteractable() => GameplayHelper.CanSkipCurrentAction() || hintManager?.LastHint == HintType.AllDone;
+    public bool NextButtonInteractable() => GameplayHelper.CanSkipCurrentAction() || HintManager?.LastHint == HintType.AllDone;
 
     public void SetMapButtonActive(bool active) => mapButton?.GameObject.SetActive(active);
 
@@ -194,7 +194,7 @@ public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
     }
 
     /// <summary>Puts the sprite of that name of the UI atlas into the image on the button's own object.</summary>
-    public void setIcon(Button? button, string iconName)
+    public void SetIcon(Button? button, string iconName)
     {
         if (button?.GetComponent<Image>() is { } image) image.Sprite = SpritesManager.GetSpriteFromUIAtlas(iconName);
     }

@@ -22,7 +22,7 @@ public sealed class BottomPanelButton : BottomPanelElement
     /// <summary>Only the next button has one.</summary>
     internal Image? skipIcon;
 
-    internal float disabledAlpha = 0.7f;
+    internal float DisabledAlpha = 0.7f;
 
     private IconState currentState = IconState.DEFAULT;
 
@@ -106,14 +106,14 @@ public sealed class BottomPanelButton : BottomPanelElement
     public override void SetElementActive(bool active)
     {
         if (GetComponent<Button>() is { } button) button.Interactable = active;
-        ImageProcessing.ChangeImageAlpha(defaultIcon, inactiveAlpha);
-        ImageProcessing.ChangeImageAlpha(okIcon, inactiveAlpha);
+        ImageProcessing.ChangeImageAlpha(defaultIcon, InactiveAlpha);
+        ImageProcessing.ChangeImageAlpha(okIcon, InactiveAlpha);
     }
 
     /// <summary>Fades one image in (to the disabled alpha when <paramref name="disabled"/>) and the other out.</summary>
-    public void fadeIcon(Image? imageToFadeIn, Image? imageToFadeOut, bool disabled)
+    public void FadeIcon(Image? imageToFadeIn, Image? imageToFadeOut, bool disabled)
     {
-        fade(imageToFadeIn, disabled ? disabledAlpha : 1f);
+        fade(imageToFadeIn, disabled ? DisabledAlpha : 1f);
         fade(imageToFadeOut, 0f);
     }
 

@@ -7,8 +7,8 @@ namespace Merchants.Hud;
 /// <summary>The content of one bar button: its label, and an icon that the bar fills per phase.</summary>
 public abstract class BottomPanelElement : Component
 {
-    public const float offAlpha = 1.0f;
-    public const float inactiveAlpha = 0.4f;
+    public const float OffAlpha = 1.0f;
+    public const float InactiveAlpha = 0.4f;
 
     internal Text? label;
 

@@ -62,15 +62,15 @@ public static class BottomPanelTemplates
         rect.SizeDelta = new Vector2(0f, BarHeight);
         var panel = bar.GameObject.AddComponent<BottomPanel>();
         panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Bottom;
-        panel.hintManager = hintManager;
+        panel.HintManager = hintManager;
 
-        panel.leftButtonsContent = group(bar.GameObject, "Left Buttons", new Vector2(0f, 0.5f), new Vector2(16f, 0f), TextAnchor.MiddleLeft);
-        panel.centralButtonsContent = group(bar.GameObject, "Central Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
-        panel.rightButtonsContent = group(bar.GameObject, "Right Buttons", new Vector2(1f, 0.5f), new Vector2(-RightMargin, 0f), TextAnchor.MiddleRight);
+        panel.LeftButtonsContent = group(bar.GameObject, "Left Buttons", new Vector2(0f, 0.5f), new Vector2(16f, 0f), TextAnchor.MiddleLeft);
+        panel.CentralButtonsContent = group(bar.GameObject, "Central Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
+        panel.RightButtonsContent = group(bar.GameObject, "Right Buttons", new Vector2(1f, 0.5f), new Vector2(-RightMargin, 0f), TextAnchor.MiddleRight);
 
-        var left = panel.leftButtonsContent.GameObject;
-        (panel.backButton, var back) = stateButton(left, "Back Button", BottomPanel.backIconName, BottomPanel.replayIconName, null, BottomPanel.backButtonKey);
-        panel.backButtonLabel = back.label;
+        var left = panel.LeftButtonsContent.GameObject;
+        (panel.backButton, var back) = stateButton(left, "Back Button", BottomPanel.BackIconName, BottomPanel.ReplayIconName, null, BottomPanel.BackButtonKey);
+        panel.BackButtonLabel = back.label;
         panel.cardsButton = iconButton(left, "Cards Button", CardsIconName);
         panel.mapButton = iconButton(left, "Map Button", MapIconName);
         panel.exitButton = iconButton(left, "Exit Button", ExitIconName);
@@ -81,19 +81,19 @@ public static class BottomPanelTemplates
             hintManager, moveOverlay, gameplayPhase);
         exitPulse.Active = false;
 
-        var centre = panel.centralButtonsContent.GameObject;
-        panel.actionButton1 = actionSlot(centre, "Action Button 1");
-        panel.actionButton2 = actionSlot(centre, "Action Button 2");
-        panel.actionButton3 = actionSlot(centre, "Action Button 3");
-        panel.actionButton4 = actionSlot(centre, "Action Button 4");
+        var centre = panel.CentralButtonsContent.GameObject;
+        panel.ActionButton1 = actionSlot(centre, "Action Button 1");
+        panel.ActionButton2 = actionSlot(centre, "Action Button 2");
+        panel.ActionButton3 = actionSlot(centre, "Action Button 3");
+        panel.ActionButton4 = actionSlot(centre, "Action Button 4");
 
-        (panel.nextButton, var next) = stateButton(panel.rightButtonsContent.GameObject, "Next Button", AnimateButton.MoveSpriteName, AnimateButton.ConfirmSpriteName,
-            AnimateButton.MoveOnlySpriteName, BottomPanel.nextButtonKey);
-        panel.nextButtonLabel = next.label;
+        (panel.nextButton, var next) = stateButton(panel.RightButtonsContent.GameObject, "Next Button", AnimateButton.MoveSpriteName, AnimateButton.ConfirmSpriteName,
+            AnimateButton.MoveOnlySpriteName, BottomPanel.NextButtonKey);
+        panel.NextButtonLabel = next.label;
         var nextPulse = pulse(panel.nextButton, next.defaultIcon!, hintManager, moveOverlay, gameplayPhase);
-        nextPulse.bottomPanelButton = next;
+        nextPulse.BottomPanelButton = next;
         // At the right edge the slide stays short enough to be seen whole.
-        nextPulse.direction = new Vector2(NextPulseSlide, 0f);
+        nextPulse.Direction = new Vector2(NextPulseSlide, 0f);
 
         var hint = PopUpParts.Rect(bar.GameObject, "Hint Panel Container", new Vector2(HintWidth, HintHeight));
         (hint.AnchorMin, hint.AnchorMax, hint.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f));
@@ -181,7 +181,7 @@ public static class BottomPanelTemplates
 
     private static Button actionSlot(SceneObject parent, string name)
     {
-        var (button, _) = stateButton(parent, name, BottomPanel.backIconName, BottomPanel.backIconName, null, BottomPanel.backKey);
+        var (button, _) = stateButton(parent, name, BottomPanel.BackIconName, BottomPanel.BackIconName, null, BottomPanel.backKey);
         button.GameObject.SetActive(false);
         return button;
     }
@@ -189,7 +189,7 @@ public static class BottomPanelTemplates
     private static AnimateButton pulse(Button button, Image icon, IHintManager? hintManager, MoveOverlay? moveOverlay, Func<GamePhase>? gameplayPhase)
     {
         var pulse = button.GameObject.AddComponent<AnimateButton>();
-        (pulse.button, pulse.icon, pulse.hintManager, pulse.moveOverlay, pulse.gameplayPhase) = (button, icon, hintManager, moveOverlay, gameplayPhase);
+        (pulse.Button, pulse.Icon, pulse.HintManager, pulse.MoveOverlay, pulse.GameplayPhase) = (button, icon, hintManager, moveOverlay, gameplayPhase);
         return pulse;
     }
 }

@@ -9,19 +9,19 @@ namespace Merchants.Hud;
 /// <summary>The lira or card counter of a row. A loss makes it flash red and swell, taking the new number at its largest.</summary>
 public sealed class CoinOrCardPlayerPanelElement : Component
 {
-    public const float largeScale = 1.5f;
+    public const float LargeScale = 1.5f;
 
     private const float GlowFadeTime = 0.5f;
     private const float SwellTime = 0.33f;
 
     private int pulses;
 
-    public Image? redGlow { get; set; }
+    public Image? RedGlow { get; set; }
 
-    public Text? textLabel { get; set; }
+    public Text? TextLabel { get; set; }
 
     /// <summary>The counter's body, which swells.</summary>
-    public Image? container { get; set; }
+    public Image? Container { get; set; }
 
     /// <summary>A pulse runs, from its start to its end.</summary>
     public bool IsAnimating => pulses > 0;
@@ -42,11 +42,11 @@ public sealed class CoinOrCardPlayerPanelElement : Component
     private IEnumerator pulse(int newValue)
     {
         pulses++;
-        HudFade.Alpha(redGlow, 1f, GlowFadeTime, true);
-        var up = swell(largeScale);
+        HudFade.Alpha(RedGlow, 1f, GlowFadeTime, true);
+        var up = swell(LargeScale);
         while (up.MoveNext()) yield return up.Current;
         write(newValue);
-        HudFade.Alpha(redGlow, 0f, GlowFadeTime, true);
+        HudFade.Alpha(RedGlow, 0f, GlowFadeTime, true);
         var down = swell(1f);
         while (down.MoveNext()) yield return down.Current;
         pulses--;
@@ -56,14 +56,14 @@ public sealed class CoinOrCardPlayerPanelElement : Component
     // tween but not this pulse's timing.
     private IEnumerator swell(float scale)
     {
-        if (container is { IsAlive: true })
-            Engine.Engine.Current.Tweens.ScaleTo(container.GameObject, new Vector3(scale), SwellTime).WithEase(EaseType.Linear);
+        if (Container is { IsAlive: true })
+            Engine.Engine.Current.Tweens.ScaleTo(Container.GameObject, new Vector3(scale), SwellTime).WithEase(EaseType.Linear);
         yield return Wait.Seconds(SwellTime);
         yield return null;
     }
 
     private void write(int value)
     {
-        if (textLabel is { IsAlive: true }) textLabel.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (TextLabel is { IsAlive: true }) TextLabel.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 }

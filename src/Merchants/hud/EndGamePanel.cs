@@ -17,10 +17,10 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class EndGamePanel : Overlay, IEndGamePanel
 {
-    public const float minWidth = 500f;
-    public const float padding = 50f;
-    public const int surrenderedContainerId = 5;
-    public const string endGameWindowTitleKey = "endGameWindowTitleKey";
+    public const float MinWidth = 500f;
+    public const float Padding = 50f;
+    public const int SurrenderedContainerId = 5;
+    public const string EndGameWindowTitleKey = "endGameWindowTitleKey";
     public const string RoundsKey = "Rounds";
     public const string DrawKey = "Draw";
     public const string WonKey = "Won";
@@ -28,35 +28,35 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     private WaitingTask? resizeTask;
 
     /// <summary>Index p − 1 holds the rows of place p; index 5 the surrendered players.</summary>
-    internal List<RectTransform> placeContainers = [];
-    internal Template? scoringPlayerPanelTemplate;
-    internal RectTransform? mainContentRectTransform;
-    internal Text? scoreLabel;
-    internal Text? roundsLabel;
-    internal Button? chatButton;
-    internal Button? backToGameButton;
-    internal Button? playersListButton;
-    internal Button? backToMenuButton;
-    internal Button? playAgainButton;
-    internal RectTransform? scoringMain;
-    internal RectTransform? playersContent;
+    internal List<RectTransform> PlaceContainers = [];
+    internal Template? ScoringPlayerPanelTemplate;
+    internal RectTransform? MainContentRectTransform;
+    internal Text? ScoreLabel;
+    internal Text? RoundsLabel;
+    internal Button? ChatButton;
+    internal Button? BackToGameButton;
+    internal Button? PlayersListButton;
+    internal Button? BackToMenuButton;
+    internal Button? PlayAgainButton;
+    internal RectTransform? ScoringMain;
+    internal RectTransform? PlayersContent;
 
-    public SeeResultsBottomPanel? seeResultsPanel { get; set; }
+    public SeeResultsBottomPanel? SeeResultsPanel { get; set; }
 
-    public IRoomInfoPanel? roomInfoPanel { get; set; }
+    public IRoomInfoPanel? RoomInfoPanel { get; set; }
 
     /// <summary>The rematch of an ended online game.</summary>
-    public PlayAgainPanel? playAgainPanel { get; set; }
+    public PlayAgainPanel? PlayAgainPanel { get; set; }
 
     /// <summary>The rows shown now, best first.</summary>
-    public List<ScoringPlayerPanel> scoringElements { get; } = [];
+    public List<ScoringPlayerPanel> ScoringElements { get; } = [];
 
     /// <summary>Play again was pressed after the end of a local game.</summary>
     public event OnEndGamePanelEventHandler? OnRestartGameClicked;
 
     public event OnEndGamePanelEventHandler? OnBackToMenuClicked;
 
-    /// <summary>Raised when <see cref="closeWindowAnimationWithCloseEvent"/> has run the close to its end.</summary>
+    /// <summary>Raised when <see cref="CloseWindowAnimationWithCloseEvent"/> has run the close to its end.</summary>
     public event OnEndGamePanelEventHandler? OnEndGamePanelClosed;
 
     private Action? restartForController;
@@ -82,12 +82,12 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     {
         _ = gameId;
         var game = GameState.GameStateInstance;
-        playAgainButton?.GameObject.SetActive(true);
+        PlayAgainButton?.GameObject.SetActive(true);
         // The room's players list means something only in a room.
-        playersListButton?.GameObject.SetActive(game is { MultiplayerGame: true });
-        if (roundsLabel is not null)
-            roundsLabel.Value = LanguageManager.GetLocalized(RoundsKey) + " " + (game?.RoundNumber ?? 0).ToString(LanguageManager.Culture);
-        if (scoreLabel is not null) scoreLabel.Value = GetScoreLine(game);
+        PlayersListButton?.GameObject.SetActive(game is { MultiplayerGame: true });
+        if (RoundsLabel is not null)
+            RoundsLabel.Value = LanguageManager.GetLocalized(RoundsKey) + " " + (game?.RoundNumber ?? 0).ToString(LanguageManager.Culture);
+        if (ScoreLabel is not null) ScoreLabel.Value = GetScoreLine(game);
         ShowSetResult();
     }
 
@@ -105,14 +105,14 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     public void HideEndPanelGame()
     {
         Close();
-        if (seeResultsPanel is { IsVisible: true } bar) bar.HideExclusively();
+        if (SeeResultsPanel is { IsVisible: true } bar) bar.HideExclusively();
     }
 
     /// <summary>Closes the results and leaves the board to look at, with the see-results bar.</summary>
     public void OnBackToGameButtonClicked()
     {
         Close();
-        seeResultsPanel?.Show();
+        SeeResultsPanel?.Show();
     }
 
     public override void OnBackgroundClicked(SceneObject clickedObject) => OnBackToGameButtonClicked();
@@ -127,14 +127,14 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
         if (game.MultiplayerGame)
         {
             Close();
-            playAgainPanel?.Show();
+            PlayAgainPanel?.Show();
             return;
         }
         OnRestartGameClicked?.Invoke(this);
         restartForController?.Invoke();
     }
 
-    public void OnPlayersListButtonClicked() => roomInfoPanel?.Show();
+    public void OnPlayersListButtonClicked() => RoomInfoPanel?.Show();
 
     public void OnBackToMenuButtonClicked()
     {
@@ -151,29 +151,29 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     {
         if (GameState.GameStateInstance is not { } game)
         {
-            showPlayersResultsInViews([], []);
+            ShowPlayersResultsInViews([], []);
             return;
         }
         var ranked = game.GetPlayersInWinOrder(out var places, true);
-        showPlayersResultsInViews(ranked, places);
+        ShowPlayersResultsInViews(ranked, places);
     }
 
     /// <summary>The rows of a ranking given by the caller, then the window.</summary>
-    public void showPlayersResultsInViews(List<PlayerInfo> playersInOrder, List<int> places)
+    public void ShowPlayersResultsInViews(List<PlayerInfo> playersInOrder, List<int> places)
     {
-        createScoringElementsIfNeeded(playersInOrder, places);
-        showWindow(forceShow: false, animating: true);
+        CreateScoringElementsIfNeeded(playersInOrder, places);
+        ShowWindow(forceShow: false, animating: true);
     }
 
     /// <summary>
     /// Every row anew: a ranked player in the container of its place, a surrendered one in the last container
     /// with one place more than the largest, faded.
     /// </summary>
-    public void createScoringElementsIfNeeded(List<PlayerInfo> playersInOrder, List<int> places)
+    public void CreateScoringElementsIfNeeded(List<PlayerInfo> playersInOrder, List<int> places)
     {
         ArgumentNullException.ThrowIfNull(playersInOrder);
         ArgumentNullException.ThrowIfNull(places);
-        foreach (var row in scoringElements)
+        foreach (var row in ScoringElements)
         {
             if (!row.IsAlive) continue;
             // Out of the layout now; the object itself goes at the end of the frame.
@@ -181,38 +181,38 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
             row.GameObject.SetParent(null, worldPositionStays: false);
             SceneObject.Destroy(row.GameObject);
         }
-        scoringElements.Clear();
+        ScoringElements.Clear();
         rebuildLayout();
 
         var largest = places.Count > 0 ? places.Max() : 0;
-        for (var i = 0; i < playersInOrder.Count && scoringPlayerPanelTemplate is not null; i++)
+        for (var i = 0; i < playersInOrder.Count && ScoringPlayerPanelTemplate is not null; i++)
         {
             var place = i < places.Count ? places[i] : -1;
             var surrendered = place == -1;
-            var container = surrendered ? surrenderedContainerId : place - 1;
-            var parent = container >= 0 && container < placeContainers.Count ? placeContainers[container].GameObject : playersContent?.GameObject;
-            var rowObject = scoringPlayerPanelTemplate.Instantiate(parent);
+            var container = surrendered ? SurrenderedContainerId : place - 1;
+            var parent = container >= 0 && container < PlaceContainers.Count ? PlaceContainers[container].GameObject : PlayersContent?.GameObject;
+            var rowObject = ScoringPlayerPanelTemplate.Instantiate(parent);
             rowObject.SetActive(true);
             if (rowObject.GetComponent<ScoringPlayerPanel>() is not { } row) continue;
             row.Setup(playersInOrder[i], surrendered ? largest + 1 : place, surrendered);
-            scoringElements.Add(row);
+            ScoringElements.Add(row);
         }
-        foreach (var container in placeContainers) container.GameObject.SetActive(container.GameObject.ChildCount > 0);
+        foreach (var container in PlaceContainers) container.GameObject.SetActive(container.GameObject.ChildCount > 0);
         rebuildLayout();
         resizeTask?.Stop();
         resizeTask = StartTask(resizeAfterLayout());
     }
 
-    /// <summary>The window is as wide as the rows and the padding, and never narrower than <see cref="minWidth"/>.</summary>
-    public void resizeWindow()
+    /// <summary>The window is as wide as the rows and the padding, and never narrower than <see cref="MinWidth"/>.</summary>
+    public void ResizeWindow()
     {
-        if (scoringMain is null || playersContent is null) return;
-        var width = playersContent.Rect.Width;
-        scoringMain.SizeDelta = new Vector2(width <= minWidth ? minWidth : width + padding, scoringMain.SizeDelta.Y);
+        if (ScoringMain is null || PlayersContent is null) return;
+        var width = PlayersContent.Rect.Width;
+        ScoringMain.SizeDelta = new Vector2(width <= MinWidth ? MinWidth : width + Padding, ScoringMain.SizeDelta.Y);
     }
 
     /// <summary>Runs the close to its end, then raises <see cref="OnEndGamePanelClosed"/>.</summary>
-    public IEnumerator closeWindowAnimationWithCloseEvent()
+    public IEnumerator CloseWindowAnimationWithCloseEvent()
     {
         Close();
         while (IsHiding) yield return null;
@@ -222,22 +222,22 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     protected override void Start()
     {
         base.Start();
-        chatButton?.OnClick.AddListener(OnChatButtonClicked);
-        backToGameButton?.OnClick.AddListener(OnBackToGameButtonClicked);
-        playersListButton?.OnClick.AddListener(OnPlayersListButtonClicked);
-        backToMenuButton?.OnClick.AddListener(OnBackToMenuButtonClicked);
-        playAgainButton?.OnClick.AddListener(OnPlayAgainAgainButtonClicked);
+        ChatButton?.OnClick.AddListener(OnChatButtonClicked);
+        BackToGameButton?.OnClick.AddListener(OnBackToGameButtonClicked);
+        PlayersListButton?.OnClick.AddListener(OnPlayersListButtonClicked);
+        BackToMenuButton?.OnClick.AddListener(OnBackToMenuButtonClicked);
+        PlayAgainButton?.OnClick.AddListener(OnPlayAgainAgainButtonClicked);
     }
 
     private void rebuildLayout()
     {
-        if (mainContentRectTransform is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(mainContentRectTransform);
+        if (MainContentRectTransform is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(MainContentRectTransform);
     }
 
     private IEnumerator resizeAfterLayout()
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
-        resizeWindow();
+        ResizeWindow();
     }
 }

@@ -18,7 +18,7 @@ public sealed class FaceAnimator : Component
     private readonly Dictionary<string, Action> moves = new(StringComparer.Ordinal);
 
     /// <summary>The picture that moves.</summary>
-    public Image? face { get; set; }
+    public Image? Face { get; set; }
 
     /// <summary>The clips by name, with their lengths in seconds.</summary>
     public IReadOnlyDictionary<string, float> Clips => clips;
@@ -37,11 +37,11 @@ public sealed class FaceAnimator : Component
     public void SetTrigger(string name)
     {
         LastTrigger = name;
-        if (face is not { IsAlive: true } || !moves.TryGetValue(name, out var move)) return;
+        if (Face is not { IsAlive: true } || !moves.TryGetValue(name, out var move)) return;
         var tweens = Engine.Engine.Current.Tweens;
-        tweens.Stop(face.GameObject);
-        face.Transform.LocalEulerAngles = Vector3.Zero;
-        face.Transform.LocalScale = Vector3.One;
+        tweens.Stop(Face.GameObject);
+        Face.Transform.LocalEulerAngles = Vector3.Zero;
+        Face.Transform.LocalScale = Vector3.One;
         move();
     }
 
@@ -53,25 +53,25 @@ public sealed class FaceAnimator : Component
 
     private void nod()
     {
-        var target = face!.GameObject;
+        var target = Face!.GameObject;
         Engine.Engine.Current.Tweens.RotateTo(target, new Vector3(0f, 0f, 8f), NodTime / 2f).WithEase(EaseType.InOutSine)
             .WhenCompleted(() => back(target, NodTime / 2f));
     }
 
     private void nap()
     {
-        var target = face!.GameObject;
+        var target = Face!.GameObject;
         var tweens = Engine.Engine.Current.Tweens;
         tweens.RotateTo(target, new Vector3(0f, 0f, -14f), NapTime / 3f).WithEase(EaseType.InOutSine)
             .WhenCompleted(() => tweens.RotateTo(target, Vector3.Zero, NapTime / 3f).WithEase(EaseType.InOutSine).WithDelay(NapTime / 3f));
-        var picture = face;
+        var picture = Face;
         tweens.Value(1f, 0.7f, NapTime / 2f, v => dim(picture, v), target).WithEase(EaseType.InOutSine)
             .WhenCompleted(() => tweens.Value(0.7f, 1f, NapTime / 2f, v => dim(picture, v), target).WithEase(EaseType.InOutSine));
     }
 
     private void hop()
     {
-        var target = face!.GameObject;
+        var target = Face!.GameObject;
         Engine.Engine.Current.Tweens.ScaleTo(target, new Vector3(1.1f, 1.1f, 1f), HopTime / 2f).WithEase(EaseType.OutQuad)
             .WhenCompleted(() => Engine.Engine.Current.Tweens.ScaleTo(target, Vector3.One, HopTime / 2f).WithEase(EaseType.InQuad));
     }

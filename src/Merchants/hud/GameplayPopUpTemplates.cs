@@ -46,7 +46,7 @@ public static class GameplayPopUpTemplates
     /// <summary>The title and the seven items in one column, the ones that leave the game at the foot.</summary>
     public static SceneObject BuildMenu(SceneObject? parent)
     {
-        var (root, menu, body) = PopUpTemplates.startWindow<PopUpGameplayMenu>("PopUp Gameplay Menu", parent, 420f, 12f, raysSize: null);
+        var (root, menu, body) = PopUpTemplates.StartWindow<PopUpGameplayMenu>("PopUp Gameplay Menu", parent, 420f, 12f, raysSize: null);
         var column = body.GetComponent<VerticalLayoutGroup>()!;
         column.Padding = MenuPadding;
 
@@ -56,17 +56,17 @@ public static class GameplayPopUpTemplates
         menu.TitleLabel.Value = MenuTitleKey;
         menu.TitleLabel.GameObject.AddComponent<Localize>().SetKey(MenuTitleKey);
 
-        menu.replayButton = item(body, "Replay Button", HudParts.GoldButton, PopUpParts.Gold, ReplayKey);
-        menu.roomInfoButton = item(body, "Room Info Button", HudParts.GoldButton, PopUpParts.Gold, RoomInfoKey);
-        menu.helpButton = item(body, "Help Button", HudParts.GoldButton, PopUpParts.Gold, HelpKey);
-        menu.settingsButton = item(body, "Settings Button", HudParts.GoldButton, PopUpParts.Gold, SettingsKey);
-        menu.startAgainButton = item(body, "Start Again Button", "button_primary", PopUpParts.Teal, StartAgainKey);
-        menu.surrenderButton = item(body, "Surrender Button", "button_secondary", PopUpParts.Terracotta, SurrenderKey);
-        menu.backToMainMenuButton = item(body, "Main Menu Button", "button_secondary", PopUpParts.Terracotta, PopUpGameplayMenu.mainMenuKey);
-        menu.mainMenuLabelLocalize = menu.backToMainMenuButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
+        menu.ReplayButton = item(body, "Replay Button", HudParts.GoldButton, PopUpParts.Gold, ReplayKey);
+        menu.RoomInfoButton = item(body, "Room Info Button", HudParts.GoldButton, PopUpParts.Gold, RoomInfoKey);
+        menu.HelpButton = item(body, "Help Button", HudParts.GoldButton, PopUpParts.Gold, HelpKey);
+        menu.SettingsButton = item(body, "Settings Button", HudParts.GoldButton, PopUpParts.Gold, SettingsKey);
+        menu.StartAgainButton = item(body, "Start Again Button", "button_primary", PopUpParts.Teal, StartAgainKey);
+        menu.SurrenderButton = item(body, "Surrender Button", "button_secondary", PopUpParts.Terracotta, SurrenderKey);
+        menu.BackToMainMenuButton = item(body, "Main Menu Button", "button_secondary", PopUpParts.Terracotta, PopUpGameplayMenu.MainMenuKey);
+        menu.MainMenuLabelLocalize = menu.BackToMainMenuButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
 
         Button? above = null;
-        foreach (var button in new[] { menu.replayButton, menu.roomInfoButton, menu.helpButton, menu.settingsButton, menu.startAgainButton, menu.surrenderButton, menu.backToMainMenuButton })
+        foreach (var button in new[] { menu.ReplayButton, menu.RoomInfoButton, menu.HelpButton, menu.SettingsButton, menu.StartAgainButton, menu.SurrenderButton, menu.BackToMainMenuButton })
         {
             if (above is not null)
             {
@@ -83,7 +83,7 @@ public static class GameplayPopUpTemplates
     /// <summary>"Your turn", the face over its still picture, and the name; a tap anywhere dismisses it.</summary>
     public static SceneObject BuildPlayerTurn(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowPlayerTurn>("PopUp Window Player Turn", parent, 380f, 10f, raysSize: 760f);
+        var (root, window, body) = PopUpTemplates.StartWindow<PopUpWindowPlayerTurn>("PopUp Window Player Turn", parent, 380f, 10f, raysSize: 760f);
 
         var title = UIObject.Create("Title", body.GameObject);
         PopUpParts.Height(title, 44f);
@@ -93,17 +93,17 @@ public static class GameplayPopUpTemplates
 
         var holder = PopUpParts.Row(body.GameObject, "Avatar Holder", TurnAvatarSize);
         var avatarRect = PopUpParts.Rect(holder, "Avatar", new Vector2(TurnAvatarSize));
-        window.playerIconImage = avatarRect.GameObject.AddComponent<Image>();
-        window.playerIconImage.PreserveAspect = true;
-        window.playerIconImage.RaycastTarget = false;
+        window.PlayerIconImage = avatarRect.GameObject.AddComponent<Image>();
+        window.PlayerIconImage.PreserveAspect = true;
+        window.PlayerIconImage.RaycastTarget = false;
         var face = PopUpParts.Stretch((RectTransform)UIObject.Create("Animated Avatar", avatarRect.GameObject).Transform);
-        window.playerAvatar = face.GameObject.AddComponent<PlayerAvatar>();
+        window.PlayerAvatar = face.GameObject.AddComponent<PlayerAvatar>();
 
         var name = UIObject.Create("Name", body.GameObject);
         PopUpParts.Height(name, 40f);
-        window.playerNameLabel = PopUpParts.Label(name, "Label", PopUpParts.BodySize + 4, PopUpParts.Ink, FontStyle.Bold);
+        window.PlayerNameLabel = PopUpParts.Label(name, "Label", PopUpParts.BodySize + 4, PopUpParts.Ink, FontStyle.Bold);
         // Names come from other players too: shown as typed, never read as markup.
-        window.playerNameLabel.SupportRichText = false;
+        window.PlayerNameLabel.SupportRichText = false;
 
         root.SetActive(true);
         return root;
@@ -112,13 +112,13 @@ public static class GameplayPopUpTemplates
     /// <summary>The player's picture, the notice and one button that closes it.</summary>
     public static SceneObject BuildPlayerSurrender(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowPlayerSurrender>("PopUp Window Player Surrender", parent, 560f, 16f, raysSize: null);
+        var (root, window, body) = PopUpTemplates.StartWindow<PopUpWindowPlayerSurrender>("PopUp Window Player Surrender", parent, 560f, 16f, raysSize: null);
 
         var holder = PopUpParts.Row(body.GameObject, "Avatar Holder", SurrenderAvatarSize);
         var avatar = PopUpParts.Rect(holder, "Avatar", new Vector2(SurrenderAvatarSize)).GameObject.AddComponent<Image>();
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
-        window.playerAvatar = avatar;
+        window.PlayerAvatar = avatar;
 
         window.MessageLabel = PopUpParts.Paragraph(body.GameObject, "Message", PopUpParts.BodySize + 2);
         window.MessageLabel.SupportRichText = false;

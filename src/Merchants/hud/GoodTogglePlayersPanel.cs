@@ -25,6 +25,6 @@ public sealed class GoodTogglePlayersPanel : PlayerPanelToggle
     public void SetVisible(bool isVisible, bool animate)
     {
         this.isVisible = isVisible;
-        HudFade.Alpha(fullImage, isVisible ? (IsOn ? 1f : offAlpha) : 0f, HudFade.SlotFadeDuration, animate);
+        HudFade.Alpha(FullImage, isVisible ? (IsOn ? 1f : offAlpha) : 0f, HudFade.SlotFadeDuration, animate);
     }
 }

@@ -42,7 +42,7 @@ public static class HudCatalogueScene
         var player = game.Players[1];
         window.Show(player, null);
         Engine.Engine.Current.Step(FrameTime);
-        window.playerAvatar?.CurrentAnimator?.SetTrigger(PlayerAvatar.GetTriggerName(player.PlayerColor, 1));
+        window.PlayerAvatar?.CurrentAnimator?.SetTrigger(PlayerAvatar.GetTriggerName(player.PlayerColor, 1));
         StepFrames(ShownFrames);
         return window;
     }

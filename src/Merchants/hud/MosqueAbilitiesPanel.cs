@@ -14,19 +14,19 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class MosqueAbilitiesPanel : EdgePinnedPanel, IMosqueAbilityReminder
 {
-    public const float disabledAlpha = 0.5f;
+    public const float DisabledAlpha = 0.5f;
     public const float SwapPause = 0.7f;
     public const float FadeDuration = 0.4f;
 
     /// <summary>How large the panel is drawn on the game screen.</summary>
     public const float Scale = 0.75f;
 
-    internal Image? towerIcon;
-    internal Image? tileIcon;
-    internal Image? towerGlow;
-    internal SceneObject? mainContainer;
-    internal CanvasGroup? canvasGroup;
-    internal Button? button;
+    internal Image? TowerIcon;
+    internal Image? TileIcon;
+    internal Image? TowerGlow;
+    internal SceneObject? MainContainer;
+    internal CanvasGroup? CanvasGroup;
+    internal Button? Button;
 
     private AbilityType currentAbilityType = AbilityType.NoType;
     private bool available = true;
@@ -51,9 +51,9 @@ public sealed class MosqueAbilitiesPanel : EdgePinnedPanel, IMosqueAbilityRemind
     {
         base.Start();
         IsVisible = false;
-        mainContainer?.SetActive(true);
-        setPanelPosition(false);
-        button?.OnClick.AddListener(OnButtonClicked);
+        MainContainer?.SetActive(true);
+        SetPanelPosition(false);
+        Button?.OnClick.AddListener(OnButtonClicked);
     }
 
     /// <summary>The hint bar only names an ability the player can use now.</summary>
@@ -101,17 +101,17 @@ public sealed class MosqueAbilitiesPanel : EdgePinnedPanel, IMosqueAbilityRemind
         var (tile, glow) = SpriteNames(abilityType);
         if (tile.Length == 0) DebugLogger.LogError("Unknown mosque ability type.");
         if (glow.Length == 0) DebugLogger.LogError("Unknown mosque ability type.");
-        if (towerIcon is not null) towerIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(abilityType, false);
-        if (tileIcon is not null) tileIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(tile);
-        if (towerGlow is not null) towerGlow.Sprite = SpritesManager.GetSpriteFromUIAtlas(glow);
+        if (TowerIcon is not null) TowerIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(abilityType, false);
+        if (TileIcon is not null) TileIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(tile);
+        if (TowerGlow is not null) TowerGlow.Sprite = SpritesManager.GetSpriteFromUIAtlas(glow);
     }
 
     private void setAvailable(bool available, bool animate)
     {
         this.available = available;
-        var alpha = available ? 1f : disabledAlpha;
-        if (canvasGroup is null) return;
-        if (animate) StartTask(iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, alpha, FadeDuration, this));
-        else canvasGroup.Alpha = alpha;
+        var alpha = available ? 1f : DisabledAlpha;
+        if (CanvasGroup is null) return;
+        if (animate) StartTask(iTweenUI.FadeCanvasGroupToAlpha(CanvasGroup, alpha, FadeDuration, this));
+        else CanvasGroup.Alpha = alpha;
     }
 }

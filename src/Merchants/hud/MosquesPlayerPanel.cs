@@ -13,17 +13,17 @@ public sealed class MosquesPlayerPanel : Component
 
     private readonly LatestWhenFree<PlayerInfo> deferred = new();
 
-    public MosqueTogglePlayersPanel? blue { get; set; }
+    public MosqueTogglePlayersPanel? Blue { get; set; }
 
-    public MosqueTogglePlayersPanel? red { get; set; }
+    public MosqueTogglePlayersPanel? Red { get; set; }
 
-    public MosqueTogglePlayersPanel? green { get; set; }
+    public MosqueTogglePlayersPanel? Green { get; set; }
 
-    public MosqueTogglePlayersPanel? yellow { get; set; }
+    public MosqueTogglePlayersPanel? Yellow { get; set; }
 
-    public AnimationManagerUI? mosqueAnimationManager { get; set; }
+    public AnimationManagerUI? MosqueAnimationManager { get; set; }
 
-    public bool IsAnimating => mosqueAnimationManager is { IsAlive: true, IsAnimating: true };
+    public bool IsAnimating => MosqueAnimationManager is { IsAlive: true, IsAnimating: true };
 
     /// <summary>Lights the abilities the player owns; during an icon flight it waits for the landing and then runs without fades.</summary>
     public void Refresh(PlayerInfo player, bool animate)
@@ -41,19 +41,19 @@ public sealed class MosquesPlayerPanel : Component
     /// <summary>The ability's small mosque icon flies to its marker; the world origin for a type outside the four.</summary>
     public void AddMosque(Vector3 startPosition, AbilityType abilityType)
     {
-        if (mosqueAnimationManager is null) return;
-        mosqueAnimationManager.SetSprite(SpritesManager.GetMosqueIconForAbilityType(abilityType, false));
-        mosqueAnimationManager.StartAddAnimationOfNewObject(startPosition, GetMosquePosition(abilityType), new Vector3(MosqueStartScale));
+        if (MosqueAnimationManager is null) return;
+        MosqueAnimationManager.SetSprite(SpritesManager.GetMosqueIconForAbilityType(abilityType, false));
+        MosqueAnimationManager.StartAddAnimationOfNewObject(startPosition, GetMosquePosition(abilityType), new Vector3(MosqueStartScale));
     }
 
     public Vector3 GetMosquePosition(AbilityType type) => Marker(type)?.Transform.Position ?? Vector3.Zero;
 
     public MosqueTogglePlayersPanel? Marker(AbilityType type) => type switch
     {
-        AbilityType.Blue => blue,
-        AbilityType.Red => red,
-        AbilityType.Green => green,
-        AbilityType.Yellow => yellow,
+        AbilityType.Blue => Blue,
+        AbilityType.Red => Red,
+        AbilityType.Green => Green,
+        AbilityType.Yellow => Yellow,
         _ => null,
     };
 
@@ -63,6 +63,6 @@ public sealed class MosquesPlayerPanel : Component
 
     private void useGlobalContainer()
     {
-        if (mosqueAnimationManager is not null) mosqueAnimationManager.UseGlobalContainer = true;
+        if (MosqueAnimationManager is not null) MosqueAnimationManager.UseGlobalContainer = true;
     }
 }

@@ -67,7 +67,7 @@ public static class OnlineGameCatalogueScene
         var (_, panel) = rematchScreen();
         panel.Show();
         StepFrames(HudCatalogueScene.ShownFrames);
-        var options = panel.optionsPopUp!;
+        var options = panel.OptionsPopUp!;
         options.Room = panel.Room;
         options.Show();
         StepFrames(HudCatalogueScene.ShownFrames);
@@ -77,7 +77,7 @@ public static class OnlineGameCatalogueScene
     /// <summary>The game screen of a synchronous online game while the absent Grace's time runs: 2:17 left.</summary>
     public static void BuildTurnTimer()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.SmallMarket);
         var screen = input.Screen;
         screen.TurnTimer.Online = new RunningTimer(137.4f);
         input.StepFrames(4);
@@ -86,8 +86,8 @@ public static class OnlineGameCatalogueScene
     /// <summary>The message of a reconnection that gave up (the server did not answer), with Main menu and Retry, over the game screen.</summary>
     public static void BuildConnectionLost()
     {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
-        input.Screen.Controller.showReconnectFailure(Gameplay.ReconnectFailure.ServerUnreachable);
+        var input = GameScreenCatalogueScene.Start(PlaceTileType.SmallMarket);
+        input.Screen.Controller.ShowReconnectFailure(Gameplay.ReconnectFailure.ServerUnreachable);
         input.StepFrames(HudCatalogueScene.ShownFrames);
     }
 
@@ -101,7 +101,7 @@ public static class OnlineGameCatalogueScene
         var panel = PlayAgainTemplates.Build(canvas.GameObject, null);
         var room = RematchRoom();
         panel.Room = () => new RoomQueries(room);
-        panel.optionsPopUp!.Room = panel.Room;
+        panel.OptionsPopUp!.Room = panel.Room;
         Engine.Engine.Current.Step(FrameTime);
         return (canvas, panel);
     }

@@ -12,15 +12,15 @@ public sealed class PlayAgainListElement : Component
     public const string ReadyKey = "ReadyKey";
     public const string ConsideringKey = "ConsideringKey";
 
-    public Image? avatarIcon;
-    public Image? glow;
-    public Text? readyLabel;
-    public Image? readyIcon;
-    public Text? nameLabel;
-    public Image? background;
-    public SceneObject? aiContent;
-    public Image? aiImage;
-    public Text? aiTypeLabel;
+    public Image? AvatarIcon;
+    public Image? Glow;
+    public Text? ReadyLabel;
+    public Image? ReadyIcon;
+    public Text? NameLabel;
+    public Image? Background;
+    public SceneObject? AiContent;
+    public Image? AiImage;
+    public Text? AiTypeLabel;
 
     /// <summary>The player's account id, kept with the row.</summary>
     public string AccountID { get; private set; } = string.Empty;
@@ -30,30 +30,30 @@ public sealed class PlayAgainListElement : Component
     public void Setup(MultiplayerPlayerInfo playerInfo)
     {
         ArgumentNullException.ThrowIfNull(playerInfo);
-        if (nameLabel is not null) nameLabel.Value = playerInfo.Nickname;
-        if (avatarIcon is not null) avatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        if (NameLabel is not null) NameLabel.Value = playerInfo.Nickname;
+        if (AvatarIcon is not null) AvatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
         AccountID = playerInfo.AccountID;
         if (playerInfo.IsAI)
         {
-            glow?.GameObject.SetActive(false);
-            aiContent?.SetActive(true);
-            if (aiImage is not null) aiImage.Sprite = SpritesManager.GetAIIcon(playerInfo.PlayerType);
-            if (aiTypeLabel is not null) aiTypeLabel.Value = LanguageManager.GetLocalized(playerInfo.PlayerType.ToString());
+            Glow?.GameObject.SetActive(false);
+            AiContent?.SetActive(true);
+            if (AiImage is not null) AiImage.Sprite = SpritesManager.GetAIIcon(playerInfo.PlayerType);
+            if (AiTypeLabel is not null) AiTypeLabel.Value = LanguageManager.GetLocalized(playerInfo.PlayerType.ToString());
         }
         else
         {
-            aiContent?.SetActive(false);
-            glow?.GameObject.SetActive(playerInfo.IsLocal);
-            if (glow is not null && playerInfo.IsLocal) glow.Color = GlobalConsts.GetColorFromPlayerColor(playerInfo.PlayerColor);
+            AiContent?.SetActive(false);
+            Glow?.GameObject.SetActive(playerInfo.IsLocal);
+            if (Glow is not null && playerInfo.IsLocal) Glow.Color = GlobalConsts.GetColorFromPlayerColor(playerInfo.PlayerColor);
         }
-        setReadyToPlay(playerInfo.IsAI || playerInfo.Ready);
+        SetReadyToPlay(playerInfo.IsAI || playerInfo.Ready);
     }
 
-    public void setReadyToPlay(bool ready)
+    public void SetReadyToPlay(bool ready)
     {
         IsReady = ready;
-        readyIcon?.GameObject.SetActive(ready);
-        background?.GameObject.SetActive(ready);
-        if (readyLabel is not null) readyLabel.Value = LanguageManager.GetLocalized(ready ? ReadyKey : ConsideringKey);
+        ReadyIcon?.GameObject.SetActive(ready);
+        Background?.GameObject.SetActive(ready);
+        if (ReadyLabel is not null) ReadyLabel.Value = LanguageManager.GetLocalized(ready ? ReadyKey : ConsideringKey);
     }
 }

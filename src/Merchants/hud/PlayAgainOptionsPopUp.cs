@@ -16,10 +16,10 @@ public sealed class PlayAgainOptionsPopUp : Overlay
     /// <summary>The layouts offered, in the order of their values, so an entry's index is its layout.</summary>
     public static readonly BoardSetupType[] Layouts = [BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.RandomLayout];
 
-    public Dropdown? boardLayoutDropdown;
-    public Text? roomNameLabel;
-    public Button? confirmButton;
-    public Toggle? neutralAssistantsToggle;
+    public Dropdown? BoardLayoutDropdown;
+    public Text? RoomNameLabel;
+    public Button? ConfirmButton;
+    public Toggle? NeutralAssistantsToggle;
 
     /// <summary>The room read; the session's current room unless set.</summary>
     public Func<RoomQueries>? Room { get; set; }
@@ -29,21 +29,21 @@ public sealed class PlayAgainOptionsPopUp : Overlay
     protected override void Awake()
     {
         base.Awake();
-        if (boardLayoutDropdown is null) return;
-        boardLayoutDropdown.ClearOptions();
-        boardLayoutDropdown.AddOptions(Layouts.Select(LanguageManager.GetBoardSetupName));
+        if (BoardLayoutDropdown is null) return;
+        BoardLayoutDropdown.ClearOptions();
+        BoardLayoutDropdown.AddOptions(Layouts.Select(LanguageManager.GetBoardSetupName));
     }
 
     protected override void Start()
     {
         base.Start();
-        confirmButton?.OnClick.AddListener(OnConfirmClicked);
+        ConfirmButton?.OnClick.AddListener(OnConfirmClicked);
     }
 
     public void Show()
     {
-        setControlsDefaultValues();
-        showWindow(false, true);
+        SetControlsDefaultValues();
+        ShowWindow(false, true);
     }
 
     public override void Show(DialogParams? parameters)
@@ -52,19 +52,19 @@ public sealed class PlayAgainOptionsPopUp : Overlay
         Show();
     }
 
-    public void setControlsDefaultValues()
+    public void SetControlsDefaultValues()
     {
         var queries = room;
-        if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
-        boardLayoutDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(Layouts, queries.GetBoardSetupTypeOfCurrentGame())));
-        neutralAssistantsToggle?.SetIsOnWithoutNotify(queries.HasCurrentRoomNeutralAssistantsOn());
+        if (RoomNameLabel is not null) RoomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
+        BoardLayoutDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(Layouts, queries.GetBoardSetupTypeOfCurrentGame())));
+        NeutralAssistantsToggle?.SetIsOnWithoutNotify(queries.HasCurrentRoomNeutralAssistantsOn());
     }
 
     public void OnConfirmClicked()
     {
         var queries = room;
-        var layoutKept = boardLayoutDropdown is null || Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Length - 1)] == queries.GetBoardSetupTypeOfCurrentGame();
-        var neutralKept = neutralAssistantsToggle is null || neutralAssistantsToggle.IsOn == queries.HasCurrentRoomNeutralAssistantsOn();
+        var layoutKept = BoardLayoutDropdown is null || Layouts[Math.Clamp(BoardLayoutDropdown.Value, 0, Layouts.Length - 1)] == queries.GetBoardSetupTypeOfCurrentGame();
+        var neutralKept = NeutralAssistantsToggle is null || NeutralAssistantsToggle.IsOn == queries.HasCurrentRoomNeutralAssistantsOn();
         if (layoutKept && neutralKept) Close();
     }
 

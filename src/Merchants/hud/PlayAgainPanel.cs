@@ -19,7 +19,7 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
 {
-    public const string allYourFriendsHaveLeftYouKey = "allYourFriendsHaveLeftYou";
+    public const string AllYourFriendsHaveLeftYouKey = "allYourFriendsHaveLeftYou";
     public const string OperationFailedKey = "OperationFailedKey";
     public const string CouldNotConnectKey = "CouldNotConnectKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
@@ -38,26 +38,26 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     /// <summary>How often the open panel reads the room again.</summary>
     public const float RefreshSeconds = 0.65f;
 
-    public Button? abandonButton;
-    public Button? readyButton;
-    public Button? optionsButton;
+    public Button? AbandonButton;
+    public Button? ReadyButton;
+    public Button? OptionsButton;
     public Button? backButton;
-    public Template? rowTemplate;
-    public RectTransform? listContainer;
-    public Text? roomNameLabel;
-    public Text? asynchronousLabel;
-    public Text? playersCountLabel;
-    public Text? boardLayoutLabel;
-    public Text? neutralAssistantsLabel;
-    public EndGamePanel? endGamePanel;
-    public PlayAgainOptionsPopUp? optionsPopUp;
+    public Template? RowTemplate;
+    public RectTransform? ListContainer;
+    public Text? RoomNameLabel;
+    public Text? AsynchronousLabel;
+    public Text? PlayersCountLabel;
+    public Text? BoardLayoutLabel;
+    public Text? NeutralAssistantsLabel;
+    public EndGamePanel? EndGamePanel;
+    public PlayAgainOptionsPopUp? OptionsPopUp;
 
     private MultiplayerHelper? listeningTo;
     private bool refreshingWindowLoopActive;
     private Action? abandonForController;
 
     /// <summary>The rows shown now, one per player in the room's order.</summary>
-    public List<PlayAgainListElement> playersViews { get; } = [];
+    public List<PlayAgainListElement> PlayersViews { get; } = [];
 
     /// <summary>The room read; the session's current room unless set (the catalogue sets a made-up one).</summary>
     public Func<RoomQueries>? Room { get; set; }
@@ -90,9 +90,9 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         base.Start();
         OperationFailedTitle = LanguageManager.GetLocalized(OperationFailedKey);
         InternetConnectionMessage = LanguageManager.GetLocalized(CouldNotConnectKey);
-        abandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
-        readyButton?.OnClick.AddListener(OnReadyButtonClicked);
-        optionsButton?.OnClick.AddListener(OnOptionsButtonClicked);
+        AbandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
+        ReadyButton?.OnClick.AddListener(OnReadyButtonClicked);
+        OptionsButton?.OnClick.AddListener(OnOptionsButtonClicked);
         backButton?.OnClick.AddListener(OnBackButtonClicked);
     }
 
@@ -106,13 +106,13 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     public void Show()
     {
         if (GameState.GameStateInstance is { IsCurrentGameEnded: true }) session?.Seats?.PrepareRoomToStartAgain();
-        optionsButton?.GameObject.SetActive(false);
+        OptionsButton?.GameObject.SetActive(false);
         StartTask(refreshingWindowLoop());
         listen(session);
-        showWindow(false, true);
-        refreshPlayerList();
-        refreshButtonsState();
-        refreshRoomInfo();
+        ShowWindow(false, true);
+        RefreshPlayerList();
+        RefreshButtonsState();
+        RefreshRoomInfo();
         showAllYourFriendsLeftYouPopUpIfNeeded();
     }
 
@@ -137,7 +137,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     public void OnBackButtonClicked()
     {
         Close();
-        endGamePanel?.PresentEndGamePanel(-1);
+        EndGamePanel?.PresentEndGamePanel(-1);
     }
 
     public void OnReadyButtonClicked()
@@ -158,7 +158,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         abandonForController?.Invoke();
     }
 
-    public void OnOptionsButtonClicked() => optionsPopUp?.Show();
+    public void OnOptionsButtonClicked() => OptionsPopUp?.Show();
 
     public void OnOtherPlayerJoined(string roomName)
     {
@@ -191,56 +191,56 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     }
 
     /// <summary>One row per player, reused by position; only a change in their number makes or drops rows.</summary>
-    public void refreshPlayerList()
+    public void RefreshPlayerList()
     {
         var players = room.GetMultiplayerPlayersInfoList();
         var changed = false;
         for (var i = 0; i < players.Count; i++)
         {
-            if (playersViews.Count < i + 1)
+            if (PlayersViews.Count < i + 1)
             {
-                if (rowTemplate?.Instantiate(listContainer?.GameObject)?.GetComponent<PlayAgainListElement>() is not { } made) return;
+                if (RowTemplate?.Instantiate(ListContainer?.GameObject)?.GetComponent<PlayAgainListElement>() is not { } made) return;
                 made.GameObject.SetActive(true);
-                playersViews.Add(made);
+                PlayersViews.Add(made);
                 changed = true;
             }
-            playersViews[i].Setup(players[i]);
+            PlayersViews[i].Setup(players[i]);
         }
-        for (var i = playersViews.Count - 1; i >= players.Count; i--)
+        for (var i = PlayersViews.Count - 1; i >= players.Count; i--)
         {
-            SceneObject.Destroy(playersViews[i].GameObject);
-            playersViews.RemoveAt(i);
+            SceneObject.Destroy(PlayersViews[i].GameObject);
+            PlayersViews.RemoveAt(i);
             changed = true;
         }
-        if (changed && listContainer is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(listContainer);
+        if (changed && ListContainer is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(ListContainer);
     }
 
-    public void refreshButtonsState()
+    public void RefreshButtonsState()
     {
         var queries = room;
         // Pressed once, "I'm ready" stays readable: it says what the player chose.
-        if (readyButton is not null) PopUpParts.Gate(readyButton, !queries.IsOnlyOneHumanInClosedRoom() && !queries.IsLocalPlayerReadyToPlay(), ReadyOffAlpha);
+        if (ReadyButton is not null) PopUpParts.Gate(ReadyButton, !queries.IsOnlyOneHumanInClosedRoom() && !queries.IsLocalPlayerReadyToPlay(), ReadyOffAlpha);
     }
 
-    public void refreshRoomInfo()
+    public void RefreshRoomInfo()
     {
         var queries = room;
         // Labelled as the other settings are: a bare "Live" read as a state, not as the game's pace.
-        if (asynchronousLabel is not null)
-            asynchronousLabel.Value = LanguageManager.GetLocalized(PaceKey) + ": <b>" + LanguageManager.GetLocalized(queries.IsSyncGame() ? SynchronousKey : AsynchronousKey) + "</b>";
-        if (playersCountLabel is not null)
-            playersCountLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(PlayersCountKey),
+        if (AsynchronousLabel is not null)
+            AsynchronousLabel.Value = LanguageManager.GetLocalized(PaceKey) + ": <b>" + LanguageManager.GetLocalized(queries.IsSyncGame() ? SynchronousKey : AsynchronousKey) + "</b>";
+        if (PlayersCountLabel is not null)
+            PlayersCountLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(PlayersCountKey),
                 queries.GetMultiplayerPlayersInfoList().Count, queries.GetMaxAmountOfPlayersInRoom());
-        if (boardLayoutLabel is not null)
-            boardLayoutLabel.Value = LanguageManager.GetLocalized(BoardLayoutKey) + ": <b>" + LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()) + "</b>";
-        if (neutralAssistantsLabel is not null)
-            neutralAssistantsLabel.Value = LanguageManager.GetLocalized(NeutralAssistantsKey) + ": <b>" + LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? YesKey : NoKey) + "</b>";
-        if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
+        if (BoardLayoutLabel is not null)
+            BoardLayoutLabel.Value = LanguageManager.GetLocalized(BoardLayoutKey) + ": <b>" + LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()) + "</b>";
+        if (NeutralAssistantsLabel is not null)
+            NeutralAssistantsLabel.Value = LanguageManager.GetLocalized(NeutralAssistantsKey) + ": <b>" + LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? YesKey : NoKey) + "</b>";
+        if (RoomNameLabel is not null) RoomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
     }
 
     private void showAllYourFriendsLeftYouPopUpIfNeeded()
     {
-        if (room.IsOnlyOneHumanInClosedRoom()) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(allYourFriendsHaveLeftYouKey), string.Empty, null);
+        if (room.IsOnlyOneHumanInClosedRoom()) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(AllYourFriendsHaveLeftYouKey), string.Empty, null);
     }
 
     /// <summary>Reads the room every 0.65 s while it is there; a lost room ends it quietly, and a renewal starts another.</summary>
@@ -249,9 +249,9 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         refreshingWindowLoopActive = true;
         while (refreshingWindowLoopActive && (Room is not null || session is { IsConnectedAndInRoom: true }))
         {
-            refreshButtonsState();
-            refreshRoomInfo();
-            refreshPlayerList();
+            RefreshButtonsState();
+            RefreshRoomInfo();
+            RefreshPlayerList();
             yield return Wait.Seconds(RefreshSeconds);
         }
         if (!refreshingWindowLoopActive) yield break;

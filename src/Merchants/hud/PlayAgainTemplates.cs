@@ -42,17 +42,17 @@ public static class PlayAgainTemplates
         var root = PopUpParts.Root("Play Again Panel", parent);
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<PlayAgainPanel>();
-        panel.backgroundClickDetector = PopUpParts.Background(root);
+        panel.BackgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, WindowWidth, WindowPadding, 10f);
-        panel.mainWindowTransform = window;
+        panel.MainWindowTransform = window;
 
-        panel.roomNameLabel = titleAndRoomName(window, TitleKey, 24);
+        panel.RoomNameLabel = titleAndRoomName(window, TitleKey, 24);
         var settings = PopUpParts.Row(window.GameObject, "Settings", 30f, 16f);
-        panel.asynchronousLabel = setting(settings, "Pace");
-        panel.playersCountLabel = setting(settings, "Players");
+        panel.AsynchronousLabel = setting(settings, "Pace");
+        panel.PlayersCountLabel = setting(settings, "Players");
         // The layout's and the rule's names run long in some languages: each has a line of its own.
-        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 30f), "Layout", RowWidth);
-        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 30f), "Neutral Assistants", RowWidth);
+        panel.BoardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 30f), "Layout", RowWidth);
+        panel.NeutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 30f), "Neutral Assistants", RowWidth);
 
         var list = (RectTransform)UIObject.Create("Players", window.GameObject).Transform;
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -61,19 +61,19 @@ public static class PlayAgainTemplates
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, false, false);
         // The window's column sizes the list (its width, and the height its rows ask for): a fitter of its own
         // would undo that every pass, and the layout would never settle.
-        panel.listContainer = list;
-        panel.rowTemplate = Row;
+        panel.ListContainer = list;
+        panel.RowTemplate = Row;
 
         // Room between the buttons, and for the longer labels ("Raum verlassen", "Jestem gotowy") on one line.
         var buttons = PopUpParts.ButtonRow(window.GameObject);
         buttons.GetComponent<HorizontalLayoutGroup>()!.Spacing = ButtonSpacing;
         panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey, ButtonWidth);
-        panel.abandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey, ButtonWidth);
-        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey, ButtonWidth);
-        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey, ButtonWidth);
+        panel.AbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey, ButtonWidth);
+        panel.OptionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey, ButtonWidth);
+        panel.ReadyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey, ButtonWidth);
 
-        panel.endGamePanel = results;
-        panel.optionsPopUp = BuildOptions(parent);
+        panel.EndGamePanel = results;
+        panel.OptionsPopUp = BuildOptions(parent);
         root.SetActive(true);
         return panel;
     }
@@ -84,10 +84,10 @@ public static class PlayAgainTemplates
         var root = PopUpParts.Root("Play Again Options", parent);
         root.AddComponent<CanvasGroup>();
         var popUp = root.AddComponent<PlayAgainOptionsPopUp>();
-        popUp.backgroundClickDetector = PopUpParts.Background(root);
+        popUp.BackgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, 460f, WindowPadding, 12f);
-        popUp.mainWindowTransform = window;
-        popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
+        popUp.MainWindowTransform = window;
+        popUp.RoomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
 
         // Both rows as wide, so the labels start and the controls end together; the controls in the teal of a
         // choice (the terracotta sprite is for leaving and giving up).
@@ -101,16 +101,16 @@ public static class PlayAgainTemplates
         dropdown.CaptionText = caption;
         dropdown.ItemHeight = 36f;
         (dropdown.ListColor, dropdown.ItemTextColor) = (PopUpParts.Parchment, ShellWidgets.InkOnParchment);
-        popUp.boardLayoutDropdown = dropdown;
+        popUp.BoardLayoutDropdown = dropdown;
 
         var neutralRow = PopUpParts.Row(window.GameObject, "Neutral Assistants", 44f, 12f);
         fixedLabel(neutralRow, PlayAgainPanel.NeutralAssistantsKey, labelWidth + dropdownWidth - switchSize);
         var switchBox = PopUpParts.Rect(neutralRow, "Toggle Holder", new Vector2(switchSize, switchSize));
         var toggle = ShellWidgets.Switch(switchBox.GameObject, "Toggle", new Vector2(switchSize, switchSize));
-        popUp.neutralAssistantsToggle = toggle;
+        popUp.NeutralAssistantsToggle = toggle;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        popUp.confirmButton = ResultsTemplates.ButtonOfRow(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
+        popUp.ConfirmButton = ResultsTemplates.ButtonOfRow(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
         root.SetActive(true);
         return popUp;
     }
@@ -124,36 +124,36 @@ public static class PlayAgainTemplates
         var ground = PopUpParts.Skin(UIObject.Create<Image>("Ground", row), "panel_parchment", RowTint);
         PopUpParts.Stretch(ground.RectTransform);
         ground.RaycastTarget = false;
-        element.background = PopUpParts.Skin(UIObject.Create<Image>("Ready Ground", row), "panel_parchment", ReadyTint);
-        element.background.Color = ReadyTint;
-        PopUpParts.Stretch(element.background.RectTransform);
-        element.background.RaycastTarget = false;
+        element.Background = PopUpParts.Skin(UIObject.Create<Image>("Ready Ground", row), "panel_parchment", ReadyTint);
+        element.Background.Color = ReadyTint;
+        PopUpParts.Stretch(element.Background.RectTransform);
+        element.Background.RaycastTarget = false;
 
-        element.glow = at(row, "Glow", new Vector2(64f), 36f).GameObject.AddComponent<Image>();
-        element.glow.Sprite = SpritesManager.GetSpriteFromUIAtlas("glow_round");
-        element.glow.RaycastTarget = false;
-        element.avatarIcon = at(row, "Avatar", new Vector2(46f), 36f).GameObject.AddComponent<Image>();
-        element.avatarIcon.PreserveAspect = true;
-        element.avatarIcon.RaycastTarget = false;
+        element.Glow = at(row, "Glow", new Vector2(64f), 36f).GameObject.AddComponent<Image>();
+        element.Glow.Sprite = SpritesManager.GetSpriteFromUIAtlas("glow_round");
+        element.Glow.RaycastTarget = false;
+        element.AvatarIcon = at(row, "Avatar", new Vector2(46f), 36f).GameObject.AddComponent<Image>();
+        element.AvatarIcon.PreserveAspect = true;
+        element.AvatarIcon.RaycastTarget = false;
 
         var name = at(row, "Name", new Vector2(180f, RowHeight), 160f);
-        element.nameLabel = PopUpParts.Label(name.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        element.nameLabel.SupportRichText = false;
+        element.NameLabel = PopUpParts.Label(name.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        element.NameLabel.SupportRichText = false;
 
         var ai = at(row, "AI", new Vector2(120f, RowHeight), 315f);
-        element.aiContent = ai.GameObject;
-        element.aiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
-        element.aiImage.PreserveAspect = true;
-        element.aiImage.RaycastTarget = false;
+        element.AiContent = ai.GameObject;
+        element.AiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
+        element.AiImage.PreserveAspect = true;
+        element.AiImage.RaycastTarget = false;
         var level = at(ai.GameObject, "Level", new Vector2(100f, RowHeight), 80f);
-        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        element.AiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
 
-        element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 402f).GameObject.AddComponent<Image>(), "checkmark", Positive);
-        element.readyIcon.PreserveAspect = true;
-        element.readyIcon.RaycastTarget = false;
+        element.ReadyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 402f).GameObject.AddComponent<Image>(), "checkmark", Positive);
+        element.ReadyIcon.PreserveAspect = true;
+        element.ReadyIcon.RaycastTarget = false;
         // Wide enough for "Thinking it over" on one line in every language.
         var ready = at(row, "Ready", new Vector2(190f, RowHeight), 515f);
-        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        element.ReadyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return row;
     }
 

@@ -13,11 +13,11 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class PlayerAvatar : Component
 {
-    public const float minTimeBetweenInclusionAnimation = 1.5f;
-    public const float maxTimeBetweenInclusionAnimation = 6.5f;
-    public const float sleepPercentChanceGrowPerRandom = 4f;
-    public const string playersAvatarsPrefabsFolderPath = "Animation Prefabs/Avatars/";
-    public const string triggerNameTemplate = "player{0}_{1}";
+    public const float MinTimeBetweenInclusionAnimation = 1.5f;
+    public const float MaxTimeBetweenInclusionAnimation = 6.5f;
+    public const float SleepPercentChanceGrowPerRandom = 4f;
+    public const string PlayersAvatarsPrefabsFolderPath = "Animation Prefabs/Avatars/";
+    public const string TriggerNameTemplate = "player{0}_{1}";
 
     private const string FaceTemplateName = "PlayerFace";
 
@@ -31,7 +31,7 @@ public sealed class PlayerAvatar : Component
     public PlayerColor PlayerColor => playerColor;
 
     /// <summary>The chance, in percent, that a move other than a nod is a nap.</summary>
-    public float sleepPercentChance { get; private set; }
+    public float SleepPercentChance { get; private set; }
 
     /// <summary>The animator of the face shown; none without a face.</summary>
     public FaceAnimator? CurrentAnimator => currentAvatarAnimator is { IsAlive: true } animator ? animator : null;
@@ -42,7 +42,7 @@ public sealed class PlayerAvatar : Component
     /// </summary>
     public static string GetPathToPlayerAvatarPrefab(PlayerColor playerColor) =>
         playerColor is >= PlayerColor.Red and <= PlayerColor.Neutral
-            ? playersAvatarsPrefabsFolderPath + FaceTemplateName + ((int)playerColor).ToString(CultureInfo.InvariantCulture)
+            ? PlayersAvatarsPrefabsFolderPath + FaceTemplateName + ((int)playerColor).ToString(CultureInfo.InvariantCulture)
             : string.Empty;
 
     /// <summary>The face template of a colour; none for no colour or a path with nothing behind it.</summary>
@@ -57,7 +57,7 @@ public sealed class PlayerAvatar : Component
 
     /// <summary>The trigger of move <paramref name="number"/> of a colour's face: "player2_3" for blue's hop.</summary>
     public static string GetTriggerName(PlayerColor playerColor, int number) =>
-        string.Format(CultureInfo.InvariantCulture, triggerNameTemplate, (int)playerColor, number);
+        string.Format(CultureInfo.InvariantCulture, TriggerNameTemplate, (int)playerColor, number);
 
     public void SetPlayerColor(PlayerColor newPlayerColor)
     {
@@ -120,14 +120,14 @@ public sealed class PlayerAvatar : Component
     private int nextAnimationNumber()
     {
         if (EngineRandom.Shared.Range(0f, 100f) <= 50f) return 1;
-        if (EngineRandom.Shared.Range(0f, 100f) < sleepPercentChance)
+        if (EngineRandom.Shared.Range(0f, 100f) < SleepPercentChance)
         {
-            sleepPercentChance = 0f;
+            SleepPercentChance = 0f;
             return 2;
         }
-        sleepPercentChance += sleepPercentChanceGrowPerRandom;
+        SleepPercentChance += SleepPercentChanceGrowPerRandom;
         return 3;
     }
 
-    private static float randomDelay() => EngineRandom.Shared.Range(minTimeBetweenInclusionAnimation, maxTimeBetweenInclusionAnimation);
+    private static float randomDelay() => EngineRandom.Shared.Range(MinTimeBetweenInclusionAnimation, MaxTimeBetweenInclusionAnimation);
 }

@@ -45,8 +45,8 @@ public static class PlayerFaceTemplates
         picture.RectTransform.AnchorMax = Vector2.One;
         picture.RectTransform.SizeDelta = Vector2.Zero;
         var animator = root.AddComponent<FaceAnimator>();
-        animator.face = picture;
-        animator.AddClips(string.Format(CultureInfo.InvariantCulture, PlayerAvatar.triggerNameTemplate, number, string.Empty));
+        animator.Face = picture;
+        animator.AddClips(string.Format(CultureInfo.InvariantCulture, PlayerAvatar.TriggerNameTemplate, number, string.Empty));
         root.SetActive(true);
         return root;
     }

@@ -44,7 +44,7 @@ public static class PlayerInfoTemplates
         container.AnchoredPosition = new Vector2(0f, -6f);
         var players = panel.GameObject.AddComponent<PlayersPanel>();
         players.pinnedEdge = EdgePinnedPanel.PinnedEdge.Left;
-        (players.playersViewsContainer, players.playerInfoViewPrefab) = (container, PlayerInfoCard);
+        (players.PlayersViewsContainer, players.PlayerInfoViewPrefab) = (container, PlayerInfoCard);
         return players;
     }
 
@@ -56,8 +56,8 @@ public static class PlayerInfoTemplates
         (cardRect.AnchorMin, cardRect.AnchorMax, cardRect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         cardRect.SizeDelta = new Vector2(CardWidth, 120f);
         var view = card.AddComponent<PlayerInfoView>();
-        view.playerInfoViewRectTransform = cardRect;
-        view.playerInfoViewLayoutElement = card.AddComponent<LayoutElement>();
+        view.PlayerInfoViewRectTransform = cardRect;
+        view.PlayerInfoViewLayoutElement = card.AddComponent<LayoutElement>();
 
         var background = PopUpParts.Skin(UIObject.Create<Image>("Background", card), "panel_parchment", PopUpParts.Parchment);
         PopUpParts.Stretch(background.RectTransform, 3f);
@@ -70,11 +70,11 @@ public static class PlayerInfoTemplates
         status.RectTransform.AnchoredPosition = new Vector2(4f, 0f);
         status.Color = PopUpParts.Gold;
         status.RaycastTarget = false;
-        view.playerStatus = status;
+        view.PlayerStatus = status;
         var avatar = topLeft(card, "Avatar", new Vector2(14f, -14f), new Vector2(LeftWidth - 16f));
-        view.playerAvatar = avatar.GameObject.AddComponent<Image>();
-        view.playerAvatar.PreserveAspect = true;
-        view.playerAvatar.RaycastTarget = false;
+        view.PlayerAvatar = avatar.GameObject.AddComponent<Image>();
+        view.PlayerAvatar.PreserveAspect = true;
+        view.PlayerAvatar.RaycastTarget = false;
 
         var right = topLeft(card, "Right Content", new Vector2(LeftWidth + 8f, -8f), new Vector2(RightWidth, 0f));
         var column = right.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -82,23 +82,23 @@ public static class PlayerInfoTemplates
         column.Padding = new RectOffset(0f, 0f, 0f, 16f);
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, true, false);
         right.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        view.rightContentRectTransform = right;
+        view.RightContentRectTransform = right;
 
         var nameLine = row(right.GameObject, "Name Line", LineHeight);
-        view.playerNameText = text(nameLine, "Name", 124f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
-        view.playerNameText.SupportRichText = false;
-        view.onlineStatusLabel = text(nameLine, "Player Type", 96f, 19, FontStyle.Italic, TextAnchor.MiddleRight);
+        view.PlayerNameText = text(nameLine, "Name", 124f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
+        view.PlayerNameText.SupportRichText = false;
+        view.OnlineStatusLabel = text(nameLine, "Player Type", 96f, 19, FontStyle.Italic, TextAnchor.MiddleRight);
 
         var counters = row(right.GameObject, "Counters", LineHeight);
-        view.coinsAmount = counter(counters, "Lira", "ic_big_coin", PopUpParts.Gold);
-        view.cardsAmount = counter(counters, "Cards", "ic_card_rewers", PopUpParts.Terracotta);
-        view.wheelbarrowUpgradesAmount = counter(counters, "Wheelbarrow", "ic_goods_any", PopUpParts.Teal, 44f);
+        view.CoinsAmount = counter(counters, "Lira", "ic_big_coin", PopUpParts.Gold);
+        view.CardsAmount = counter(counters, "Cards", "ic_card_rewers", PopUpParts.Terracotta);
+        view.WheelbarrowUpgradesAmount = counter(counters, "Wheelbarrow", "ic_goods_any", PopUpParts.Teal, 44f);
 
         var goods = row(right.GameObject, "Goods", LineHeight);
-        view.ringGoodAmount = counter(goods, "Blue", SpritesManager.GetGoodSpriteName(GoodType.Blue)!, PopUpParts.Teal);
-        view.fabricGoodAmount = counter(goods, "Red", SpritesManager.GetGoodSpriteName(GoodType.Red)!, PopUpParts.Ruby);
-        view.spiceGoodAmount = counter(goods, "Green", SpritesManager.GetGoodSpriteName(GoodType.Green)!, PopUpParts.Teal);
-        view.fruitGoodAmount = counter(goods, "Yellow", SpritesManager.GetGoodSpriteName(GoodType.Yellow)!, PopUpParts.Gold);
+        view.RingGoodAmount = counter(goods, "Blue", SpritesManager.GetGoodSpriteName(GoodType.Blue)!, PopUpParts.Teal);
+        view.FabricGoodAmount = counter(goods, "Red", SpritesManager.GetGoodSpriteName(GoodType.Red)!, PopUpParts.Ruby);
+        view.SpiceGoodAmount = counter(goods, "Green", SpritesManager.GetGoodSpriteName(GoodType.Green)!, PopUpParts.Teal);
+        view.FruitGoodAmount = counter(goods, "Yellow", SpritesManager.GetGoodSpriteName(GoodType.Yellow)!, PopUpParts.Gold);
 
         var marks = row(right.GameObject, "Rubies And Abilities", LineHeight);
         var rubies = PopUpParts.Rect(marks, "Rubies", new Vector2(130f, RubySize));
@@ -106,19 +106,19 @@ public static class PlayerInfoTemplates
         rubyLine.Spacing = 2f;
         rubyLine.ChildAlignment = TextAnchor.MiddleLeft;
         (rubyLine.ChildControlWidth, rubyLine.ChildControlHeight, rubyLine.ChildForceExpandWidth, rubyLine.ChildForceExpandHeight) = (false, false, false, false);
-        view.rubiesView = rubies.GameObject.AddComponent<RubiesView>();
-        view.rubiesView.rubyObject = Ruby;
+        view.RubiesView = rubies.GameObject.AddComponent<RubiesView>();
+        view.RubiesView.RubyObject = Ruby;
 
         var abilities = PopUpParts.Rect(marks, "Abilities", new Vector2(100f, IconSize));
         var abilityLine = abilities.GameObject.AddComponent<HorizontalLayoutGroup>();
         abilityLine.Spacing = 4f;
         (abilityLine.ChildControlWidth, abilityLine.ChildControlHeight, abilityLine.ChildForceExpandWidth, abilityLine.ChildForceExpandHeight) = (false, false, false, false);
         var panel = abilities.GameObject.AddComponent<AbilitiesPanel>();
-        panel.blueAbility = ability(abilities.GameObject, AbilityType.Blue);
-        panel.redAbility = ability(abilities.GameObject, AbilityType.Red);
-        panel.greenAbility = ability(abilities.GameObject, AbilityType.Green);
-        panel.yellowAbility = ability(abilities.GameObject, AbilityType.Yellow);
-        view.abilitiesPanel = panel;
+        panel.BlueAbility = ability(abilities.GameObject, AbilityType.Blue);
+        panel.RedAbility = ability(abilities.GameObject, AbilityType.Red);
+        panel.GreenAbility = ability(abilities.GameObject, AbilityType.Green);
+        panel.YellowAbility = ability(abilities.GameObject, AbilityType.Yellow);
+        view.AbilitiesPanel = panel;
         return card;
     }
 

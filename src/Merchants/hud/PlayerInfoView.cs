@@ -13,22 +13,22 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class PlayerInfoView : Component
 {
-    public Image? playerAvatar { get; set; }
-    public Image? playerStatus { get; set; }
-    public Text? onlineStatusLabel { get; set; }
-    public Text? playerNameText { get; set; }
-    public Text? coinsAmount { get; set; }
-    public Text? cardsAmount { get; set; }
-    public Text? ringGoodAmount { get; set; }
-    public Text? fabricGoodAmount { get; set; }
-    public Text? spiceGoodAmount { get; set; }
-    public Text? fruitGoodAmount { get; set; }
-    public Text? wheelbarrowUpgradesAmount { get; set; }
-    public RubiesView? rubiesView { get; set; }
-    public AbilitiesPanel? abilitiesPanel { get; set; }
-    public RectTransform? playerInfoViewRectTransform { get; set; }
-    public LayoutElement? playerInfoViewLayoutElement { get; set; }
-    public RectTransform? rightContentRectTransform { get; set; }
+    public Image? PlayerAvatar { get; set; }
+    public Image? PlayerStatus { get; set; }
+    public Text? OnlineStatusLabel { get; set; }
+    public Text? PlayerNameText { get; set; }
+    public Text? CoinsAmount { get; set; }
+    public Text? CardsAmount { get; set; }
+    public Text? RingGoodAmount { get; set; }
+    public Text? FabricGoodAmount { get; set; }
+    public Text? SpiceGoodAmount { get; set; }
+    public Text? FruitGoodAmount { get; set; }
+    public Text? WheelbarrowUpgradesAmount { get; set; }
+    public RubiesView? RubiesView { get; set; }
+    public AbilitiesPanel? AbilitiesPanel { get; set; }
+    public RectTransform? PlayerInfoViewRectTransform { get; set; }
+    public LayoutElement? PlayerInfoViewLayoutElement { get; set; }
+    public RectTransform? RightContentRectTransform { get; set; }
 
     /// <summary>The id of the player shown.</summary>
     public int PlayerID { get; set; }
@@ -38,24 +38,24 @@ public sealed class PlayerInfoView : Component
         ArgumentNullException.ThrowIfNull(playerInfo);
         var game = GameState.GameStateInstance;
         PlayerID = playerInfo.ID;
-        if (GlobalPrefs.ColorblindModeOn) onlineStatusLabel?.GameObject.SetActive(game is { MultiplayerGame: true });
-        if (onlineStatusLabel is not null) onlineStatusLabel.Value = LanguageManager.GetPlayerTypeName(playerInfo.PlayerType);
+        if (GlobalPrefs.ColorblindModeOn) OnlineStatusLabel?.GameObject.SetActive(game is { MultiplayerGame: true });
+        if (OnlineStatusLabel is not null) OnlineStatusLabel.Value = LanguageManager.GetPlayerTypeName(playerInfo.PlayerType);
 
-        ImageProcessing.ChangeImageAlpha(playerAvatar, 1f);
-        if (playerNameText is not null) playerNameText.Value = playerInfo.Name ?? string.Empty;
-        write(coinsAmount, playerInfo.Money);
-        write(cardsAmount, playerInfo.OwnedCardsCount);
+        ImageProcessing.ChangeImageAlpha(PlayerAvatar, 1f);
+        if (PlayerNameText is not null) PlayerNameText.Value = playerInfo.Name ?? string.Empty;
+        write(CoinsAmount, playerInfo.Money);
+        write(CardsAmount, playerInfo.OwnedCardsCount);
         var wheelbarrow = playerInfo.Wheelbarrow;
-        write(ringGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Blue));
-        write(fabricGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Red));
-        write(spiceGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Green));
-        write(fruitGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
-        rubiesView?.SetRubiesAmount(playerInfo.RubiesNumber);
-        if (wheelbarrowUpgradesAmount is not null)
-            wheelbarrowUpgradesAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wheelbarrow.WheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel);
-        if (playerAvatar is not null) playerAvatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
-        playerStatus?.GameObject.SetActive(ReferenceEquals(game?.CurrentPlayer, playerInfo));
-        abilitiesPanel?.Refresh(playerInfo);
+        write(RingGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Blue));
+        write(FabricGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Red));
+        write(SpiceGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Green));
+        write(FruitGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
+        RubiesView?.SetRubiesAmount(playerInfo.RubiesNumber);
+        if (WheelbarrowUpgradesAmount is not null)
+            WheelbarrowUpgradesAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wheelbarrow.WheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel);
+        if (PlayerAvatar is not null) PlayerAvatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        PlayerStatus?.GameObject.SetActive(ReferenceEquals(game?.CurrentPlayer, playerInfo));
+        AbilitiesPanel?.Refresh(playerInfo);
     }
 
     /// <summary>The card's click hook; a tap on a card does nothing.</summary>
@@ -66,10 +66,10 @@ public sealed class PlayerInfoView : Component
     /// <summary>The card is as tall as its right-hand content.</summary>
     protected override void Update()
     {
-        if (rightContentRectTransform is null) return;
-        var height = rightContentRectTransform.Rect.Height;
-        if (playerInfoViewRectTransform is not null) playerInfoViewRectTransform.SizeDelta = playerInfoViewRectTransform.SizeDelta with { Y = height };
-        if (playerInfoViewLayoutElement is not null) playerInfoViewLayoutElement.MinHeight = height;
+        if (RightContentRectTransform is null) return;
+        var height = RightContentRectTransform.Rect.Height;
+        if (PlayerInfoViewRectTransform is not null) PlayerInfoViewRectTransform.SizeDelta = PlayerInfoViewRectTransform.SizeDelta with { Y = height };
+        if (PlayerInfoViewLayoutElement is not null) PlayerInfoViewLayoutElement.MinHeight = height;
     }
 
     private static void write(Text? label, int value)

@@ -27,54 +27,54 @@ public sealed class PlayerPanel : Component
     private readonly LatestWhenFree<int> pendingMoney = new();
     private readonly LatestWhenFree<int> pendingCards = new();
 
-    public RubiesPlayerPanel? rubies { get; set; }
+    public RubiesPlayerPanel? Rubies { get; set; }
 
-    public WheelbarrowPlayersPanel? wheelbarrow { get; set; }
+    public WheelbarrowPlayersPanel? Wheelbarrow { get; set; }
 
-    public MosquesPlayerPanel? mosques { get; set; }
+    public MosquesPlayerPanel? Mosques { get; set; }
 
-    public Text? moneyLabel { get; set; }
+    public Text? MoneyLabel { get; set; }
 
-    public Text? cardsLabel { get; set; }
+    public Text? CardsLabel { get; set; }
 
-    public CoinOrCardPlayerPanelElement? coinsContainer { get; set; }
+    public CoinOrCardPlayerPanelElement? CoinsContainer { get; set; }
 
-    public CoinOrCardPlayerPanelElement? cardsContainer { get; set; }
+    public CoinOrCardPlayerPanelElement? CardsContainer { get; set; }
 
     /// <summary>Where coin flights land.</summary>
-    public Transform? coinsPosition { get; set; }
+    public Transform? CoinsPosition { get; set; }
 
     /// <summary>Where card flights land.</summary>
-    public Transform? cardsPosition { get; set; }
+    public Transform? CardsPosition { get; set; }
 
-    public AnimationManagerUI? coinsAnimationManager { get; set; }
+    public AnimationManagerUI? CoinsAnimationManager { get; set; }
 
-    public AnimationManagerUI? cardsAnimationManager { get; set; }
+    public AnimationManagerUI? CardsAnimationManager { get; set; }
 
-    public Image? playerAvatar { get; set; }
+    public Image? PlayerAvatar { get; set; }
 
-    public Image? playerTypeIcon { get; set; }
+    public Image? PlayerTypeIcon { get; set; }
 
-    public Image? colorBlindModeIcon { get; set; }
+    public Image? ColorBlindModeIcon { get; set; }
 
-    public Image? nameHeader { get; set; }
+    public Image? NameHeader { get; set; }
 
-    public Image? avatarColorGlow { get; set; }
+    public Image? AvatarColorGlow { get; set; }
 
-    public Image? avatarGlow { get; set; }
+    public Image? AvatarGlow { get; set; }
 
     /// <summary>A gold frame round the whole row while its player is on turn, to be read from across the room.</summary>
-    public Image? turnFrame { get; set; }
+    public Image? TurnFrame { get; set; }
 
-    public Image? headerGlow { get; set; }
+    public Image? HeaderGlow { get; set; }
 
-    public Text? playerNameText { get; set; }
+    public Text? PlayerNameText { get; set; }
 
-    public RectTransform? playerInfoViewRectTransform { get; set; }
+    public RectTransform? PlayerInfoViewRectTransform { get; set; }
 
-    public LayoutElement? playerInfoViewLayoutElement { get; set; }
+    public LayoutElement? PlayerInfoViewLayoutElement { get; set; }
 
-    public RectTransform? rightContentRectTransform { get; set; }
+    public RectTransform? RightContentRectTransform { get; set; }
 
     /// <summary>Tells who of an online game is in the room; everyone counts as present without it.</summary>
     public IOnlinePlayers? OnlinePlayers { get; set; }
@@ -102,27 +102,27 @@ public sealed class PlayerPanel : Component
         ArgumentNullException.ThrowIfNull(playerInfo);
         var game = GameState.GameStateInstance;
         PlayerID = playerInfo.ID;
-        if (game is { MultiplayerGame: true } && playerAvatar is { IsAlive: true } avatar)
+        if (game is { MultiplayerGame: true } && PlayerAvatar is { IsAlive: true } avatar)
             avatar.Color = OnlinePlayers?.IsPlayerWithGivenGameIdOnLine(playerInfo.ID) ?? true ? Color.White : AbsentPlayerTint;
-        if (playerNameText is { IsAlive: true } name) name.Value = playerInfo.Name;
+        if (PlayerNameText is { IsAlive: true } name) name.Value = playerInfo.Name;
 
         // A number waits for the flights into it, and for a loss's pulse that would write an older number in its middle;
         // a number written now ends such a wait.
         pendingMoney.RunNowOrWhenFree(this, playerInfo.Money, moneyBusy, writeMoney);
         pendingCards.RunNowOrWhenFree(this, playerInfo.OwnedCardsCount, cardsBusy, writeCards);
 
-        if (wheelbarrow is not null)
+        if (Wheelbarrow is not null)
         {
-            wheelbarrow.PlayerId = playerInfo.ID;
-            wheelbarrow.Refresh(playerInfo.Wheelbarrow, animating);
+            Wheelbarrow.PlayerId = playerInfo.ID;
+            Wheelbarrow.Refresh(playerInfo.Wheelbarrow, animating);
         }
-        rubies?.Refresh(playerInfo.RubiesNumber, game?.RubiesNumberRequiredToEndGame ?? 0, animating);
-        mosques?.Refresh(playerInfo, animating);
+        Rubies?.Refresh(playerInfo.RubiesNumber, game?.RubiesNumberRequiredToEndGame ?? 0, animating);
+        Mosques?.Refresh(playerInfo, animating);
 
-        if (playerAvatar is { IsAlive: true } picture) picture.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
-        if (playerTypeIcon is { IsAlive: true } type) type.Sprite = SpritesManager.GetAIIconForPlayersPanel(playerInfo.PlayerType);
+        if (PlayerAvatar is { IsAlive: true } picture) picture.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        if (PlayerTypeIcon is { IsAlive: true } type) type.Sprite = SpritesManager.GetAIIconForPlayersPanel(playerInfo.PlayerType);
 
-        if (colorBlindModeIcon is { IsAlive: true } symbol)
+        if (ColorBlindModeIcon is { IsAlive: true } symbol)
         {
             var on = GlobalPrefs.ColorblindModeOn;
             symbol.GameObject.SetActive(on);
@@ -132,79 +132,79 @@ public sealed class PlayerPanel : Component
         }
 
         var colour = GlobalConsts.GetColorFromPlayerColor(playerInfo.PlayerColor);
-        if (nameHeader is { IsAlive: true } header) header.Color = colour;
-        if (avatarColorGlow is { IsAlive: true } ring) ring.Color = colour.WithAlpha(ring.Color.A);
+        if (NameHeader is { IsAlive: true } header) header.Color = colour;
+        if (AvatarColorGlow is { IsAlive: true } ring) ring.Color = colour.WithAlpha(ring.Color.A);
 
         SetGlowVisible(game?.CurrentPlayer?.ID == playerInfo.ID);
     }
 
-    public void AddRuby(Vector3 startPosition) => rubies?.AddRuby(startPosition);
+    public void AddRuby(Vector3 startPosition) => Rubies?.AddRuby(startPosition);
 
     public void AddGoods(Vector3 startPosition, GoodType goodType, int amount, float delay, float startScale) =>
-        wheelbarrow?.AddGoods(goodType, startPosition, amount, delay, startScale);
+        Wheelbarrow?.AddGoods(goodType, startPosition, amount, delay, startScale);
 
     public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, GoodType goodType, int amount, float delay) =>
-        this.wheelbarrow?.RemoveGoodsWithAnimation(wheelbarrow, goodType, amount, delay);
+        this.Wheelbarrow?.RemoveGoodsWithAnimation(wheelbarrow, goodType, amount, delay);
 
     public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, int[] goods, float delay) =>
-        this.wheelbarrow?.RemoveGoodsWithAnimation(wheelbarrow, goods, delay);
+        this.Wheelbarrow?.RemoveGoodsWithAnimation(wheelbarrow, goods, delay);
 
-    public void AddWheelbarrowPlank(Vector3 startPosition) => wheelbarrow?.AddWheelbarrowPlank(startPosition);
+    public void AddWheelbarrowPlank(Vector3 startPosition) => Wheelbarrow?.AddWheelbarrowPlank(startPosition);
 
-    public void AddMosque(Vector3 startPosition, AbilityType abilityType) => mosques?.AddMosque(startPosition, abilityType);
+    public void AddMosque(Vector3 startPosition, AbilityType abilityType) => Mosques?.AddMosque(startPosition, abilityType);
 
     /// <summary>One coin labelled with the amount flies to the lira counter.</summary>
     public void AddCoins(Vector3 startPosition, int amount, Vector3 startScale, float delay)
     {
-        if (coinsAnimationManager is not { } manager) return;
+        if (CoinsAnimationManager is not { } manager) return;
         manager.SetSprite(SpritesManager.GetCoinSprite());
         manager.SetLabel(amount.ToString(CultureInfo.InvariantCulture));
         manager.EndWithFade = false;
-        manager.StartAddAnimationOfNewObject(startPosition, coinsPosition?.Position ?? Vector3.Zero, startScale, delay);
+        manager.StartAddAnimationOfNewObject(startPosition, CoinsPosition?.Position ?? Vector3.Zero, startScale, delay);
     }
 
     /// <summary>One card back flies to the card counter, whatever the amount.</summary>
     public void AddCards(Vector3 startPosition, int amount)
     {
-        if (cardsAnimationManager is not { } manager) return;
+        if (CardsAnimationManager is not { } manager) return;
         manager.SetSprite(SpritesManager.GetSpriteFromUIAtlas(CardBackSpriteName));
         manager.SetLabel(string.Empty);
         manager.EndWithFade = true;
-        manager.StartAddAnimationOfNewObject(startPosition, cardsPosition?.Position ?? Vector3.Zero, new Vector3(CardStartScale));
+        manager.StartAddAnimationOfNewObject(startPosition, CardsPosition?.Position ?? Vector3.Zero, new Vector3(CardStartScale));
     }
 
-    public void RemoveCoins(int playerCoins) => coinsContainer?.SetValueWithAnimation(playerCoins);
+    public void RemoveCoins(int playerCoins) => CoinsContainer?.SetValueWithAnimation(playerCoins);
 
-    public void RemoveCards(int playerCards) => cardsContainer?.SetValueWithAnimation(playerCards);
+    public void RemoveCards(int playerCards) => CardsContainer?.SetValueWithAnimation(playerCards);
 
-    public Vector3 GetCardWorldPosition() => cardsPosition?.Position ?? Vector3.Zero;
+    public Vector3 GetCardWorldPosition() => CardsPosition?.Position ?? Vector3.Zero;
 
     /// <summary>Shows or hides the avatar's and the header's highlight and the row's frame together; hidden whenever the highlight is not enabled.</summary>
     public void SetGlowVisible(bool isVisible)
     {
         var shown = isVisible && glowEnabled;
-        if (avatarGlow is { IsAlive: true } avatar) avatar.GameObject.SetActive(shown);
-        if (turnFrame is { IsAlive: true } frame) frame.GameObject.SetActive(shown);
-        if (headerGlow is { IsAlive: true } header) header.GameObject.SetActive(shown);
+        if (AvatarGlow is { IsAlive: true } avatar) avatar.GameObject.SetActive(shown);
+        if (TurnFrame is { IsAlive: true } frame) frame.GameObject.SetActive(shown);
+        if (HeaderGlow is { IsAlive: true } header) header.GameObject.SetActive(shown);
     }
 
     /// <summary>The highlight shows now.</summary>
-    public bool IsGlowVisible => avatarGlow is { IsAlive: true } glow && glow.GameObject.ActiveSelf;
+    public bool IsGlowVisible => AvatarGlow is { IsAlive: true } glow && glow.GameObject.ActiveSelf;
 
     /// <summary>A flight into the row runs, or a removal flash.</summary>
     public bool IsAnimating() =>
-        CoinsAnimating() || CardsAnimating() || rubies is { IsAnimating: true } || wheelbarrow is { IsAnimating: true } || mosques is { IsAnimating: true };
+        CoinsAnimating() || CardsAnimating() || Rubies is { IsAnimating: true } || Wheelbarrow is { IsAnimating: true } || Mosques is { IsAnimating: true };
 
     /// <summary>A coin or card flight runs, or a counter pulses.</summary>
     public bool CoinsOrCardsAnimating() =>
-        CoinsAnimating() || CardsAnimating() || coinsContainer is { IsAnimating: true } || cardsContainer is { IsAnimating: true };
+        CoinsAnimating() || CardsAnimating() || CoinsContainer is { IsAnimating: true } || CardsContainer is { IsAnimating: true };
 
-    public bool CoinsAnimating() => coinsAnimationManager is { IsAlive: true, IsAnimating: true };
+    public bool CoinsAnimating() => CoinsAnimationManager is { IsAlive: true, IsAnimating: true };
 
-    public bool CardsAnimating() => cardsAnimationManager is { IsAlive: true, IsAnimating: true };
+    public bool CardsAnimating() => CardsAnimationManager is { IsAlive: true, IsAnimating: true };
 
     /// <summary>Writes both numbers once no coin or card moves.</summary>
-    public IEnumerator refreshCoinsAndCardsAfterAnimationsEnd(int money, int ownedCards)
+    public IEnumerator RefreshCoinsAndCardsAfterAnimationsEnd(int money, int ownedCards)
     {
         yield return Wait.Until(() => !CoinsOrCardsAnimating());
         writeMoney(money);
@@ -215,14 +215,14 @@ public sealed class PlayerPanel : Component
 
     protected override void OnEnable()
     {
-        if (rubies is not null) rubies.OnRubyAnimationComplete += rubyLanded;
-        if (coinsAnimationManager is not null) coinsAnimationManager.OnSingleAnimationsComplete += coinLanded;
+        if (Rubies is not null) Rubies.OnRubyAnimationComplete += rubyLanded;
+        if (CoinsAnimationManager is not null) CoinsAnimationManager.OnSingleAnimationsComplete += coinLanded;
     }
 
     protected override void OnDisable()
     {
-        if (rubies is not null) rubies.OnRubyAnimationComplete -= rubyLanded;
-        if (coinsAnimationManager is not null) coinsAnimationManager.OnSingleAnimationsComplete -= coinLanded;
+        if (Rubies is not null) Rubies.OnRubyAnimationComplete -= rubyLanded;
+        if (CoinsAnimationManager is not null) CoinsAnimationManager.OnSingleAnimationsComplete -= coinLanded;
     }
 
     protected override void Start() => useGlobalContainer();
@@ -230,16 +230,16 @@ public sealed class PlayerPanel : Component
     // The row is as tall as its right-hand content.
     protected override void Update()
     {
-        if (rightContentRectTransform is not { IsAlive: true } content) return;
+        if (RightContentRectTransform is not { IsAlive: true } content) return;
         var height = content.Rect.Height;
-        playerInfoViewRectTransform?.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
-        if (playerInfoViewLayoutElement is not null) playerInfoViewLayoutElement.MinHeight = height;
+        PlayerInfoViewRectTransform?.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
+        if (PlayerInfoViewLayoutElement is not null) PlayerInfoViewLayoutElement.MinHeight = height;
     }
 
     private void useGlobalContainer()
     {
-        if (coinsAnimationManager is not null) coinsAnimationManager.UseGlobalContainer = true;
-        if (cardsAnimationManager is not null) cardsAnimationManager.UseGlobalContainer = true;
+        if (CoinsAnimationManager is not null) CoinsAnimationManager.UseGlobalContainer = true;
+        if (CardsAnimationManager is not null) CardsAnimationManager.UseGlobalContainer = true;
     }
 
     private void rubyLanded() => OnRubyAnimationComplete?.Invoke(PlayerID);
@@ -250,20 +250,20 @@ public sealed class PlayerPanel : Component
         OnMoneyAnimationComplete?.Invoke(PlayerID);
     }
 
-    private bool moneyBusy() => CoinsAnimating() || coinsContainer is { IsAnimating: true };
+    private bool moneyBusy() => CoinsAnimating() || CoinsContainer is { IsAnimating: true };
 
-    private bool cardsBusy() => CardsAnimating() || cardsContainer is { IsAnimating: true };
+    private bool cardsBusy() => CardsAnimating() || CardsContainer is { IsAnimating: true };
 
     private void writeMoney(int money)
     {
-        setNumber(moneyLabel, money);
-        setNumber(cardsLabel, ReadNumber(cardsLabel));
+        setNumber(MoneyLabel, money);
+        setNumber(CardsLabel, ReadNumber(CardsLabel));
     }
 
     private void writeCards(int cards)
     {
-        setNumber(cardsLabel, cards);
-        setNumber(moneyLabel, ReadNumber(moneyLabel));
+        setNumber(CardsLabel, cards);
+        setNumber(MoneyLabel, ReadNumber(MoneyLabel));
     }
 
     /// <summary>The number a label shows; 0 for one that shows none.</summary>

@@ -12,7 +12,7 @@ public class PlayerPanelToggle : Component
     private bool isOn;
 
     /// <summary>The picture shown when on.</summary>
-    public Image? fullImage { get; set; }
+    public Image? FullImage { get; set; }
 
     /// <summary>Setting it fades the marker to the new state.</summary>
     public bool IsOn
@@ -27,7 +27,7 @@ public class PlayerPanelToggle : Component
     public virtual void SetOn(bool isOn, bool animate)
     {
         this.isOn = isOn;
-        if (fullImage is not { IsAlive: true } image) return;
+        if (FullImage is not { IsAlive: true } image) return;
         image.RaycastTarget = isOn;
         HudFade.Alpha(image, isOn ? 1f : OffAlpha, HudFade.SlotFadeDuration, animate);
     }

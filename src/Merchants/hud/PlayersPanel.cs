@@ -13,46 +13,46 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class PlayersPanel : EdgePinnedPanel
 {
-    public RectTransform? playersViewsContainer { get; set; }
+    public RectTransform? PlayersViewsContainer { get; set; }
 
-    public Template? playerInfoViewPrefab { get; set; }
+    public Template? PlayerInfoViewPrefab { get; set; }
 
     /// <summary>Card i shows the player with id i.</summary>
-    public List<PlayerInfoView> playerViews { get; } = [];
+    public List<PlayerInfoView> PlayerViews { get; } = [];
 
-    public List<RectTransform> playersViewsRectTransform { get; } = [];
+    public List<RectTransform> PlayersViewsRectTransform { get; } = [];
 
     /// <summary>One card per player of the current game, each refreshed; without a game nothing changes.</summary>
     public void Refresh()
     {
         if (GameState.GameStateInstance is not { } game) return;
         var players = game.Players;
-        if (playerViews.Count > players.Count)
+        if (PlayerViews.Count > players.Count)
         {
-            foreach (var view in playerViews)
+            foreach (var view in PlayerViews)
                 if (view.IsAlive) SceneObject.Destroy(view.GameObject);
-            playerViews.Clear();
-            playersViewsRectTransform.Clear();
+            PlayerViews.Clear();
+            PlayersViewsRectTransform.Clear();
         }
         for (var i = 0; i < players.Count; i++)
         {
-            if (i >= playerViews.Count)
+            if (i >= PlayerViews.Count)
             {
-                if (playerInfoViewPrefab is null || playersViewsContainer is null) return;
-                var card = playerInfoViewPrefab.Instantiate(playersViewsContainer.GameObject);
+                if (PlayerInfoViewPrefab is null || PlayersViewsContainer is null) return;
+                var card = PlayerInfoViewPrefab.Instantiate(PlayersViewsContainer.GameObject);
                 card.SetActive(true);
                 if (card.GetComponent<PlayerInfoView>() is not { } view) return;
-                playerViews.Add(view);
-                playersViewsRectTransform.Add((RectTransform)card.Transform);
+                PlayerViews.Add(view);
+                PlayersViewsRectTransform.Add((RectTransform)card.Transform);
             }
-            playerViews[i].Refresh(players[i]);
+            PlayerViews[i].Refresh(players[i]);
         }
     }
 
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
+        SetPanelPosition(false);
         Refresh();
     }
 
@@ -60,7 +60,7 @@ public sealed class PlayersPanel : EdgePinnedPanel
     protected override void Update()
     {
         var top = 0f;
-        foreach (var rect in playersViewsRectTransform)
+        foreach (var rect in PlayersViewsRectTransform)
         {
             if (!rect.IsAlive) continue;
             rect.AnchoredPosition = new Vector2(0f, -top);

@@ -14,8 +14,8 @@ namespace Merchants.Hud;
 public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
 {
     public const string TemplatePath = "Popups Prefabs/PopUp Gameplay Menu";
-    public const string mainMenuKey = "MainMenu";
-    public const string lobbyKey = "Lobby";
+    public const string MainMenuKey = "MainMenu";
+    public const string LobbyKey = "Lobby";
 
     /// <summary>How an item that cannot be chosen now is drawn.</summary>
     public const float DimmedItemAlpha = 0.45f;
@@ -24,14 +24,14 @@ public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
 
     static PopUpGameplayMenu() => ForgetOnReset(() => instance = null);
 
-    internal Button? backToMainMenuButton;
-    internal Button? startAgainButton;
-    internal Button? surrenderButton;
-    internal Button? replayButton;
-    internal Button? roomInfoButton;
-    internal Localize? mainMenuLabelLocalize;
-    internal Button? helpButton;
-    internal Button? settingsButton;
+    internal Button? BackToMainMenuButton;
+    internal Button? StartAgainButton;
+    internal Button? SurrenderButton;
+    internal Button? ReplayButton;
+    internal Button? RoomInfoButton;
+    internal Localize? MainMenuLabelLocalize;
+    internal Button? HelpButton;
+    internal Button? SettingsButton;
 
     public event OnGameplayMenuButtonClickedHandler? OnBackToMenuClicked;
     public event OnGameplayMenuButtonClickedHandler? OnRestartGameClicked;
@@ -97,7 +97,7 @@ public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
     public static PopUpGameplayMenu Create()
     {
         GameplayPopUpTemplates.Register(Engine.Engine.Current.Templates);
-        return instanceFromTemplate(ref instance, TemplatePath);
+        return InstanceFromTemplate(ref instance, TemplatePath);
     }
 
     /// <summary>
@@ -106,12 +106,12 @@ public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
     /// </summary>
     public void Show(bool multiplayerGame, bool replayAvailable, bool surrenderAvailable)
     {
-        startAgainButton?.GameObject.SetActive(!multiplayerGame);
-        roomInfoButton?.GameObject.SetActive(multiplayerGame);
-        setChoosable(replayButton, replayAvailable);
-        setChoosable(surrenderButton, surrenderAvailable);
-        mainMenuLabelLocalize?.SetKey(multiplayerGame ? lobbyKey : mainMenuKey);
-        showWhenHidden(showWindow);
+        StartAgainButton?.GameObject.SetActive(!multiplayerGame);
+        RoomInfoButton?.GameObject.SetActive(multiplayerGame);
+        setChoosable(ReplayButton, replayAvailable);
+        setChoosable(SurrenderButton, surrenderAvailable);
+        MainMenuLabelLocalize?.SetKey(multiplayerGame ? LobbyKey : MainMenuKey);
+        ShowWhenHidden(ShowWindow);
     }
 
     /// <summary>Raises <see cref="OnMenuClosed"/>, then hides the menu.</summary>
@@ -121,9 +121,9 @@ public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
         base.Close();
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     protected override void Start()
     {
@@ -141,17 +141,17 @@ public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
 
     private OnGameplayMenuButtonClickedHandler? eventOf(Button clicked)
     {
-        if (ReferenceEquals(clicked, backToMainMenuButton)) return OnBackToMenuClicked;
-        if (ReferenceEquals(clicked, startAgainButton)) return OnRestartGameClicked;
-        if (ReferenceEquals(clicked, surrenderButton)) return OnSurrenderClicked;
-        if (ReferenceEquals(clicked, replayButton)) return OnReplayClicked;
-        if (ReferenceEquals(clicked, helpButton)) return OnHelpClicked;
-        if (ReferenceEquals(clicked, settingsButton)) return OnSettingsClicked;
-        if (ReferenceEquals(clicked, roomInfoButton)) return OnRoomInfoClicked;
+        if (ReferenceEquals(clicked, BackToMainMenuButton)) return OnBackToMenuClicked;
+        if (ReferenceEquals(clicked, StartAgainButton)) return OnRestartGameClicked;
+        if (ReferenceEquals(clicked, SurrenderButton)) return OnSurrenderClicked;
+        if (ReferenceEquals(clicked, ReplayButton)) return OnReplayClicked;
+        if (ReferenceEquals(clicked, HelpButton)) return OnHelpClicked;
+        if (ReferenceEquals(clicked, SettingsButton)) return OnSettingsClicked;
+        if (ReferenceEquals(clicked, RoomInfoButton)) return OnRoomInfoClicked;
         return null;
     }
 
-    private Button?[] items() => [backToMainMenuButton, startAgainButton, surrenderButton, replayButton, helpButton, settingsButton, roomInfoButton];
+    private Button?[] items() => [BackToMainMenuButton, StartAgainButton, SurrenderButton, ReplayButton, HelpButton, SettingsButton, RoomInfoButton];
 
     private static void setChoosable(Button? button, bool choosable)
     {

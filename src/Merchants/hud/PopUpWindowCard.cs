@@ -19,9 +19,9 @@ public sealed class PopUpWindowCard : PopUpWindow
 
     static PopUpWindowCard() => ForgetOnReset(() => instance = null);
 
-    internal Text? cardNameLabel;
-    internal Text? cardDescriptionLabel;
-    internal Button? takeButton;
+    internal Text? CardNameLabel;
+    internal Text? CardDescriptionLabel;
+    internal Button? TakeButton;
 
     private BonusCardType bonusCardType = BonusCardType.NoType;
 
@@ -37,10 +37,10 @@ public sealed class PopUpWindowCard : PopUpWindow
     /// <summary>Names the card and tells its rule as the rulebook does; a pop-up already open only changes the card.</summary>
     public void Show(BonusCardType bonusCardType)
     {
-        if (cardNameLabel is not null) cardNameLabel.Value = HelpManager.Instance.GetLocalizedCardName(bonusCardType);
-        if (cardDescriptionLabel is not null) cardDescriptionLabel.Value = HelpManager.Instance.GetLocalizedCardInfoForBonusCardType(bonusCardType);
+        if (CardNameLabel is not null) CardNameLabel.Value = HelpManager.Instance.GetLocalizedCardName(bonusCardType);
+        if (CardDescriptionLabel is not null) CardDescriptionLabel.Value = HelpManager.Instance.GetLocalizedCardInfoForBonusCardType(bonusCardType);
         this.bonusCardType = bonusCardType;
-        showWindow();
+        ShowWindow();
     }
 
     public void OnTakeButtonClicked() => OnTakeClicked?.Invoke(bonusCardType);
@@ -48,13 +48,13 @@ public sealed class PopUpWindowCard : PopUpWindow
     /// <summary>The pop-up's template: the name, the card's rule, and the take button.</summary>
     public static SceneObject Build(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowCard>("PopUp Window Card", parent, 600f, 14f, raysSize: null);
+        var (root, window, body) = PopUpTemplates.StartWindow<PopUpWindowCard>("PopUp Window Card", parent, 600f, 14f, raysSize: null);
         var title = UIObject.Create("Name", body.GameObject);
         PopUpParts.Height(title, 44f);
-        window.cardNameLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
-        window.cardDescriptionLabel = PopUpParts.Paragraph(body.GameObject, "Description", PopUpParts.BodySize);
+        window.CardNameLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        window.CardDescriptionLabel = PopUpParts.Paragraph(body.GameObject, "Description", PopUpParts.BodySize);
         var row = PopUpParts.ButtonRow(body.GameObject);
-        window.takeButton = PopUpParts.Button(row, "Take Button", "button_primary", PopUpParts.Teal, TakeKey);
+        window.TakeButton = PopUpParts.Button(row, "Take Button", "button_primary", PopUpParts.Teal, TakeKey);
         root.SetActive(true);
         return root;
     }
@@ -62,10 +62,10 @@ public sealed class PopUpWindowCard : PopUpWindow
     protected override void Start()
     {
         base.Start();
-        takeButton?.OnClick.AddListener(OnTakeButtonClicked);
+        TakeButton?.OnClick.AddListener(OnTakeButtonClicked);
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 }

@@ -22,7 +22,7 @@ public sealed class PopUpWindowPlayerSurrender : PopUpWindow
 
     static PopUpWindowPlayerSurrender() => ForgetOnReset(() => instance = null);
 
-    internal Image? playerAvatar;
+    internal Image? PlayerAvatar;
 
     /// <summary>The live pop-up; none before one exists.</summary>
     public static PopUpWindowPlayerSurrender? Instance => instance is { IsAlive: true } ? instance : null;
@@ -31,7 +31,7 @@ public sealed class PopUpWindowPlayerSurrender : PopUpWindow
     public static PopUpWindowPlayerSurrender Create()
     {
         GameplayPopUpTemplates.Register(Engine.Engine.Current.Templates);
-        return instanceFromTemplate(ref instance, TemplatePath);
+        return InstanceFromTemplate(ref instance, TemplatePath);
     }
 
     /// <summary>The text of the notice for a player, with the computer's take-over when <paramref name="playerConvertedToAi"/>.</summary>
@@ -51,12 +51,12 @@ public sealed class PopUpWindowPlayerSurrender : PopUpWindow
     public void Show(PlayerInfo playerInfo, OnCloseWindowWithConfirmOptionHandler? closeWindowWithConfirmOptionHandler, bool playerConvertedToAi)
     {
         if (MessageLabel is not null) MessageLabel.Value = GetMessage(playerInfo, playerConvertedToAi);
-        if (playerAvatar is not null) playerAvatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        if (PlayerAvatar is not null) PlayerAvatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
         if (closeWindowWithConfirmOptionHandler is not null) OnCloseWindowWithConfirmOption += closeWindowWithConfirmOptionHandler;
-        showWindow();
+        ShowWindow();
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 }

@@ -24,12 +24,12 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
     static PopUpWindowPlayerTurn() => ForgetOnReset(() => instance = null);
 
     /// <summary>The player's still big avatar, seen only when there is no animated face.</summary>
-    internal Image? playerIconImage;
+    internal Image? PlayerIconImage;
 
-    internal PlayerAvatar? playerAvatar;
+    internal PlayerAvatar? PlayerAvatar;
 
     /// <summary>The player's name under the face; may be absent.</summary>
-    internal Text? playerNameLabel;
+    internal Text? PlayerNameLabel;
 
     private WaitingTask? autoClose;
 
@@ -40,24 +40,24 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
     public static PopUpWindowPlayerTurn Create()
     {
         GameplayPopUpTemplates.Register(Engine.Engine.Current.Templates);
-        return instanceFromTemplate(ref instance, TemplatePath);
+        return InstanceFromTemplate(ref instance, TemplatePath);
     }
 
     public void Show(PlayerInfo playerInfo, OnCloseWindowWithConfirmOptionHandler? closeWindowWithConfirmOptionHandler)
     {
         ArgumentNullException.ThrowIfNull(playerInfo);
-        playerAvatar?.SetPlayerColor(playerInfo.PlayerColor);
-        if (playerIconImage is not null)
+        PlayerAvatar?.SetPlayerColor(playerInfo.PlayerColor);
+        if (PlayerIconImage is not null)
         {
-            playerIconImage.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
-            playerIconImage.Enabled = playerAvatar is not { PlayerColor: not PlayerColor.NoColor };
+            PlayerIconImage.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+            PlayerIconImage.Enabled = PlayerAvatar is not { PlayerColor: not PlayerColor.NoColor };
         }
-        if (playerNameLabel is not null) playerNameLabel.Value = playerInfo.Name ?? string.Empty;
+        if (PlayerNameLabel is not null) PlayerNameLabel.Value = playerInfo.Name ?? string.Empty;
         if (closeWindowWithConfirmOptionHandler is not null) OnCloseWindowWithConfirmOption += closeWindowWithConfirmOptionHandler;
 
-        popUpCanvasGroup!.Interactable = true;
-        popUpCanvasGroup.BlocksRaycasts = false;
-        showWindow();
+        PopUpCanvasGroup!.Interactable = true;
+        PopUpCanvasGroup.BlocksRaycasts = false;
+        ShowWindow();
         // A timer left from an earlier showing must not cut this one short.
         autoClose?.Stop();
         autoClose = StartTask(closeLater());
@@ -68,9 +68,9 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
     {
         autoClose?.Stop();
         autoClose = null;
-        popUpCanvasGroup!.Interactable = false;
-        popUpCanvasGroup.BlocksRaycasts = false;
-        cancelShowAnimation();
+        PopUpCanvasGroup!.Interactable = false;
+        PopUpCanvasGroup.BlocksRaycasts = false;
+        CancelShowAnimation();
         base.OnCancelButtonClicked();
     }
 
@@ -84,15 +84,15 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
         if (IsVisible && !IsClosing && (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right))) OnCancelButtonClicked();
     }
 
-    protected override void afterFadeOutWindowOperations()
+    protected override void AfterFadeOutWindowOperations()
     {
-        base.afterFadeOutWindowOperations();
-        playerAvatar?.SetPlayerColor(PlayerColor.NoColor);
+        base.AfterFadeOutWindowOperations();
+        PlayerAvatar?.SetPlayerColor(PlayerColor.NoColor);
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     private IEnumerator closeLater()
     {

@@ -20,10 +20,10 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
 
     static PopUpWindowWithMosque() => ForgetOnReset(() => instance = null);
 
-    internal SceneObject? blueAbility;
-    internal SceneObject? greenAbility;
-    internal SceneObject? redAbility;
-    internal SceneObject? yellowAbility;
+    internal SceneObject? BlueAbility;
+    internal SceneObject? GreenAbility;
+    internal SceneObject? RedAbility;
+    internal SceneObject? YellowAbility;
     internal Text? textLabel;
 
     /// <summary>The ability shown last.</summary>
@@ -40,7 +40,7 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
         get
         {
             PlaceDialogTemplates.Register(Engine.Engine.Current.Templates);
-            return instanceFromTemplate(ref instance, TemplatePath);
+            return InstanceFromTemplate(ref instance, TemplatePath);
         }
     }
 
@@ -56,14 +56,14 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
 
     public void Show(AbilityType abilityType) => StartTask(showing(abilityType));
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     private IEnumerator showing(AbilityType abilityType)
     {
         while (IsVisible) yield return null;
-        foreach (var picture in new[] { blueAbility, greenAbility, redAbility, yellowAbility }) picture?.SetActive(false);
+        foreach (var picture in new[] { BlueAbility, GreenAbility, RedAbility, YellowAbility }) picture?.SetActive(false);
         if (Keys(abilityType) is { } keys)
         {
             Shown = abilityType;
@@ -71,15 +71,15 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
             if (textLabel is not null) textLabel.Value = LanguageManager.GetLocalized(keys.Text);
             if (TitleLabel is not null) TitleLabel.Value = LanguageManager.GetLocalized(keys.Title);
         }
-        showWindow();
+        ShowWindow();
     }
 
     private SceneObject? pictureOf(AbilityType abilityType) => abilityType switch
     {
-        AbilityType.Blue => blueAbility,
-        AbilityType.Red => redAbility,
-        AbilityType.Green => greenAbility,
-        AbilityType.Yellow => yellowAbility,
+        AbilityType.Blue => BlueAbility,
+        AbilityType.Red => RedAbility,
+        AbilityType.Green => GreenAbility,
+        AbilityType.Yellow => YellowAbility,
         _ => null,
     };
 }

@@ -51,9 +51,9 @@ public static class ResultsTemplates
         var root = PopUpParts.Root("End Game Panel", canvas.GameObject);
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<EndGamePanel>();
-        panel.backgroundClickDetector = PopUpParts.Background(root);
+        panel.BackgroundClickDetector = PopUpParts.Background(root);
 
-        var window = PopUpParts.Rect(root, "Scoring Main", new Vector2(EndGamePanel.minWidth, 400f));
+        var window = PopUpParts.Rect(root, "Scoring Main", new Vector2(EndGamePanel.MinWidth, 400f));
         PopUpParts.Skin(window.GameObject.AddComponent<Image>(), "popup_frame", PopUpParts.Parchment);
         var column = window.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = WindowPadding;
@@ -61,31 +61,31 @@ public static class ResultsTemplates
         column.ChildAlignment = TextAnchor.UpperCenter;
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (false, true, false, false);
         window.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        panel.scoringMain = window;
-        panel.mainContentRectTransform = window;
-        panel.mainWindowTransform = window;
+        panel.ScoringMain = window;
+        panel.MainContentRectTransform = window;
+        panel.MainWindowTransform = window;
 
         var title = line(window, "Title", 42f, PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
-        title.Value = EndGamePanel.endGameWindowTitleKey;
-        title.GameObject.AddComponent<Localize>().SetKey(EndGamePanel.endGameWindowTitleKey);
-        panel.scoreLabel = line(window, "Score", 36f, 28, Wine, FontStyle.Bold);
+        title.Value = EndGamePanel.EndGameWindowTitleKey;
+        title.GameObject.AddComponent<Localize>().SetKey(EndGamePanel.EndGameWindowTitleKey);
+        panel.ScoreLabel = line(window, "Score", 36f, 28, Wine, FontStyle.Bold);
         // The winner's name is a player's own text.
-        panel.scoreLabel.SupportRichText = false;
-        panel.roundsLabel = line(window, "Rounds", 26f, PopUpParts.BodySize, PopUpParts.Ink);
+        panel.ScoreLabel.SupportRichText = false;
+        panel.RoundsLabel = line(window, "Rounds", 26f, PopUpParts.BodySize, PopUpParts.Ink);
         header(window);
 
         var content = (RectTransform)UIObject.Create("Players Content", window.GameObject).Transform;
         stack(content.GameObject, 6f);
         var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
         (fitter.HorizontalFit, fitter.VerticalFit) = (FitMode.PreferredSize, FitMode.PreferredSize);
-        panel.playersContent = content;
-        for (var i = 0; i <= EndGamePanel.surrenderedContainerId; i++)
+        panel.PlayersContent = content;
+        for (var i = 0; i <= EndGamePanel.SurrenderedContainerId; i++)
         {
-            var container = (RectTransform)UIObject.Create(i == EndGamePanel.surrenderedContainerId ? "Surrendered" : "Place " + (i + 1), content.GameObject).Transform;
+            var container = (RectTransform)UIObject.Create(i == EndGamePanel.SurrenderedContainerId ? "Surrendered" : "Place " + (i + 1), content.GameObject).Transform;
             stack(container.GameObject, 6f);
-            panel.placeContainers.Add(container);
+            panel.PlaceContainers.Add(container);
         }
-        panel.scoringPlayerPanelTemplate = ScoringRow;
+        panel.ScoringPlayerPanelTemplate = ScoringRow;
 
         var buttons = UIObject.Create("Buttons", window.GameObject);
         ((RectTransform)buttons.Transform).SizeDelta = new Vector2(LineWidth, ButtonHeight);
@@ -95,12 +95,12 @@ public static class ResultsTemplates
         row.ChildAlignment = TextAnchor.MiddleCenter;
         // The buttons shown share the line.
         (row.ChildControlWidth, row.ChildControlHeight, row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (true, false, true, false);
-        panel.backToGameButton = button(buttons, "Back To Game Button", HudParts.GoldButton, PopUpParts.Gold, BackToGameKey);
-        panel.playersListButton = button(buttons, "Players List Button", HudParts.GoldButton, PopUpParts.Gold, PlayersListKey);
-        panel.backToMenuButton = button(buttons, "Back To Menu Button", "button_secondary", PopUpParts.Terracotta, BackToMenuKey);
-        panel.playAgainButton = button(buttons, "Play Again Button", "button_primary", PopUpParts.Teal, PlayAgainKey);
+        panel.BackToGameButton = button(buttons, "Back To Game Button", HudParts.GoldButton, PopUpParts.Gold, BackToGameKey);
+        panel.PlayersListButton = button(buttons, "Players List Button", HudParts.GoldButton, PopUpParts.Gold, PlayersListKey);
+        panel.BackToMenuButton = button(buttons, "Back To Menu Button", "button_secondary", PopUpParts.Terracotta, BackToMenuKey);
+        panel.PlayAgainButton = button(buttons, "Play Again Button", "button_primary", PopUpParts.Teal, PlayAgainKey);
 
-        panel.seeResultsPanel = BuildSeeResultsBar(canvas, scoreboard, panel);
+        panel.SeeResultsPanel = BuildSeeResultsBar(canvas, scoreboard, panel);
         root.SetActive(true);
         return panel;
     }
@@ -119,7 +119,7 @@ public static class ResultsTemplates
         var panel = bar.GameObject.AddComponent<SeeResultsBottomPanel>();
         panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Bottom;
         panel.BottomClearance = BottomPanelTemplates.HintHeight + 12f;
-        (panel.playersPanel, panel.seeResultsButton, panel.endGamePanel) = (scoreboard, button, endGamePanel);
+        (panel.PlayersPanel, panel.SeeResultsButton, panel.EndGamePanel) = (scoreboard, button, endGamePanel);
         return panel;
     }
 
@@ -128,37 +128,37 @@ public static class ResultsTemplates
     {
         var row = HiddenRow(parent, "Scoring Player Row", RowWidth, RowHeight);
         var panel = row.AddComponent<ScoringPlayerPanel>();
-        panel.canvas = row.AddComponent<CanvasGroup>();
+        panel.Canvas = row.AddComponent<CanvasGroup>();
 
         panel.backgroundImage = PopUpParts.Skin(UIObject.Create<Image>("Background", row), "panel_parchment", RowTint);
         PopUpParts.Stretch(panel.backgroundImage.RectTransform);
         panel.backgroundImage.RaycastTarget = false;
 
-        panel.place = cell(row, "Place", PlaceColumn, 26, PopUpParts.Ink, FontStyle.Bold);
+        panel.Place = cell(row, "Place", PlaceColumn, 26, PopUpParts.Ink, FontStyle.Bold);
         var avatar = column(row, "Avatar", AvatarColumn, AvatarColumn.Width);
-        panel.avatar = avatar.GameObject.AddComponent<Image>();
-        panel.avatar.PreserveAspect = true;
-        panel.avatar.RaycastTarget = false;
+        panel.Avatar = avatar.GameObject.AddComponent<Image>();
+        panel.Avatar.PreserveAspect = true;
+        panel.Avatar.RaycastTarget = false;
         var mark = PopUpParts.Rect(avatar.GameObject, "AI Icon", new Vector2(22f));
         (mark.AnchorMin, mark.AnchorMax, mark.AnchoredPosition) = (Vector2.One, Vector2.One, new Vector2(-4f, -40f));
-        panel.aiIcon = mark.GameObject.AddComponent<Image>();
-        panel.aiIcon.PreserveAspect = true;
-        panel.aiIcon.RaycastTarget = false;
+        panel.AiIcon = mark.GameObject.AddComponent<Image>();
+        panel.AiIcon.PreserveAspect = true;
+        panel.AiIcon.RaycastTarget = false;
 
-        panel.playerName = cell(row, "Name", NameColumn, 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        panel.playerName.SupportRichText = false;
+        panel.PlayerName = cell(row, "Name", NameColumn, 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        panel.PlayerName.SupportRichText = false;
 
         var rubies = column(row, "Rubies", RubiesColumn, RubySize);
         var line = rubies.GameObject.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = 2f;
         line.ChildAlignment = TextAnchor.MiddleLeft;
         (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
-        panel.rubiesContent = rubies;
-        panel.rubyTemplate = Ruby;
+        panel.RubiesContent = rubies;
+        panel.RubyTemplate = Ruby;
 
-        panel.moneyAmount = cell(row, "Lira", LiraColumn, 24, PopUpParts.Ink, FontStyle.Bold);
-        panel.goodsAmount = cell(row, "Goods", GoodsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
-        panel.cardsAmount = cell(row, "Cards", CardsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
+        panel.MoneyAmount = cell(row, "Lira", LiraColumn, 24, PopUpParts.Ink, FontStyle.Bold);
+        panel.GoodsAmount = cell(row, "Goods", GoodsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
+        panel.CardsAmount = cell(row, "Cards", CardsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
         return row;
     }
 
@@ -173,7 +173,7 @@ public static class ResultsTemplates
         return row;
     }
 
-    public static SceneObject BuildRuby(SceneObject? parent) => PopUpTemplates.buildRuby(parent, RubySize);
+    public static SceneObject BuildRuby(SceneObject? parent) => PopUpTemplates.BuildRuby(parent, RubySize);
 
     /// <summary>The icons over the rubies, lira, goods and cards columns.</summary>
     private static void header(RectTransform window)

@@ -23,34 +23,34 @@ public sealed class RubiesPlayerPanel : Component
     private int leastRubiesAmount;
 
     /// <summary>The slots the scene gives; more are added as the panel needs them.</summary>
-    public List<RubyPlayerPanel> rubies { get; } = [];
+    public List<RubyPlayerPanel> Rubies { get; } = [];
 
     /// <summary>Builds one more slot like the scene's first.</summary>
-    public Template? rubySlotTemplate { get; set; }
+    public Template? RubySlotTemplate { get; set; }
 
     /// <summary>Slots laid out; it grows with a target (or a count) above the scene's value, and comes back to it.</summary>
-    public int rubiesAmount { get; set; } = 5;
+    public int RubiesAmount { get; set; } = 5;
 
-    public float radius { get; set; } = 100f;
+    public float Radius { get; set; } = 100f;
 
     /// <summary>Degrees the slots span.</summary>
-    public float angleRange { get; set; } = 90f;
+    public float AngleRange { get; set; } = 90f;
 
     /// <summary>Degrees where the arc begins (the first slot stands one step beyond it).</summary>
-    public float angleOffset { get; set; } = 90f;
+    public float AngleOffset { get; set; } = 90f;
 
-    public AnimationManagerUI? rubyAnimationManager { get; set; }
+    public AnimationManagerUI? RubyAnimationManager { get; set; }
 
     public event OnRubyAnimationCompleteEventHandler? OnRubyAnimationComplete;
 
     /// <summary>A ruby is in flight.</summary>
-    public bool IsAnimating => rubyAnimationManager is { IsAlive: true, IsAnimating: true };
+    public bool IsAnimating => RubyAnimationManager is { IsAlive: true, IsAnimating: true };
 
     /// <summary>The slots in use.</summary>
-    public int getMaxRubies()
+    public int GetMaxRubies()
     {
         ensureSlots();
-        return rubies.Count(r => r.GameObject.ActiveSelf);
+        return Rubies.Count(r => r.GameObject.ActiveSelf);
     }
 
     public void Refresh(int rubiesCount, int maxInModel, bool animate)
@@ -59,10 +59,10 @@ public sealed class RubiesPlayerPanel : Component
         var m = Math.Max(maxInModel, rubiesCount);
         // Back to the scene's count when the target drops again (a reused row in a game of more players).
         var wanted = Math.Max(m, leastRubiesAmount);
-        if (wanted != rubiesAmount)
+        if (wanted != RubiesAmount)
         {
-            rubiesAmount = wanted;
-            for (var made = rubies.Count; made < wanted; made++) addSlot(true);
+            RubiesAmount = wanted;
+            for (var made = Rubies.Count; made < wanted; made++) addSlot(true);
             layoutSlots();
         }
 
@@ -74,9 +74,9 @@ public sealed class RubiesPlayerPanel : Component
         deferred.Cancel();
 
         var a = animate && !firstRefresh;
-        for (var i = 0; i < rubiesCount && i < rubies.Count; i++)
+        for (var i = 0; i < rubiesCount && i < Rubies.Count; i++)
         {
-            var slot = rubies[i];
+            var slot = Rubies[i];
             if (!slot.GameObject.ActiveSelf) slot.GameObject.SetActive(true);
             if (!firstRefresh && !slot.IsOn)
             {
@@ -85,26 +85,26 @@ public sealed class RubiesPlayerPanel : Component
             }
             slot.SetOn(true, a);
         }
-        for (var i = rubiesCount; i < m && i < rubies.Count; i++)
+        for (var i = rubiesCount; i < m && i < Rubies.Count; i++)
         {
-            var slot = rubies[i];
+            var slot = Rubies[i];
             if (!slot.GameObject.ActiveSelf) slot.GameObject.SetActive(true);
             slot.StopAll();
             slot.SetOn(false, a);
         }
-        for (var i = m; i < rubies.Count; i++) rubies[i].GameObject.SetActive(false);
+        for (var i = m; i < Rubies.Count; i++) Rubies[i].GameObject.SetActive(false);
         firstRefresh = false;
     }
 
     /// <summary>One ruby flies from the start point into the first unlit slot.</summary>
     public void AddRuby(Vector3 startPosition) =>
-        rubyAnimationManager?.StartAddAnimationOfNewObject(startPosition, GetLastEmptySlotGlobalPosition(), new Vector3(RubyStartScale));
+        RubyAnimationManager?.StartAddAnimationOfNewObject(startPosition, GetLastEmptySlotGlobalPosition(), new Vector3(RubyStartScale));
 
     /// <summary>The world point of the first slot not lit, woken if it was put away; zero when all are lit.</summary>
     public Vector3 GetLastEmptySlotGlobalPosition()
     {
         ensureSlots();
-        foreach (var slot in rubies)
+        foreach (var slot in Rubies)
         {
             if (slot.IsOn) continue;
             if (!slot.GameObject.ActiveSelf) slot.GameObject.SetActive(true);
@@ -115,22 +115,22 @@ public sealed class RubiesPlayerPanel : Component
 
     protected override void Awake()
     {
-        if (rubyAnimationManager is not null) rubyAnimationManager.UseGlobalContainer = true;
+        if (RubyAnimationManager is not null) RubyAnimationManager.UseGlobalContainer = true;
     }
 
     protected override void OnEnable()
     {
-        if (rubyAnimationManager is not null) rubyAnimationManager.OnSingleAnimationsComplete += rubyLanded;
+        if (RubyAnimationManager is not null) RubyAnimationManager.OnSingleAnimationsComplete += rubyLanded;
     }
 
     protected override void OnDisable()
     {
-        if (rubyAnimationManager is not null) rubyAnimationManager.OnSingleAnimationsComplete -= rubyLanded;
+        if (RubyAnimationManager is not null) RubyAnimationManager.OnSingleAnimationsComplete -= rubyLanded;
     }
 
     protected override void Start()
     {
-        if (rubyAnimationManager is not null) rubyAnimationManager.UseGlobalContainer = true;
+        if (RubyAnimationManager is not null) RubyAnimationManager.UseGlobalContainer = true;
         ensureSlots();
     }
 
@@ -139,10 +139,10 @@ public sealed class RubiesPlayerPanel : Component
     // The slots are made on first need: the row is refreshed in the frame it is made, before it starts.
     private void ensureSlots()
     {
-        if (slotsMade || rubies.Count == 0) return;
+        if (slotsMade || Rubies.Count == 0) return;
         slotsMade = true;
-        leastRubiesAmount = rubiesAmount;
-        rubies[0].SetOn(false, false);
+        leastRubiesAmount = RubiesAmount;
+        Rubies[0].SetOn(false, false);
         for (var i = 0; i < CreatedSlots; i++)
         {
             addSlot(false);
@@ -152,28 +152,28 @@ public sealed class RubiesPlayerPanel : Component
 
     private void addSlot(bool active)
     {
-        if (rubySlotTemplate?.Instantiate(GameObject).GetComponent<RubyPlayerPanel>() is not { } slot)
+        if (RubySlotTemplate?.Instantiate(GameObject).GetComponent<RubyPlayerPanel>() is not { } slot)
         {
             DebugLogger.LogError($"{GameObject.Name}: no ruby slot can be made.");
             return;
         }
-        slot.Transform.LocalScale = rubies[0].Transform.LocalScale;
+        slot.Transform.LocalScale = Rubies[0].Transform.LocalScale;
         slot.SetOn(false, false);
         slot.GameObject.SetActive(active);
-        rubies.Add(slot);
+        Rubies.Add(slot);
     }
 
     private void layoutSlots()
     {
         var k = 0;
-        for (var i = 0; i < rubies.Count; i++)
+        for (var i = 0; i < Rubies.Count; i++)
         {
-            var active = i < rubiesAmount;
-            var slot = rubies[i].GameObject;
+            var active = i < RubiesAmount;
+            var slot = Rubies[i].GameObject;
             if (slot.ActiveSelf != active) slot.SetActive(active);
             if (!active) continue;
-            var theta = (angleOffset + (k + 1) * angleRange / rubiesAmount) * MathF.PI / 180f;
-            slot.Transform.LocalPosition = new Vector3(radius * MathF.Cos(theta), radius * MathF.Sin(theta), 0f);
+            var theta = (AngleOffset + (k + 1) * AngleRange / RubiesAmount) * MathF.PI / 180f;
+            slot.Transform.LocalPosition = new Vector3(Radius * MathF.Cos(theta), Radius * MathF.Sin(theta), 0f);
             k++;
         }
     }

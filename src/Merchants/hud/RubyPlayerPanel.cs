@@ -13,7 +13,7 @@ namespace Merchants.Hud;
 public sealed class RubyPlayerPanel : PlayerPanelToggle
 {
     /// <summary>The length of each sparkle step, in seconds.</summary>
-    public const float duration = 0.5f;
+    public const float Duration = 0.5f;
 
     private const float StarGlowTurnTime = 6f;
     private const float BlinkTurnTime = 4f;
@@ -24,11 +24,11 @@ public sealed class RubyPlayerPanel : PlayerPanelToggle
 
     private bool animate;
 
-    public Image? glow { get; set; }
+    public Image? Glow { get; set; }
 
-    public Image? starGlow { get; set; }
+    public Image? StarGlow { get; set; }
 
-    public Image? blink { get; set; }
+    public Image? Blink { get; set; }
 
     /// <summary>A sparkle is meant to go on.</summary>
     public bool IsSparkling => animate;
@@ -51,7 +51,7 @@ public sealed class RubyPlayerPanel : PlayerPanelToggle
     {
         animate = false;
         StopAllTasks();
-        foreach (var image in new[] { glow, starGlow, blink })
+        foreach (var image in new[] { Glow, StarGlow, Blink })
         {
             if (image is not { IsAlive: true }) continue;
             HudFade.Stop(image);
@@ -64,48 +64,48 @@ public sealed class RubyPlayerPanel : PlayerPanelToggle
     private IEnumerator singleSparkle()
     {
         yield return beginning();
-        yield return sparkleStep(duration);
-        yield return sparkleStep(duration);
-        yield return fade(starGlow, 0f, duration);
+        yield return sparkleStep(Duration);
+        yield return sparkleStep(Duration);
+        yield return fade(StarGlow, 0f, Duration);
         StopAll();
     }
 
     private IEnumerator endlessSparkle()
     {
         yield return beginning();
-        yield return fade(starGlow, 1f, duration);
+        yield return fade(StarGlow, 1f, Duration);
         while (true)
         {
-            yield return sparkleStep(duration);
+            yield return sparkleStep(Duration);
             if (animate) continue;
-            foreach (var image in new[] { glow, starGlow, blink }) ImageProcessing.ChangeImageAlpha(image, 0f);
+            foreach (var image in new[] { Glow, StarGlow, Blink }) ImageProcessing.ChangeImageAlpha(image, 0f);
             yield break;
         }
     }
 
     private IEnumerator beginning()
     {
-        ImageProcessing.ChangeImageAlpha(glow, 1f);
-        HudFade.Alpha(glow, 0f, duration, true);
-        turn(starGlow, StarGlowTurnTime);
+        ImageProcessing.ChangeImageAlpha(Glow, 1f);
+        HudFade.Alpha(Glow, 0f, Duration, true);
+        turn(StarGlow, StarGlowTurnTime);
         StartTask(blinkOnce());
-        yield return fade(starGlow, 1f, duration);
+        yield return fade(StarGlow, 1f, Duration);
     }
 
     private IEnumerator blinkOnce()
     {
-        turn(blink, BlinkTurnTime);
-        yield return fade(blink, 1f, BlinkFadeTime);
+        turn(Blink, BlinkTurnTime);
+        yield return fade(Blink, 1f, BlinkFadeTime);
         yield return Wait.Seconds(BlinkHoldTime);
-        yield return fade(blink, 0f, BlinkFadeTime);
+        yield return fade(Blink, 0f, BlinkFadeTime);
     }
 
     private IEnumerator sparkleStep(float d)
     {
-        HudFade.Alpha(glow, GlowStepAlpha, d, true);
-        yield return grow(starGlow, StarGlowGrownScale, d);
-        HudFade.Alpha(glow, 0f, d, true);
-        yield return grow(starGlow, 1f, d);
+        HudFade.Alpha(Glow, GlowStepAlpha, d, true);
+        yield return grow(StarGlow, StarGlowGrownScale, d);
+        HudFade.Alpha(Glow, 0f, d, true);
+        yield return grow(StarGlow, 1f, d);
     }
 
     private static Wait fade(Image? image, float alpha, float time)

@@ -20,37 +20,37 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
     private float contentHeight;
 
     /// <summary>Where the rows are made.</summary>
-    public RectTransform? playersViewsContainer { get; set; }
+    public RectTransform? PlayersViewsContainer { get; set; }
 
     /// <summary>Builds one row: an object with a <see cref="PlayerPanel"/> and a rect.</summary>
-    public Template? playerInfoViewPrefab { get; set; }
+    public Template? PlayerInfoViewPrefab { get; set; }
 
     /// <summary>The backdrop behind the rows.</summary>
-    public RectTransform? shadow { get; set; }
+    public RectTransform? Shadow { get; set; }
 
     /// <summary>The scroll content holding the rows.</summary>
-    public RectTransform? content { get; set; }
+    public RectTransform? Content { get; set; }
 
     /// <summary>The scroll viewport.</summary>
-    public RectTransform? scrollViewTransform { get; set; }
+    public RectTransform? ScrollViewTransform { get; set; }
 
-    public ScrollRect? scrollView { get; set; }
+    public ScrollRect? ScrollView { get; set; }
 
     /// <summary>Scaled each frame by <see cref="Scale"/>.</summary>
-    public Transform? root { get; set; }
+    public Transform? Root { get; set; }
 
     /// <summary>The screen canvas, whose width sets the scale.</summary>
-    public RectTransform? canvasRectTransform { get; set; }
+    public RectTransform? CanvasRectTransform { get; set; }
 
-    public float shadowBounds { get; set; } = 100f;
+    public float ShadowBounds { get; set; } = 100f;
 
-    public float marginWhenFivePlayers { get; set; } = 20f;
+    public float MarginWhenFivePlayers { get; set; } = 20f;
 
     /// <summary>The most of the canvas width the scoreboard takes, in percent.</summary>
-    public float maxWidthPercentage { get; set; } = 25f;
+    public float MaxWidthPercentage { get; set; } = 25f;
 
     /// <summary>The scoreboard is never narrower than this.</summary>
-    public float minWidth { get; set; } = 100f;
+    public float MinWidth { get; set; } = 100f;
 
     /// <summary>Tells the rows who of an online game is in the room.</summary>
     public IOnlinePlayers? OnlinePlayers { get; set; }
@@ -59,9 +59,9 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
     public IHudSounds? Sounds { get; set; }
 
     /// <summary>The rows; entry k shows the player at turn-order place n − 1 − k, so the first player's row is the last.</summary>
-    public List<PlayerPanel> playerViews { get; } = [];
+    public List<PlayerPanel> PlayerViews { get; } = [];
 
-    public List<RectTransform> playersViewsRectTransform { get; } = [];
+    public List<RectTransform> PlayersViewsRectTransform { get; } = [];
 
     /// <summary>The scale worked out in the last frame; 1 before the first.</summary>
     public static float Scale => scale;
@@ -78,12 +78,12 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
         if (GameState.GameStateInstance is not { } game) return;
         var players = game.GetPlayersInTurnOrder();
         var n = players.Count;
-        if (playerViews.Count > n) ClearPlayers();
+        if (PlayerViews.Count > n) ClearPlayers();
         for (var k = 0; k < n; k++)
         {
-            if (k == playerViews.Count && !addRow()) return;
+            if (k == PlayerViews.Count && !addRow()) return;
             var player = players[n - 1 - k];
-            var row = playerViews[k];
+            var row = PlayerViews[k];
             if (player.Surrendered)
             {
                 row.GameObject.SetActive(false);
@@ -91,10 +91,10 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
             }
             row.GameObject.SetActive(true);
             row.OnlinePlayers = OnlinePlayers;
-            if (row.wheelbarrow is not null) row.wheelbarrow.Sounds = Sounds;
+            if (row.Wheelbarrow is not null) row.Wheelbarrow.Sounds = Sounds;
             row.Refresh(player, animating);
         }
-        shadow?.GameObject.SetAsFirstSibling();
+        Shadow?.GameObject.SetAsFirstSibling();
     }
 
     public void AddRuby(int playerIndex, Vector3 startPosition) => Row(playerIndex)?.AddRuby(startPosition);
@@ -124,14 +124,14 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
     // The controller asks these every frame while it waits, so they walk the rows without allocating.
     public bool AreGoodsAnimating()
     {
-        foreach (var row in playerViews)
+        foreach (var row in PlayerViews)
             if (row.IsAlive && row.IsAnimating()) return true;
         return false;
     }
 
     public bool AreCoinsOrCardsAnimating()
     {
-        foreach (var row in playerViews)
+        foreach (var row in PlayerViews)
             if (row.IsAlive && row.CoinsOrCardsAnimating()) return true;
         return false;
     }
@@ -141,12 +141,12 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
 
     public void DisableGlowForAllPlayers()
     {
-        foreach (var row in playerViews) row.SetGlowVisible(false);
+        foreach (var row in PlayerViews) row.SetGlowVisible(false);
     }
 
     public void SetGlowEnabled(bool enabled)
     {
-        foreach (var row in playerViews) row.GlowEnabled = enabled;
+        foreach (var row in PlayerViews) row.GlowEnabled = enabled;
     }
 
     public override void Show()
@@ -165,32 +165,32 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
     public IEnumerator SetDefaultPosition()
     {
         yield return Wait.EndOfFrame;
-        if (playerViews.Count > 4 && scrollView is { IsAlive: true } scroll) scroll.HorizontalNormalizedPosition = 1f;
+        if (PlayerViews.Count > 4 && ScrollView is { IsAlive: true } scroll) scroll.HorizontalNormalizedPosition = 1f;
     }
 
     public void ClearPlayers()
     {
-        foreach (var row in playerViews)
+        foreach (var row in PlayerViews)
         {
             row.OnRubyAnimationComplete -= rubyLanded;
             row.OnMoneyAnimationComplete -= moneyLanded;
             SceneObject.Destroy(row.GameObject);
         }
-        playerViews.Clear();
-        playersViewsRectTransform.Clear();
+        PlayerViews.Clear();
+        PlayersViewsRectTransform.Clear();
     }
 
-    public Vector3 GetContentPosition() => content?.Position ?? Vector3.Zero;
+    public Vector3 GetContentPosition() => Content?.Position ?? Vector3.Zero;
 
-    public (float Width, float Height) GetContentSize() => (content?.Rect.Width ?? 0f, contentHeight);
+    public (float Width, float Height) GetContentSize() => (Content?.Rect.Width ?? 0f, contentHeight);
 
-    public RectTransform? GetShadowTransform() => shadow;
+    public RectTransform? GetShadowTransform() => Shadow;
 
     /// <summary>The row of the player at that turn-order place; none, with a log line, for a place no row shows.</summary>
     public PlayerPanel? Row(int playerIndex)
     {
-        var entry = playerViews.Count - 1 - playerIndex;
-        if (playerIndex >= 0 && entry >= 0 && playerViews[entry] is { IsAlive: true } row) return row;
+        var entry = PlayerViews.Count - 1 - playerIndex;
+        if (playerIndex >= 0 && entry >= 0 && PlayerViews[entry] is { IsAlive: true } row) return row;
         DebugLogger.LogError($"The scoreboard has no row for player {playerIndex}.");
         return null;
     }
@@ -203,7 +203,7 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
+        SetPanelPosition(false);
     }
 
     protected override void LateUpdate()
@@ -214,20 +214,20 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
 
     private bool addRow()
     {
-        if (playerInfoViewPrefab is null || playersViewsContainer is not { IsAlive: true } container)
+        if (PlayerInfoViewPrefab is null || PlayersViewsContainer is not { IsAlive: true } container)
         {
             DebugLogger.LogError("The scoreboard cannot make its rows.");
             return false;
         }
-        var instance = playerInfoViewPrefab.Instantiate(container.GameObject);
+        var instance = PlayerInfoViewPrefab.Instantiate(container.GameObject);
         if (instance.GetComponent<PlayerPanel>() is not { } row || instance.Transform is not RectTransform rect)
         {
             DebugLogger.LogError("A scoreboard row template makes no row.");
             SceneObject.Destroy(instance);
             return false;
         }
-        playerViews.Add(row);
-        playersViewsRectTransform.Add(rect);
+        PlayerViews.Add(row);
+        PlayersViewsRectTransform.Add(rect);
         instance.SetAsFirstSibling();
         row.OnRubyAnimationComplete += rubyLanded;
         row.OnMoneyAnimationComplete += moneyLanded;
@@ -240,20 +240,20 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
 
     private void updateScale()
     {
-        if (content is not { IsAlive: true } box || canvasRectTransform is not { IsAlive: true } canvas) return;
+        if (Content is not { IsAlive: true } box || CanvasRectTransform is not { IsAlive: true } canvas) return;
         var width = box.Rect.Width;
         if (width <= 0f) return;
-        var s = Math.Min(1f, canvas.Rect.Width * maxWidthPercentage / 100f / width);
-        if (width * s <= minWidth) s = minWidth / width;
+        var s = Math.Min(1f, canvas.Rect.Width * MaxWidthPercentage / 100f / width);
+        if (width * s <= MinWidth) s = MinWidth / width;
         scale = s;
-        if (root is { IsAlive: true }) root.LocalScale = new Vector3(s);
+        if (Root is { IsAlive: true }) Root.LocalScale = new Vector3(s);
     }
 
     private void layoutRows()
     {
         var total = 0f;
         var active = 0;
-        foreach (var rect in playersViewsRectTransform)
+        foreach (var rect in PlayersViewsRectTransform)
         {
             if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
             total += rect.Rect.Height;
@@ -262,33 +262,33 @@ public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
 
         var placed = 0;
         var lowest = 0f;
-        for (var i = playersViewsRectTransform.Count - 1; i >= 0; i--)
+        for (var i = PlayersViewsRectTransform.Count - 1; i >= 0; i--)
         {
-            var rect = playersViewsRectTransform[i];
+            var rect = PlayersViewsRectTransform[i];
             if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
             var h = rect.Rect.Height;
             rect.AnchoredPosition = new Vector2(0f, total / 2f - h - placed * h);
             lowest = rect.LocalPosition.Y;
             placed++;
         }
-        if (active > 4) total += marginWhenFivePlayers;
+        if (active > 4) total += MarginWhenFivePlayers;
 
-        if (shadow is { IsAlive: true } backdrop)
+        if (Shadow is { IsAlive: true } backdrop)
         {
             if (active >= 1)
             {
-                var rowsHeight = total + shadowBounds - (active > 4 ? marginWhenFivePlayers : 0f);
+                var rowsHeight = total + ShadowBounds - (active > 4 ? MarginWhenFivePlayers : 0f);
                 backdrop.SetSizeWithCurrentAnchors(RectAxis.Vertical, rowsHeight);
                 var at = backdrop.LocalPosition;
-                backdrop.LocalPosition = new Vector3(at.X, lowest - shadowBounds / 2f, at.Z);
+                backdrop.LocalPosition = new Vector3(at.X, lowest - ShadowBounds / 2f, at.Z);
                 if (!backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(true);
             }
             else if (backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(false);
         }
 
-        if (content is { IsAlive: true } box)
+        if (Content is { IsAlive: true } box)
         {
-            var viewport = scrollViewTransform?.Rect.Height ?? 0f;
+            var viewport = ScrollViewTransform?.Rect.Height ?? 0f;
             box.SetSizeWithCurrentAnchors(RectAxis.Vertical, viewport < total ? total : viewport);
         }
         contentHeight = total;

@@ -86,16 +86,16 @@ public static class ScoreboardTemplates
 
         var scoreboard = panel.AddComponent<Scoreboard>();
         scoreboard.pinnedEdge = EdgePinnedPanel.PinnedEdge.Right;
-        scoreboard.playersViewsContainer = container;
-        scoreboard.playerInfoViewPrefab = PlayerRow;
-        scoreboard.shadow = shadow.RectTransform;
+        scoreboard.PlayersViewsContainer = container;
+        scoreboard.PlayerInfoViewPrefab = PlayerRow;
+        scoreboard.Shadow = shadow.RectTransform;
         // A narrow dark rim round the rows: a wide one left a dark box half empty above and below two rows.
-        scoreboard.shadowBounds = ShadowRim;
-        scoreboard.content = content;
-        scoreboard.scrollViewTransform = viewport;
-        scoreboard.scrollView = scroll;
-        scoreboard.root = root;
-        scoreboard.canvasRectTransform = canvas.RectTransform;
+        scoreboard.ShadowBounds = ShadowRim;
+        scoreboard.Content = content;
+        scoreboard.ScrollViewTransform = viewport;
+        scoreboard.ScrollView = scroll;
+        scoreboard.Root = root;
+        scoreboard.CanvasRectTransform = canvas.RectTransform;
         panel.SetActive(true);
         return scoreboard;
     }
@@ -106,7 +106,7 @@ public static class ScoreboardTemplates
     /// </summary>
     public static void LeaveRoomAtFoot(Scoreboard scoreboard, float room)
     {
-        if (scoreboard.root is RectTransform rows) rows.OffsetMin = rows.OffsetMin with { Y = room };
+        if (scoreboard.Root is RectTransform rows) rows.OffsetMin = rows.OffsetMin with { Y = room };
     }
 
     /// <summary>One row: see the type's summary for its parts.</summary>
@@ -120,30 +120,30 @@ public static class ScoreboardTemplates
         PopUpParts.Stretch(Picture("Background", row, "panel_parchment", Color.White, Vector2.Zero, Vector2.Zero).RectTransform, inset: 2f);
 
         var panel = row.AddComponent<PlayerPanel>();
-        panel.playerInfoViewRectTransform = rowRect;
-        panel.playerInfoViewLayoutElement = layout;
+        panel.PlayerInfoViewRectTransform = rowRect;
+        panel.PlayerInfoViewLayoutElement = layout;
         var frame = Picture("Turn Frame", row, "selection_border", Color.White, Vector2.Zero, Vector2.Zero);
         frame.PreserveAspect = false;
         PopUpParts.Stretch(frame.RectTransform, inset: -3f);
         frame.GameObject.SetActive(false);
-        panel.turnFrame = frame;
-        panel.avatarGlow = TopLeft(Picture("Avatar Glow", row, "glow_round", Brass, AvatarCentre, new Vector2(124f, 124f)));
-        panel.avatarColorGlow = TopLeft(Picture("Avatar Colour", row, "glow_round", Color.White, AvatarCentre, new Vector2(AvatarSize + 22f, AvatarSize + 22f)));
-        panel.playerAvatar = TopLeft(Picture("Avatar", row, null, Color.White, AvatarCentre, new Vector2(AvatarSize, AvatarSize)));
-        panel.rubies = Rubies(row);
+        panel.TurnFrame = frame;
+        panel.AvatarGlow = TopLeft(Picture("Avatar Glow", row, "glow_round", Brass, AvatarCentre, new Vector2(124f, 124f)));
+        panel.AvatarColorGlow = TopLeft(Picture("Avatar Colour", row, "glow_round", Color.White, AvatarCentre, new Vector2(AvatarSize + 22f, AvatarSize + 22f)));
+        panel.PlayerAvatar = TopLeft(Picture("Avatar", row, null, Color.White, AvatarCentre, new Vector2(AvatarSize, AvatarSize)));
+        panel.Rubies = Rubies(row);
 
         var right = (RectTransform)UIObject.Create("Right Content", row).Transform;
         (right.AnchorMin, right.AnchorMax, right.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(RightContentX, 0f), new Vector2(RightContentWidth, RowHeight));
-        panel.rightContentRectTransform = right;
+        panel.RightContentRectTransform = right;
         Header(right.GameObject, panel);
-        panel.coinsContainer = Counter("Lira", right.GameObject, BelowHeader - 2f, "ic_big_coin", CoinSize, out var money, out var coin);
-        panel.cardsContainer = Counter("Cards", right.GameObject, BelowHeader - 31f, "ic_card_rewers", CardSize, out var cards, out var card);
-        (panel.moneyLabel, panel.coinsPosition, panel.cardsLabel, panel.cardsPosition) = (money, coin, cards, card);
-        panel.coinsAnimationManager = Flights("Coin Flights", row, "ic_big_coin", CoinSize, withLabel: true);
-        panel.cardsAnimationManager = Flights("Card Flights", row, "ic_card_rewers", CardSize);
-        panel.mosques = Mosques(right.GameObject);
-        panel.wheelbarrow = Wheelbarrow(right.GameObject);
+        panel.CoinsContainer = Counter("Lira", right.GameObject, BelowHeader - 2f, "ic_big_coin", CoinSize, out var money, out var coin);
+        panel.CardsContainer = Counter("Cards", right.GameObject, BelowHeader - 31f, "ic_card_rewers", CardSize, out var cards, out var card);
+        (panel.MoneyLabel, panel.CoinsPosition, panel.CardsLabel, panel.CardsPosition) = (money, coin, cards, card);
+        panel.CoinsAnimationManager = Flights("Coin Flights", row, "ic_big_coin", CoinSize, withLabel: true);
+        panel.CardsAnimationManager = Flights("Card Flights", row, "ic_card_rewers", CardSize);
+        panel.Mosques = Mosques(right.GameObject);
+        panel.Wheelbarrow = Wheelbarrow(right.GameObject);
         row.SetActive(true);
         return row;
     }
@@ -156,10 +156,10 @@ public static class ScoreboardTemplates
         ((RectTransform)slot.Transform).SizeDelta = RubySlotSize;
         Picture("Socket", slot, "ruby_slot", ParchmentEdge, Vector2.Zero, RubySlotSize);
         var ruby = slot.AddComponent<RubyPlayerPanel>();
-        ruby.glow = Clear(Picture("Glow", slot, "glow_ruby", Negative, Vector2.Zero, RubySlotSize * 2.4f));
-        ruby.starGlow = Clear(Picture("Star Glow", slot, "star_glow", Color.White, Vector2.Zero, RubySlotSize * 2f));
-        ruby.fullImage = Picture("Ruby", slot, "ic_ruby", ImageProcessing.Hex2RGB("C8173A"), Vector2.Zero, RubySlotSize);
-        ruby.blink = Clear(Picture("Blink", slot, "star_glow", Color.White, new Vector2(5f, 5f), RubySlotSize * 0.9f));
+        ruby.Glow = Clear(Picture("Glow", slot, "glow_ruby", Negative, Vector2.Zero, RubySlotSize * 2.4f));
+        ruby.StarGlow = Clear(Picture("Star Glow", slot, "star_glow", Color.White, Vector2.Zero, RubySlotSize * 2f));
+        ruby.FullImage = Picture("Ruby", slot, "ic_ruby", ImageProcessing.Hex2RGB("C8173A"), Vector2.Zero, RubySlotSize);
+        ruby.Blink = Clear(Picture("Blink", slot, "star_glow", Color.White, new Vector2(5f, 5f), RubySlotSize * 0.9f));
         slot.SetActive(true);
         return slot;
     }
@@ -171,10 +171,10 @@ public static class ScoreboardTemplates
         var arcRect = (RectTransform)arc.Transform;
         (arcRect.AnchorMin, arcRect.AnchorMax, arcRect.AnchoredPosition, arcRect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), AvatarCentre, Vector2.Zero);
         var panel = arc.AddComponent<RubiesPlayerPanel>();
-        (panel.radius, panel.angleOffset, panel.angleRange) = (RubyArcRadius, 90f, 180f);
-        panel.rubySlotTemplate = RubySlot;
-        panel.rubies.Add(RubySlot.Instantiate(arc).GetComponent<RubyPlayerPanel>()!);
-        panel.rubyAnimationManager = Flights("Ruby Flights", arc, "ic_ruby", RubySlotSize);
+        (panel.Radius, panel.AngleOffset, panel.AngleRange) = (RubyArcRadius, 90f, 180f);
+        panel.RubySlotTemplate = RubySlot;
+        panel.Rubies.Add(RubySlot.Instantiate(arc).GetComponent<RubyPlayerPanel>()!);
+        panel.RubyAnimationManager = Flights("Ruby Flights", arc, "ic_ruby", RubySlotSize);
         arc.SetActive(true);
         return panel;
     }
@@ -183,18 +183,18 @@ public static class ScoreboardTemplates
     {
         var glow = Picture("Header Glow", right, "glow_sliced", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
             new Vector2(RightContentWidth + 18f, HeaderHeight + 18f));
-        panel.headerGlow = TopLeft(glow);
+        panel.HeaderGlow = TopLeft(glow);
         var header = TopLeft(Picture("Name Header", right, "panel_parchment", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
             new Vector2(RightContentWidth, HeaderHeight)));
-        panel.nameHeader = header;
-        panel.colorBlindModeIcon = Picture("Colour-blind Symbol", header.GameObject, null, Color.White, new Vector2(-RightContentWidth / 2f + 14f, 0f), new Vector2(20f, 20f));
-        panel.playerTypeIcon = Picture("Player Type", header.GameObject, null, Color.White, new Vector2(RightContentWidth / 2f - 15f, 0f), new Vector2(22f, 22f));
+        panel.NameHeader = header;
+        panel.ColorBlindModeIcon = Picture("Colour-blind Symbol", header.GameObject, null, Color.White, new Vector2(-RightContentWidth / 2f + 14f, 0f), new Vector2(20f, 20f));
+        panel.PlayerTypeIcon = Picture("Player Type", header.GameObject, null, Color.White, new Vector2(RightContentWidth / 2f - 15f, 0f), new Vector2(22f, 22f));
         var name = UIObject.Create<Text>("Name", header.GameObject);
         (name.FontSize, name.FontStyle, name.Color, name.Alignment) = (19, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
         (name.HorizontalOverflow, name.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
         PopUpParts.Stretch(name.RectTransform);
         (name.RectTransform.OffsetMin, name.RectTransform.OffsetMax) = (new Vector2(28f, 0f), new Vector2(-30f, 0f));
-        panel.playerNameText = name;
+        panel.PlayerNameText = name;
     }
 
     /// <summary>
@@ -208,14 +208,14 @@ public static class ScoreboardTemplates
         var rect = (RectTransform)chip.Transform;
         (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, top - 12f), new Vector2(84f, 26f));
         var element = chip.AddComponent<CoinOrCardPlayerPanelElement>();
-        element.container = Picture("Body", chip, "panel_parchment", ParchmentEdge, Vector2.Zero, new Vector2(84f, 26f));
-        var picture = Picture("Icon", element.container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
-        element.redGlow = Clear(Picture("Red Glow", element.container.GameObject, "glow_sliced", Negative, Vector2.Zero, new Vector2(96f, 38f)));
-        label = UIObject.Create<Text>("Number", element.container.GameObject);
+        element.Container = Picture("Body", chip, "panel_parchment", ParchmentEdge, Vector2.Zero, new Vector2(84f, 26f));
+        var picture = Picture("Icon", element.Container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
+        element.RedGlow = Clear(Picture("Red Glow", element.Container.GameObject, "glow_sliced", Negative, Vector2.Zero, new Vector2(96f, 38f)));
+        label = UIObject.Create<Text>("Number", element.Container.GameObject);
         (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.Value) = (19, FontStyle.Bold, Ink, TextAnchor.MiddleCenter, "0");
         (label.HorizontalOverflow, label.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
         (label.RectTransform.AnchoredPosition, label.RectTransform.SizeDelta) = (new Vector2(12f, 0f), new Vector2(52f, 26f));
-        element.textLabel = label;
+        element.TextLabel = label;
         landing = picture.Transform;
         chip.SetActive(true);
         return element;
@@ -232,12 +232,12 @@ public static class ScoreboardTemplates
         {
             var image = Picture("Mosque " + word, strip, "ic_mosque_" + word, Color.White, new Vector2(-31.5f + place * 21f, 0f), MosqueMarkerSize);
             var toggle = image.GameObject.AddComponent<MosqueTogglePlayersPanel>();
-            toggle.fullImage = image;
+            toggle.FullImage = image;
             toggle.SetOn(false, false);
             return toggle;
         }
-        (panel.blue, panel.green, panel.red, panel.yellow) = (marker("blue", 0), marker("green", 1), marker("red", 2), marker("yellow", 3));
-        panel.mosqueAnimationManager = Flights("Mosque Flights", strip, "ic_mosque_blue", MosqueMarkerSize);
+        (panel.Blue, panel.Green, panel.Red, panel.Yellow) = (marker("blue", 0), marker("green", 1), marker("red", 2), marker("yellow", 3));
+        panel.MosqueAnimationManager = Flights("Mosque Flights", strip, "ic_mosque_blue", MosqueMarkerSize);
         strip.SetActive(true);
         return panel;
     }
@@ -263,26 +263,26 @@ public static class ScoreboardTemplates
             (lineRect.AnchorMin, lineRect.AnchorMax, lineRect.Pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0f, 1f));
             (lineRect.AnchoredPosition, lineRect.SizeDelta) = (new Vector2(0f, (i + 1) * LineHeight), new Vector2(WheelbarrowWidth, LineHeight));
             var element = line.AddComponent<WheelbarrowElementPlayersPanel>();
-            element.backgroundImage = Picture("Bar", line, "panel_parchment", ParchmentEdge, new Vector2(WheelbarrowWidth / 2f, 0f), new Vector2(WheelbarrowWidth, LineHeight - 1f));
-            element.backgroundImage.RectTransform.AnchorMin = element.backgroundImage.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+            element.BackgroundImage = Picture("Bar", line, "panel_parchment", ParchmentEdge, new Vector2(WheelbarrowWidth / 2f, 0f), new Vector2(WheelbarrowWidth, LineHeight - 1f));
+            element.BackgroundImage.RectTransform.AnchorMin = element.BackgroundImage.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
             var slots = new GoodTogglePlayersPanel[4];
             for (var g = 0; g < 4; g++)
             {
                 var image = Picture("Good " + (g + 1), line, goods[g], Color.White, new Vector2(12.5f + g * 25f, 0f), GoodSlotSize);
                 image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
                 slots[g] = image.GameObject.AddComponent<GoodTogglePlayersPanel>();
-                slots[g].fullImage = image;
+                slots[g].FullImage = image;
             }
-            (element.blue, element.red, element.green, element.yellow) = (slots[0], slots[1], slots[2], slots[3]);
+            (element.Blue, element.Red, element.Green, element.Yellow) = (slots[0], slots[1], slots[2], slots[3]);
             line.SetActive(true);
-            panel.elements.Add(element);
+            panel.Elements.Add(element);
         }
         var marker = Picture("Level Marker", grid, "slider_fill", Color.White, Vector2.Zero, PlankSize);
         marker.RectTransform.AnchorMin = marker.RectTransform.AnchorMax = Vector2.Zero;
-        panel.wheelbarrowLevelRectTransform = marker.RectTransform;
-        panel.wheelbarrowLevelIcon = marker;
-        panel.goodAnimationManager = Flights("Good Flights", grid, "user-panel_ic-ring", GoodSlotSize);
-        panel.wheelbarrowPlankAnimationManager = Flights("Plank Flights", grid, "slider_fill", PlankSize);
+        panel.WheelbarrowLevelRectTransform = marker.RectTransform;
+        panel.WheelbarrowLevelIcon = marker;
+        panel.GoodAnimationManager = Flights("Good Flights", grid, "user-panel_ic-ring", GoodSlotSize);
+        panel.WheelbarrowPlankAnimationManager = Flights("Plank Flights", grid, "slider_fill", PlankSize);
         grid.SetActive(true);
         return panel;
     }

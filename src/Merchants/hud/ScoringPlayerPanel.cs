@@ -9,21 +9,21 @@ namespace Merchants.Hud;
 /// <summary>One row of the results: place, picture, name, rubies, lira, goods and cards; a surrendered player's row is faded.</summary>
 public sealed class ScoringPlayerPanel : Component
 {
-    public const float surrenderedAlpha = 0.2f;
+    public const float SurrenderedAlpha = 0.2f;
 
     private static readonly string[] RomanPlaces = ["I", "II", "III", "IV", "V"];
 
-    internal Text? place;
-    internal Image? avatar;
-    internal Text? playerName;
-    internal Transform? rubiesContent;
-    internal Template? rubyTemplate;
-    internal Text? moneyAmount;
-    internal Text? goodsAmount;
-    internal Text? cardsAmount;
+    internal Text? Place;
+    internal Image? Avatar;
+    internal Text? PlayerName;
+    internal Transform? RubiesContent;
+    internal Template? RubyTemplate;
+    internal Text? MoneyAmount;
+    internal Text? GoodsAmount;
+    internal Text? CardsAmount;
     internal Image? backgroundImage;
-    internal Image? aiIcon;
-    internal CanvasGroup? canvas;
+    internal Image? AiIcon;
+    internal CanvasGroup? Canvas;
 
     public Image? BackgroundImage => backgroundImage;
 
@@ -31,32 +31,32 @@ public sealed class ScoringPlayerPanel : Component
     public PlayerInfo? Player { get; private set; }
 
     /// <summary>The place as shown: 1 to 5 in Roman numerals, anything else empty.</summary>
-    public static string getRomanFromArabic(int arabic) => arabic is >= 1 and <= 5 ? RomanPlaces[arabic - 1] : string.Empty;
+    public static string GetRomanFromArabic(int arabic) => arabic is >= 1 and <= 5 ? RomanPlaces[arabic - 1] : string.Empty;
 
     public void Setup(PlayerInfo playerInfo, int place, bool surrendered)
     {
         ArgumentNullException.ThrowIfNull(playerInfo);
         Player = playerInfo;
-        if (this.place is not null) this.place.Value = getRomanFromArabic(place);
-        if (playerName is not null) playerName.Value = playerInfo.Name ?? string.Empty;
-        setRubies(playerInfo.RubiesNumber);
-        write(moneyAmount, playerInfo.Money);
-        write(goodsAmount, GameplayHelper.GetTotalGoodsCount(playerInfo.Wheelbarrow.Goods, false));
-        write(cardsAmount, playerInfo.OwnedCardsCount);
-        if (avatar is not null) avatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
-        if (aiIcon is not null)
+        if (this.Place is not null) this.Place.Value = GetRomanFromArabic(place);
+        if (PlayerName is not null) PlayerName.Value = playerInfo.Name ?? string.Empty;
+        SetRubies(playerInfo.RubiesNumber);
+        write(MoneyAmount, playerInfo.Money);
+        write(GoodsAmount, GameplayHelper.GetTotalGoodsCount(playerInfo.Wheelbarrow.Goods, false));
+        write(CardsAmount, playerInfo.OwnedCardsCount);
+        if (Avatar is not null) Avatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+        if (AiIcon is not null)
         {
-            aiIcon.Sprite = SpritesManager.GetAIIcon(playerInfo.PlayerType);
-            aiIcon.Enabled = aiIcon.Sprite is not null;
+            AiIcon.Sprite = SpritesManager.GetAIIcon(playerInfo.PlayerType);
+            AiIcon.Enabled = AiIcon.Sprite is not null;
         }
-        if (canvas is not null) canvas.Alpha = surrendered ? surrenderedAlpha : 1f;
+        if (Canvas is not null) Canvas.Alpha = surrendered ? SurrenderedAlpha : 1f;
     }
 
     /// <summary>Adds one ruby per ruby held; a row is always new, so rubies are only added.</summary>
-    public void setRubies(int rubies)
+    public void SetRubies(int rubies)
     {
-        if (rubyTemplate is null || rubiesContent is null) return;
-        for (var i = 0; i < rubies; i++) rubyTemplate.Instantiate(rubiesContent.GameObject).SetActive(true);
+        if (RubyTemplate is null || RubiesContent is null) return;
+        for (var i = 0; i < rubies; i++) RubyTemplate.Instantiate(RubiesContent.GameObject).SetActive(true);
     }
 
     private static void write(Text? label, int value)

@@ -10,18 +10,18 @@ namespace Merchants.Hud;
 /// </summary>
 public sealed class SeeResultsBottomPanel : EdgePinnedPanel
 {
-    public IPlayersPanel? playersPanel { get; set; }
+    public IPlayersPanel? PlayersPanel { get; set; }
 
-    public Button? seeResultsButton { get; set; }
+    public Button? SeeResultsButton { get; set; }
 
-    public EndGamePanel? endGamePanel { get; set; }
+    public EndGamePanel? EndGamePanel { get; set; }
 
     /// <summary>How far above the bottom edge the bar stands when shown: the hint bar, which stays at the edge, keeps its text in sight.</summary>
     public float BottomClearance { get; set; }
 
-    protected override void recalculatePinnedPositions()
+    protected override void RecalculatePinnedPositions()
     {
-        base.recalculatePinnedPositions();
+        base.RecalculatePinnedPositions();
         VisiblePosition += new System.Numerics.Vector2(0f, BottomClearance);
     }
 
@@ -29,7 +29,7 @@ public sealed class SeeResultsBottomPanel : EdgePinnedPanel
     public override void Show()
     {
         base.Show();
-        playersPanel?.Show();
+        PlayersPanel?.Show();
     }
 
     /// <summary>Slides the bar out, hides the scoreboard and presents the results again, while there are results to present.</summary>
@@ -37,8 +37,8 @@ public sealed class SeeResultsBottomPanel : EdgePinnedPanel
     {
         base.Hide();
         if (GameState.GameStateInstance is not { IsCurrentGameEnded: true }) return;
-        playersPanel?.Hide();
-        endGamePanel?.PresentEndGamePanel(0);
+        PlayersPanel?.Hide();
+        EndGamePanel?.PresentEndGamePanel(0);
     }
 
     /// <summary>Slides the bar out and leaves the rest as it is.</summary>
@@ -49,7 +49,7 @@ public sealed class SeeResultsBottomPanel : EdgePinnedPanel
     protected override void Start()
     {
         base.Start();
-        setPanelPosition(false);
-        seeResultsButton?.OnClick.AddListener(OnSeeResultsButtonClicked);
+        SetPanelPosition(false);
+        SeeResultsButton?.OnClick.AddListener(OnSeeResultsButtonClicked);
     }
 }

@@ -28,8 +28,8 @@ public sealed class TurnTimerPanel : Component
     public static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
     public static readonly Color Negative = ImageProcessing.Hex2RGB("D84335");
 
-    public Text? timeLabel;
-    public SceneObject? plate;
+    public Text? TimeLabel;
+    public SceneObject? Plate;
 
     private IMultiplayerHelper? online;
     // What is asked each frame: a screen with no online game has no timer, so it is not asked at all.
@@ -50,7 +50,7 @@ public sealed class TurnTimerPanel : Component
     }
 
     /// <summary>Whether the plate shows now.</summary>
-    public bool IsShown => plate is { ActiveSelf: true };
+    public bool IsShown => Plate is { ActiveSelf: true };
 
     /// <summary>A plate at the top right, above the scoreboard, hidden until a timer runs.</summary>
     public static TurnTimerPanel Build(SceneObject hud)
@@ -65,9 +65,9 @@ public sealed class TurnTimerPanel : Component
         PopUpParts.Stretch(plate.RectTransform);
         PopUpParts.Skin(plate, "panel_dark", DarkPanel);
         plate.RaycastTarget = false;
-        panel.plate = plate.GameObject;
-        panel.timeLabel = PopUpParts.Label(plate.GameObject, "Time", 20, PopUpParts.Cream, FontStyle.Bold);
-        panel.timeLabel.RectTransform.SizeDelta = new Vector2(-24f, 0f);
+        panel.Plate = plate.GameObject;
+        panel.TimeLabel = PopUpParts.Label(plate.GameObject, "Time", 20, PopUpParts.Cream, FontStyle.Bold);
+        panel.TimeLabel.RectTransform.SizeDelta = new Vector2(-24f, 0f);
         plate.GameObject.SetActive(false);
         return panel;
     }
@@ -81,8 +81,8 @@ public sealed class TurnTimerPanel : Component
         // The timer runs for a player away; once he is back, the plate goes, whether or not the timer has been stopped yet.
         var running = polled is { IsSyncGame: true, IsTurnTimerRunning: true } && game is { IsCurrentGameEnded: false, CurrentPlayer: { } onTurn }
             && !polled.IsPlayerWithGivenGameIdOnLine(onTurn.ID);
-        if (plate is not null && plate.ActiveSelf != running) plate.SetActive(running);
-        if (!running || timeLabel is null)
+        if (Plate is not null && Plate.ActiveSelf != running) Plate.SetActive(running);
+        if (!running || TimeLabel is null)
         {
             shownSeconds = -1;
             return;
@@ -92,7 +92,7 @@ public sealed class TurnTimerPanel : Component
         if (seconds == shownSeconds && player.ID == shownPlayer) return;
         (shownSeconds, shownPlayer) = (seconds, player.ID);
         var clock = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-        timeLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(TimeLeftKey), player.Name, clock);
-        timeLabel.Color = seconds <= ShortTimeSeconds ? Negative : PopUpParts.Cream;
+        TimeLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(TimeLeftKey), player.Name, clock);
+        TimeLabel.Color = seconds <= ShortTimeSeconds ? Negative : PopUpParts.Cream;
     }
 }

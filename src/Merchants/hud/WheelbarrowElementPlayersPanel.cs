@@ -12,15 +12,15 @@ public sealed class WheelbarrowElementPlayersPanel : Component
     private bool isActive = true;
     private bool madeInactive;
 
-    public Image? backgroundImage { get; set; }
+    public Image? BackgroundImage { get; set; }
 
-    public GoodTogglePlayersPanel? blue { get; set; }
+    public GoodTogglePlayersPanel? Blue { get; set; }
 
-    public GoodTogglePlayersPanel? red { get; set; }
+    public GoodTogglePlayersPanel? Red { get; set; }
 
-    public GoodTogglePlayersPanel? green { get; set; }
+    public GoodTogglePlayersPanel? Green { get; set; }
 
-    public GoodTogglePlayersPanel? yellow { get; set; }
+    public GoodTogglePlayersPanel? Yellow { get; set; }
 
     /// <summary>The line is within the wheelbarrow's level; setting it fades the line in or out.</summary>
     public bool IsActive
@@ -36,7 +36,7 @@ public sealed class WheelbarrowElementPlayersPanel : Component
     public void SetActive(bool isActive, bool animate)
     {
         ensureInactiveAtStart();
-        HudFade.Alpha(backgroundImage, isActive ? 1f : 0f, HudFade.SlotFadeDuration, animate);
+        HudFade.Alpha(BackgroundImage, isActive ? 1f : 0f, HudFade.SlotFadeDuration, animate);
         if (this.isActive == isActive) return;
         this.isActive = isActive;
         foreach (var slot in Slots) slot?.SetVisible(isActive, animate);
@@ -59,14 +59,14 @@ public sealed class WheelbarrowElementPlayersPanel : Component
     /// <summary>The slot of a basic good; none for any other.</summary>
     public GoodTogglePlayersPanel? Slot(GoodType goodType) => goodType switch
     {
-        GoodType.Blue => blue,
-        GoodType.Red => red,
-        GoodType.Green => green,
-        GoodType.Yellow => yellow,
+        GoodType.Blue => Blue,
+        GoodType.Red => Red,
+        GoodType.Green => Green,
+        GoodType.Yellow => Yellow,
         _ => null,
     };
 
-    private GoodTogglePlayersPanel?[] Slots => [blue, red, green, yellow];
+    private GoodTogglePlayersPanel?[] Slots => [Blue, Red, Green, Yellow];
 
     protected override void Awake() => ensureInactiveAtStart();
 

@@ -24,15 +24,15 @@ public sealed class WheelbarrowPlayersPanel : Component
     private readonly LatestWhenFree<Wheelbarrow> deferred = new();
 
     /// <summary>The lines from the bottom (0) up; at least as many as the largest level.</summary>
-    public List<WheelbarrowElementPlayersPanel> elements { get; } = [];
+    public List<WheelbarrowElementPlayersPanel> Elements { get; } = [];
 
-    public RectTransform? wheelbarrowLevelRectTransform { get; set; }
+    public RectTransform? WheelbarrowLevelRectTransform { get; set; }
 
-    public Image? wheelbarrowLevelIcon { get; set; }
+    public Image? WheelbarrowLevelIcon { get; set; }
 
-    public AnimationManagerUI? goodAnimationManager { get; set; }
+    public AnimationManagerUI? GoodAnimationManager { get; set; }
 
-    public AnimationManagerUI? wheelbarrowPlankAnimationManager { get; set; }
+    public AnimationManagerUI? WheelbarrowPlankAnimationManager { get; set; }
 
     /// <summary>Plays the good-gained sound in place of the game screen's sound manager; without either the goods fly silently.</summary>
     public IHudSounds? Sounds { get; set; }
@@ -42,7 +42,7 @@ public sealed class WheelbarrowPlayersPanel : Component
 
     /// <summary>A goods flight, a removal flash or a plank flight runs.</summary>
     public bool IsAnimating =>
-        goodAnimationManager is { IsAlive: true, IsAnimating: true } || wheelbarrowPlankAnimationManager is { IsAlive: true, IsAnimating: true };
+        GoodAnimationManager is { IsAlive: true, IsAnimating: true } || WheelbarrowPlankAnimationManager is { IsAlive: true, IsAnimating: true };
 
     /// <summary>
     /// Shows the wheelbarrow: its level's lines, then each good lit on its first lines. While a flight or flash
@@ -58,14 +58,14 @@ public sealed class WheelbarrowPlayersPanel : Component
         deferred.Cancel();
         var level = wheelbarrow.WheelbarrowLevel;
         var first = firstRefresh;
-        for (var i = 0; i < elements.Count; i++) elements[i].SetActive(i < level, !first);
+        for (var i = 0; i < Elements.Count; i++) Elements[i].SetActive(i < level, !first);
 
         var goods = wheelbarrow.Goods;
         for (var index = 0; index < goods.Length; index++)
         {
             var good = GoodsMethods.GetBasicGoodTypeFromArrayIndex(index, false);
-            for (var line = 0; line < goods[index] && line < elements.Count; line++) elements[line].EnableGood(good, true, animate && !first);
-            for (var line = goods[index]; line < level && line < elements.Count; line++) elements[line].EnableGood(good, false, true);
+            for (var line = 0; line < goods[index] && line < Elements.Count; line++) Elements[line].EnableGood(good, true, animate && !first);
+            for (var line = goods[index]; line < level && line < Elements.Count; line++) Elements[line].EnableGood(good, false, true);
         }
         firstRefresh = false;
         if (IsActiveAndEnabled) StartTask(moveLevelMarker(level));
@@ -74,13 +74,13 @@ public sealed class WheelbarrowPlayersPanel : Component
     /// <summary>Goods of one type fly in, staggered, to the first empty slots of that good.</summary>
     public void AddGoods(GoodType goodType, Vector3 startPosition, int amount, float delay, float startScale)
     {
-        if (goodAnimationManager is null || amount <= 0) return;
-        goodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(goodType));
+        if (GoodAnimationManager is null || amount <= 0) return;
+        GoodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(goodType));
         var step = AnimationManagerUI.GetDelayBetweenAnimations(amount);
         for (var i = 0; i < amount; i++)
         {
             var d = delay + i * step;
-            goodAnimationManager.StartAddAnimationOfNewObject(startPosition, GetGlobalPositionOfFirstEmptyGood(goodType, i), new Vector3(startScale), d);
+            GoodAnimationManager.StartAddAnimationOfNewObject(startPosition, GetGlobalPositionOfFirstEmptyGood(goodType, i), new Vector3(startScale), d);
             if (IsActiveAndEnabled) StartTask(soundAfter(d, (int)goodType));
         }
     }
@@ -91,12 +91,12 @@ public sealed class WheelbarrowPlayersPanel : Component
     /// </summary>
     public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, GoodType goodType, int amount, float delay)
     {
-        if (goodAnimationManager is not null && amount > 0)
+        if (GoodAnimationManager is not null && amount > 0)
         {
-            goodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(goodType));
+            GoodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(goodType));
             var step = AnimationManagerUI.GetDelayBetweenAnimations(amount);
             for (var i = 0; i < amount; i++)
-                goodAnimationManager.StartRemoveAnimationOfNewObject(GetGlobalPositionOfFirstNotEmptyGood(goodType, i), delay + i * step);
+                GoodAnimationManager.StartRemoveAnimationOfNewObject(GetGlobalPositionOfFirstNotEmptyGood(goodType, i), delay + i * step);
         }
         emptyAbove(wheelbarrow, goodType);
     }
@@ -105,7 +105,7 @@ public sealed class WheelbarrowPlayersPanel : Component
     public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, int[] goods, float delay)
     {
         var total = GameplayHelper.GetTotalGoodsCount(goods, false);
-        if (goodAnimationManager is not null && total > 0)
+        if (GoodAnimationManager is not null && total > 0)
         {
             var step = AnimationManagerUI.GetDelayBetweenAnimations(total);
             var before = 0;
@@ -114,8 +114,8 @@ public sealed class WheelbarrowPlayersPanel : Component
                 var good = GoodsMethods.GetBasicGoodTypeFromArrayIndex(index, false);
                 for (var j = 0; j < goods[index]; j++)
                 {
-                    goodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(good));
-                    goodAnimationManager.StartRemoveAnimationOfNewObject(GetGlobalPositionOfFirstNotEmptyGood(good, j), delay + (before + j) * step);
+                    GoodAnimationManager.SetSprite(SpritesManager.GetGoodSpritePlayerPanel(good));
+                    GoodAnimationManager.StartRemoveAnimationOfNewObject(GetGlobalPositionOfFirstNotEmptyGood(good, j), delay + (before + j) * step);
                 }
                 before += Math.Max(0, goods[index]);
             }
@@ -125,13 +125,13 @@ public sealed class WheelbarrowPlayersPanel : Component
 
     /// <summary>A plank flies to where the next line will be.</summary>
     public void AddWheelbarrowPlank(Vector3 startPosition) =>
-        wheelbarrowPlankAnimationManager?.StartAddAnimationOfNewObject(startPosition, GetGlobalPositionForWheelbarrowLevel(), new Vector3(PlankStartScale));
+        WheelbarrowPlankAnimationManager?.StartAddAnimationOfNewObject(startPosition, GetGlobalPositionForWheelbarrowLevel(), new Vector3(PlankStartScale));
 
     /// <summary>The world point of the good's slot on the (index + 1)-th active line from the bottom that is not lit; zero when there are fewer.</summary>
     public Vector3 GetGlobalPositionOfFirstEmptyGood(GoodType goodType, int goodIndex)
     {
         var found = 0;
-        foreach (var line in elements)
+        foreach (var line in Elements)
         {
             if (!line.IsActive || line.IsGoodEnabled(goodType)) continue;
             if (found++ == goodIndex) return line.GetGoodGlobalPosition(goodType);
@@ -143,9 +143,9 @@ public sealed class WheelbarrowPlayersPanel : Component
     public Vector3 GetGlobalPositionOfFirstNotEmptyGood(GoodType goodType, int goodIndex)
     {
         var found = 0;
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var i = Elements.Count - 1; i >= 0; i--)
         {
-            var line = elements[i];
+            var line = Elements[i];
             if (!line.IsActive || !line.IsGoodEnabled(goodType)) continue;
             if (found++ == goodIndex) return line.GetGoodGlobalPosition(goodType);
         }
@@ -155,17 +155,17 @@ public sealed class WheelbarrowPlayersPanel : Component
     /// <summary>The anchored position of the topmost active line; zero when none is active.</summary>
     public Vector2 GetLastNotEmptySlotAnchoredPosition()
     {
-        for (var i = elements.Count - 1; i >= 0; i--)
-            if (elements[i].IsActive && elements[i].Transform is RectTransform rect) return rect.AnchoredPosition;
+        for (var i = Elements.Count - 1; i >= 0; i--)
+            if (Elements[i].IsActive && Elements[i].Transform is RectTransform rect) return rect.AnchoredPosition;
         return Vector2.Zero;
     }
 
     /// <summary>Where the level marker stands: just above the topmost active line, centred on it.</summary>
     public Vector3 GetLocalPositionForWheelbarrowLevel()
     {
-        var p = iTweenUI.GetTransformLocalPositionFromAnchoredPosition(wheelbarrowLevelRectTransform, GetLastNotEmptySlotAnchoredPosition());
-        var line = elements.Count > 0 && elements[0].Transform is RectTransform first ? first.Rect : default;
-        var m = wheelbarrowLevelRectTransform?.Rect.Height ?? 0f;
+        var p = iTweenUI.GetTransformLocalPositionFromAnchoredPosition(WheelbarrowLevelRectTransform, GetLastNotEmptySlotAnchoredPosition());
+        var line = Elements.Count > 0 && Elements[0].Transform is RectTransform first ? first.Rect : default;
+        var m = WheelbarrowLevelRectTransform?.Rect.Height ?? 0f;
         return new Vector3(p.X + line.Width / 2f, p.Y + line.Height / 2f - m / 6f, 0f);
     }
 
@@ -178,7 +178,7 @@ public sealed class WheelbarrowPlayersPanel : Component
     /// <summary>The world point of the lowest inactive line; zero when all are active.</summary>
     public Vector3 GetGlobalPositionOfFirstEmptyWheelbarrowPlank()
     {
-        foreach (var line in elements)
+        foreach (var line in Elements)
             if (!line.IsActive) return line.Transform.Position;
         return Vector3.Zero;
     }
@@ -189,15 +189,15 @@ public sealed class WheelbarrowPlayersPanel : Component
 
     private void useGlobalContainer()
     {
-        if (goodAnimationManager is not null) goodAnimationManager.UseGlobalContainer = true;
-        if (wheelbarrowPlankAnimationManager is not null) wheelbarrowPlankAnimationManager.UseGlobalContainer = true;
+        if (GoodAnimationManager is not null) GoodAnimationManager.UseGlobalContainer = true;
+        if (WheelbarrowPlankAnimationManager is not null) WheelbarrowPlankAnimationManager.UseGlobalContainer = true;
     }
 
     private void emptyAbove(Wheelbarrow wheelbarrow, GoodType goodType)
     {
         var level = wheelbarrow.WheelbarrowLevel;
-        for (var line = wheelbarrow.GetGoodsCountOfType(goodType); line < level && line < elements.Count; line++)
-            elements[line].EnableGood(goodType, false, false);
+        for (var line = wheelbarrow.GetGoodsCountOfType(goodType); line < level && line < Elements.Count; line++)
+            Elements[line].EnableGood(goodType, false, false);
     }
 
     private IEnumerator soundAfter(float delay, int goodNumber)
@@ -210,8 +210,8 @@ public sealed class WheelbarrowPlayersPanel : Component
     private IEnumerator moveLevelMarker(int level)
     {
         yield return Wait.EndOfFrame;
-        if (wheelbarrowLevelRectTransform is { IsAlive: true } marker)
+        if (WheelbarrowLevelRectTransform is { IsAlive: true } marker)
             StartTask(iTweenUI.MoveRectTransformToLocalPosition(marker, GetLocalPositionForWheelbarrowLevel(), MarkerMoveTime));
-        HudFade.Alpha(wheelbarrowLevelIcon, level > 4 ? 0f : 1f, MarkerFadeTime, true);
+        HudFade.Alpha(WheelbarrowLevelIcon, level > 4 ? 0f : 1f, MarkerFadeTime, true);
     }
 }

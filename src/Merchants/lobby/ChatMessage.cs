@@ -16,13 +16,13 @@ public sealed class ChatMessage : Component
     /// <summary>The tint of a room message's background: the sender's colour at 75 of 255.</summary>
     public const float RoomBackgroundAlpha = 0.29411766f;
 
-    public Image? background;
-    public Image? senderIconImage;
-    public Image? onlineIcon;
-    public Text? senderNameLabel;
-    public Text? messageLabel;
-    public Text? sentTimeLabel;
-    public SceneObject? topSeparator;
+    public Image? Background;
+    public Image? SenderIconImage;
+    public Image? OnlineIcon;
+    public Text? SenderNameLabel;
+    public Text? MessageLabel;
+    public Text? SentTimeLabel;
+    public SceneObject? TopSeparator;
 
     /// <summary>Where a row's text starts: past the avatar in a room's chat, near the edge in the global one.</summary>
     public static float TextInset(bool roomMessage) => roomMessage ? 60f : 24f;
@@ -38,29 +38,29 @@ public sealed class ChatMessage : Component
 
     public PlayerColor SenderColor => senderColor;
 
-    public void SetTopSeparatorVisible(bool visible) => topSeparator?.SetActive(visible);
+    public void SetTopSeparatorVisible(bool visible) => TopSeparator?.SetActive(visible);
 
-    public void SetOnlineIcon(bool online) => onlineIcon?.GameObject.SetActive(online);
+    public void SetOnlineIcon(bool online) => OnlineIcon?.GameObject.SetActive(online);
 
     public void Setup(ChatMessageInfo message)
     {
-        senderNameLabel!.Value = message.SenderName;
-        messageLabel!.Value = message.Message;
+        SenderNameLabel!.Value = message.SenderName;
+        MessageLabel!.Value = message.Message;
         accountId = message.UserID;
         var global = message.SenderColor == PlayerColor.NoColor;
         SetOnlineIcon(isUserOnline(accountId));
-        foreach (var label in new[] { senderNameLabel, messageLabel })
+        foreach (var label in new[] { SenderNameLabel, MessageLabel })
             label.RectTransform.OffsetMin = new System.Numerics.Vector2(TextInset(!global), label.RectTransform.OffsetMin.Y);
-        if (onlineIcon is not null) onlineIcon.RectTransform.AnchoredPosition = global ? new System.Numerics.Vector2(6f, -ChatMessageList.RowPadding - 5f) : new System.Numerics.Vector2(42f, -ChatMessageList.RowPadding - 34f);
-        background!.Enabled = !global;
-        senderIconImage!.GameObject.SetActive(!global);
+        if (OnlineIcon is not null) OnlineIcon.RectTransform.AnchoredPosition = global ? new System.Numerics.Vector2(6f, -ChatMessageList.RowPadding - 5f) : new System.Numerics.Vector2(42f, -ChatMessageList.RowPadding - 34f);
+        Background!.Enabled = !global;
+        SenderIconImage!.GameObject.SetActive(!global);
         if (!global)
         {
-            senderIconImage.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(message.SenderColor);
-            background.Color = GlobalConsts.GetColorFromPlayerColor(message.SenderColor) with { A = RoomBackgroundAlpha };
+            SenderIconImage.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(message.SenderColor);
+            Background.Color = GlobalConsts.GetColorFromPlayerColor(message.SenderColor) with { A = RoomBackgroundAlpha };
         }
         sentTime = message.Time;
-        sentTimeLabel!.GameObject.SetActive(sentTime > 0);
+        SentTimeLabel!.GameObject.SetActive(sentTime > 0);
         RefreshTimeLabel();
         senderName = message.SenderName;
         senderColor = message.SenderColor;
@@ -68,7 +68,7 @@ public sealed class ChatMessage : Component
 
     public void RefreshTimeLabel()
     {
-        if (sentTimeLabel is { } label && label.GameObject.ActiveSelf) label.Value = GlobalConsts.GetTimeAgoString(sentTime);
+        if (SentTimeLabel is { } label && label.GameObject.ActiveSelf) label.Value = GlobalConsts.GetTimeAgoString(sentTime);
         if (accountId.Length > 0) SetOnlineIcon(isUserOnline(accountId));
     }
 

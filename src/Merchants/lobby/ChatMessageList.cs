@@ -21,17 +21,17 @@ public sealed class ChatMessageList : Component
     /// <summary>A room row is at least its avatar high.</summary>
     public const float MinRoomRowHeight = 64f;
 
-    public ScrollRect? scroll;
-    public RectTransform? content;
+    public ScrollRect? Scroll;
+    public RectTransform? Content;
 
     /// <summary>Makes a row under the content; the list places and fills it.</summary>
-    public Func<SceneObject, ChatMessage>? rowTemplate;
+    public Func<SceneObject, ChatMessage>? RowTemplate;
 
     /// <summary>The rows' width, known before the first layout so that messages can be measured as they come.</summary>
-    public float rowWidth;
+    public float RowWidth;
 
     /// <summary>A text set like a row's message, never shown, that measures messages.</summary>
-    public Text? measure;
+    public Text? Measure;
 
     private readonly List<ChatMessageInfo> messages = [];
     private readonly List<float> tops = [];
@@ -73,14 +73,14 @@ public sealed class ChatMessageList : Component
         heights.Clear();
         total = 0f;
         resizeContent();
-        if (content is not null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0f);
+        if (Content is not null) Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, 0f);
     }
 
     public void ScrollToEnd()
     {
-        if (content is null) return;
-        scroll?.StopMovement();
-        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, MathF.Max(0f, total - viewportHeight()));
+        if (Content is null) return;
+        Scroll?.StopMovement();
+        Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, MathF.Max(0f, total - viewportHeight()));
         dirty = true;
     }
 
@@ -92,8 +92,8 @@ public sealed class ChatMessageList : Component
 
     protected override void LateUpdate()
     {
-        if (content is null) return;
-        var at = new Vector2(content.AnchoredPosition.Y, viewportHeight());
+        if (Content is null) return;
+        var at = new Vector2(Content.AnchoredPosition.Y, viewportHeight());
         if (!dirty && at == laidOutAt) return;
         dirty = false;
         laidOutAt = at;
@@ -116,7 +116,7 @@ public sealed class ChatMessageList : Component
         for (var i = first; i < last; i++)
         {
             if (shown.ContainsKey(i)) continue;
-            var row = idle.Count > 0 ? idle[^1] : rowTemplate!(content!.GameObject);
+            var row = idle.Count > 0 ? idle[^1] : RowTemplate!(Content!.GameObject);
             if (idle.Count > 0) idle.RemoveAt(idle.Count - 1);
             row.GameObject.SetActive(true);
             var rect = UIObject.RequireRectTransform(row.GameObject);
@@ -153,22 +153,22 @@ public sealed class ChatMessageList : Component
 
     private float measureRow(ChatMessageInfo message)
     {
-        var width = rowWidth - ChatMessage.TextInset(message.SenderColor != PlayerColor.NoColor) - ChatMessage.TextRightInset;
+        var width = RowWidth - ChatMessage.TextInset(message.SenderColor != PlayerColor.NoColor) - ChatMessage.TextRightInset;
         var text = 0f;
-        if (measure is not null)
+        if (Measure is not null)
         {
-            measure.Value = message.Message;
-            text = measure.GetPreferredHeight(MathF.Max(40f, width), measure.FontSize);
+            Measure.Value = message.Message;
+            text = Measure.GetPreferredHeight(MathF.Max(40f, width), Measure.FontSize);
         }
         var height = 2f * RowPadding + NameLineHeight + text;
         return message.SenderColor == PlayerColor.NoColor ? height : MathF.Max(MinRoomRowHeight, height);
     }
 
-    private float viewportHeight() => scroll?.Viewport?.Rect.Height ?? 0f;
+    private float viewportHeight() => Scroll?.Viewport?.Rect.Height ?? 0f;
 
     private void resizeContent()
     {
-        if (content is not null) content.SizeDelta = new Vector2(content.SizeDelta.X, total);
+        if (Content is not null) Content.SizeDelta = new Vector2(Content.SizeDelta.X, total);
         dirty = true;
     }
 }

@@ -30,20 +30,20 @@ public sealed class ChatPanel : Component
     /// <summary>How often the rows' ages are read again, in seconds.</summary>
     public const float TimeLabelsRefreshInterval = 20f;
 
-    public DraggablePanel? draggableChatPanel;
-    public FormInputField? newMessageInput;
-    public ChatMessageList? roomMessagesContainer;
-    public ChatMessageList? globalMessagesContainer;
-    public Button? sendMessageButton;
-    public Button? roomChannelTabButton;
-    public Button? globalChannelTabButton;
-    public Image? roomChannelTabSprite;
-    public Image? globalChannelTabSprite;
-    public Sprite? selectedTabSprite;
-    public Sprite? normalTabSprite;
-    public CanvasGroup? unreadBadge;
-    public Text? unreadBadgeCount;
-    public CanvasGroup? panelGroup;
+    public DraggablePanel? DraggableChatPanel;
+    public FormInputField? NewMessageInput;
+    public ChatMessageList? RoomMessagesContainer;
+    public ChatMessageList? GlobalMessagesContainer;
+    public Button? SendMessageButton;
+    public Button? RoomChannelTabButton;
+    public Button? GlobalChannelTabButton;
+    public Image? RoomChannelTabSprite;
+    public Image? GlobalChannelTabSprite;
+    public Sprite? SelectedTabSprite;
+    public Sprite? NormalTabSprite;
+    public CanvasGroup? UnreadBadge;
+    public Text? UnreadBadgeCount;
+    public CanvasGroup? PanelGroup;
 
     private int unreadMessageCount;
     private bool refreshSendsLoopRunning;
@@ -62,16 +62,16 @@ public sealed class ChatPanel : Component
 
     public bool GlobalChatOnly => globalChatOnly;
 
-    public IReadOnlyList<ChatMessageInfo> RoomMessages => roomMessagesContainer?.Messages ?? [];
+    public IReadOnlyList<ChatMessageInfo> RoomMessages => RoomMessagesContainer?.Messages ?? [];
 
-    public IReadOnlyList<ChatMessageInfo> GlobalMessages => globalMessagesContainer?.Messages ?? [];
+    public IReadOnlyList<ChatMessageInfo> GlobalMessages => GlobalMessagesContainer?.Messages ?? [];
 
     private static MultiplayerHelper? Session => MultiplayerHelper.Instance;
 
     /// <summary>Shows or hides the panel, and with it the drawer it sits on.</summary>
     public void SetActive(bool active)
     {
-        if (panelGroup is not null) (panelGroup.Alpha, panelGroup.Interactable, panelGroup.BlocksRaycasts) = (active ? 1f : 0f, active, active);
+        if (PanelGroup is not null) (PanelGroup.Alpha, PanelGroup.Interactable, PanelGroup.BlocksRaycasts) = (active ? 1f : 0f, active, active);
         GameObject.SetActive(active);
     }
 
@@ -84,7 +84,7 @@ public sealed class ChatPanel : Component
         if (!inRoom)
         {
             chatChannel = ChatChannel.Global;
-            roomMessagesContainer?.Clear();
+            RoomMessagesContainer?.Clear();
         }
         else if (RoomMessages.Count == 0)
         {
@@ -99,12 +99,12 @@ public sealed class ChatPanel : Component
     /// <summary>Outside a room there is no room chat to offer: its tab goes, and the global one takes the whole row.</summary>
     private void showRoomTab(bool inRoom)
     {
-        if (roomChannelTabButton is null) return;
-        roomChannelTabButton.Interactable = inRoom;
-        roomChannelTabButton.GameObject.SetActive(inRoom);
-        if (globalChannelTabButton is null) return;
-        var room = UIObject.RequireRectTransform(roomChannelTabButton.GameObject);
-        var global = UIObject.RequireRectTransform(globalChannelTabButton.GameObject);
+        if (RoomChannelTabButton is null) return;
+        RoomChannelTabButton.Interactable = inRoom;
+        RoomChannelTabButton.GameObject.SetActive(inRoom);
+        if (GlobalChannelTabButton is null) return;
+        var room = UIObject.RequireRectTransform(RoomChannelTabButton.GameObject);
+        var global = UIObject.RequireRectTransform(GlobalChannelTabButton.GameObject);
         pairedGlobalTab ??= (global.SizeDelta, global.AnchoredPosition);
         var (size, position) = pairedGlobalTab.Value;
         if (inRoom) (global.SizeDelta, global.AnchoredPosition) = (size, position);
@@ -128,12 +128,12 @@ public sealed class ChatPanel : Component
 
     public void OnSendMessageButtonClicked()
     {
-        if (newMessageInput is null || newMessageInput.Text.Length == 0 || Session is not { } session) return;
-        var sent = chatChannel == ChatChannel.Global ? session.SendMessageToGlobalChat(newMessageInput.Text) : session.SendRoomChatMessage(newMessageInput.Text);
+        if (NewMessageInput is null || NewMessageInput.Text.Length == 0 || Session is not { } session) return;
+        var sent = chatChannel == ChatChannel.Global ? session.SendMessageToGlobalChat(NewMessageInput.Text) : session.SendRoomChatMessage(NewMessageInput.Text);
         // A message that could not go keeps its text for another try; a sent one comes back through the chat.
         if (!sent) return;
-        newMessageInput.Text = string.Empty;
-        if (PlatformVerifier.IsStandalonePlatform()) newMessageInput.ActivateInputField();
+        NewMessageInput.Text = string.Empty;
+        if (PlatformVerifier.IsStandalonePlatform()) NewMessageInput.ActivateInputField();
     }
 
     protected override void Awake() => wire();
@@ -145,8 +145,8 @@ public sealed class ChatPanel : Component
         SetActive(Session is not null && OnlineConnection.IsRealTimeConnected);
         if (!GameObject.ActiveSelf) return;
         subscribed = Session!;
-        subscribed.OnRoomChatMessageArrived += onRoomChatMessageArrived;
-        subscribed.OnGlobalChatMessagesArrived += onGlobalChatMessagesArrived;
+        subscribed.OnRoomChatMessageArrived += OnRoomChatMessageArrived;
+        subscribed.OnGlobalChatMessagesArrived += OnGlobalChatMessagesArrived;
         subscribed.OnGlobalChatHistoryArrived += loadHistory;
         subscribed.OnJoined += onJoined;
         subscribed.OnLeft += onLeft;
@@ -157,9 +157,9 @@ public sealed class ChatPanel : Component
         loadHistory();
         refreshSendsLoopRunning = true;
         StartTask(refreshTimeLabelsLoop());
-        if (draggableChatPanel is not null)
+        if (DraggableChatPanel is not null)
         {
-            subscribedDrawer = draggableChatPanel;
+            subscribedDrawer = DraggableChatPanel;
             subscribedDrawer.OnPanelShow += onPanelShow;
             subscribedDrawer.OnPanelHide += onPanelHide;
         }
@@ -170,8 +170,8 @@ public sealed class ChatPanel : Component
         refreshSendsLoopRunning = false;
         if (subscribed is { IsAlive: true } session)
         {
-            session.OnRoomChatMessageArrived -= onRoomChatMessageArrived;
-            session.OnGlobalChatMessagesArrived -= onGlobalChatMessagesArrived;
+            session.OnRoomChatMessageArrived -= OnRoomChatMessageArrived;
+            session.OnGlobalChatMessagesArrived -= OnGlobalChatMessagesArrived;
             session.OnGlobalChatHistoryArrived -= loadHistory;
             session.OnJoined -= onJoined;
             session.OnLeft -= onLeft;
@@ -191,10 +191,10 @@ public sealed class ChatPanel : Component
     {
         if (wired) return;
         wired = true;
-        if (newMessageInput is not null) newMessageInput.OnInputFieldSubmit += _ => OnSendMessageButtonClicked();
-        roomChannelTabButton?.OnClick.AddListener(OnSwitchToRoomChatClicked);
-        globalChannelTabButton?.OnClick.AddListener(OnSwitchToGlobalChatClicked);
-        sendMessageButton?.OnClick.AddListener(OnSendMessageButtonClicked);
+        if (NewMessageInput is not null) NewMessageInput.OnInputFieldSubmit += _ => OnSendMessageButtonClicked();
+        RoomChannelTabButton?.OnClick.AddListener(OnSwitchToRoomChatClicked);
+        GlobalChannelTabButton?.OnClick.AddListener(OnSwitchToGlobalChatClicked);
+        SendMessageButton?.OnClick.AddListener(OnSendMessageButtonClicked);
     }
 
     private IEnumerator refreshTimeLabelsLoop()
@@ -203,15 +203,15 @@ public sealed class ChatPanel : Component
         {
             yield return Wait.Seconds(TimeLabelsRefreshInterval);
             if (!refreshSendsLoopRunning) yield break;
-            roomMessagesContainer?.RefreshRows();
-            globalMessagesContainer?.RefreshRows();
+            RoomMessagesContainer?.RefreshRows();
+            GlobalMessagesContainer?.RefreshRows();
         }
     }
 
     private void loadHistory()
     {
-        roomMessagesContainer?.Clear();
-        globalMessagesContainer?.Clear();
+        RoomMessagesContainer?.Clear();
+        GlobalMessagesContainer?.Clear();
         ChatMessageInfo? newest;
         if (globalChatOnly)
         {
@@ -244,7 +244,7 @@ public sealed class ChatPanel : Component
 
     private void addRow(ChatMessageInfo message, ChatChannel channel, bool firstFill)
     {
-        var list = channel == ChatChannel.Room ? roomMessagesContainer : globalMessagesContainer;
+        var list = channel == ChatChannel.Room ? RoomMessagesContainer : GlobalMessagesContainer;
         if (list is null) return;
         list.Add(message);
         list.ScrollToEnd();
@@ -254,18 +254,18 @@ public sealed class ChatPanel : Component
 
     private void updateBadge()
     {
-        if (unreadBadge is not null) unreadBadge.Alpha = unreadMessageCount > 0 ? 1f : 0f;
-        if (unreadBadgeCount is not null) unreadBadgeCount.Value = unreadMessageCount > 99 ? "99+" : unreadMessageCount.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (UnreadBadge is not null) UnreadBadge.Alpha = unreadMessageCount > 0 ? 1f : 0f;
+        if (UnreadBadgeCount is not null) UnreadBadgeCount.Value = unreadMessageCount > 99 ? "99+" : unreadMessageCount.ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
-    internal void onRoomChatMessageArrived(ChatMessageInfo message)
+    internal void OnRoomChatMessageArrived(ChatMessageInfo message)
     {
         if (globalChatOnly) return;
         addRow(message, ChatChannel.Room, firstFill: false);
         if (!message.IsSenderLocal) Session?.SetRoomChatLastSeenMessageByLocalPlayerTimestamp(message.Time);
     }
 
-    internal void onGlobalChatMessagesArrived(ChatMessageInfo[] messages)
+    internal void OnGlobalChatMessagesArrived(ChatMessageInfo[] messages)
     {
         foreach (var message in messages) addRow(message, ChatChannel.Global, firstFill: false);
         if (messages.Length > 0 && IsVisible && chatChannel == ChatChannel.Global) GlobalPrefs.LastGlobalChatMessageTimestamp = messages[^1].Time;
@@ -286,7 +286,7 @@ public sealed class ChatPanel : Component
 
     private void onOtherPlayerChanged(string room) => refreshOnlineMarks();
 
-    private void refreshOnlineMarks() => roomMessagesContainer?.RefreshRows();
+    private void refreshOnlineMarks() => RoomMessagesContainer?.RefreshRows();
 
     private void onPanelShow()
     {
@@ -325,17 +325,17 @@ public sealed class ChatPanel : Component
 
     private void updateChannelView()
     {
-        roomMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Room);
-        globalMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Global);
-        showTab(roomChannelTabSprite, chatChannel == ChatChannel.Room);
-        showTab(globalChannelTabSprite, chatChannel == ChatChannel.Global);
+        RoomMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Room);
+        GlobalMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Global);
+        showTab(RoomChannelTabSprite, chatChannel == ChatChannel.Room);
+        showTab(GlobalChannelTabSprite, chatChannel == ChatChannel.Global);
     }
 
     // Dark ink on the gold of the shown channel, light ink on the other's teal.
     private void showTab(Image? tab, bool selected)
     {
         if (tab is null) return;
-        tab.Sprite = selected ? selectedTabSprite : normalTabSprite;
+        tab.Sprite = selected ? SelectedTabSprite : NormalTabSprite;
         if (tab.GameObject.FindChild("Caption")?.GetComponent<Text>() is { } caption) caption.Color = selected ? ShellWidgets.InkOnParchment : ShellWidgets.InkOnDark;
     }
 }

@@ -16,22 +16,22 @@ namespace Merchants.Lobby;
 public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The largest pointer travel, in screen units, that still counts as a tap.</summary>
-    public const float clickThreshold = 5f;
+    public const float ClickThreshold = 5f;
 
     /// <summary>Let go short of this share of the way to the hidden side (with the flick added), the drawer opens.</summary>
     public const float OpenShare = 0.5f * 1.1f;
 
-    public const float defaultAnimationDuration = 0.7f;
+    public const float DefaultAnimationDuration = 0.7f;
 
     public const float FadeDuration = 0.4f;
 
-    public ButtonWithPointerEvents? chatButton;
-    public ButtonWithPointerEvents? notificationButton;
-    public Image? chatButtonGlow;
-    public Image? notificationButtonGlow;
-    public MultiplayerNotificationPanel? notificationPanel;
-    public ChatPanel? chatPanel;
-    public CanvasGroup? group;
+    public ButtonWithPointerEvents? ChatButton;
+    public ButtonWithPointerEvents? NotificationButton;
+    public Image? ChatButtonGlow;
+    public Image? NotificationButtonGlow;
+    public MultiplayerNotificationPanel? NotificationPanel;
+    public ChatPanel? ChatPanel;
+    public CanvasGroup? Group;
 
     private bool pointerDown;
     private Vector2 pointerDownPosition;
@@ -48,9 +48,9 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
 
     public float Velocity => velocity;
 
-    private bool chatShown => chatPanel is { IsVisible: true };
+    private bool chatShown => ChatPanel is { IsVisible: true };
 
-    private bool notificationsShown => notificationPanel is { IsVisible: true };
+    private bool notificationsShown => NotificationPanel is { IsVisible: true };
 
     public override void Show()
     {
@@ -65,9 +65,9 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
         OnPanelHide?.Invoke();
     }
 
-    public void FadeIn() => StartTask(iTweenUI.FadeCanvasGroupToAlpha(group, 1f, FadeDuration, this));
+    public void FadeIn() => StartTask(iTweenUI.FadeCanvasGroupToAlpha(Group, 1f, FadeDuration, this));
 
-    public void FadeOut() => StartTask(iTweenUI.FadeCanvasGroupToAlpha(group, 0f, FadeDuration, this));
+    public void FadeOut() => StartTask(iTweenUI.FadeCanvasGroupToAlpha(Group, 0f, FadeDuration, this));
 
     public void OnPointerDown(PointerEventData eventData) => onPointerDown(eventData.Position);
 
@@ -77,23 +77,23 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
     {
         pinnedEdge = PinnedEdge.Right;
         base.Start();
-        chatButton?.OnClick.AddListener(onChatButtonClicked);
-        notificationButton?.OnClick.AddListener(onNotificationButtonClicked);
+        ChatButton?.OnClick.AddListener(onChatButtonClicked);
+        NotificationButton?.OnClick.AddListener(onNotificationButtonClicked);
     }
 
     protected override void OnEnable()
     {
         if (subscribed) return;
         subscribed = true;
-        if (chatButton is not null)
+        if (ChatButton is not null)
         {
-            chatButton.OnButtonWithGraphicsContentPointerDown += onChatButtonPointerDown;
-            chatButton.OnButtonWithGraphicsContentPointerUp += OnPointerUp;
+            ChatButton.OnButtonWithGraphicsContentPointerDown += onChatButtonPointerDown;
+            ChatButton.OnButtonWithGraphicsContentPointerUp += OnPointerUp;
         }
-        if (notificationButton is not null)
+        if (NotificationButton is not null)
         {
-            notificationButton.OnButtonWithGraphicsContentPointerDown += onNotificationButtonPointerDown;
-            notificationButton.OnButtonWithGraphicsContentPointerUp += OnPointerUp;
+            NotificationButton.OnButtonWithGraphicsContentPointerDown += onNotificationButtonPointerDown;
+            NotificationButton.OnButtonWithGraphicsContentPointerUp += OnPointerUp;
         }
     }
 
@@ -104,21 +104,21 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
         // Hidden with its screen, it comes back shut, as the chat inside it takes it to be.
         if (Engine.Engine.IsRunning && GameObject.IsAlive)
         {
-            setPanelPosition(false);
+            SetPanelPosition(false);
             setGlowVisibility(forceDisable: true);
-            if (notificationsShown) notificationPanel!.Hide(animating: false);
+            if (notificationsShown) NotificationPanel!.Hide(animating: false);
         }
         if (!subscribed) return;
         subscribed = false;
-        if (chatButton is not null)
+        if (ChatButton is not null)
         {
-            chatButton.OnButtonWithGraphicsContentPointerDown -= onChatButtonPointerDown;
-            chatButton.OnButtonWithGraphicsContentPointerUp -= OnPointerUp;
+            ChatButton.OnButtonWithGraphicsContentPointerDown -= onChatButtonPointerDown;
+            ChatButton.OnButtonWithGraphicsContentPointerUp -= OnPointerUp;
         }
-        if (notificationButton is not null)
+        if (NotificationButton is not null)
         {
-            notificationButton.OnButtonWithGraphicsContentPointerDown -= onNotificationButtonPointerDown;
-            notificationButton.OnButtonWithGraphicsContentPointerUp -= OnPointerUp;
+            NotificationButton.OnButtonWithGraphicsContentPointerDown -= onNotificationButtonPointerDown;
+            NotificationButton.OnButtonWithGraphicsContentPointerUp -= OnPointerUp;
         }
     }
 
@@ -135,13 +135,13 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
     }
 
     /// <summary>A slide takes its share of the full time by the distance left, never less than 0.8 of it, and ends softly after a flick.</summary>
-    protected override IEnumerator makePanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition, float animationDuration = AnimationsConsts.ShowHidePanelAnimationDuration,
+    protected override IEnumerator MakePanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition, float animationDuration = AnimationsConsts.ShowHidePanelAnimationDuration,
         EaseType easeType = EaseType.InOutCubic)
     {
         var full = Vector2.Distance(HiddenPosition, VisiblePosition);
         var share = full > 0f ? Vector2.Distance(PanelRectTransform.AnchoredPosition, targetPosition) / full : 1f;
-        var duration = MathF.Max(0.8f * defaultAnimationDuration, defaultAnimationDuration * share);
-        return base.makePanelVisibleAnimationToAnchoredPosition(targetPosition, duration, MathF.Abs(velocity) > 10f ? EaseType.OutCubic : easeType);
+        var duration = MathF.Max(0.8f * DefaultAnimationDuration, DefaultAnimationDuration * share);
+        return base.MakePanelVisibleAnimationToAnchoredPosition(targetPosition, duration, MathF.Abs(velocity) > 10f ? EaseType.OutCubic : easeType);
     }
 
     private void onPointerDown(Vector2 position)
@@ -171,7 +171,7 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
     /// <summary>After a button's click: a press that did not travel toggles the drawer; one that did was a drag, already handled.</summary>
     private void clickDecision()
     {
-        if (Vector2.Distance(InputState.Current.MousePosition, pointerDownPosition) >= clickThreshold) return;
+        if (Vector2.Distance(InputState.Current.MousePosition, pointerDownPosition) >= ClickThreshold) return;
         if (PanelRectTransform.AnchoredPosition.X > (HiddenPosition.X - VisiblePosition.X) * 0.5f) Show();
         else Hide();
     }
@@ -179,8 +179,8 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
     private void setGlowVisibility(bool forceDisable)
     {
         var lit = !forceDisable && chatShown;
-        setGlow(notificationButtonGlow, lit && notificationsShown);
-        setGlow(chatButtonGlow, lit && !notificationsShown);
+        setGlow(NotificationButtonGlow, lit && notificationsShown);
+        setGlow(ChatButtonGlow, lit && !notificationsShown);
     }
 
     private static void setGlow(Image? glow, bool on)
@@ -190,14 +190,14 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
 
     private void onChatButtonPointerDown(PointerEventData eventData)
     {
-        if (notificationsShown && !chatShown) notificationPanel!.Hide(animating: false);
+        if (notificationsShown && !chatShown) NotificationPanel!.Hide(animating: false);
         setGlowVisibility(forceDisable: false);
         onPointerDown(eventData.Position);
     }
 
     private void onNotificationButtonPointerDown(PointerEventData eventData)
     {
-        if (!chatShown) notificationPanel?.Show(animating: false);
+        if (!chatShown) NotificationPanel?.Show(animating: false);
         setGlowVisibility(forceDisable: false);
         onPointerDown(eventData.Position);
     }
@@ -210,10 +210,10 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
             setGlowVisibility(forceDisable: false);
             return;
         }
-        notificationPanel!.Hide(animating: chatShown);
+        NotificationPanel!.Hide(animating: chatShown);
         var wasShown = chatShown;
-        setGlow(chatButtonGlow, true);
-        setGlow(notificationButtonGlow, false);
+        setGlow(ChatButtonGlow, true);
+        setGlow(NotificationButtonGlow, false);
         if (!wasShown) clickDecision();
     }
 
@@ -225,10 +225,10 @@ public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPoin
             setGlowVisibility(forceDisable: false);
             return;
         }
-        notificationPanel?.Show(animating: chatShown);
+        NotificationPanel?.Show(animating: chatShown);
         var wasShown = chatShown;
-        setGlow(chatButtonGlow, false);
-        setGlow(notificationButtonGlow, true);
+        setGlow(ChatButtonGlow, false);
+        setGlow(NotificationButtonGlow, true);
         if (!wasShown) clickDecision();
     }
 

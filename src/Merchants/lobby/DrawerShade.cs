@@ -13,28 +13,28 @@ public sealed class DrawerShade : Component
     /// <summary>How dark the screen goes with the drawer all the way open.</summary>
     public const float OpenAlpha = 0.4f;
 
-    public DraggablePanel? drawer;
-    public Image? image;
+    public DraggablePanel? Drawer;
+    public Image? Image;
 
     public void OnClicked(SceneObject _)
     {
-        if (drawer is { IsDragging: false, IsAnimating: false } && openness() > 0.99f) drawer.Hide();
+        if (Drawer is { IsDragging: false, IsAnimating: false } && openness() > 0.99f) Drawer.Hide();
     }
 
     protected override void Update()
     {
-        if (image is null) return;
-        var open = drawer is { GameObject.ActiveInHierarchy: true } ? openness() * (drawer.group?.Alpha ?? 1f) : 0f;
-        image.Color = image.Color.WithAlpha(OpenAlpha * open);
+        if (Image is null) return;
+        var open = Drawer is { GameObject.ActiveInHierarchy: true } ? openness() * (Drawer.Group?.Alpha ?? 1f) : 0f;
+        Image.Color = Image.Color.WithAlpha(OpenAlpha * open);
         // Only a drawer all the way open takes the clicks beside it.
-        image.RaycastTarget = open > 0.99f;
+        Image.RaycastTarget = open > 0.99f;
     }
 
     private float openness()
     {
-        if (drawer is null) return 0f;
-        var span = drawer.HiddenPosition.X - drawer.VisiblePosition.X;
+        if (Drawer is null) return 0f;
+        var span = Drawer.HiddenPosition.X - Drawer.VisiblePosition.X;
         if (MathF.Abs(span) < 0.5f) return 0f;
-        return Math.Clamp((drawer.HiddenPosition.X - drawer.PanelRectTransform.AnchoredPosition.X) / span, 0f, 1f);
+        return Math.Clamp((Drawer.HiddenPosition.X - Drawer.PanelRectTransform.AnchoredPosition.X) / span, 0f, 1f);
     }
 }

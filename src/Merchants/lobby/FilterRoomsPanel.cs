@@ -17,11 +17,11 @@ public sealed class FilterRoomsPanel : Component
     public const string AllLayoutsKey = "All Layouts";
     public const string AllKey = "All";
 
-    public Dropdown? boardTypeDropdown;
-    public Dropdown? maxPlayersDropdown;
-    public InputField? searchByNameInput;
-    public FilterToggle? neutralAssistantsToggle;
-    public FilterToggle? privateRoomToggle;
+    public Dropdown? BoardTypeDropdown;
+    public Dropdown? MaxPlayersDropdown;
+    public InputField? SearchByNameInput;
+    public FilterToggle? NeutralAssistantsToggle;
+    public FilterToggle? PrivateRoomToggle;
 
     private static readonly List<BoardSetupType> Layouts = GameState.GetListOfLegalBoardSetupsTypes(false);
     private bool built;
@@ -29,32 +29,32 @@ public sealed class FilterRoomsPanel : Component
     public event Action<FilterRoomsPanel>? OnFilterStateHasChanged;
 
     public bool IsAnyFilterOn =>
-        (boardTypeDropdown?.Value ?? 0) != 0
-        || (maxPlayersDropdown?.Value ?? 0) != 0
-        || !string.IsNullOrEmpty(searchByNameInput?.Text)
-        || (neutralAssistantsToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect
-        || (privateRoomToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect;
+        (BoardTypeDropdown?.Value ?? 0) != 0
+        || (MaxPlayersDropdown?.Value ?? 0) != 0
+        || !string.IsNullOrEmpty(SearchByNameInput?.Text)
+        || (NeutralAssistantsToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect
+        || (PrivateRoomToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect;
 
     /// <summary>Fills the two drop-downs and binds every control's change to the one event; once.</summary>
     public void Setup()
     {
         if (built) return;
         built = true;
-        if (boardTypeDropdown is not null)
+        if (BoardTypeDropdown is not null)
         {
-            boardTypeDropdown.ClearOptions();
-            boardTypeDropdown.AddOptions([LanguageManager.GetLocalized(AllLayoutsKey), .. Layouts.Select(LanguageManager.GetBoardSetupName)]);
-            boardTypeDropdown.OnValueChanged.AddListener(_ => changed());
+            BoardTypeDropdown.ClearOptions();
+            BoardTypeDropdown.AddOptions([LanguageManager.GetLocalized(AllLayoutsKey), .. Layouts.Select(LanguageManager.GetBoardSetupName)]);
+            BoardTypeDropdown.OnValueChanged.AddListener(_ => changed());
         }
-        if (maxPlayersDropdown is not null)
+        if (MaxPlayersDropdown is not null)
         {
-            maxPlayersDropdown.ClearOptions();
+            MaxPlayersDropdown.ClearOptions();
             var counts = Enumerable.Range(GlobalConsts.MinPlayersNumber, GlobalConsts.MaxPlayersNumber - GlobalConsts.MinPlayersNumber + 1);
-            maxPlayersDropdown.AddOptions([LanguageManager.GetLocalized(AllKey), .. counts.Select(n => n.ToString(CultureInfo.InvariantCulture))]);
-            maxPlayersDropdown.OnValueChanged.AddListener(_ => changed());
+            MaxPlayersDropdown.AddOptions([LanguageManager.GetLocalized(AllKey), .. counts.Select(n => n.ToString(CultureInfo.InvariantCulture))]);
+            MaxPlayersDropdown.OnValueChanged.AddListener(_ => changed());
         }
-        searchByNameInput?.OnValueChanged.AddListener(_ => changed());
-        foreach (var toggle in new[] { neutralAssistantsToggle, privateRoomToggle })
+        SearchByNameInput?.OnValueChanged.AddListener(_ => changed());
+        foreach (var toggle in new[] { NeutralAssistantsToggle, PrivateRoomToggle })
         {
             if (toggle is null) continue;
             toggle.Wire();
@@ -64,28 +64,28 @@ public sealed class FilterRoomsPanel : Component
 
     public void ClearAllFilters()
     {
-        boardTypeDropdown?.Value = 0;
-        maxPlayersDropdown?.Value = 0;
-        searchByNameInput?.Text = string.Empty;
-        neutralAssistantsToggle?.CurrentState = FilterToggle.State.NoAffect;
-        privateRoomToggle?.CurrentState = FilterToggle.State.NoAffect;
+        BoardTypeDropdown?.Value = 0;
+        MaxPlayersDropdown?.Value = 0;
+        SearchByNameInput?.Text = string.Empty;
+        NeutralAssistantsToggle?.CurrentState = FilterToggle.State.NoAffect;
+        PrivateRoomToggle?.CurrentState = FilterToggle.State.NoAffect;
     }
 
     /// <summary>Removes, in place, every room a set filter rejects, and returns the same list.</summary>
     public List<RoomGameInfo> FilterRoomsList(List<RoomGameInfo> roomsListToFliter)
     {
-        if (boardTypeDropdown is { Value: > 0 and var layoutOption } && layoutOption <= Layouts.Count)
+        if (BoardTypeDropdown is { Value: > 0 and var layoutOption } && layoutOption <= Layouts.Count)
         {
             var layout = Layouts[layoutOption - 1];
             roomsListToFliter.RemoveAll(room => room.BoardSetupType != layout);
         }
         // The shown caption is what the player chose; a caption that is no number filters nothing.
-        if (maxPlayersDropdown is { Value: > 0 } players
+        if (MaxPlayersDropdown is { Value: > 0 } players
             && int.TryParse(players.Options[players.Value], NumberStyles.Integer, CultureInfo.InvariantCulture, out var max))
             roomsListToFliter.RemoveAll(room => room.MaxPlayers != max);
-        removeByToggle(roomsListToFliter, neutralAssistantsToggle, room => room.NeutralAssistants);
-        removeByToggle(roomsListToFliter, privateRoomToggle, room => room.PrivateRoom);
-        if (searchByNameInput is { Text.Length: > 0 } search)
+        removeByToggle(roomsListToFliter, NeutralAssistantsToggle, room => room.NeutralAssistants);
+        removeByToggle(roomsListToFliter, PrivateRoomToggle, room => room.PrivateRoom);
+        if (SearchByNameInput is { Text.Length: > 0 } search)
         {
             var wanted = search.Text.ToUpperInvariant();
             roomsListToFliter.RemoveAll(room => !room.DisplayRoomName.ToUpperInvariant().Contains(wanted, StringComparison.Ordinal));

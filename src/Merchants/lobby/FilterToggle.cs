@@ -16,9 +16,9 @@ public sealed class FilterToggle : Component
         NegativeFilter = 2,
     }
 
-    public Button? button;
-    public Image? positiveStateImage;
-    public Image? negativeStateImage;
+    public Button? Button;
+    public Image? PositiveStateImage;
+    public Image? NegativeStateImage;
 
     private State currentState = State.NoAffect;
     private Button? wiredTo;
@@ -46,10 +46,10 @@ public sealed class FilterToggle : Component
     /// <summary>Binds the clickable part, the object's own button when none was given.</summary>
     public void Wire()
     {
-        button ??= GetComponent<Button>();
-        if (button is null || ReferenceEquals(button, wiredTo)) return;
-        button.OnClick.AddListener(OnClick);
-        wiredTo = button;
+        Button ??= GetComponent<Button>();
+        if (Button is null || ReferenceEquals(Button, wiredTo)) return;
+        Button.OnClick.AddListener(OnClick);
+        wiredTo = Button;
     }
 
     protected override void OnEnable()
@@ -60,7 +60,7 @@ public sealed class FilterToggle : Component
 
     private void refreshImages()
     {
-        positiveStateImage?.GameObject.SetActive(currentState == State.PositiveFilter);
-        negativeStateImage?.GameObject.SetActive(currentState == State.NegativeFilter);
+        PositiveStateImage?.GameObject.SetActive(currentState == State.PositiveFilter);
+        NegativeStateImage?.GameObject.SetActive(currentState == State.NegativeFilter);
     }
 }

@@ -10,8 +10,8 @@ public sealed class InvitationListElement : RoomListElement
 {
     public const string InvitationFromKey = "InvitationFrom";
 
-    public Button? rejectButton;
-    public Text? senderNameLabel;
+    public Button? RejectButton;
+    public Text? SenderNameLabel;
 
     private bool ownWired;
 
@@ -19,12 +19,12 @@ public sealed class InvitationListElement : RoomListElement
 
     public void Setup(InvitationToRoomInfo invitationInfo)
     {
-        take(invitationInfo.RoomGameInfo);
+        Take(invitationInfo.RoomGameInfo);
         DebugLogger.Log($"Invitation from {invitationInfo.SenderDisplayName} ({invitationInfo.SenderAccountID})");
-        if (senderNameLabel is not null)
-            senderNameLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(InvitationFromKey), invitationInfo.SenderDisplayName);
+        if (SenderNameLabel is not null)
+            SenderNameLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(InvitationFromKey), invitationInfo.SenderDisplayName);
         Refresh();
-        setKey(selectButtonLocalization, OpenRoomListElement.joinLocalizationKey);
+        SetKey(SelectButtonLocalization, OpenRoomListElement.JoinLocalizationKey);
     }
 
     public override void Wire()
@@ -32,6 +32,6 @@ public sealed class InvitationListElement : RoomListElement
         base.Wire();
         if (ownWired) return;
         ownWired = true;
-        rejectButton?.OnClick.AddListener(() => OnRejectInvitationClicked?.Invoke(this));
+        RejectButton?.OnClick.AddListener(() => OnRejectInvitationClicked?.Invoke(this));
     }
 }

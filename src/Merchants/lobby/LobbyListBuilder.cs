@@ -72,7 +72,7 @@ public static class LobbyListBuilder
 
         var panel = section.GameObject.AddComponent<MultiplayerRoomsListPanel>();
         // The heading counts the list before the search narrows it; the window writes it.
-        (panel.rowTemplate, panel.listContainer) = (template, rows);
+        (panel.RowTemplate, panel.ListContainer) = (template, rows);
         return (panel, count);
     }
 
@@ -80,8 +80,8 @@ public static class LobbyListBuilder
     public static (SceneObject Container, Button Button) ButtonUnder(MultiplayerRoomsListPanel panel, string name, string key, string sprite)
     {
         var holder = block(panel.GameObject, name, 60f);
-        var button = ShellWidgets.Button(holder.GameObject, "Button", key, MainMenuScene.noop, sprite);
-        MainMenuScene.sized(button, new Vector2(300f, 52f));
+        var button = ShellWidgets.Button(holder.GameObject, "Button", key, MainMenuScene.Noop, sprite);
+        MainMenuScene.Sized(button, new Vector2(300f, 52f));
         return (holder.GameObject, button);
     }
 
@@ -118,35 +118,35 @@ public static class LobbyListBuilder
         var (row, body) = frame<InvitationListElement>(parent, "Invitation", SavedRowHeight);
         details(row, body, SavedRowHeight);
         var sender = ShellWidgets.Centered(body.GameObject, "Sender", new Vector2(520f, 30f), new Vector2(-RowWidth / 2f + 280f, -24f));
-        row.senderNameLabel = text(sender.GameObject, "Text", 19, RowInk, TextAnchor.MiddleLeft, FontStyle.Italic);
+        row.SenderNameLabel = text(sender.GameObject, "Text", 19, RowInk, TextAnchor.MiddleLeft, FontStyle.Italic);
         selectButton(row, body, new Vector2(RowWidth / 2f - 100f, ButtonsY), "button_primary");
-        row.rejectButton = rowButton(body.GameObject, "Reject", RejectKey, "button_secondary", new Vector2(RowWidth / 2f - 270f, ButtonsY));
+        row.RejectButton = rowButton(body.GameObject, "Reject", RejectKey, "button_secondary", new Vector2(RowWidth / 2f - 270f, ButtonsY));
         return row;
     }
 
     public static RoomListElement SavedRow(SceneObject parent)
     {
         var (row, body) = frame<SavedRoomListElement>(parent, "Saved Game", SavedRowHeight);
-        row.contentBackgroundImage = body.GetComponent<Image>();
+        row.ContentBackgroundImage = body.GetComponent<Image>();
         var header = ShellWidgets.Centered(body.GameObject, "Header", new Vector2(RowWidth - 8f, 40f), new Vector2(0f, -4f), new Vector2(0.5f, 1f));
         header.Pivot = new Vector2(0.5f, 1f);
-        row.headerBackgroundImage = ShellWidgets.Panel(header, "panel_parchment", ShellWidgets.WindowFace);
+        row.HeaderBackgroundImage = ShellWidgets.Panel(header, "panel_parchment", ShellWidgets.WindowFace);
         details(row, body, SavedRowHeight);
         var status = ShellWidgets.Centered(body.GameObject, "Status", new Vector2(360f, 32f), new Vector2(-RowWidth / 2f + 200f, -26f));
-        row.turnNotificationLabel = shrinkToFit(text(status.GameObject, "Text", 20, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal));
+        row.TurnNotificationLabel = shrinkToFit(text(status.GameObject, "Text", 20, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal));
         // The age can read "less than a minute": its box runs up to the Abandon button, and both parts shrink
         // rather than wrap out of sight in the longer languages.
         var lastMove = ShellWidgets.Centered(body.GameObject, "Last Move", new Vector2(340f, 32f), new Vector2(-10f, -26f));
-        row.lastMoveContainer = lastMove.GameObject;
+        row.LastMoveContainer = lastMove.GameObject;
         var clock = ShellWidgets.Centered(lastMove.GameObject, "Label", new Vector2(130f, 32f), new Vector2(-105f, 0f));
         shrinkToFit(ShellWidgets.Label(clock.GameObject, "Text", "LastMoveKey", 18, RowInk, TextAnchor.MiddleRight));
         var age = ShellWidgets.Centered(lastMove.GameObject, "Age", new Vector2(200f, 32f), new Vector2(67f, 0f));
-        row.lastMoveTimeLabel = shrinkToFit(text(age.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold));
+        row.LastMoveTimeLabel = shrinkToFit(text(age.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold));
         var glow = ShellWidgets.Centered(body.GameObject, "Glow", new Vector2(196f, 70f), new Vector2(RowWidth / 2f - 100f, ButtonsY)).GameObject.AddComponent<Image>();
         (glow.Sprite, glow.Type, glow.Color, glow.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("glow_sliced"), ImageType.Sliced, ShellWidgets.Gold, false);
-        row.continueButtonGlowImage = glow;
+        row.ContinueButtonGlowImage = glow;
         selectButton(row, body, new Vector2(RowWidth / 2f - 100f, ButtonsY), ShellWidgets.GoldButton);
-        row.abandonButton = rowButton(body.GameObject, "Abandon", AbandonKey, "button_secondary", new Vector2(RowWidth / 2f - 270f, ButtonsY));
+        row.AbandonButton = rowButton(body.GameObject, "Abandon", AbandonKey, "button_secondary", new Vector2(RowWidth / 2f - 270f, ButtonsY));
         return row;
     }
 
@@ -162,7 +162,7 @@ public static class LobbyListBuilder
         var highlight = ShellWidgets.Stretch(rect.GameObject, "Highlight").GameObject.AddComponent<Image>();
         (highlight.Sprite, highlight.Type, highlight.Color, highlight.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("glow_sliced"), ImageType.Sliced, ShellWidgets.Gold, false);
         highlight.RectTransform.SizeDelta = new Vector2(10f, 10f);
-        if (row is SavedRoomListElement saved) saved.overallHighlightBackgroundImage = highlight;
+        if (row is SavedRoomListElement saved) saved.OverallHighlightBackgroundImage = highlight;
         else highlight.GameObject.SetActive(false);
         var body = ShellWidgets.Stretch(rect.GameObject, "Body");
         ShellWidgets.Panel(body, "panel_parchment", ShellWidgets.WindowFace);
@@ -175,35 +175,35 @@ public static class LobbyListBuilder
         var y = height > RoomRowHeight ? height / 2f - 24f : 0f;
         var left = -RowWidth / 2f;
         var name = ShellWidgets.Centered(body.GameObject, "Name", new Vector2(300f, 34f), new Vector2(left + 170f, y));
-        row.headerLabel = text(name.GameObject, "Text", 21, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
+        row.HeaderLabel = text(name.GameObject, "Text", 21, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
         var layout = ShellWidgets.Centered(body.GameObject, "Layout", new Vector2(150f, 34f), new Vector2(left + 405f, y));
-        row.boardLayoutLabel = text(layout.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
+        row.BoardLayoutLabel = text(layout.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
         // Wide enough for the longest pace ("We własnym tempie") before the player icon.
         var pace = ShellWidgets.Centered(body.GameObject, "Pace", new Vector2(185f, 34f), new Vector2(left + 577f, y));
         ShellWidgets.Label(pace.GameObject, "Text", RoomListElement.AsynchronousKey, 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Italic);
-        row.syncStateLocalization = pace.GameObject.FindChild("Text")!.GetComponent<Localize>();
+        row.SyncStateLocalization = pace.GameObject.FindChild("Text")!.GetComponent<Localize>();
         var players = ShellWidgets.Centered(body.GameObject, "Players", new Vector2(110f, 34f), new Vector2(left + 735f, y));
         var person = ShellWidgets.Centered(players.GameObject, "Icon", new Vector2(26f, 26f), new Vector2(-42f, 0f)).GameObject.AddComponent<Image>();
         (person.Sprite, person.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("ic_user_neutral"), false);
-        row.playersAmountLabel = text(ShellWidgets.Centered(players.GameObject, "Count", new Vector2(24f, 34f), new Vector2(-14f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Bold);
-        row.separator = text(ShellWidgets.Centered(players.GameObject, "Separator", new Vector2(16f, 34f), new Vector2(6f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Normal).GameObject.Parent;
-        row.separator!.FindChild("Text")!.GetComponent<Text>()!.Value = "/";
-        row.playersMaxAmountLabel = text(ShellWidgets.Centered(players.GameObject, "Max", new Vector2(24f, 34f), new Vector2(26f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Bold);
-        row.neutralAssistantsIcon = icon(body.GameObject, "Neutral Assistants", "ic_LeaveNeutral", new Vector2(left + 800f, y));
-        row.privateRoomIcon = icon(body.GameObject, "Password", "ic_room_private", new Vector2(left + 836f, y));
+        row.PlayersAmountLabel = text(ShellWidgets.Centered(players.GameObject, "Count", new Vector2(24f, 34f), new Vector2(-14f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Bold);
+        row.Separator = text(ShellWidgets.Centered(players.GameObject, "Separator", new Vector2(16f, 34f), new Vector2(6f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Normal).GameObject.Parent;
+        row.Separator!.FindChild("Text")!.GetComponent<Text>()!.Value = "/";
+        row.PlayersMaxAmountLabel = text(ShellWidgets.Centered(players.GameObject, "Max", new Vector2(24f, 34f), new Vector2(26f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Bold);
+        row.NeutralAssistantsIcon = icon(body.GameObject, "Neutral Assistants", "ic_LeaveNeutral", new Vector2(left + 800f, y));
+        row.PrivateRoomIcon = icon(body.GameObject, "Password", "ic_room_private", new Vector2(left + 836f, y));
     }
 
     private static void selectButton(RoomListElement row, RectTransform body, Vector2 offset, string sprite)
     {
-        row.selectButton = rowButton(body.GameObject, "Select", OpenRoomListElement.joinLocalizationKey, sprite, offset);
-        row.selectButtonLocalization = row.selectButton.GameObject.FindChild("Caption")!.GetComponent<Localize>();
+        row.SelectButton = rowButton(body.GameObject, "Select", OpenRoomListElement.JoinLocalizationKey, sprite, offset);
+        row.SelectButtonLocalization = row.SelectButton.GameObject.FindChild("Caption")!.GetComponent<Localize>();
     }
 
     private static Button rowButton(SceneObject parent, string name, string key, string sprite, Vector2 offset)
     {
-        var button = ShellWidgets.Button(parent, name, key, MainMenuScene.noop, sprite);
-        MainMenuScene.sized(button, new Vector2(160f, 48f));
-        MainMenuScene.place(button, offset);
+        var button = ShellWidgets.Button(parent, name, key, MainMenuScene.Noop, sprite);
+        MainMenuScene.Sized(button, new Vector2(160f, 48f));
+        MainMenuScene.Place(button, offset);
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 19;
         return button;
     }

@@ -31,7 +31,7 @@ public static class LobbyPopUpTemplates
     /// <summary>The title, the five colours in one row and Cancel.</summary>
     public static SceneObject BuildColorSelection(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowPlayerColorSelection>("PopUp Window Player Color Selection", parent, 720f, 18f, raysSize: 900f);
+        var (root, window, body) = PopUpTemplates.StartWindow<PopUpWindowPlayerColorSelection>("PopUp Window Player Color Selection", parent, 720f, 18f, raysSize: 900f);
         var title = UIObject.Create("Title", body.GameObject);
         PopUpParts.Height(title, 40f);
         window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
@@ -39,8 +39,8 @@ public static class LobbyPopUpTemplates
 
         var colors = PopUpParts.Row(body.GameObject, "Colors", ColorButtonSize.Y, spacing: 12f);
         var panel = colors.AddComponent<PlayerColorSelectionPanel>();
-        panel.colorButtonTemplate = colorButton;
-        window.playerColorSelectionPanel = panel;
+        panel.ColorButtonTemplate = colorButton;
+        window.PlayerColorSelectionPanel = panel;
 
         var buttons = PopUpParts.ButtonRow(body.GameObject);
         window.CancelButton = PopUpParts.Button(buttons, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
@@ -67,7 +67,7 @@ public static class LobbyPopUpTemplates
         (cross.Sprite, cross.RaycastTarget, cross.PreserveAspect) = (SpritesManager.GetSpriteFromUIAtlas("ic_filter_exclude"), false, true);
         taken.GameObject.SetActive(false);
         var colorButton = rect.GameObject.AddComponent<PlayerColorButton>();
-        (colorButton.playerCharacterIconImage, colorButton.playerCharacterBackgroundFrameImage, colorButton.mainButton, colorButton.takenMark) = (avatar, frame, button, taken.GameObject);
+        (colorButton.PlayerCharacterIconImage, colorButton.PlayerCharacterBackgroundFrameImage, colorButton.MainButton, colorButton.TakenMark) = (avatar, frame, button, taken.GameObject);
         return colorButton;
     }
 }

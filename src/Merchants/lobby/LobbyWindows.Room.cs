@@ -40,44 +40,44 @@ public static partial class LobbyWindows
 
     private static MultiplayerNewRoomSettingsWindow BuildNewRoom(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate room)
     {
-        var (rect, window) = window<MultiplayerNewRoomSettingsWindow>(root, NewRoomName, NewRoomSize, navigator);
-        heading(rect, NewRoomTitleKey, ShellWidgets.HeadingSize);
-        (window.accountDetailsPanel, window.roomWindow) = (account, room);
+        var (rect, window) = Window<MultiplayerNewRoomSettingsWindow>(root, NewRoomName, NewRoomSize, navigator);
+        Heading(rect, NewRoomTitleKey, ShellWidgets.HeadingSize);
+        (window.AccountDetailsPanel, window.RoomWindow) = (account, room);
         var y = -118f;
-        window.roomNameInput = field(settingRow(rect, "Room Name", RoomNameKey, ref y), ContentType.Standard, new Vector2(SettingControlWidth, RowHeight - 8f), Vector2.Zero);
-        window.roomNameInput.CharacterLimit = 40;
+        window.RoomNameInput = field(settingRow(rect, "Room Name", RoomNameKey, ref y), ContentType.Standard, new Vector2(SettingControlWidth, RowHeight - 8f), Vector2.Zero);
+        window.RoomNameInput.CharacterLimit = 40;
         var password = settingRow(rect, "Password", PasswordProtectionKey, ref y);
-        window.passwordCheckbox = ShellWidgets.Switch(password, "Switch", new Vector2(40f, 40f));
-        place(window.passwordCheckbox, new Vector2(-SettingControlWidth / 2f + 20f, 0f));
-        window.passwordInput = field(password, ContentType.Password, new Vector2(SettingControlWidth - 56f, RowHeight - 8f), new Vector2(28f, 0f));
-        window.passwordInput.CharacterLimit = 64;
-        window.boardLayoutDropdown = dropdown(settingRow(rect, "Layout", LayoutKey, ref y));
-        window.syncGameDropdown = dropdown(settingRow(rect, "Pace", PaceKey, ref y));
-        window.maxPlayersNumberDropdown = dropdown(settingRow(rect, "Max Players", MaxPlayersKey, ref y));
-        window.neutralAssistantsCheckbox = leftSwitch(settingRow(rect, "Neutral Assistants", NeutralAssistantsKey, ref y));
-        window.changeSurrenderedToAICheckbox = leftSwitch(settingRow(rect, "Surrendered To AI", SurrenderedToAIKey, ref y));
+        window.PasswordCheckbox = ShellWidgets.Switch(password, "Switch", new Vector2(40f, 40f));
+        Place(window.PasswordCheckbox, new Vector2(-SettingControlWidth / 2f + 20f, 0f));
+        window.PasswordInput = field(password, ContentType.Password, new Vector2(SettingControlWidth - 56f, RowHeight - 8f), new Vector2(28f, 0f));
+        window.PasswordInput.CharacterLimit = 64;
+        window.BoardLayoutDropdown = dropdown(settingRow(rect, "Layout", LayoutKey, ref y));
+        window.SyncGameDropdown = dropdown(settingRow(rect, "Pace", PaceKey, ref y));
+        window.MaxPlayersNumberDropdown = dropdown(settingRow(rect, "Max Players", MaxPlayersKey, ref y));
+        window.NeutralAssistantsCheckbox = leftSwitch(settingRow(rect, "Neutral Assistants", NeutralAssistantsKey, ref y));
+        window.ChangeSurrenderedToAICheckbox = leftSwitch(settingRow(rect, "Surrendered To AI", SurrenderedToAIKey, ref y));
 
         var colour = settingRow(rect, "Color", YourColorKey, ref y);
         var icon = ShellWidgets.Centered(colour, "Icon", new Vector2(64f, 64f), new Vector2(-SettingControlWidth / 2f + 32f, 0f)).GameObject.AddComponent<Image>();
         (icon.PreserveAspect, icon.RaycastTarget) = (true, false);
-        window.playerColorIcon = icon;
-        window.changePlayerColorButton = ShellWidgets.Button(colour, "Next", NextColorKey, noop, "button_primary");
-        sized(window.changePlayerColorButton, new Vector2(220f, RowHeight - 6f));
-        place(window.changePlayerColorButton, new Vector2(40f, 0f));
+        window.PlayerColorIcon = icon;
+        window.ChangePlayerColorButton = ShellWidgets.Button(colour, "Next", NextColorKey, Noop, "button_primary");
+        Sized(window.ChangePlayerColorButton, new Vector2(220f, RowHeight - 6f));
+        Place(window.ChangePlayerColorButton, new Vector2(40f, 0f));
 
         var bottom = row(rect.GameObject, "Buttons", -NewRoomSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
+        window.ConfirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
         widen(bottom, 290f);
         return window;
     }
 
     private static MultiplayerRoomWindow BuildRoom(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby)
     {
-        var (rect, window) = window<MultiplayerRoomWindow>(root, RoomName, RoomSize, navigator);
-        (window.accountDetailsPanel, window.openRoomsWindow) = (account, lobby);
+        var (rect, window) = Window<MultiplayerRoomWindow>(root, RoomName, RoomSize, navigator);
+        (window.AccountDetailsPanel, window.OpenRoomsWindow) = (account, lobby);
         var title = ShellWidgets.Centered(rect.GameObject, "Title", new Vector2(RoomSize.X - 80f, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
-        window.roomNameLabel = plainText(title.GameObject, ShellWidgets.HeadingSize, TextAnchor.MiddleCenter);
+        window.RoomNameLabel = plainText(title.GameObject, ShellWidgets.HeadingSize, TextAnchor.MiddleCenter);
 
         buildRoomDetails(rect, window);
         buildPlayersList(rect, window);
@@ -85,13 +85,13 @@ public static partial class LobbyWindows
         var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, 480f),
             new Vector2(RoomSize.X / 2f - 20f - UserListBuilder.Width / 2f, -110f), new Vector2(0.5f, 1f));
         column.Pivot = new Vector2(0.5f, 1f);
-        window.userListPanel = new RoomUserList(UserListBuilder.Build(column, rect.GameObject));
+        window.UserListPanel = new RoomUserList(UserListBuilder.Build(column, rect.GameObject));
 
         var bottom = row(rect.GameObject, "Buttons", -RoomSize.Y + 56f, 4);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.abandonButton = small(bottom, "Abandon", AbandonRoomKey, "button_secondary");
-        window.joinButton = small(bottom, "Join", TakeColorKey, ShellWidgets.GoldButton);
-        window.playButton = small(bottom, "Play", StartGameKey, ShellWidgets.GoldButton);
+        window.AbandonButton = small(bottom, "Abandon", AbandonRoomKey, "button_secondary");
+        window.JoinButton = small(bottom, "Join", TakeColorKey, ShellWidgets.GoldButton);
+        window.PlayButton = small(bottom, "Play", StartGameKey, ShellWidgets.GoldButton);
         return window;
     }
 
@@ -105,26 +105,26 @@ public static partial class LobbyWindows
         ShellWidgets.Label(caption.GameObject, "Text", RoomOwnerKey, 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleCenter, FontStyle.Italic);
         var avatar = ShellWidgets.Centered(left.GameObject, "Owner Avatar", new Vector2(112f, 112f), new Vector2(0f, -104f), new Vector2(0.5f, 1f)).GameObject.AddComponent<Image>();
         (avatar.PreserveAspect, avatar.RaycastTarget) = (true, false);
-        window.roomOwnerAvatarImage = avatar;
+        window.RoomOwnerAvatarImage = avatar;
         var name = ShellWidgets.Centered(left.GameObject, "Owner Name", new Vector2(320f, 36f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
-        window.roomOwnerDisplayNameLabel = plainText(name.GameObject, 24, TextAnchor.MiddleCenter);
+        window.RoomOwnerDisplayNameLabel = plainText(name.GameObject, 24, TextAnchor.MiddleCenter);
 
         var y = -226f;
-        window.boardSetupTypeNameLabel = detailRow(left, "Layout", LayoutKey, ref y);
+        window.BoardSetupTypeNameLabel = detailRow(left, "Layout", LayoutKey, ref y);
         var players = detailHolder(left, "Players", RoomPlayersKey, ref y);
         // "4 / 5" starts where the other values do, at the column's left edge.
-        window.playersAmountLabel = valueText(players, "Amount", new Vector2(16f, 34f), new Vector2(-77f, 0f), TextAnchor.MiddleLeft);
+        window.PlayersAmountLabel = valueText(players, "Amount", new Vector2(16f, 34f), new Vector2(-77f, 0f), TextAnchor.MiddleLeft);
         valueText(players, "Separator", new Vector2(14f, 34f), new Vector2(-62f, 0f), TextAnchor.MiddleCenter).Value = "/";
-        window.playersMaxAmountLabel = valueText(players, "Max", new Vector2(40f, 34f), new Vector2(-35f, 0f), TextAnchor.MiddleLeft);
-        window.neutralAssistantsStateLabelLocalization = localizedDetailRow(left, "Neutral Assistants", NeutralAssistantsKey, "NoBtn", ref y);
-        window.syncStateLabelLocalization = localizedDetailRow(left, "Pace", PaceKey, RoomListElement.AsynchronousKey, ref y);
+        window.PlayersMaxAmountLabel = valueText(players, "Max", new Vector2(40f, 34f), new Vector2(-35f, 0f), TextAnchor.MiddleLeft);
+        window.NeutralAssistantsStateLabelLocalization = localizedDetailRow(left, "Neutral Assistants", NeutralAssistantsKey, "NoBtn", ref y);
+        window.SyncStateLabelLocalization = localizedDetailRow(left, "Pace", PaceKey, RoomListElement.AsynchronousKey, ref y);
 
         var marker = ShellWidgets.Centered(left.GameObject, "Password Marker", new Vector2(320f, 40f), new Vector2(0f, y - 10f), new Vector2(0.5f, 1f));
         var padlock = ShellWidgets.Centered(marker.GameObject, "Icon", new Vector2(32f, 32f), new Vector2(-140f, 0f)).GameObject.AddComponent<Image>();
         (padlock.Sprite, padlock.RaycastTarget, padlock.PreserveAspect) = (SpritesManager.GetSpriteFromUIAtlas("ic_room_private"), false, true);
         var text = ShellWidgets.Centered(marker.GameObject, "Label", new Vector2(270f, 40f), new Vector2(20f, 0f));
         ShellWidgets.Label(text.GameObject, "Text", PasswordProtectedKey, 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        window.passwordMarker = marker.GameObject;
+        window.PasswordMarker = marker.GameObject;
         marker.GameObject.SetActive(false);
     }
 
@@ -139,23 +139,23 @@ public static partial class LobbyWindows
         list.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Column(list, 8f);
         list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        window.playersListContainer = list;
-        window.playerRowTemplate = playerRow;
+        window.PlayersListContainer = list;
+        window.PlayerRowTemplate = PlayerRow;
 
-        var invite = ShellWidgets.Button(list.GameObject, "Invite Or Add", InviteOrAddKey, noop, "button_primary");
-        sized(invite, new Vector2(PlayerRowWidth, 52f));
+        var invite = ShellWidgets.Button(list.GameObject, "Invite Or Add", InviteOrAddKey, Noop, "button_primary");
+        Sized(invite, new Vector2(PlayerRowWidth, 52f));
         var caption = invite.GameObject.FindChild("Caption")!;
-        window.inviteOrAddAIButton = invite;
-        window.inviteOrAddButtonAddContent = caption;
+        window.InviteOrAddAIButton = invite;
+        window.InviteOrAddButtonAddContent = caption;
         var revert = ShellWidgets.Stretch(invite.GameObject, "Revert");
         var revertCaption = ShellWidgets.Label(revert.GameObject, "Caption", CloseInviteKey, ShellWidgets.ButtonTextSize, ShellWidgets.InkOnDark, style: FontStyle.Bold);
         revertCaption.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        window.inviteOrAddButtonRevertContent = revert.GameObject;
+        window.InviteOrAddButtonRevertContent = revert.GameObject;
         revert.GameObject.SetActive(false);
     }
 
     /// <summary>A seat: avatar, name and state on the left; the ready or turning mark, the level and the remove button on the right.</summary>
-    public static MultiplayerPlayerListElement playerRow(SceneObject parent)
+    public static MultiplayerPlayerListElement PlayerRow(SceneObject parent)
     {
         var rect = UIObject.RequireRectTransform(UIObject.Create("Player", parent));
         rect.SizeDelta = new Vector2(PlayerRowWidth, PlayerRowHeight);
@@ -166,25 +166,25 @@ public static partial class LobbyWindows
         var glow = ShellWidgets.Stretch(rect.GameObject, "Background").GameObject.AddComponent<Image>();
         (glow.Sprite, glow.Type, glow.RaycastTarget, glow.Color) = (SpritesManager.GetSpriteFromUIAtlas("glow_sliced"), ImageType.Sliced, false, Color.Clear);
         glow.RectTransform.SizeDelta = new Vector2(8f, 8f);
-        row.backgroundImage = glow;
+        row.BackgroundImage = glow;
         var left = -PlayerRowWidth / 2f;
-        row.playerIcon = image(rect.GameObject, "Avatar", new Vector2(48f, 48f), new Vector2(left + 36f, 0f), null);
+        row.PlayerIcon = image(rect.GameObject, "Avatar", new Vector2(48f, 48f), new Vector2(left + 36f, 0f), null);
         var name = ShellWidgets.Centered(rect.GameObject, "Name", new Vector2(250f, 30f), new Vector2(left + 200f, 12f));
-        row.playerNameLabel = plainText(name.GameObject, 21, TextAnchor.MiddleLeft);
+        row.PlayerNameLabel = plainText(name.GameObject, 21, TextAnchor.MiddleLeft);
         var status = ShellWidgets.Centered(rect.GameObject, "Status", new Vector2(250f, 24f), new Vector2(left + 200f, -14f));
-        var statusText = ShellWidgets.Label(status.GameObject, "Text", MultiplayerPlayerListElement.consideringLocalizationKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
-        row.playerStatusLabelLocalization = statusText.GameObject.GetComponent<Localize>();
+        var statusText = ShellWidgets.Label(status.GameObject, "Text", MultiplayerPlayerListElement.ConsideringLocalizationKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+        row.PlayerStatusLabelLocalization = statusText.GameObject.GetComponent<Localize>();
         var right = PlayerRowWidth / 2f;
-        row.playerReadyStatusIcon = image(rect.GameObject, "Ready", new Vector2(36f, 36f), new Vector2(right - 40f, 0f), "ic_filter_require");
-        row.playerConsideringStatusIcon = image(rect.GameObject, "Considering", new Vector2(34f, 34f), new Vector2(right - 40f, 0f), "ic_considering");
-        row.playerAIIcon = image(rect.GameObject, "Level", new Vector2(44f, 44f), new Vector2(right - 96f, 0f), null);
+        row.PlayerReadyStatusIcon = image(rect.GameObject, "Ready", new Vector2(36f, 36f), new Vector2(right - 40f, 0f), "ic_filter_require");
+        row.PlayerConsideringStatusIcon = image(rect.GameObject, "Considering", new Vector2(34f, 34f), new Vector2(right - 40f, 0f), "ic_considering");
+        row.PlayerAIIcon = image(rect.GameObject, "Level", new Vector2(44f, 44f), new Vector2(right - 96f, 0f), null);
         var delete = ShellWidgets.Centered(rect.GameObject, "Delete", new Vector2(44f, 44f), new Vector2(right - 40f, 0f));
         ShellWidgets.Panel(delete, "button_secondary", CatalogueSceneKit.Teal);
-        row.deleteButton = delete.GameObject.AddComponent<Button>();
-        PointerFeedback.On(row.deleteButton);
+        row.DeleteButton = delete.GameObject.AddComponent<Button>();
+        PointerFeedback.On(row.DeleteButton);
         delete.GameObject.AddComponent<PlaySoundOnClick>();
         image(delete.GameObject, "Mark", new Vector2(28f, 28f), Vector2.Zero, "ic_remove");
-        foreach (var part in new Component[] { row.playerReadyStatusIcon, row.playerConsideringStatusIcon, row.playerAIIcon, row.deleteButton }) part.GameObject.SetActive(false);
+        foreach (var part in new Component[] { row.PlayerReadyStatusIcon, row.PlayerConsideringStatusIcon, row.PlayerAIIcon, row.DeleteButton }) part.GameObject.SetActive(false);
         return row;
     }
 
@@ -208,7 +208,7 @@ public static partial class LobbyWindows
     private static Toggle leftSwitch(SceneObject control)
     {
         var toggle = ShellWidgets.Switch(control, "Switch", new Vector2(40f, 40f));
-        place(toggle, new Vector2(-SettingControlWidth / 2f + 20f, 0f));
+        Place(toggle, new Vector2(-SettingControlWidth / 2f + 20f, 0f));
         return toggle;
     }
 

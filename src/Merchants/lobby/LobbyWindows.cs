@@ -35,42 +35,42 @@ public static partial class LobbyWindows
         var lobby = BuildLobby(root, navigator, account);
         var room = BuildRoom(root, navigator, account, lobby);
         var newRoom = BuildNewRoom(root, navigator, account, room);
-        (lobby.newRoomSetupWindow, lobby.roomWindow) = (newRoom, room);
+        (lobby.NewRoomSetupWindow, lobby.RoomWindow) = (newRoom, room);
         var reset = BuildResetPassword(root, navigator, account);
         var signUp = BuildSignUp(root, navigator, account, lobby);
         var signIn = BuildSignIn(root, navigator, account, lobby, signUp, reset);
-        signUp.passwordResetWindow = reset;
-        lobby.signInWindow = signIn;
-        menu.multiplayerLoginWindow = signIn;
-        menu.multiplayerSavedRoomsWindow = lobby;
-        settings.multiplayerLoginWindow = signIn;
-        settings.manageAccountSettingsWindow = account;
-        navigator.multiplayerRoomsWindow = lobby;
+        signUp.PasswordResetWindow = reset;
+        lobby.SignInWindow = signIn;
+        menu.MultiplayerLoginWindow = signIn;
+        menu.MultiplayerSavedRoomsWindow = lobby;
+        settings.MultiplayerLoginWindow = signIn;
+        settings.ManageAccountSettingsWindow = account;
+        navigator.MultiplayerRoomsWindow = lobby;
     }
 
     private static SignInWindow BuildSignIn(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby,
         MainMenuWindowTemplate signUp, MainMenuWindowTemplate reset)
     {
         var (rect, window) = start<SignInWindow>(root, SignInName, "SignInTitleKey", navigator);
-        (window.accountDetailsPanel, window.roomsListWindow, window.signUpWindow, window.passwordResetWindow) = (account, lobby, signUp, reset);
+        (window.AccountDetailsPanel, window.RoomsListWindow, window.SignUpWindow, window.PasswordResetWindow) = (account, lobby, signUp, reset);
         var y = -130f;
-        window.usernameInputField = fieldRow(rect, "User", "UsernameOrEmailKey", ContentType.Standard, ref y);
-        window.passwordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
+        window.UsernameInputField = fieldRow(rect, "User", "UsernameOrEmailKey", ContentType.Standard, ref y);
+        window.PasswordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
         y -= 6f;
-        window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
-        window.informAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
-        (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
+        window.AutoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        window.InformAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
+        (window.AgreeToPrivacyPolicyToggle, window.PrivacyPolicyButton) = privacyRow(rect, ref y);
 
         var links = row(rect.GameObject, "Links", y - 20f, 2);
-        window.resetPasswordButton = small(links, "Reset Password", "ForgotPasswordKey", "button_primary");
-        window.signUpButton = small(links, "Sign Up", "CreateAccountKey", "button_primary");
+        window.ResetPasswordButton = small(links, "Reset Password", "ForgotPasswordKey", "button_primary");
+        window.SignUpButton = small(links, "Sign Up", "CreateAccountKey", "button_primary");
         widen(links, 290f);
         y -= 78f;
 
         var social = ShellWidgets.Centered(rect.GameObject, "Social", new Vector2(640f, 56f), new Vector2(0f, y - 20f), new Vector2(0.5f, 1f));
-        window.signInWithSocialButton = ShellWidgets.Button(social.GameObject, "Button", "SocialSignInKey", noop, "button_secondary");
-        sized(window.signInWithSocialButton, new Vector2(290f, 48f));
-        place(window.signInWithSocialButton, new Vector2(-175f, 0f));
+        window.SignInWithSocialButton = ShellWidgets.Button(social.GameObject, "Button", "SocialSignInKey", Noop, "button_secondary");
+        Sized(window.SignInWithSocialButton, new Vector2(290f, 48f));
+        Place(window.SignInWithSocialButton, new Vector2(-175f, 0f));
         var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(330f, 48f), new Vector2(155f, 0f));
         ShellWidgets.Label(note.GameObject, "Text", "SocialSignInNoteKey", 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
         // Its place is kept for a build that has a social sign-in; where there is none it is not shown at all.
@@ -78,28 +78,28 @@ public static partial class LobbyWindows
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.signInButton = window.confirmButton = small(bottom, "Sign In", "SignInButtonKey", ShellWidgets.GoldButton);
+        window.SignInButton = window.ConfirmButton = small(bottom, "Sign In", "SignInButtonKey", ShellWidgets.GoldButton);
         return window;
     }
 
     private static SignUpWindow BuildSignUp(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby)
     {
         var (rect, window) = start<SignUpWindow>(root, SignUpName, "SignUpTitleKey", navigator);
-        (window.accountDetailsPanel, window.roomsListWindow) = (account, lobby);
+        (window.AccountDetailsPanel, window.RoomsListWindow) = (account, lobby);
         var y = -118f;
-        window.usernameInputField = fieldRow(rect, "User", "UsernameKey", ContentType.Standard, ref y);
-        window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
-        window.displayNameInput = fieldRow(rect, "Display Name", "DisplayNameKey", ContentType.Standard, ref y);
-        window.passwordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
-        window.password2Input = fieldRow(rect, "Password Again", "PasswordAgainKey", ContentType.Password, ref y);
+        window.UsernameInputField = fieldRow(rect, "User", "UsernameKey", ContentType.Standard, ref y);
+        window.EmailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
+        window.DisplayNameInput = fieldRow(rect, "Display Name", "DisplayNameKey", ContentType.Standard, ref y);
+        window.PasswordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
+        window.Password2Input = fieldRow(rect, "Password Again", "PasswordAgainKey", ContentType.Password, ref y);
         y -= 6f;
-        window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
-        window.informAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
-        (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
+        window.AutoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        window.InformAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
+        (window.AgreeToPrivacyPolicyToggle, window.PrivacyPolicyButton) = privacyRow(rect, ref y);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.confirmButton = small(bottom, "Create", "CreateAccountKey", ShellWidgets.GoldButton);
+        window.ConfirmButton = small(bottom, "Create", "CreateAccountKey", ShellWidgets.GoldButton);
         widen(bottom, 290f);
         return window;
     }
@@ -109,41 +109,41 @@ public static partial class LobbyWindows
         // As tall as its one field needs, not as the other windows.
         const float height = 420f;
         var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator, height);
-        window.accountDetailsPanel = account;
+        window.AccountDetailsPanel = account;
         paragraph(rect, "Explanation", "ResetExplanationKey", -150f, 90f);
         var y = -250f;
-        window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
+        window.EmailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
         var bottom = row(rect.GameObject, "Buttons", -height + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.confirmButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
+        window.ConfirmButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
         return window;
     }
 
     private static MultiplayerUserAccountWindow BuildAccount(SceneObject root, MainMenuNavigator navigator)
     {
         var (rect, window) = start<MultiplayerUserAccountWindow>(root, AccountName, "AccountTitleKey", navigator);
-        window.accountDetailsPanel = window;
+        window.AccountDetailsPanel = window;
         var y = -130f;
-        (window.usernameRow, window.usernameLabel) = valueRow(rect, "User", "UsernameKey", ref y);
-        (window.emailRow, window.emailLabel) = valueRow(rect, "Email", "EmailKey", ref y);
+        (window.UsernameRow, window.UsernameLabel) = valueRow(rect, "User", "UsernameKey", ref y);
+        (window.EmailRow, window.EmailLabel) = valueRow(rect, "Email", "EmailKey", ref y);
 
         var nameRow = labelledRow(rect, "Display Name", "DisplayNameKey", ref y);
-        window.displayNameInput = field(nameRow, ContentType.Standard, new Vector2(270f, RowHeight - 8f), new Vector2(-65f, 0f));
-        window.confirmChangeDisplayNameButton = ShellWidgets.Button(nameRow, "Change", "ChangeDisplayNameKey", noop, "button_primary");
-        sized(window.confirmChangeDisplayNameButton, new Vector2(120f, RowHeight - 8f));
-        place(window.confirmChangeDisplayNameButton, new Vector2(140f, 0f));
+        window.DisplayNameInput = field(nameRow, ContentType.Standard, new Vector2(270f, RowHeight - 8f), new Vector2(-65f, 0f));
+        window.ConfirmChangeDisplayNameButton = ShellWidgets.Button(nameRow, "Change", "ChangeDisplayNameKey", Noop, "button_primary");
+        Sized(window.ConfirmChangeDisplayNameButton, new Vector2(120f, RowHeight - 8f));
+        Place(window.ConfirmChangeDisplayNameButton, new Vector2(140f, 0f));
 
         y -= 6f;
         var toggles = ShellWidgets.Centered(rect.GameObject, "Notifications", new Vector2(640f, 2 * RowHeight), new Vector2(0f, y - RowHeight / 2f), new Vector2(0.5f, 1f));
-        window.toggleRow = toggles.GameObject;
+        window.ToggleRow = toggles.GameObject;
         var inner = -RowHeight / 2f;
-        window.emailNotificationToggle = switchRow(toggles, "Email Notifications", "EmailNotificationsKey", ref inner);
-        window.pushNotificationToggle = switchRow(toggles, "Push Notifications", "PushNotificationsTxt", ref inner);
+        window.EmailNotificationToggle = switchRow(toggles, "Email Notifications", "EmailNotificationsKey", ref inner);
+        window.PushNotificationToggle = switchRow(toggles, "Push Notifications", "PushNotificationsTxt", ref inner);
         y -= 2 * RowHeight + 20f;
 
         var actions = row(rect.GameObject, "Actions", y - 20f, 2);
-        window.resetPasswordButton = small(actions, "Reset Password", "SendResetLinkKey", "button_primary");
-        window.signOutButton = small(actions, "Sign Out", "SignOutKey", "button_secondary");
+        window.ResetPasswordButton = small(actions, "Reset Password", "SendResetLinkKey", "button_primary");
+        window.SignOutButton = small(actions, "Sign Out", "SignOutKey", "button_secondary");
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
@@ -155,41 +155,41 @@ public static partial class LobbyWindows
 
     private static MultiplayerOpenAndSavedRoomsWindow BuildLobby(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = window<MultiplayerOpenAndSavedRoomsWindow>(root, LobbyName, LobbySize, navigator);
-        heading(rect, "LobbyTitleKey", ShellWidgets.HeadingSize);
-        window.accountDetailsPanel = account;
+        var (rect, window) = Window<MultiplayerOpenAndSavedRoomsWindow>(root, LobbyName, LobbySize, navigator);
+        Heading(rect, "LobbyTitleKey", ShellWidgets.HeadingSize);
+        window.AccountDetailsPanel = account;
         const float barY = -112f;
         var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(420f, 40f), new Vector2(-LobbySize.X / 2f + 240f, barY), new Vector2(0.5f, 1f));
         // It carries the display name, so the window sets its text rather than a key.
-        window.signedInAsLabel = plainText(signedIn.GameObject, 20, TextAnchor.MiddleLeft);
+        window.SignedInAsLabel = plainText(signedIn.GameObject, 20, TextAnchor.MiddleLeft);
         var actions = ShellWidgets.Centered(rect.GameObject, "Actions", new Vector2(700f, 46f), new Vector2(LobbySize.X / 2f - 370f, barY), new Vector2(0.5f, 1f));
         var layout = actions.GameObject.AddComponent<HorizontalLayoutGroup>();
         (layout.Spacing, layout.ChildAlignment, layout.ChildForceExpandWidth, layout.ChildForceExpandHeight) = (12f, TextAnchor.MiddleRight, false, false);
-        window.searchPanelVisibleToggleButton = barButton(actions.GameObject, "Search", "SearchRoomsKey", "button_primary");
-        window.userListToggleButton = barButton(actions.GameObject, "Friends", UserListBuilder.FriendsKey, "button_primary");
-        window.accountButton = barButton(actions.GameObject, "Account", "OnlineAccountTxt", "button_primary");
-        window.signOutButton = barButton(actions.GameObject, "Sign Out", "SignOutKey", "button_secondary");
+        window.SearchPanelVisibleToggleButton = barButton(actions.GameObject, "Search", "SearchRoomsKey", "button_primary");
+        window.UserListToggleButton = barButton(actions.GameObject, "Friends", UserListBuilder.FriendsKey, "button_primary");
+        window.AccountButton = barButton(actions.GameObject, "Account", "OnlineAccountTxt", "button_primary");
+        window.SignOutButton = barButton(actions.GameObject, "Sign Out", "SignOutKey", "button_secondary");
 
         const float listsTop = -140f;
         var searchArea = ShellWidgets.Centered(rect.GameObject, "Search Area", new Vector2(LobbySize.X - 40f, RoomFilterBuilder.Height + 8f), new Vector2(0f, listsTop), new Vector2(0.5f, 1f));
         searchArea.Pivot = new Vector2(0.5f, 1f);
-        window.searchPanelArea = searchArea;
-        window.filterRoomsPanel = RoomFilterBuilder.Build(searchArea.GameObject, LobbySize.X - 40f);
-        window.filterRoomsPanel.GameObject.SetActive(false);
+        window.SearchPanelArea = searchArea;
+        window.FilterRoomsPanel = RoomFilterBuilder.Build(searchArea.GameObject, LobbySize.X - 40f);
+        window.FilterRoomsPanel.GameObject.SetActive(false);
 
         var (area, content) = LobbyListBuilder.Scroll(rect.GameObject, listsTop, 92f);
-        window.listsArea = area;
-        (window.savedGamesPanel, window.amountOfSavedGamesLabel) = LobbyListBuilder.Section(content, "Saved Games", LobbyListBuilder.SavedGamesKey, LobbyListBuilder.SavedRow);
-        (window.createRoomButtonContainer, window.createRoomButton) = LobbyListBuilder.ButtonUnder(window.savedGamesPanel, "Create Room", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
-        (window.invitationRoomsPanel, window.amountOfInvitationsLabel) = LobbyListBuilder.Section(content, "Invitations", LobbyListBuilder.InvitationsKey, LobbyListBuilder.InvitationRow);
-        (window.openRoomsPanel, window.amountOfOpenRoomsLabel) = LobbyListBuilder.Section(content, "Open Games", LobbyListBuilder.OpenGamesKey, LobbyListBuilder.OpenRow);
-        (window.showAllRoomsButtonContainer, window.showAllRoomsButton) = LobbyListBuilder.ButtonUnder(window.openRoomsPanel, "Show All", LobbyListBuilder.ShowAllRoomsKey, "button_primary");
-        window.showAllRoomsButtonContainer.SetActive(false);
-        window.emptyLobbyNote = LobbyListBuilder.EmptyNote(content);
+        window.ListsArea = area;
+        (window.SavedGamesPanel, window.AmountOfSavedGamesLabel) = LobbyListBuilder.Section(content, "Saved Games", LobbyListBuilder.SavedGamesKey, LobbyListBuilder.SavedRow);
+        (window.CreateRoomButtonContainer, window.CreateRoomButton) = LobbyListBuilder.ButtonUnder(window.SavedGamesPanel, "Create Room", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
+        (window.InvitationRoomsPanel, window.AmountOfInvitationsLabel) = LobbyListBuilder.Section(content, "Invitations", LobbyListBuilder.InvitationsKey, LobbyListBuilder.InvitationRow);
+        (window.OpenRoomsPanel, window.AmountOfOpenRoomsLabel) = LobbyListBuilder.Section(content, "Open Games", LobbyListBuilder.OpenGamesKey, LobbyListBuilder.OpenRow);
+        (window.ShowAllRoomsButtonContainer, window.ShowAllRoomsButton) = LobbyListBuilder.ButtonUnder(window.OpenRoomsPanel, "Show All", LobbyListBuilder.ShowAllRoomsKey, "button_primary");
+        window.ShowAllRoomsButtonContainer.SetActive(false);
+        window.EmptyLobbyNote = LobbyListBuilder.EmptyNote(content);
 
         var bottom = row(rect.GameObject, "Buttons", -LobbySize.Y + 56f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
-        window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
+        window.ConfirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
         widen(bottom, 290f);
 
         // The friends and recent users stand over the right of the lists while shown, the lists dimmed under a
@@ -198,20 +198,20 @@ public static partial class LobbyWindows
             new Vector2(0f, listsTop + 6f), new Vector2(0.5f, 1f));
         shade.Pivot = new Vector2(0.5f, 1f);
         shade.GameObject.AddComponent<Image>().Color = ShellWidgets.InkOnParchment.WithAlpha(0.35f);
-        window.userListShade = shade.GameObject.AddComponent<UIOnClickEventDetector>();
+        window.UserListShade = shade.GameObject.AddComponent<UIOnClickEventDetector>();
         shade.GameObject.SetActive(false);
         var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, LobbySize.Y + listsTop - 92f),
             new Vector2(-20f, listsTop), new Vector2(1f, 1f));
         column.Pivot = new Vector2(1f, 1f);
-        window.userListPanel = UserListBuilder.Build(column, rect.GameObject);
+        window.UserListPanel = UserListBuilder.Build(column, rect.GameObject);
         column.GameObject.SetActive(false);
         return window;
     }
 
     private static Button barButton(SceneObject parent, string name, string key, string sprite)
     {
-        var button = ShellWidgets.Button(parent, name, key, noop, sprite);
-        sized(button, new Vector2(160f, 46f));
+        var button = ShellWidgets.Button(parent, name, key, Noop, sprite);
+        Sized(button, new Vector2(160f, 46f));
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
         return button;
     }
@@ -220,8 +220,8 @@ public static partial class LobbyWindows
     private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator, float? height = null)
         where T : MultiplayerWindowTemplate, new()
     {
-        var (rect, window) = window<T>(root, name, height is { } h ? WindowSize with { Y = h } : WindowSize, navigator);
-        heading(rect, titleKey, ShellWidgets.HeadingSize);
+        var (rect, window) = Window<T>(root, name, height is { } h ? WindowSize with { Y = h } : WindowSize, navigator);
+        Heading(rect, titleKey, ShellWidgets.HeadingSize);
         return (rect, window);
     }
 
@@ -229,7 +229,7 @@ public static partial class LobbyWindows
     private static void widen(SceneObject buttonRow, float width)
     {
         var buttons = buttonRow.GetComponentsInChildren<Button>(includeInactive: true).Where(b => ReferenceEquals(b.GameObject.Parent, buttonRow)).ToList();
-        foreach (var button in buttons) sized(button, new Vector2(width, UIObject.RequireRectTransform(button.GameObject).SizeDelta.Y));
+        foreach (var button in buttons) Sized(button, new Vector2(width, UIObject.RequireRectTransform(button.GameObject).SizeDelta.Y));
         var rect = UIObject.RequireRectTransform(buttonRow);
         rect.SizeDelta = new Vector2(buttons.Count * width + (buttons.Count - 1) * 14f, rect.SizeDelta.Y);
     }
@@ -251,7 +251,7 @@ public static partial class LobbyWindows
     private static FormInputField field(SceneObject parent, ContentType type, Vector2 size, Vector2 offset)
     {
         var holder = ShellWidgets.Centered(parent, "Field Holder", size, offset);
-        var input = PopUpTemplates.buildField(holder.GameObject);
+        var input = PopUpTemplates.BuildField(holder.GameObject);
         UIObject.RequireRectTransform(input.GameObject).Stretch();
         input.ContentType = type;
         input.CharacterLimit = 128;
@@ -278,7 +278,7 @@ public static partial class LobbyWindows
     {
         var line = ShellWidgets.Centered(parent.GameObject, name, new Vector2(640f, RowHeight - 8f), new Vector2(0f, y), new Vector2(0.5f, 1f));
         var toggle = ShellWidgets.Switch(line.GameObject, "Switch", new Vector2(40f, 40f));
-        place(toggle, new Vector2(-300f, 0f));
+        Place(toggle, new Vector2(-300f, 0f));
         var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(580f, RowHeight - 8f), new Vector2(25f, 0f));
         ShellWidgets.Label(label.GameObject, "Text", key, 21, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
         y -= RowHeight - 8f;
@@ -292,9 +292,9 @@ public static partial class LobbyWindows
         var holder = window.GameObject.FindChild("Privacy")!;
         UIObject.RequireRectTransform(holder.FindChild("Label")!).SizeDelta = new Vector2(430f, RowHeight - 8f);
         UIObject.RequireRectTransform(holder.FindChild("Label")!).AnchoredPosition = new Vector2(-50f, 0f);
-        var read = ShellWidgets.Button(holder, "Read", "ReadPrivacyKey", noop, "button_primary");
-        sized(read, new Vector2(140f, 42f));
-        place(read, new Vector2(250f, 0f));
+        var read = ShellWidgets.Button(holder, "Read", "ReadPrivacyKey", Noop, "button_primary");
+        Sized(read, new Vector2(140f, 42f));
+        Place(read, new Vector2(250f, 0f));
         read.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
         return (agree, read);
     }

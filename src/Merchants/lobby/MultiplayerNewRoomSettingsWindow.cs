@@ -17,8 +17,8 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
 {
-    public const string asyncGameLocalizationKey = "Asynchronous";
-    public const string syncGameLocalizationKey = "Synchronous";
+    public const string AsyncGameLocalizationKey = "Asynchronous";
+    public const string SyncGameLocalizationKey = "Synchronous";
     public const string EmptyRoomNameFieldKey = "EmptyRoomNameFieldKey";
     /// <summary>The default name, "{0}'s Room" in English, filled with the player's shown name.</summary>
     public const string DefaultRoomNameKey = "DefaultRoomNameKey";
@@ -26,19 +26,19 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
 
     private static readonly List<BoardSetupType> Layouts = GameState.GetListOfLegalBoardSetupsTypes(false);
 
-    public MainMenuWindowTemplate? roomWindow;
-    public Button? changePlayerColorButton;
-    public FormInputField? roomNameInput;
-    public FormInputField? passwordInput;
-    public Toggle? passwordCheckbox;
-    public Dropdown? boardLayoutDropdown;
-    public Dropdown? syncGameDropdown;
-    public Dropdown? maxPlayersNumberDropdown;
-    public Toggle? changeSurrenderedToAICheckbox;
-    public Toggle? neutralAssistantsCheckbox;
-    public AchievementManager achievementManager = new();
-    public Image? playerColorIcon;
-    public PlayerColor currentlySelectedPlayerColor = PlayerColor.Blue;
+    public MainMenuWindowTemplate? RoomWindow;
+    public Button? ChangePlayerColorButton;
+    public FormInputField? RoomNameInput;
+    public FormInputField? PasswordInput;
+    public Toggle? PasswordCheckbox;
+    public Dropdown? BoardLayoutDropdown;
+    public Dropdown? SyncGameDropdown;
+    public Dropdown? MaxPlayersNumberDropdown;
+    public Toggle? ChangeSurrenderedToAICheckbox;
+    public Toggle? NeutralAssistantsCheckbox;
+    public AchievementManager AchievementManager = new();
+    public Image? PlayerColorIcon;
+    public PlayerColor CurrentlySelectedPlayerColor = PlayerColor.Blue;
 
     private bool optionsBuilt;
     private bool bound;
@@ -46,42 +46,42 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
 
     public static MultiplayerHelper Session => OnlineConnection.Session;
 
-    public BoardSetupType GetSelectBoardSetup() => boardLayoutDropdown is null ? BoardSetupType.ShortPaths : Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Count - 1)];
+    public BoardSetupType GetSelectBoardSetup() => BoardLayoutDropdown is null ? BoardSetupType.ShortPaths : Layouts[Math.Clamp(BoardLayoutDropdown.Value, 0, Layouts.Count - 1)];
 
-    public bool IsSynchronousGameSelected() => syncGameDropdown is not null && syncGameDropdown.Value > 0;
+    public bool IsSynchronousGameSelected() => SyncGameDropdown is not null && SyncGameDropdown.Value > 0;
 
-    public int GetMaxPlayersNumber() => maxPlayersNumberDropdown is null ? GlobalConsts.MaxPlayersNumber : maxPlayersNumberDropdown.Value + GlobalConsts.MinPlayersNumber;
+    public int GetMaxPlayersNumber() => MaxPlayersNumberDropdown is null ? GlobalConsts.MaxPlayersNumber : MaxPlayersNumberDropdown.Value + GlobalConsts.MinPlayersNumber;
 
     public override void OnConfirmButtonClicked()
     {
         base.OnConfirmButtonClicked();
         var stored = GlobalPrefs.GetHumanPlayerPreferredData();
-        GlobalPrefs.SetHumanPlayerPreferredData(stored.PlayerName, currentlySelectedPlayerColor, stored.PlayerType);
-        var name = roomNameInput?.Text ?? string.Empty;
+        GlobalPrefs.SetHumanPlayerPreferredData(stored.PlayerName, CurrentlySelectedPlayerColor, stored.PlayerType);
+        var name = RoomNameInput?.Text ?? string.Empty;
         if (string.IsNullOrEmpty(name))
         {
             ShowOperationFailedPopUpWithServerErrorMessage(LanguageManager.GetLocalized(EmptyRoomNameFieldKey));
             return;
         }
-        var password = passwordCheckbox is { IsOn: true } ? passwordInput?.Text ?? string.Empty : string.Empty;
-        var sent = Session.Seats?.CreateRoom(name, GetSelectBoardSetup(), neutralAssistantsCheckbox?.IsOn ?? false, IsSynchronousGameSelected(),
-            changeSurrenderedToAICheckbox?.IsOn ?? true, GetMaxPlayersNumber(), password) ?? false;
+        var password = PasswordCheckbox is { IsOn: true } ? PasswordInput?.Text ?? string.Empty : string.Empty;
+        var sent = Session.Seats?.CreateRoom(name, GetSelectBoardSetup(), NeutralAssistantsCheckbox?.IsOn ?? false, IsSynchronousGameSelected(),
+            ChangeSurrenderedToAICheckbox?.IsOn ?? true, GetMaxPlayersNumber(), password) ?? false;
         ShowLoadingOrInternetConnectionProblemPopUp(sent);
     }
 
     public void OnChangePlayerColorButtonClicked()
     {
-        var next = (int)currentlySelectedPlayerColor + 1;
-        currentlySelectedPlayerColor = next > (int)PlayerColor.White ? PlayerColor.Red : (PlayerColor)next;
+        var next = (int)CurrentlySelectedPlayerColor + 1;
+        CurrentlySelectedPlayerColor = next > (int)PlayerColor.White ? PlayerColor.Red : (PlayerColor)next;
         refreshColorIcon();
     }
 
     public void OnJoinedToRoom(string roomID)
     {
-        achievementManager.UnlockCreateAnyOnlineGame();
-        Session.Seats?.TakePlayerColorForLocalPlayer(currentlySelectedPlayerColor);
+        AchievementManager.UnlockCreateAnyOnlineGame();
+        Session.Seats?.TakePlayerColorForLocalPlayer(CurrentlySelectedPlayerColor);
         CloseLoadingPopUpWindow();
-        switchToWindow(roomWindow);
+        SwitchToWindow(RoomWindow);
     }
 
     public void OnJoinedError(string message)
@@ -101,20 +101,20 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
         base.OnEnable();
         bind();
         listen(Session);
-        if (roomNameInput is not null)
-            roomNameInput.Text = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(DefaultRoomNameKey), Session.DisplayName);
-        if (passwordCheckbox is not null) passwordCheckbox.IsOn = false;
-        currentlySelectedPlayerColor = GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor;
-        if (currentlySelectedPlayerColor is < PlayerColor.Red or > PlayerColor.White) currentlySelectedPlayerColor = PlayerColor.Blue;
-        if (changeSurrenderedToAICheckbox is not null) changeSurrenderedToAICheckbox.IsOn = true;
-        if (neutralAssistantsCheckbox is not null) neutralAssistantsCheckbox.IsOn = GlobalPrefs.NeutralAssistantsPreferred;
+        if (RoomNameInput is not null)
+            RoomNameInput.Text = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(DefaultRoomNameKey), Session.DisplayName);
+        if (PasswordCheckbox is not null) PasswordCheckbox.IsOn = false;
+        CurrentlySelectedPlayerColor = GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor;
+        if (CurrentlySelectedPlayerColor is < PlayerColor.Red or > PlayerColor.White) CurrentlySelectedPlayerColor = PlayerColor.Blue;
+        if (ChangeSurrenderedToAICheckbox is not null) ChangeSurrenderedToAICheckbox.IsOn = true;
+        if (NeutralAssistantsCheckbox is not null) NeutralAssistantsCheckbox.IsOn = GlobalPrefs.NeutralAssistantsPreferred;
         refreshColorIcon();
         refreshPasswordControls();
         // A stored layout this window does not offer (a custom one) opens on the first.
-        boardLayoutDropdown?.SetValueWithoutNotify(Math.Max(0, Layouts.IndexOf(GlobalPrefs.BoardSetupPreferred)));
-        syncGameDropdown?.SetValueWithoutNotify(0);
-        maxPlayersNumberDropdown?.SetValueWithoutNotify(FivePlayersOption);
-        StartTask(autofocusOnInputField(roomNameInput));
+        BoardLayoutDropdown?.SetValueWithoutNotify(Math.Max(0, Layouts.IndexOf(GlobalPrefs.BoardSetupPreferred)));
+        SyncGameDropdown?.SetValueWithoutNotify(0);
+        MaxPlayersNumberDropdown?.SetValueWithoutNotify(FivePlayersOption);
+        StartTask(AutofocusOnInputField(RoomNameInput));
     }
 
     protected override void OnDisable()
@@ -128,10 +128,10 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
         if (optionsBuilt) return;
         optionsBuilt = true;
         // Return in a field moves on; only the button creates a room.
-        confirmationByEnterOn = false;
-        fill(syncGameDropdown, [LanguageManager.GetLocalized(asyncGameLocalizationKey), LanguageManager.GetLocalized(syncGameLocalizationKey)]);
-        fill(boardLayoutDropdown, Layouts.Select(LanguageManager.GetBoardSetupName));
-        fill(maxPlayersNumberDropdown, Enumerable.Range(GlobalConsts.MinPlayersNumber, GlobalConsts.MaxPlayersNumber - GlobalConsts.MinPlayersNumber + 1)
+        ConfirmationByEnterOn = false;
+        fill(SyncGameDropdown, [LanguageManager.GetLocalized(AsyncGameLocalizationKey), LanguageManager.GetLocalized(SyncGameLocalizationKey)]);
+        fill(BoardLayoutDropdown, Layouts.Select(LanguageManager.GetBoardSetupName));
+        fill(MaxPlayersNumberDropdown, Enumerable.Range(GlobalConsts.MinPlayersNumber, GlobalConsts.MaxPlayersNumber - GlobalConsts.MinPlayersNumber + 1)
             .Select(n => n.ToString(CultureInfo.InvariantCulture)));
     }
 
@@ -146,41 +146,41 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
     {
         if (bound) return;
         bound = true;
-        if (roomNameInput is not null) roomNameInput.OnInputFieldSubmit += _ => OnRoomNameSubmit();
-        if (passwordInput is not null)
+        if (RoomNameInput is not null) RoomNameInput.OnInputFieldSubmit += _ => OnRoomNameSubmit();
+        if (PasswordInput is not null)
         {
-            passwordInput.OnInputFieldSubmit += _ => refreshPasswordControls();
-            passwordInput.OnValueChanged.AddListener(_ => refreshPasswordControls());
+            PasswordInput.OnInputFieldSubmit += _ => refreshPasswordControls();
+            PasswordInput.OnValueChanged.AddListener(_ => refreshPasswordControls());
         }
-        passwordCheckbox?.OnValueChanged.AddListener(_ => OnPasswordCheckboxClicked());
-        changePlayerColorButton?.OnClick.AddListener(OnChangePlayerColorButtonClicked);
+        PasswordCheckbox?.OnValueChanged.AddListener(_ => OnPasswordCheckboxClicked());
+        ChangePlayerColorButton?.OnClick.AddListener(OnChangePlayerColorButtonClicked);
     }
 
     private void OnRoomNameSubmit()
     {
-        if (passwordTakesInput) EventSystem.Current.SetSelectedGameObject(passwordCheckbox?.GameObject);
+        if (passwordTakesInput) EventSystem.Current.SetSelectedGameObject(PasswordCheckbox?.GameObject);
     }
 
     private void OnPasswordCheckboxClicked()
     {
         refreshPasswordControls();
-        if (passwordTakesInput) passwordInput!.ActivateInputField();
+        if (passwordTakesInput) PasswordInput!.ActivateInputField();
     }
 
-    private bool passwordTakesInput => passwordInput is { Interactable: true };
+    private bool passwordTakesInput => PasswordInput is { Interactable: true };
 
     private void refreshPasswordControls()
     {
-        if (passwordInput is null) return;
-        var on = passwordCheckbox is { IsOn: true };
+        if (PasswordInput is null) return;
+        var on = PasswordCheckbox is { IsOn: true };
         // Faint while off, so it reads as closed.
-        PopUpParts.Gate(passwordInput, on);
-        if (!on && passwordInput.Text.Length > 0) passwordInput.Text = string.Empty;
+        PopUpParts.Gate(PasswordInput, on);
+        if (!on && PasswordInput.Text.Length > 0) PasswordInput.Text = string.Empty;
     }
 
     private void refreshColorIcon()
     {
-        if (playerColorIcon is not null) playerColorIcon.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(currentlySelectedPlayerColor);
+        if (PlayerColorIcon is not null) PlayerColorIcon.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(CurrentlySelectedPlayerColor);
     }
 
     private void listen(MultiplayerHelper? session)

@@ -15,14 +15,14 @@ public sealed class MultiplayerNotificationPanel : Component
 {
     public const float FadeDuration = 0.4f;
 
-    public ChatPanel? chatPanel;
-    public Func<SceneObject, MultiplayerNotificationView>? notificationViewPrefab;
-    public SceneObject? newNotificationsIcon;
-    public RectTransform? notificationsContainer;
-    public CanvasGroup? group;
+    public ChatPanel? ChatPanel;
+    public Func<SceneObject, MultiplayerNotificationView>? NotificationViewPrefab;
+    public SceneObject? NewNotificationsIcon;
+    public RectTransform? NotificationsContainer;
+    public CanvasGroup? Group;
 
     /// <summary>Shown while the list has no rows.</summary>
-    public SceneObject? emptyNote;
+    public SceneObject? EmptyNote;
 
     private readonly List<MultiplayerNotificationView> notifications = [];
     private MultiplayerNotificationsHelper? subscribed;
@@ -52,7 +52,7 @@ public sealed class MultiplayerNotificationPanel : Component
 
     protected override void OnEnable()
     {
-        newNotificationsIcon?.SetActive(false);
+        NewNotificationsIcon?.SetActive(false);
         subscribed = Service;
         if (subscribed is null) return;
         subscribed.OnNewNotificationReceived += onMultiplayerNotificationReceived;
@@ -71,13 +71,13 @@ public sealed class MultiplayerNotificationPanel : Component
 
     private void fade(float alpha, bool animating)
     {
-        if (group is null) return;
+        if (Group is null) return;
         var fade = ++fades;
-        if (alpha > 0f) (group.Interactable, group.BlocksRaycasts) = (true, true);
+        if (alpha > 0f) (Group.Interactable, Group.BlocksRaycasts) = (true, true);
         if (!animating)
         {
-            group.Alpha = alpha;
-            if (alpha == 0f) (group.Interactable, group.BlocksRaycasts) = (false, false);
+            Group.Alpha = alpha;
+            if (alpha == 0f) (Group.Interactable, Group.BlocksRaycasts) = (false, false);
             return;
         }
         StartTask(fadeTo(alpha, fade));
@@ -85,10 +85,10 @@ public sealed class MultiplayerNotificationPanel : Component
 
     private IEnumerator fadeTo(float alpha, int fade)
     {
-        var run = iTweenUI.FadeCanvasGroupToAlpha(group, alpha, FadeDuration, this);
+        var run = iTweenUI.FadeCanvasGroupToAlpha(Group, alpha, FadeDuration, this);
         while (run.MoveNext()) yield return run.Current;
         // A newer show or hide decides the input from then on.
-        if (fade == fades && alpha == 0f) (group!.Interactable, group.BlocksRaycasts) = (false, false);
+        if (fade == fades && alpha == 0f) (Group!.Interactable, Group.BlocksRaycasts) = (false, false);
     }
 
     private void refresh()
@@ -96,30 +96,30 @@ public sealed class MultiplayerNotificationPanel : Component
         foreach (var row in notifications) SceneObject.Destroy(row.GameObject);
         notifications.Clear();
         foreach (var notification in Service?.GetNotifications() ?? []) append(notification);
-        emptyNote?.SetActive(notifications.Count == 0);
+        EmptyNote?.SetActive(notifications.Count == 0);
     }
 
     private void append(MultiplayerNotification notification)
     {
-        if (notificationViewPrefab is null || notificationsContainer is null) return;
-        var row = notificationViewPrefab(notificationsContainer.GameObject);
+        if (NotificationViewPrefab is null || NotificationsContainer is null) return;
+        var row = NotificationViewPrefab(NotificationsContainer.GameObject);
         row.GameObject.SetActive(true);
         row.Setup(notification);
         notifications.Add(row);
-        emptyNote?.SetActive(false);
+        EmptyNote?.SetActive(false);
     }
 
     private void setNotificationAsRead()
     {
-        newNotificationsIcon?.SetActive(false);
+        NewNotificationsIcon?.SetActive(false);
         Service?.MarkAllUnreadNotificationsAsRead();
     }
 
     private void onMultiplayerNotificationReceived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
     {
-        if (!visible || chatPanel is not { IsVisible: true })
+        if (!visible || ChatPanel is not { IsVisible: true })
         {
-            newNotificationsIcon?.SetActive(true);
+            NewNotificationsIcon?.SetActive(true);
             return;
         }
         setNotificationAsRead();

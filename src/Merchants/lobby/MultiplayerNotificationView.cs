@@ -9,14 +9,14 @@ namespace Merchants.Lobby;
 /// <summary>One row of the notification list: what happened, in which game, and when on this device's clock.</summary>
 public sealed class MultiplayerNotificationView : Component
 {
-    public Text? titleLabel;
-    public Text? messageLabel;
+    public Text? TitleLabel;
+    public Text? MessageLabel;
     public Text? dateLabel;
 
     public void Setup(MultiplayerNotification notification)
     {
-        titleLabel!.Value = NotificationPanel.GetMultiplayerNotificationTitleForNotification(notification);
-        messageLabel!.Value = NotificationPanel.GetMultiplayerNotificationMessageForNotification(notification);
+        TitleLabel!.Value = NotificationPanel.GetMultiplayerNotificationTitleForNotification(notification);
+        MessageLabel!.Value = NotificationPanel.GetMultiplayerNotificationMessageForNotification(notification);
         dateLabel!.Value = DateLabel(notification.OriginTime, DateTime.Now);
     }
 

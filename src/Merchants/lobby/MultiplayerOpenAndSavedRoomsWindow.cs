@@ -27,35 +27,35 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public const int PassesPerRequest = 10;
     public const double FirstListWaitSeconds = 5;
 
-    public MainMenuWindowTemplate? newRoomSetupWindow;
-    public MainMenuWindowTemplate? roomWindow;
-    public Text? amountOfSavedGamesLabel;
-    public Text? amountOfOpenRoomsLabel;
-    public Text? amountOfInvitationsLabel;
-    public Button? searchPanelVisibleToggleButton;
-    public FilterRoomsPanel? filterRoomsPanel;
-    public MultiplayerRoomsListPanel? savedGamesPanel;
-    public MultiplayerRoomsListPanel? openRoomsPanel;
-    public MultiplayerRoomsListPanel? invitationRoomsPanel;
-    public RectTransform? listsArea;
-    public RectTransform? searchPanelArea;
-    public Button? showAllRoomsButton;
-    public Button? createRoomButton;
-    public SceneObject? showAllRoomsButtonContainer;
-    public SceneObject? createRoomButtonContainer;
+    public MainMenuWindowTemplate? NewRoomSetupWindow;
+    public MainMenuWindowTemplate? RoomWindow;
+    public Text? AmountOfSavedGamesLabel;
+    public Text? AmountOfOpenRoomsLabel;
+    public Text? AmountOfInvitationsLabel;
+    public Button? SearchPanelVisibleToggleButton;
+    public FilterRoomsPanel? FilterRoomsPanel;
+    public MultiplayerRoomsListPanel? SavedGamesPanel;
+    public MultiplayerRoomsListPanel? OpenRoomsPanel;
+    public MultiplayerRoomsListPanel? InvitationRoomsPanel;
+    public RectTransform? ListsArea;
+    public RectTransform? SearchPanelArea;
+    public Button? ShowAllRoomsButton;
+    public Button? CreateRoomButton;
+    public SceneObject? ShowAllRoomsButtonContainer;
+    public SceneObject? CreateRoomButtonContainer;
     /// <summary>Says the lobby is empty while all three lists are.</summary>
-    public SceneObject? emptyLobbyNote;
-    public Text? signedInAsLabel;
-    public Button? accountButton;
-    public Button? signOutButton;
+    public SceneObject? EmptyLobbyNote;
+    public Text? SignedInAsLabel;
+    public Button? AccountButton;
+    public Button? SignOutButton;
     /// <summary>Where a player who is not signed in goes instead, coming back here after the sign-in.</summary>
-    public SignInWindow? signInWindow;
+    public SignInWindow? SignInWindow;
 
-    public bool lastSelectedRoomIsFromSavedGamesList;
-    public RoomGameInfo? lastSelectedRoom;
-    public bool abandonRequest;
-    public bool refreshingListLoopActive;
-    public static bool windowWasVisited;
+    public bool LastSelectedRoomIsFromSavedGamesList;
+    public RoomGameInfo? LastSelectedRoom;
+    public bool AbandonRequest;
+    public bool RefreshingListLoopActive;
+    public static bool WindowWasVisited;
 
     private bool ownWired;
     private MultiplayerHelper? listeningTo;
@@ -63,53 +63,53 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     public static MultiplayerHelper Session => OnlineConnection.Session;
 
-    public void OnShowAllRoomsClicked() => cleanAllFilters();
+    public void OnShowAllRoomsClicked() => CleanAllFilters();
 
-    public void SwitchToRoomWindow() => switchToWindow(roomWindow);
+    public void SwitchToRoomWindow() => SwitchToWindow(RoomWindow);
 
     public override void OnConfirmButtonClicked()
     {
         base.OnConfirmButtonClicked();
-        switchToWindow(newRoomSetupWindow);
+        SwitchToWindow(NewRoomSetupWindow);
     }
 
     public void OnSignOutButtonClicked()
     {
         SignOutOfServices();
-        backToMainMenu();
+        BackToMainMenu();
     }
 
-    public void refreshLists() => updateDisplayingLists(Session.GetSavedGamesInfo(), Session.GetOpenRoomsList(), Session.GetInvitationsList());
+    public void RefreshLists() => UpdateDisplayingLists(Session.GetSavedGamesInfo(), Session.GetOpenRoomsList(), Session.GetInvitationsList());
 
     public void OnGamesListReceived(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
     {
-        updateDisplayingLists(saved, open, invitations);
-        windowWasVisited = true;
+        UpdateDisplayingLists(saved, open, invitations);
+        WindowWasVisited = true;
         CloseLoadingPopUpWindow();
     }
 
     /// <summary>Shows the three lists: the saved games out of the open ones, the counts, the filters, the sort, the limit.</summary>
-    public void updateDisplayingLists(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
+    public void UpdateDisplayingLists(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
     {
-        var anyFilter = filterRoomsPanel?.IsAnyFilterOn ?? false;
+        var anyFilter = FilterRoomsPanel?.IsAnyFilterOn ?? false;
         var savedCount = saved.Count;
         var belowLimit = savedCount < RoomVocabulary.GamesForPlayerLimit;
-        if (confirmButton is not null) confirmButton.Interactable = belowLimit;
-        if (createRoomButton is not null) createRoomButton.Interactable = belowLimit;
+        if (ConfirmButton is not null) ConfirmButton.Interactable = belowLimit;
+        if (CreateRoomButton is not null) CreateRoomButton.Interactable = belowLimit;
         foreach (var game in saved)
         {
             var index = open.FindLastIndex(g => g.RoomName == game.RoomName);
             if (index >= 0) open.RemoveAt(index);
         }
         var (savedTotal, openTotal) = (saved.Count, open.Count);
-        if (anyFilter && filterRoomsPanel is not null)
+        if (anyFilter && FilterRoomsPanel is not null)
         {
-            filterRoomsPanel.FilterRoomsList(saved);
-            filterRoomsPanel.FilterRoomsList(open);
+            FilterRoomsPanel.FilterRoomsList(saved);
+            FilterRoomsPanel.FilterRoomsList(open);
         }
-        setCount(amountOfSavedGamesLabel, saved.Count, savedTotal);
-        setCount(amountOfOpenRoomsLabel, open.Count, openTotal);
-        setCount(amountOfInvitationsLabel, invitations.Count, invitations.Count);
+        setCount(AmountOfSavedGamesLabel, saved.Count, savedTotal);
+        setCount(AmountOfOpenRoomsLabel, open.Count, openTotal);
+        setCount(AmountOfInvitationsLabel, invitations.Count, invitations.Count);
         if (saved.Count >= 2)
         {
             // A stable sort: within each group the server's order stays.
@@ -117,70 +117,70 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             saved.Clear();
             saved.AddRange(ordered);
         }
-        savedGamesPanel?.UpdateDisplayingList(saved, anyFilter, true);
-        openRoomsPanel?.UpdateDisplayingList(open, anyFilter, belowLimit);
-        if (invitationRoomsPanel is not null)
+        SavedGamesPanel?.UpdateDisplayingList(saved, anyFilter, true);
+        OpenRoomsPanel?.UpdateDisplayingList(open, anyFilter, belowLimit);
+        if (InvitationRoomsPanel is not null)
         {
             // Emptied too, so a rejected or withdrawn invitation leaves no row behind in the hidden section.
-            invitationRoomsPanel.GameObject.SetActive(invitations.Count > 0);
-            invitationRoomsPanel.UpdateDisplayingList(invitations, anyFilter, true);
+            InvitationRoomsPanel.GameObject.SetActive(invitations.Count > 0);
+            InvitationRoomsPanel.UpdateDisplayingList(invitations, anyFilter, true);
         }
-        showAllRoomsButtonContainer?.SetActive(open.Count == 0 && anyFilter);
-        createRoomButtonContainer?.SetActive(saved.Count == 0);
-        emptyLobbyNote?.SetActive(saved.Count == 0 && open.Count == 0 && invitations.Count == 0 && !anyFilter);
+        ShowAllRoomsButtonContainer?.SetActive(open.Count == 0 && anyFilter);
+        CreateRoomButtonContainer?.SetActive(saved.Count == 0);
+        EmptyLobbyNote?.SetActive(saved.Count == 0 && open.Count == 0 && invitations.Count == 0 && !anyFilter);
     }
 
     public void OnSearchVisibleToggleClicked()
     {
-        if (filterRoomsPanel is null) return;
-        var panel = filterRoomsPanel.GameObject;
+        if (FilterRoomsPanel is null) return;
+        var panel = FilterRoomsPanel.GameObject;
         if (panel.ActiveSelf)
         {
-            filterRoomsPanel.ClearAllFilters();
-            refreshLists();
+            FilterRoomsPanel.ClearAllFilters();
+            RefreshLists();
         }
         panel.SetActive(!panel.ActiveSelf);
-        if (listsArea is null || searchPanelArea is null) return;
-        var move = searchPanelArea.SizeDelta.Y * (panel.ActiveSelf ? 1f : -1f);
-        listsArea.OffsetMax = listsArea.OffsetMax with { Y = listsArea.OffsetMax.Y - move };
+        if (ListsArea is null || SearchPanelArea is null) return;
+        var move = SearchPanelArea.SizeDelta.Y * (panel.ActiveSelf ? 1f : -1f);
+        ListsArea.OffsetMax = ListsArea.OffsetMax with { Y = ListsArea.OffsetMax.Y - move };
     }
 
-    public void cleanAllFilters()
+    public void CleanAllFilters()
     {
-        filterRoomsPanel?.ClearAllFilters();
-        refreshLists();
+        FilterRoomsPanel?.ClearAllFilters();
+        RefreshLists();
     }
 
     public void OnRoomSelected(RoomListElement row)
     {
-        if (row is SavedRoomListElement) lastSelectedRoomIsFromSavedGamesList = true;
-        else if (row is OpenRoomListElement or InvitationListElement) lastSelectedRoomIsFromSavedGamesList = false;
+        if (row is SavedRoomListElement) LastSelectedRoomIsFromSavedGamesList = true;
+        else if (row is OpenRoomListElement or InvitationListElement) LastSelectedRoomIsFromSavedGamesList = false;
         else
         {
             DebugLogger.LogError(UnknownRowError);
-            lastSelectedRoom = null;
+            LastSelectedRoom = null;
             return;
         }
-        lastSelectedRoom = row.RoomGameInfo;
-        if (lastSelectedRoom is null) return;
-        if (row is OpenRoomListElement && lastSelectedRoom.PrivateRoom)
+        LastSelectedRoom = row.RoomGameInfo;
+        if (LastSelectedRoom is null) return;
+        if (row is OpenRoomListElement && LastSelectedRoom.PrivateRoom)
         {
             InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed);
             return;
         }
-        joinToRoom(lastSelectedRoom.RoomName, false);
+        JoinToRoom(LastSelectedRoom.RoomName, false);
     }
 
     /// <summary>The typed password goes with the join, and the server checks it.</summary>
     public void OnPasswordPopUpClosed(bool confirmed, string enteredText)
     {
-        if (!confirmed || lastSelectedRoom is null) return;
-        joinToRoom(lastSelectedRoom.RoomName, false, enteredText);
+        if (!confirmed || LastSelectedRoom is null) return;
+        JoinToRoom(LastSelectedRoom.RoomName, false, enteredText);
     }
 
-    public void joinToRoom(string roomID, bool abandon, string? password = null)
+    public void JoinToRoom(string roomID, bool abandon, string? password = null)
     {
-        abandonRequest = abandon;
+        AbandonRequest = abandon;
         joiningWithPassword = password is not null;
         ShowLoadingOrInternetConnectionProblemPopUp(join(roomID, password));
     }
@@ -193,25 +193,25 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         if (row is not SavedRoomListElement { RoomGameInfo: { } record })
         {
             DebugLogger.LogError(UnknownRowError);
-            lastSelectedRoom = null;
+            LastSelectedRoom = null;
             return;
         }
-        lastSelectedRoomIsFromSavedGamesList = true;
-        lastSelectedRoom = record;
+        LastSelectedRoomIsFromSavedGamesList = true;
+        LastSelectedRoom = record;
         PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ConfirmLeaveRoomKey), string.Empty, OnAbandonConfirmationWindowClosed);
     }
 
     public void OnAbandonConfirmationWindowClosed(bool confirmed)
     {
-        if (confirmed && lastSelectedRoom is not null) joinToRoom(lastSelectedRoom.RoomName, true);
-        else lastSelectedRoom = null;
+        if (confirmed && LastSelectedRoom is not null) JoinToRoom(LastSelectedRoom.RoomName, true);
+        else LastSelectedRoom = null;
     }
 
     public void OnInvitationRejectSelected(RoomListElement row)
     {
         if (row is not InvitationListElement)
         {
-            lastSelectedRoom = null;
+            LastSelectedRoom = null;
             return;
         }
         // The pop-up stays until the next list reply, which the refresh loop asks for.
@@ -221,14 +221,14 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void OnJoinedToRoom(string roomID)
     {
         DebugLogger.Log("OnJoinedToRoom");
-        if (abandonRequest)
+        if (AbandonRequest)
         {
             abandonJoinedRoom();
             return;
         }
         CloseLoadingPopUpWindow();
-        if (lastSelectedRoom is not { } record) return;
-        if (!lastSelectedRoomIsFromSavedGamesList)
+        if (LastSelectedRoom is not { } record) return;
+        if (!LastSelectedRoomIsFromSavedGamesList)
         {
             openRoomWindow();
             return;
@@ -245,7 +245,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void OnJoinedError(string message)
     {
         CloseLoadingPopUpWindow();
-        var retypePassword = joiningWithPassword && lastSelectedRoom is not null && message == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey);
+        var retypePassword = joiningWithPassword && LastSelectedRoom is not null && message == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey);
         joiningWithPassword = false;
         // A mistyped password is typed again in the same box, which says what was wrong.
         if (retypePassword) InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed, message);
@@ -257,7 +257,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         DebugLogger.Log("OnUserDisconnected - OpenAndSavedRoomsWindow");
         showSignedIn();
         // A reconnection signs in again and comes back to the lobby, whose lists are then asked for again.
-        if (!ReferenceEquals(sender, this) && reconnect(rejoin: false)) return;
+        if (!ReferenceEquals(sender, this) && Reconnect(rejoin: false)) return;
         base.OnUserDisconnected(sender);
     }
 
@@ -267,7 +267,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         showSignedIn();
         if (!success)
         {
-            showReconnectFailure(rejoin: false);
+            ShowReconnectFailure(rejoin: false);
             return;
         }
         CloseLoadingPopUpWindow();
@@ -279,8 +279,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     /// <summary>"Signed in as …" only while the lobby is connected and can load its lists; "Offline: reconnecting…" otherwise.</summary>
     private void showSignedIn()
     {
-        if (signedInAsLabel is null) return;
-        signedInAsLabel.Value = Session.IsConnected
+        if (SignedInAsLabel is null) return;
+        SignedInAsLabel.Value = Session.IsConnected
             ? string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName)
             : LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey);
     }
@@ -289,40 +289,40 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     {
         base.OnEnable();
         wireOwn();
-        if (!OnlineConnection.IsSignedIn && !OnlineConnection.IsRealTimeConnected && signInWindow is not null)
+        if (!OnlineConnection.IsSignedIn && !OnlineConnection.IsRealTimeConnected && SignInWindow is not null)
         {
-            signInWindow.TargetWindowAfterLogin = this;
-            var back = previousWindow;
-            switchToWindow(signInWindow);
+            SignInWindow.TargetWindowAfterLogin = this;
+            var back = PreviousWindow;
+            SwitchToWindow(SignInWindow);
             // Back from the sign-in goes where Back from here would, never to this window and round again.
-            signInWindow.SetPreviousWindow(back);
+            SignInWindow.SetPreviousWindow(back);
             return;
         }
-        previousWindow = null;
+        PreviousWindow = null;
         showSignedIn();
         listen(Session);
         // Signed in to the account while the room connection is down (the server went away meanwhile): it is made
         // again, rather than the lobby showing lists it could not load.
-        if (!Session.IsConnected && !SessionManager.SessionManagerInstance.IsReconnecting && !reconnect(rejoin: false))
+        if (!Session.IsConnected && !SessionManager.SessionManagerInstance.IsReconnecting && !Reconnect(rejoin: false))
         {
             OnUserDisconnected(this);
             return;
         }
         // What the session already holds shows at once, counts and limit included; the requests follow.
-        refreshLists();
+        RefreshLists();
         StartTask(startUp());
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        refreshingListLoopActive = false;
+        RefreshingListLoopActive = false;
         StopTask(refreshLoop);
         refreshLoop = null;
         listen(null);
     }
 
-    protected override void OnDestroy() => refreshingListLoopActive = false;
+    protected override void OnDestroy() => RefreshingListLoopActive = false;
 
     private IEnumerator startUp()
     {
@@ -332,25 +332,25 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         if (!session.IsConnected) yield break;
         // The session asks for the saved games itself on reaching the lobby: when they are in already, nothing is awaited.
         var awaited = !session.IsLocalClientAbleToJoinRoom;
-        var sent = session.getSavedRoomsList();
-        if (!windowWasVisited && awaited) ShowLoadingOrInternetConnectionProblemPopUp(sent);
+        var sent = session.GetSavedRoomsList();
+        if (!WindowWasVisited && awaited) ShowLoadingOrInternetConnectionProblemPopUp(sent);
         refreshLoop = StartTask(refreshingLoop());
         if (!sent || !awaited) yield break;
         // A reply that never comes must not hold the lobby under the pop-up; the loop keeps asking.
         var waited = 0.0;
-        while (!windowWasVisited && waited < FirstListWaitSeconds)
+        while (!WindowWasVisited && waited < FirstListWaitSeconds)
         {
             yield return Wait.NextFrame;
             waited += Time.DeltaTime;
         }
-        if (!windowWasVisited) CloseLoadingPopUpWindow();
+        if (!WindowWasVisited) CloseLoadingPopUpWindow();
     }
 
     private IEnumerator refreshingLoop()
     {
-        refreshingListLoopActive = true;
+        RefreshingListLoopActive = true;
         var passes = 0;
-        while (refreshingListLoopActive)
+        while (RefreshingListLoopActive)
         {
             var session = Session;
             if (session.IsLocalClientAbleToJoinRoom)
@@ -358,11 +358,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
                 if (--passes <= 0)
                 {
                     passes = PassesPerRequest;
-                    session.getOpenSavedRoomsList();
-                    session.getSavedRoomsList();
-                    session.getPlayersInvitationsList();
+                    session.GetOpenSavedRoomsList();
+                    session.GetSavedRoomsList();
+                    session.GetPlayersInvitationsList();
                 }
-                refreshLists();
+                RefreshLists();
             }
             yield return Wait.Seconds(RefreshPassSeconds);
         }
@@ -436,19 +436,19 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     {
         if (ownWired) return;
         ownWired = true;
-        confirmationByEnterOn = false;
-        accountButton?.OnClick.AddListener(SwitchToAccountDetails);
-        signOutButton?.OnClick.AddListener(OnSignOutButtonClicked);
-        searchPanelVisibleToggleButton?.OnClick.AddListener(OnSearchVisibleToggleClicked);
-        showAllRoomsButton?.OnClick.AddListener(cleanAllFilters);
-        createRoomButton?.OnClick.AddListener(OnConfirmButtonClicked);
-        foreach (var panel in new[] { savedGamesPanel, openRoomsPanel, invitationRoomsPanel })
+        ConfirmationByEnterOn = false;
+        AccountButton?.OnClick.AddListener(SwitchToAccountDetails);
+        SignOutButton?.OnClick.AddListener(OnSignOutButtonClicked);
+        SearchPanelVisibleToggleButton?.OnClick.AddListener(OnSearchVisibleToggleClicked);
+        ShowAllRoomsButton?.OnClick.AddListener(CleanAllFilters);
+        CreateRoomButton?.OnClick.AddListener(OnConfirmButtonClicked);
+        foreach (var panel in new[] { SavedGamesPanel, OpenRoomsPanel, InvitationRoomsPanel })
             if (panel is not null) panel.OnRoomSelected += OnRoomSelected;
-        if (savedGamesPanel is not null) savedGamesPanel.OnRoomAbandonSelected += OnAbandonRoomSelected;
-        if (invitationRoomsPanel is not null) invitationRoomsPanel.OnInvitationRejectSelected += OnInvitationRejectSelected;
-        if (filterRoomsPanel is not null) filterRoomsPanel.OnFilterStateHasChanged += _ => refreshLists();
+        if (SavedGamesPanel is not null) SavedGamesPanel.OnRoomAbandonSelected += OnAbandonRoomSelected;
+        if (InvitationRoomsPanel is not null) InvitationRoomsPanel.OnInvitationRejectSelected += OnInvitationRejectSelected;
+        if (FilterRoomsPanel is not null) FilterRoomsPanel.OnFilterStateHasChanged += _ => RefreshLists();
         // The empty lobby's sentence keeps left of the friends panel while it shows, so it reads whole.
-        UserListToggled += shown => { if (emptyLobbyNote is not null) LobbyListBuilder.FitEmptyNote(emptyLobbyNote, besideUserList: shown); };
+        UserListToggled += shown => { if (EmptyLobbyNote is not null) LobbyListBuilder.FitEmptyNote(EmptyLobbyNote, besideUserList: shown); };
     }
 
     private const string PasswordKey = "PasswordKey";

@@ -14,8 +14,8 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerPlayerListElement : Component
 {
-    public const string readyToPlayLocalizationKey = "ReadyToPlayKey";
-    public const string consideringLocalizationKey = "ConsideringKey";
+    public const string ReadyToPlayLocalizationKey = "ReadyToPlayKey";
+    public const string ConsideringLocalizationKey = "ConsideringKey";
     public const float ConsideringTurnSeconds = 0.9f;
 
     public enum ListElementState
@@ -26,16 +26,16 @@ public sealed class MultiplayerPlayerListElement : Component
         PlayerAI = 3,
     }
 
-    public Image? backgroundImage;
-    public Image? playerIcon;
-    public Text? playerNameLabel;
-    public Localize? playerStatusLabelLocalization;
-    public Image? playerReadyStatusIcon;
-    public Image? playerConsideringStatusIcon;
-    public Image? playerAIIcon;
-    public Button? deleteButton;
-    public Color normalBackgroundColor = Color.Clear;
-    public Color inactiveBackgroundColor = Color.White;
+    public Image? BackgroundImage;
+    public Image? PlayerIcon;
+    public Text? PlayerNameLabel;
+    public Localize? PlayerStatusLabelLocalization;
+    public Image? PlayerReadyStatusIcon;
+    public Image? PlayerConsideringStatusIcon;
+    public Image? PlayerAIIcon;
+    public Button? DeleteButton;
+    public Color NormalBackgroundColor = Color.Clear;
+    public Color InactiveBackgroundColor = Color.White;
 
     private Tween? rotation;
     private bool wired;
@@ -58,11 +58,11 @@ public sealed class MultiplayerPlayerListElement : Component
         PlayerInfo = playerInfo;
         PlayerColor = playerInfo is null ? PlayerColor.NoColor : shownColor ?? playerInfo.PlayerColor;
         RoomOwnerView = clientIsRoomOwner;
-        determineAndSetStateForCurrentPlayerInfo();
+        DetermineAndSetStateForCurrentPlayerInfo();
         refresh();
     }
 
-    public void determineAndSetStateForCurrentPlayerInfo() => CurrentState = PlayerInfo switch
+    public void DetermineAndSetStateForCurrentPlayerInfo() => CurrentState = PlayerInfo switch
     {
         null => ListElementState.EmptySlot,
         { PlayerType: not PlayerType.Human } => ListElementState.PlayerAI,
@@ -75,29 +75,29 @@ public sealed class MultiplayerPlayerListElement : Component
     {
         var state = CurrentState;
         var human = state is ListElementState.PlayerReady or ListElementState.PlayerConsidering;
-        if (playerStatusLabelLocalization is { } status)
+        if (PlayerStatusLabelLocalization is { } status)
         {
             status.GameObject.SetActive(human);
-            var key = state == ListElementState.PlayerReady ? readyToPlayLocalizationKey : consideringLocalizationKey;
+            var key = state == ListElementState.PlayerReady ? ReadyToPlayLocalizationKey : ConsideringLocalizationKey;
             if (human && status.GetKey() != key) status.SetKey(key);
         }
-        if (playerAIIcon is not null)
+        if (PlayerAIIcon is not null)
         {
-            playerAIIcon.GameObject.SetActive(state == ListElementState.PlayerAI);
-            if (state == ListElementState.PlayerAI && PlayerInfo is { } seat) setSprite(playerAIIcon, SpritesManager.GetAIIcon(seat.PlayerType));
+            PlayerAIIcon.GameObject.SetActive(state == ListElementState.PlayerAI);
+            if (state == ListElementState.PlayerAI && PlayerInfo is { } seat) setSprite(PlayerAIIcon, SpritesManager.GetAIIcon(seat.PlayerType));
         }
-        deleteButton?.GameObject.SetActive(state == ListElementState.PlayerAI && RoomOwnerView);
-        if (playerNameLabel is not null && playerNameLabel.Value != (PlayerInfo?.Nickname ?? string.Empty)) playerNameLabel.Value = PlayerInfo?.Nickname ?? string.Empty;
-        if (playerIcon is not null) setSprite(playerIcon, SpritesManager.GetPlayerAvatarFromPlayerColor(PlayerColor));
-        playerReadyStatusIcon?.GameObject.SetActive(state == ListElementState.PlayerReady);
-        if (playerConsideringStatusIcon is { } considering)
+        DeleteButton?.GameObject.SetActive(state == ListElementState.PlayerAI && RoomOwnerView);
+        if (PlayerNameLabel is not null && PlayerNameLabel.Value != (PlayerInfo?.Nickname ?? string.Empty)) PlayerNameLabel.Value = PlayerInfo?.Nickname ?? string.Empty;
+        if (PlayerIcon is not null) setSprite(PlayerIcon, SpritesManager.GetPlayerAvatarFromPlayerColor(PlayerColor));
+        PlayerReadyStatusIcon?.GameObject.SetActive(state == ListElementState.PlayerReady);
+        if (PlayerConsideringStatusIcon is { } considering)
         {
             considering.GameObject.SetActive(state == ListElementState.PlayerConsidering);
             if (state == ListElementState.PlayerConsidering && rotation is null)
                 rotation = Engine.Engine.Current.Tweens.RotateBy(considering.GameObject, new Vector3(0f, 0f, -360f), ConsideringTurnSeconds)
                     .WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
         }
-        if (backgroundImage is not null) backgroundImage.Color = state == ListElementState.PlayerConsidering ? inactiveBackgroundColor : normalBackgroundColor;
+        if (BackgroundImage is not null) BackgroundImage.Color = state == ListElementState.PlayerConsidering ? InactiveBackgroundColor : NormalBackgroundColor;
     }
 
     private static void setSprite(Image image, Sprite? sprite)
@@ -109,6 +109,6 @@ public sealed class MultiplayerPlayerListElement : Component
     {
         if (wired) return;
         wired = true;
-        deleteButton?.OnClick.AddListener(() => OnDeleteButtonClicked?.Invoke(this));
+        DeleteButton?.OnClick.AddListener(() => OnDeleteButtonClicked?.Invoke(this));
     }
 }

@@ -9,7 +9,7 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
 {
-    public FormInputField? emailInput;
+    public FormInputField? EmailInput;
 
     private bool ownWired;
 
@@ -17,7 +17,7 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
     public override void OnConfirmButtonClicked()
     {
         if (!CanSend()) return;
-        Account.SendAccountRecoveryEmail(emailInput?.Text ?? string.Empty);
+        Account.SendAccountRecoveryEmail(EmailInput?.Text ?? string.Empty);
         ShowLoadingPopUpWindow();
     }
 
@@ -27,14 +27,14 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
         if (!ownWired)
         {
             ownWired = true;
-            emailInput?.OnInputFieldSubmit += _ => OnConfirmButtonClicked();
+            EmailInput?.OnInputFieldSubmit += _ => OnConfirmButtonClicked();
         }
-        StartTask(autofocusOnInputField(emailInput));
+        StartTask(AutofocusOnInputField(EmailInput));
     }
 
-    protected override void subscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived += onRecoveryResult;
+    protected override void SubscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived += onRecoveryResult;
 
-    protected override void unsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived -= onRecoveryResult;
+    protected override void UnsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived -= onRecoveryResult;
 
     private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
 }

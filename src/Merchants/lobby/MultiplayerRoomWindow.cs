@@ -17,35 +17,35 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
 {
-    public const string confirmLeaveRoomLocalizationKey = "ConfirmLeaveRoomKey";
-    public const string abandonLocalizationKey = "AbandonKey";
-    public const string allYourFriendsHaveLeftYouKey = "allYourFriendsHaveLeftYou";
+    public const string ConfirmLeaveRoomLocalizationKey = "ConfirmLeaveRoomKey";
+    public const string AbandonLocalizationKey = "AbandonKey";
+    public const string AllYourFriendsHaveLeftYouKey = "allYourFriendsHaveLeftYou";
     public const string UnexplainedStartError = "Nie opisany przypadek braku możlwiości rozpoczęcia gry online";
     public const string GameNotStartedError = "Game not started! Did everyone get ready? Are you the owner of the room?";
     public const float RefreshPassSeconds = 0.65f;
 
-    public MainMenuWindowTemplate? openRoomsWindow;
+    public MainMenuWindowTemplate? OpenRoomsWindow;
     /// <summary>Makes one player row under the given container.</summary>
-    public Func<SceneObject, MultiplayerPlayerListElement>? playerRowTemplate;
-    public Text? roomNameLabel;
-    public Button? abandonButton;
-    public Button? playButton;
-    public Button? joinButton;
-    public Button? inviteOrAddAIButton;
-    public SceneObject? inviteOrAddButtonAddContent;
-    public SceneObject? inviteOrAddButtonRevertContent;
-    public RectTransform? playersListContainer;
-    public Text? boardSetupTypeNameLabel;
-    public Text? playersAmountLabel;
-    public Text? playersMaxAmountLabel;
-    public Localize? neutralAssistantsStateLabelLocalization;
-    public Localize? syncStateLabelLocalization;
-    public SceneObject? passwordMarker;
-    public Image? roomOwnerAvatarImage;
-    public Text? roomOwnerDisplayNameLabel;
-    public IRoomUserList? userListPanel;
-    public readonly List<MultiplayerPlayerListElement> players = [];
-    public bool refreshingWindowLoopActive;
+    public Func<SceneObject, MultiplayerPlayerListElement>? PlayerRowTemplate;
+    public Text? RoomNameLabel;
+    public Button? AbandonButton;
+    public Button? PlayButton;
+    public Button? JoinButton;
+    public Button? InviteOrAddAIButton;
+    public SceneObject? InviteOrAddButtonAddContent;
+    public SceneObject? InviteOrAddButtonRevertContent;
+    public RectTransform? PlayersListContainer;
+    public Text? BoardSetupTypeNameLabel;
+    public Text? PlayersAmountLabel;
+    public Text? PlayersMaxAmountLabel;
+    public Localize? NeutralAssistantsStateLabelLocalization;
+    public Localize? SyncStateLabelLocalization;
+    public SceneObject? PasswordMarker;
+    public Image? RoomOwnerAvatarImage;
+    public Text? RoomOwnerDisplayNameLabel;
+    public IRoomUserList? UserListPanel;
+    public readonly List<MultiplayerPlayerListElement> Players = [];
+    public bool RefreshingWindowLoopActive;
 
     private bool wired;
     private MultiplayerHelper? listeningTo;
@@ -93,10 +93,10 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
 
     public void OnInviteOrAddAIButtonClicked()
     {
-        if (userListPanel is null) return;
-        var open = !userListPanel.InvitationMode;
-        if (open) userListPanel.AllowInvitations();
-        else userListPanel.HideInvitations();
+        if (UserListPanel is null) return;
+        var open = !UserListPanel.InvitationMode;
+        if (open) UserListPanel.AllowInvitations();
+        else UserListPanel.HideInvitations();
         showInviteButtonLook(open);
     }
 
@@ -139,7 +139,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     }
 
     public void OnAbandonButtonClicked() =>
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(confirmLeaveRoomLocalizationKey), LanguageManager.GetLocalized(abandonLocalizationKey),
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ConfirmLeaveRoomLocalizationKey), LanguageManager.GetLocalized(AbandonLocalizationKey),
             OnAbandonConfirmationWindowClosed);
 
     public void OnAbandonConfirmationWindowClosed(bool confirmed)
@@ -150,14 +150,14 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     public void OnOtherPlayerLeft(string roomName)
     {
         refreshPlayerControls();
-        if (Queries.IsOnlyOneHumanInClosedRoom()) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(allYourFriendsHaveLeftYouKey));
+        if (Queries.IsOnlyOneHumanInClosedRoom()) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(AllYourFriendsHaveLeftYouKey));
     }
 
     /// <summary>The connection is gone: reconnect and come back to this room, or say so and go to the main menu.</summary>
     public override void OnUserDisconnected(object sender)
     {
         DebugLogger.Log("OnUserDisconnected - RoomWindow");
-        if (!ReferenceEquals(sender, this) && reconnect(rejoin: true)) return;
+        if (!ReferenceEquals(sender, this) && Reconnect(rejoin: true)) return;
         base.OnUserDisconnected(sender);
     }
 
@@ -166,7 +166,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         CloseLoadingPopUpWindow();
         if (!success)
         {
-            showReconnectFailure(rejoin: true);
+            ShowReconnectFailure(rejoin: true);
             return;
         }
         if (Queries.IsGameStarted())
@@ -183,9 +183,9 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     {
         base.OnEnable();
         wire();
-        previousWindow = openRoomsWindow;
-        listen(Session, SessionManager.SessionManagerInstance, userListPanel);
-        userListPanel?.HideInvitations();
+        PreviousWindow = OpenRoomsWindow;
+        listen(Session, SessionManager.SessionManagerInstance, UserListPanel);
+        UserListPanel?.HideInvitations();
         refreshRoomDetails();
         refreshPlayerControls();
         updateButtonsAndState();
@@ -196,7 +196,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     protected override void OnDisable()
     {
         base.OnDisable();
-        refreshingWindowLoopActive = false;
+        RefreshingWindowLoopActive = false;
         StopTask(refreshLoop);
         refreshLoop = null;
         listen(null, null, null);
@@ -210,13 +210,13 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
 
     private IEnumerator refreshingLoop()
     {
-        refreshingWindowLoopActive = true;
-        while (refreshingWindowLoopActive)
+        RefreshingWindowLoopActive = true;
+        while (RefreshingWindowLoopActive)
         {
             var session = Session;
             if (!session.IsConnectedAndInRoom)
             {
-                refreshingWindowLoopActive = false;
+                RefreshingWindowLoopActive = false;
                 // While the session renews, the window waits for the room to come back.
                 if (SessionManager.IsInstanceActive && SessionManager.SessionManagerInstance.IsSessionRenewing) yield break;
                 OnRoomLeft();
@@ -234,11 +234,11 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     {
         var queries = Queries;
         if (!queries.InRoom) return;
-        if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
-        if (boardSetupTypeNameLabel is not null) boardSetupTypeNameLabel.Value = LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame());
-        syncStateLabelLocalization?.SetKey(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey);
-        neutralAssistantsStateLabelLocalization?.SetKey(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn");
-        passwordMarker?.SetActive(!string.IsNullOrEmpty(queries.GetPasswordOfCurrentGame()));
+        if (RoomNameLabel is not null) RoomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
+        if (BoardSetupTypeNameLabel is not null) BoardSetupTypeNameLabel.Value = LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame());
+        SyncStateLabelLocalization?.SetKey(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey);
+        NeutralAssistantsStateLabelLocalization?.SetKey(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn");
+        PasswordMarker?.SetActive(!string.IsNullOrEmpty(queries.GetPasswordOfCurrentGame()));
     }
 
     /// <summary>The seats as rows kept by position: rows are set up again, made only when missing and destroyed from the end, so nothing flickers.</summary>
@@ -249,16 +249,16 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         var seats = queries.GetMultiplayerPlayersInfoList();
         // A computer seat gets its colour only at the start; its row shows the one the start will deal it.
         var colours = RoomSeats.ColorsAtStart(seats);
-        setNumber(playersAmountLabel, seats.Count);
-        setNumber(playersMaxAmountLabel, queries.GetMaxAmountOfPlayersInRoom());
+        setNumber(PlayersAmountLabel, seats.Count);
+        setNumber(PlayersMaxAmountLabel, queries.GetMaxAmountOfPlayersInRoom());
         if (queries.GetRoomOwnerInfo() is { } owner)
         {
-            if (roomOwnerDisplayNameLabel is not null && roomOwnerDisplayNameLabel.Value != owner.Nickname) roomOwnerDisplayNameLabel.Value = owner.Nickname;
-            if (roomOwnerAvatarImage is not null)
+            if (RoomOwnerDisplayNameLabel is not null && RoomOwnerDisplayNameLabel.Value != owner.Nickname) RoomOwnerDisplayNameLabel.Value = owner.Nickname;
+            if (RoomOwnerAvatarImage is not null)
             {
                 var avatar = SpritesManager.GetBigPlayerAvatarFromPlayerColor(owner.PlayerColor);
-                if (!ReferenceEquals(roomOwnerAvatarImage.Sprite, avatar)) roomOwnerAvatarImage.Sprite = avatar;
-                roomOwnerAvatarImage.Color = avatar is null ? Color.Clear : Color.White;
+                if (!ReferenceEquals(RoomOwnerAvatarImage.Sprite, avatar)) RoomOwnerAvatarImage.Sprite = avatar;
+                RoomOwnerAvatarImage.Color = avatar is null ? Color.Clear : Color.White;
             }
             var index = seats.FindLastIndex(s => s.ActorID == owner.ActorID);
             if (index >= 0)
@@ -270,20 +270,20 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         var clientIsRoomOwner = queries.IsLocalPlayerRoomOwner();
         for (var i = 0; i < seats.Count; i++)
         {
-            if (i == players.Count && playerRowTemplate is not null && playersListContainer is not null)
+            if (i == Players.Count && PlayerRowTemplate is not null && PlayersListContainer is not null)
             {
-                var row = playerRowTemplate(playersListContainer.GameObject);
+                var row = PlayerRowTemplate(PlayersListContainer.GameObject);
                 row.OnDeleteButtonClicked += OnDeleteAIPlayerButtonClicked;
-                players.Add(row);
+                Players.Add(row);
             }
-            if (i < players.Count) players[i].SetPlayerInfo(seats[i], clientIsRoomOwner, seats[i].IsAI ? colours[i] : null);
+            if (i < Players.Count) Players[i].SetPlayerInfo(seats[i], clientIsRoomOwner, seats[i].IsAI ? colours[i] : null);
         }
-        for (var i = players.Count - 1; i >= seats.Count; i--)
+        for (var i = Players.Count - 1; i >= seats.Count; i--)
         {
-            SceneObject.Destroy(players[i].GameObject);
-            players.RemoveAt(i);
+            SceneObject.Destroy(Players[i].GameObject);
+            Players.RemoveAt(i);
         }
-        inviteOrAddAIButton?.GameObject.SetAsLastSibling();
+        InviteOrAddAIButton?.GameObject.SetAsLastSibling();
     }
 
     private void updateButtonsAndState()
@@ -297,18 +297,18 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         if (!queries.IsLocalPlayerRoomOwner())
         {
             var ready = queries.IsLocalPlayerReadyToPlay();
-            setShown(playButton, false);
-            setShown(inviteOrAddAIButton, false);
-            setShown(joinButton, !ready);
-            setShown(abandonButton, ready);
+            setShown(PlayButton, false);
+            setShown(InviteOrAddAIButton, false);
+            setShown(JoinButton, !ready);
+            setShown(AbandonButton, ready);
             return;
         }
-        setShown(playButton, true);
-        if (playButton is not null) PopUpParts.Gate(playButton, canStart);
-        setShown(joinButton, false);
-        setShown(abandonButton, true);
-        setShown(inviteOrAddAIButton, seats < max);
-        if (seats >= max && userListPanel is { InvitationMode: true } list)
+        setShown(PlayButton, true);
+        if (PlayButton is not null) PopUpParts.Gate(PlayButton, canStart);
+        setShown(JoinButton, false);
+        setShown(AbandonButton, true);
+        setShown(InviteOrAddAIButton, seats < max);
+        if (seats >= max && UserListPanel is { InvitationMode: true } list)
         {
             list.HideInvitations();
             showInviteButtonLook(false);
@@ -317,14 +317,14 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
 
     private void showInviteButtonLook(bool open)
     {
-        inviteOrAddButtonAddContent?.SetActive(!open);
-        inviteOrAddButtonRevertContent?.SetActive(open);
+        InviteOrAddButtonAddContent?.SetActive(!open);
+        InviteOrAddButtonRevertContent?.SetActive(open);
     }
 
     /// <summary>The started game on the game screen; the window reads the room no more, so nobody is made ready again meanwhile.</summary>
     private void loadOnlineGame()
     {
-        refreshingWindowLoopActive = false;
+        RefreshingWindowLoopActive = false;
         StopTask(refreshLoop);
         refreshLoop = null;
         CloseLoadingPopUpWindow();
@@ -335,10 +335,10 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
     {
         if (wired) return;
         wired = true;
-        abandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
-        playButton?.OnClick.AddListener(OnPlayButtonClicked);
-        joinButton?.OnClick.AddListener(OnJoinButtonClicked);
-        inviteOrAddAIButton?.OnClick.AddListener(OnInviteOrAddAIButtonClicked);
+        AbandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
+        PlayButton?.OnClick.AddListener(OnPlayButtonClicked);
+        JoinButton?.OnClick.AddListener(OnJoinButtonClicked);
+        InviteOrAddAIButton?.OnClick.AddListener(OnInviteOrAddAIButtonClicked);
     }
 
     private void listen(MultiplayerHelper? session, SessionManager? manager, IRoomUserList? list)

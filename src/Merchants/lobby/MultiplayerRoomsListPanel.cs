@@ -12,9 +12,9 @@ namespace Merchants.Lobby;
 public sealed class MultiplayerRoomsListPanel : Component
 {
     /// <summary>Makes one row under the given container; its row kind decides what the panel shows.</summary>
-    public Func<SceneObject, RoomListElement>? rowTemplate;
-    public RectTransform? listContainer;
-    public Text? amountOfRoomsLabel;
+    public Func<SceneObject, RoomListElement>? RowTemplate;
+    public RectTransform? ListContainer;
+    public Text? AmountOfRoomsLabel;
 
     private readonly List<RoomListElement> rooms = [];
     private readonly List<InvitationListElement> invitations = [];
@@ -67,13 +67,13 @@ public sealed class MultiplayerRoomsListPanel : Component
 
     protected override void OnEnable()
     {
-        if (listContainer?.GameObject.GetComponentInParent<ScrollRect>() is { Content: { } content })
+        if (ListContainer?.GameObject.GetComponentInParent<ScrollRect>() is { Content: { } content })
             content.AnchoredPosition = content.AnchoredPosition with { Y = 0f };
     }
 
     private RoomListElement newRow()
     {
-        var row = rowTemplate!(listContainer!.GameObject);
+        var row = RowTemplate!(ListContainer!.GameObject);
         row.Wire();
         row.OnSelectListElement += OnListElementSelected;
         row.GameObject.SetActive(true);
@@ -91,6 +91,6 @@ public sealed class MultiplayerRoomsListPanel : Component
 
     private void setCount(int count)
     {
-        if (amountOfRoomsLabel is not null) amountOfRoomsLabel.Value = count.ToString(CultureInfo.InvariantCulture);
+        if (AmountOfRoomsLabel is not null) AmountOfRoomsLabel.Value = count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -14,29 +14,29 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
 {
-    public SceneObject? usernameRow;
-    public SceneObject? emailRow;
-    public Text? usernameLabel;
-    public Text? emailLabel;
-    public FormInputField? displayNameInput;
-    public SceneObject? toggleRow;
-    public Toggle? emailNotificationToggle;
-    public Toggle? pushNotificationToggle;
-    public Button? confirmChangeDisplayNameButton;
-    public Button? resetPasswordButton;
-    public Button? signOutButton;
+    public SceneObject? UsernameRow;
+    public SceneObject? EmailRow;
+    public Text? UsernameLabel;
+    public Text? EmailLabel;
+    public FormInputField? DisplayNameInput;
+    public SceneObject? ToggleRow;
+    public Toggle? EmailNotificationToggle;
+    public Toggle? PushNotificationToggle;
+    public Button? ConfirmChangeDisplayNameButton;
+    public Button? ResetPasswordButton;
+    public Button? SignOutButton;
 
     private bool ownWired;
 
     public void OnConfirmChangeDisplayNameButtonClicked()
     {
         if (!CanSend()) return;
-        Account.SendChangeDisplayNameRequest(displayNameInput?.Text ?? string.Empty);
+        Account.SendChangeDisplayNameRequest(DisplayNameInput?.Text ?? string.Empty);
     }
 
-    public void OnEmailNotificationCheckBoxClicked() => sendSwitch(emailNotificationToggle, Account.EmailNotifications, Account.SetEmailNotifications);
+    public void OnEmailNotificationCheckBoxClicked() => sendSwitch(EmailNotificationToggle, Account.EmailNotifications, Account.SetEmailNotifications);
 
-    public void OnPushNotificationCheckBoxClicked() => sendSwitch(pushNotificationToggle, Account.PushNotifications, Account.SetPushNotifications);
+    public void OnPushNotificationCheckBoxClicked() => sendSwitch(PushNotificationToggle, Account.PushNotifications, Account.SetPushNotifications);
 
     public void OnResetPasswordButtonClicked()
     {
@@ -55,7 +55,7 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     /// <summary>The player's own sign-out goes back quietly; any other loss of the connection says so first.</summary>
     public override void OnUserDisconnected(object sender)
     {
-        if (ReferenceEquals(sender, this)) backToMainMenu();
+        if (ReferenceEquals(sender, this)) BackToMainMenu();
         else base.OnUserDisconnected(sender);
     }
 
@@ -63,21 +63,21 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     public void Refresh()
     {
         var account = Account;
-        if (usernameLabel is not null) usernameLabel.Value = account.Username;
-        if (emailLabel is not null) emailLabel.Value = account.Email;
-        displayNameInput?.SetTextWithoutNotify(account.DisplayName);
+        if (UsernameLabel is not null) UsernameLabel.Value = account.Username;
+        if (EmailLabel is not null) EmailLabel.Value = account.Email;
+        DisplayNameInput?.SetTextWithoutNotify(account.DisplayName);
         // An account without a user name or e-mail (a social one) has no password to reset.
         var full = account.Username.Length > 0 && account.Email.Length > 0;
-        usernameRow?.SetActive(full);
-        emailRow?.SetActive(full);
-        resetPasswordButton?.GameObject.SetActive(full);
+        UsernameRow?.SetActive(full);
+        EmailRow?.SetActive(full);
+        ResetPasswordButton?.GameObject.SetActive(full);
         var emailShown = account.Email.Length > 0 || SocialLogin.Instance is { Email.Length: > 0 };
         var pushShown = account.PushRegistration?.IsRegisteredForPushNotifications == true;
-        showWithLabel(emailNotificationToggle, emailShown);
-        emailNotificationToggle?.SetIsOnWithoutNotify(account.EmailNotifications);
-        showWithLabel(pushNotificationToggle, pushShown);
-        pushNotificationToggle?.SetIsOnWithoutNotify(account.PushNotifications);
-        toggleRow?.SetActive(emailShown || pushShown);
+        showWithLabel(EmailNotificationToggle, emailShown);
+        EmailNotificationToggle?.SetIsOnWithoutNotify(account.EmailNotifications);
+        showWithLabel(PushNotificationToggle, pushShown);
+        PushNotificationToggle?.SetIsOnWithoutNotify(account.PushNotifications);
+        ToggleRow?.SetActive(emailShown || pushShown);
     }
 
     protected override void OnEnable()
@@ -87,13 +87,13 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
         Refresh();
     }
 
-    protected override void subscribeTo(AccountClient client)
+    protected override void SubscribeTo(AccountClient client)
     {
         client.OnChangeDisplayNameResultReceived += onDisplayNameChanged;
         client.OnSendAccountRecoveryEmailResultReceived += onRecoveryResult;
     }
 
-    protected override void unsubscribeFrom(AccountClient client)
+    protected override void UnsubscribeFrom(AccountClient client)
     {
         client.OnChangeDisplayNameResultReceived -= onDisplayNameChanged;
         client.OnSendAccountRecoveryEmailResultReceived -= onRecoveryResult;
@@ -104,7 +104,7 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     private void onDisplayNameChanged(AccountClient sender, bool success, string errorMessage)
     {
         if (!success) ShowRequestFailure(errorMessage);
-        displayNameInput?.SetTextWithoutNotify(sender.DisplayName);
+        DisplayNameInput?.SetTextWithoutNotify(sender.DisplayName);
     }
 
     /// <summary>
@@ -135,11 +135,11 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     {
         if (ownWired) return;
         ownWired = true;
-        confirmChangeDisplayNameButton?.OnClick.AddListener(OnConfirmChangeDisplayNameButtonClicked);
-        emailNotificationToggle?.OnValueChanged.AddListener(_ => OnEmailNotificationCheckBoxClicked());
-        pushNotificationToggle?.OnValueChanged.AddListener(_ => OnPushNotificationCheckBoxClicked());
-        resetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
-        signOutButton?.OnClick.AddListener(OnSignOutButtonClicked);
-        displayNameInput?.OnInputFieldSubmit += _ => OnConfirmChangeDisplayNameButtonClicked();
+        ConfirmChangeDisplayNameButton?.OnClick.AddListener(OnConfirmChangeDisplayNameButtonClicked);
+        EmailNotificationToggle?.OnValueChanged.AddListener(_ => OnEmailNotificationCheckBoxClicked());
+        PushNotificationToggle?.OnValueChanged.AddListener(_ => OnPushNotificationCheckBoxClicked());
+        ResetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
+        SignOutButton?.OnClick.AddListener(OnSignOutButtonClicked);
+        DisplayNameInput?.OnInputFieldSubmit += _ => OnConfirmChangeDisplayNameButtonClicked();
     }
 }

@@ -13,8 +13,8 @@ public class MultiplayerUserInfoPanelTemplate : Component
 {
     public const float FadeDuration = 0.4f;
 
-    public CanvasGroup? canvasGroup;
-    public UIOnClickEventDetector? backgroundClickDetector;
+    public CanvasGroup? CanvasGroup;
+    public UIOnClickEventDetector? BackgroundClickDetector;
 
     protected bool isVisible;
     private bool started;
@@ -24,36 +24,36 @@ public class MultiplayerUserInfoPanelTemplate : Component
     public void OnBackClicked() => Close();
 
     /// <summary>Fades the panel out; it stops taking clicks only once it is gone.</summary>
-    public virtual void Close() => StartTask(proceedHide());
+    public virtual void Close() => StartTask(ProceedHide());
 
     protected override void Awake()
     {
-        canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         // Hidden until shown: a panel built with its window never catches a click meant for what is under it.
-        (canvasGroup.Alpha, canvasGroup.Interactable, canvasGroup.BlocksRaycasts) = (0f, false, false);
+        (CanvasGroup.Alpha, CanvasGroup.Interactable, CanvasGroup.BlocksRaycasts) = (0f, false, false);
     }
 
     protected override void Start()
     {
         if (started) return;
         started = true;
-        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += _ => Close();
+        if (BackgroundClickDetector is not null) BackgroundClickDetector.OnClick += _ => Close();
     }
 
-    protected IEnumerator proceedShow()
+    protected IEnumerator ProceedShow()
     {
         isVisible = true;
-        if (canvasGroup is null) yield break;
-        (canvasGroup.Interactable, canvasGroup.BlocksRaycasts) = (true, true);
-        yield return iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, 1f, FadeDuration, this);
+        if (CanvasGroup is null) yield break;
+        (CanvasGroup.Interactable, CanvasGroup.BlocksRaycasts) = (true, true);
+        yield return iTweenUI.FadeCanvasGroupToAlpha(CanvasGroup, 1f, FadeDuration, this);
     }
 
-    protected IEnumerator proceedHide()
+    protected IEnumerator ProceedHide()
     {
         isVisible = false;
-        if (canvasGroup is null) yield break;
-        yield return iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, 0f, FadeDuration, this);
+        if (CanvasGroup is null) yield break;
+        yield return iTweenUI.FadeCanvasGroupToAlpha(CanvasGroup, 0f, FadeDuration, this);
         // A show that came during the fade keeps the clicks.
-        if (!isVisible) (canvasGroup.Interactable, canvasGroup.BlocksRaycasts) = (false, false);
+        if (!isVisible) (CanvasGroup.Interactable, CanvasGroup.BlocksRaycasts) = (false, false);
     }
 }

@@ -21,7 +21,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
 
     /// <summary>The account window, for <see cref="SwitchToAccountDetails"/>.</summary>
-    public MainMenuWindowTemplate? accountDetailsPanel;
+    public MainMenuWindowTemplate? AccountDetailsPanel;
 
     private string? operationFailedTitle;
     private string? internetConnectionMessage;
@@ -94,7 +94,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
         return false;
     }
 
-    public void SwitchToAccountDetails() => switchToWindow(accountDetailsPanel);
+    public void SwitchToAccountDetails() => SwitchToWindow(AccountDetailsPanel);
 
     public static void SignOutOfServices() => OnlineConnection.SignOut();
 
@@ -102,11 +102,11 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     public virtual void OnUserDisconnected(object sender)
     {
         ShowInternetConnectionProblemPopUp();
-        backToMainMenu();
+        BackToMainMenu();
     }
 
     /// <summary>Reconnects (rejoining the last room when asked) under the "Reconnecting…" notice; false when there is nothing to renew.</summary>
-    protected bool reconnect(bool rejoin)
+    protected bool Reconnect(bool rejoin)
     {
         if (!SessionManager.SessionManagerInstance.Reconnect(rejoin)) return false;
         LoadingPopUpWindow.Instance.Show(ReconnectTexts.ReconnectingKey);
@@ -117,7 +117,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     /// A reconnection that gave up: the pop-up says what failed; Retry reconnects again, Main menu goes there. A
     /// session the server ended needs the password, so that one goes to the main menu with the connection pop-up.
     /// </summary>
-    protected void showReconnectFailure(bool rejoin)
+    protected void ShowReconnectFailure(bool rejoin)
     {
         CloseLoadingPopUpWindow();
         var failure = SessionManager.SessionManagerInstance.LastReconnectFailure;
@@ -128,8 +128,8 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
         }
         PopUpWindowWithMessage.Instance.Show(ReconnectTexts.Message(failure, inGame: false), OperationFailedTitle, retry =>
         {
-            if (!retry) backToMainMenu();
-            else if (!reconnect(rejoin)) OnUserDisconnected(this);
+            if (!retry) BackToMainMenu();
+            else if (!Reconnect(rejoin)) OnUserDisconnected(this);
         }, cancelKey: ReconnectTexts.MainMenuKey, okKey: ReconnectTexts.RetryKey);
     }
 
@@ -143,19 +143,19 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
             OnlineConnection.OnUserDisconnected += OnUserDisconnected;
             subscribed = true;
         }
-        mainMenuNavigator?.SetChatVisible(OnlineConnection.IsRealTimeConnected);
+        MainMenuNavigator?.SetChatVisible(OnlineConnection.IsRealTimeConnected);
         var client = Account;
         if (ReferenceEquals(subscribedTo, client)) return;
-        subscribeTo(client);
+        SubscribeTo(client);
         subscribedTo = client;
     }
 
     /// <summary>Where a window listens to the account client's results, from its enable to its disable.</summary>
-    protected virtual void subscribeTo(AccountClient client)
+    protected virtual void SubscribeTo(AccountClient client)
     {
     }
 
-    protected virtual void unsubscribeFrom(AccountClient client)
+    protected virtual void UnsubscribeFrom(AccountClient client)
     {
     }
 
@@ -168,7 +168,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
             subscribed = false;
         }
         // Gone with its engine at shutdown, the client needs no unsubscribing.
-        if (subscribedTo is { IsAlive: true } client) unsubscribeFrom(client);
+        if (subscribedTo is { IsAlive: true } client) UnsubscribeFrom(client);
         subscribedTo = null;
         CloseLoadingPopUpWindow();
     }

@@ -10,31 +10,31 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
 {
     public const string MissingPanelError = "Nie przypisana referencja do panelu listy graczy on-line.";
 
-    public UserListPanel? userListPanel;
-    /// <summary>Shows and hides <see cref="userListPanel"/>.</summary>
-    public Button? userListToggleButton;
+    public UserListPanel? UserListPanel;
+    /// <summary>Shows and hides <see cref="UserListPanel"/>.</summary>
+    public Button? UserListToggleButton;
 
     /// <summary>Dims what the panel stands over while it shows, so nothing under its edge reads as cut; a click on it closes the panel.</summary>
-    public UIOnClickEventDetector? userListShade;
+    public UIOnClickEventDetector? UserListShade;
 
     private bool toggleWired;
 
-    public bool IsUserListShown => userListPanel is { GameObject.ActiveSelf: true };
+    public bool IsUserListShown => UserListPanel is { GameObject.ActiveSelf: true };
 
     /// <summary>Raised after the panel shows (true) or hides (false).</summary>
     public event Action<bool>? UserListToggled;
 
     public void OnUserListToggleClicked()
     {
-        if (userListPanel is null) return;
-        var show = !userListPanel.GameObject.ActiveSelf;
+        if (UserListPanel is null) return;
+        var show = !UserListPanel.GameObject.ActiveSelf;
         if (!show)
         {
-            userListPanel.userDetailsPanel?.Close();
-            userListPanel.searchPlayerPanel?.Close();
+            UserListPanel.UserDetailsPanel?.Close();
+            UserListPanel.SearchPlayerPanel?.Close();
         }
-        userListPanel.GameObject.SetActive(show);
-        userListShade?.GameObject.SetActive(show);
+        UserListPanel.GameObject.SetActive(show);
+        UserListShade?.GameObject.SetActive(show);
         UserListToggled?.Invoke(show);
     }
 
@@ -46,15 +46,15 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
     /// <summary>Escape closes the player search or the user details before it leaves the window.</summary>
     protected override void Update()
     {
-        if (InputState.Current.GetKeyDown(Key.Escape) && TopPopUp() is null && userListPanel is { } panel
+        if (InputState.Current.GetKeyDown(Key.Escape) && TopPopUp() is null && UserListPanel is { } panel
             && !(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible))
         {
-            if (panel.searchPlayerPanel is { IsVisible: true } search)
+            if (panel.SearchPlayerPanel is { IsVisible: true } search)
             {
                 search.Close();
                 return;
             }
-            if (panel.userDetailsPanel is { IsVisible: true } details)
+            if (panel.UserDetailsPanel is { IsVisible: true } details)
             {
                 details.Close();
                 return;
@@ -66,7 +66,7 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
     protected override void Awake()
     {
         base.Awake();
-        if (userListPanel is null) DebugLogger.LogError(MissingPanelError);
+        if (UserListPanel is null) DebugLogger.LogError(MissingPanelError);
     }
 
     protected override void OnEnable()
@@ -74,7 +74,7 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
         base.OnEnable();
         if (toggleWired) return;
         toggleWired = true;
-        userListToggleButton?.OnClick.AddListener(OnUserListToggleClicked);
-        if (userListShade is not null) userListShade.OnClick += onShadeClicked;
+        UserListToggleButton?.OnClick.AddListener(OnUserListToggleClicked);
+        if (UserListShade is not null) UserListShade.OnClick += onShadeClicked;
     }
 }

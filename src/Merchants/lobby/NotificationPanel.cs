@@ -17,19 +17,19 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class NotificationPanel : Component
 {
-    public const int maxNotificationsCountOnScreen = 3;
-    public const float displayerLoopWaitTime = 0.8f;
+    public const int MaxNotificationsCountOnScreen = 3;
+    public const float DisplayerLoopWaitTime = 0.8f;
 
     /// <summary>The gap above each toast.</summary>
     public const float Gap = 8f;
 
-    public Func<SceneObject, NotificationView>? notificationViewPrefab;
-    public ChatPanel? chatPanel;
+    public Func<SceneObject, NotificationView>? NotificationViewPrefab;
+    public ChatPanel? ChatPanel;
 
     /// <summary>The panel sits at the foot of the screen: toasts come in from below and stack upwards.</summary>
     public bool StacksUpward { get; set; }
 
-    private readonly NotificationView?[] notificationViews = new NotificationView?[maxNotificationsCountOnScreen];
+    private readonly NotificationView?[] notificationViews = new NotificationView?[MaxNotificationsCountOnScreen];
     private readonly List<NotificationData> notificationsToDisplay = [];
     private Action? unsubscribeAchievements;
     private MultiplayerHelper? subscribed;
@@ -60,7 +60,7 @@ public sealed class NotificationPanel : Component
 
     public void OnRoomChatMessageArrived(ChatMessageInfo message)
     {
-        if (chatPanel is { IsVisible: true }) return;
+        if (ChatPanel is { IsVisible: true }) return;
         if (message.IsSenderLocal || (message.UserID.Length > 0 && message.UserID == AccountClient.Instance?.AccountID)) return;
         if (message.Time > (MultiplayerHelper.Instance?.GetLastSeenRoomChatTimeOfLocalPlayer() ?? 0)) enqueue(new ChatMessageNotificationData(message));
     }
@@ -114,18 +114,18 @@ public sealed class NotificationPanel : Component
         while (notificationsToDisplay.Count > 0)
         {
             showNotificationInEmptySlot();
-            yield return Wait.Seconds(displayerLoopWaitTime);
+            yield return Wait.Seconds(DisplayerLoopWaitTime);
         }
         displayerLoopRunning = false;
     }
 
     private void showNotificationInEmptySlot()
     {
-        if (notificationsToDisplay.Count == 0 || notificationViewPrefab is null) return;
+        if (notificationsToDisplay.Count == 0 || NotificationViewPrefab is null) return;
         var slot = Array.IndexOf(notificationViews, null);
         if (slot < 0) return;
         var head = notificationsToDisplay[0];
-        var view = notificationViewPrefab(GameObject);
+        var view = NotificationViewPrefab(GameObject);
         view.FromBelow = StacksUpward;
         view.GameObject.SetActive(true);
         notificationViews[slot] = view;

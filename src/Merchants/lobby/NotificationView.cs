@@ -16,7 +16,7 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class NotificationView : Component
 {
-    public const string notificationSpriteName = "btn_chat";
+    public const string NotificationSpriteName = "btn_chat";
     public const float FullVisibleTime = 3.5f;
     public const float MoveDuration = 0.45f;
     public const float FadeDuration = 0.9f;
@@ -34,13 +34,13 @@ public sealed class NotificationView : Component
 
     public const float MinHeight = 80f;
 
-    public Image? icon;
-    public Text? timeLabel;
-    public Text? titleLabel;
-    public Text? messageContent;
-    public SceneObject? senderContent;
-    public Text? senderName;
-    public CanvasGroup? group;
+    public Image? Icon;
+    public Text? TimeLabel;
+    public Text? TitleLabel;
+    public Text? MessageContent;
+    public SceneObject? SenderContent;
+    public Text? SenderName;
+    public CanvasGroup? Group;
 
     public event Action<NotificationView>? OnNotificationViewHide;
 
@@ -52,34 +52,34 @@ public sealed class NotificationView : Component
     public void SetupAsAchievementNotification(ComplexAchievementData achievement)
     {
         begin();
-        icon!.Sprite = achievement.IconSprite;
-        show(titleLabel, achievement.Title);
-        show(timeLabel, null);
-        messageContent!.Value = achievement.Description;
-        senderContent?.SetActive(false);
+        Icon!.Sprite = achievement.IconSprite;
+        show(TitleLabel, achievement.Title);
+        show(TimeLabel, null);
+        MessageContent!.Value = achievement.Description;
+        SenderContent?.SetActive(false);
         fit();
     }
 
     public void SetupAsChatMessageNotification(ChatMessageInfo message)
     {
         begin();
-        icon!.Sprite = SpritesManager.GetSprite(notificationSpriteName, SpritesManager.UIAtlasName);
-        show(titleLabel, null);
-        show(timeLabel, GlobalConsts.GetTimeAgoString(message.Time));
-        messageContent!.Value = message.Message;
-        senderContent?.SetActive(true);
-        if (senderName is not null) senderName.Value = message.SenderName;
+        Icon!.Sprite = SpritesManager.GetSprite(NotificationSpriteName, SpritesManager.UIAtlasName);
+        show(TitleLabel, null);
+        show(TimeLabel, GlobalConsts.GetTimeAgoString(message.Time));
+        MessageContent!.Value = message.Message;
+        SenderContent?.SetActive(true);
+        if (SenderName is not null) SenderName.Value = message.SenderName;
         fit();
     }
 
     public void SetupAsSystemNotification(MultiplayerNotification notification)
     {
         begin();
-        icon!.Sprite = SpritesManager.GetSprite(notificationSpriteName, SpritesManager.UIAtlasName);
-        show(titleLabel, NotificationPanel.GetMultiplayerNotificationTitleForNotification(notification));
-        show(timeLabel, GlobalConsts.GetTimeAgoString(notification.OriginTime));
-        messageContent!.Value = NotificationPanel.GetMultiplayerNotificationMessageForNotification(notification);
-        senderContent?.SetActive(false);
+        Icon!.Sprite = SpritesManager.GetSprite(NotificationSpriteName, SpritesManager.UIAtlasName);
+        show(TitleLabel, NotificationPanel.GetMultiplayerNotificationTitleForNotification(notification));
+        show(TimeLabel, GlobalConsts.GetTimeAgoString(notification.OriginTime));
+        MessageContent!.Value = NotificationPanel.GetMultiplayerNotificationMessageForNotification(notification);
+        SenderContent?.SetActive(false);
         fit();
     }
 
@@ -100,15 +100,15 @@ public sealed class NotificationView : Component
 
     private IEnumerator present(Vector2 target)
     {
-        if (group is not null) group.Alpha = 1f;
+        if (Group is not null) Group.Alpha = 1f;
         var move = iTweenUI.MoveRectTransformToAnchoredPosition(UIObject.RequireRectTransform(GameObject), target, MoveDuration, this, EaseType.InOutCubic);
         while (move.MoveNext()) yield return move.Current;
         yield return Wait.Seconds(FullVisibleTime);
-        if (group is not null)
+        if (Group is not null)
         {
-            var fade = iTweenUI.FadeOutCanvasGroup(group, FadeDuration, this);
+            var fade = iTweenUI.FadeOutCanvasGroup(Group, FadeDuration, this);
             while (fade.MoveNext()) yield return fade.Current;
-            (group.Alpha, group.BlocksRaycasts, group.Interactable) = (0f, false, false);
+            (Group.Alpha, Group.BlocksRaycasts, Group.Interactable) = (0f, false, false);
         }
         yield return Wait.EndOfFrame;
         presentedTo = null;
@@ -118,7 +118,7 @@ public sealed class NotificationView : Component
     // Above the panel's upper edge, whole.
     private void begin()
     {
-        if (group is not null) group.Alpha = 1f;
+        if (Group is not null) Group.Alpha = 1f;
     }
 
     private static void show(Text? label, string? text)
@@ -131,15 +131,15 @@ public sealed class NotificationView : Component
     /// <summary>The toast as high as its message needs, and put just past the panel's edge it comes in from.</summary>
     private void fit()
     {
-        var text = messageContent!.GetPreferredHeight(TextWidth, messageContent.FontSize);
+        var text = MessageContent!.GetPreferredHeight(TextWidth, MessageContent.FontSize);
         var height = MathF.Max(MinHeight, Padding + LineHeight + 4f + text + Padding);
-        var message = messageContent.RectTransform;
+        var message = MessageContent.RectTransform;
         message.SizeDelta = new Vector2(TextWidth, text);
         message.AnchoredPosition = new Vector2(TextLeft, -(Padding + LineHeight + 4f));
         // The time takes what it needs at the line's end; the title or the sender the rest.
-        var timeWidth = timeLabel is { GameObject.ActiveSelf: true } time ? MathF.Ceiling(time.PreferredWidth) + 8f : 0f;
-        if (timeLabel is not null) timeLabel.RectTransform.SizeDelta = new Vector2(timeWidth, LineHeight);
-        foreach (var line in new[] { titleLabel?.RectTransform, senderContent is null ? null : UIObject.RequireRectTransform(senderContent) })
+        var timeWidth = TimeLabel is { GameObject.ActiveSelf: true } time ? MathF.Ceiling(time.PreferredWidth) + 8f : 0f;
+        if (TimeLabel is not null) TimeLabel.RectTransform.SizeDelta = new Vector2(timeWidth, LineHeight);
+        foreach (var line in new[] { TitleLabel?.RectTransform, SenderContent is null ? null : UIObject.RequireRectTransform(SenderContent) })
             if (line is not null) line.SizeDelta = new Vector2(TextWidth - timeWidth, LineHeight);
         var rect = UIObject.RequireRectTransform(GameObject);
         rect.SizeDelta = new Vector2(Width, height);

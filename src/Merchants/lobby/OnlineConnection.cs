@@ -67,7 +67,7 @@ public static class OnlineConnection
     {
         OnUserDisconnected = null;
         watched = null;
-        MultiplayerOpenAndSavedRoomsWindow.windowWasVisited = false;
+        MultiplayerOpenAndSavedRoomsWindow.WindowWasVisited = false;
         signingOut = false;
     }
 }

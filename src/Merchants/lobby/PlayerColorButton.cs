@@ -8,12 +8,12 @@ namespace Merchants.Lobby;
 /// <summary>One colour of the colour pop-up: the colour's large avatar in a frame of that colour; a click reports the colour.</summary>
 public sealed class PlayerColorButton : Component
 {
-    public Image? playerCharacterIconImage;
-    public Image? playerCharacterBackgroundFrameImage;
-    public Image? playerCrestIconImage;
-    public Button? mainButton;
+    public Image? PlayerCharacterIconImage;
+    public Image? PlayerCharacterBackgroundFrameImage;
+    public Image? PlayerCrestIconImage;
+    public Button? MainButton;
     /// <summary>Shown over a colour somebody holds, so a taken colour reads as taken without telling colours apart.</summary>
-    public SceneObject? takenMark;
+    public SceneObject? TakenMark;
 
     /// <summary>How faint a taken colour is.</summary>
     public const float TakenAlpha = 0.45f;
@@ -31,38 +31,38 @@ public sealed class PlayerColorButton : Component
         set
         {
             playerColor = value;
-            if (playerCharacterIconImage is not null)
+            if (PlayerCharacterIconImage is not null)
             {
-                playerCharacterIconImage.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(value);
-                playerCharacterIconImage.GameObject.SetActive(true);
+                PlayerCharacterIconImage.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(value);
+                PlayerCharacterIconImage.GameObject.SetActive(true);
             }
-            if (playerCharacterBackgroundFrameImage is not null) playerCharacterBackgroundFrameImage.Color = GlobalConsts.GetColorFromPlayerColor(value);
+            if (PlayerCharacterBackgroundFrameImage is not null) PlayerCharacterBackgroundFrameImage.Color = GlobalConsts.GetColorFromPlayerColor(value);
         }
     }
 
     /// <summary>Whether the button takes input; false without a button, and then setting it does nothing.</summary>
     public bool Interactable
     {
-        get => mainButton?.Interactable ?? false;
+        get => MainButton?.Interactable ?? false;
         set
         {
-            if (mainButton is null) return;
-            mainButton.Interactable = value;
-            takenMark?.SetActive(!value);
+            if (MainButton is null) return;
+            MainButton.Interactable = value;
+            TakenMark?.SetActive(!value);
             if (GetComponent<CanvasGroup>() is { } look) look.Alpha = value ? 1f : TakenAlpha;
         }
     }
 
     protected override void Awake()
     {
-        mainButton ??= GetComponent<Button>();
+        MainButton ??= GetComponent<Button>();
         wire();
     }
 
     private void wire()
     {
-        if (wired || mainButton is null) return;
+        if (wired || MainButton is null) return;
         wired = true;
-        mainButton.OnClick.AddListener(() => OnPlayerColorButtonClicked?.Invoke(this, playerColor));
+        MainButton.OnClick.AddListener(() => OnPlayerColorButtonClicked?.Invoke(this, playerColor));
     }
 }

@@ -7,8 +7,8 @@ namespace Merchants.Lobby;
 public sealed class PlayerColorSelectionPanel : Component
 {
     /// <summary>Makes one colour button under the given parent.</summary>
-    public Func<SceneObject, PlayerColorButton>? colorButtonTemplate;
-    public List<PlayerColorButton> colorsButtons = [];
+    public Func<SceneObject, PlayerColorButton>? ColorButtonTemplate;
+    public List<PlayerColorButton> ColorsButtons = [];
 
     public event Action<PlayerColor>? OnPlayerColorSelected;
 
@@ -19,7 +19,7 @@ public sealed class PlayerColorSelectionPanel : Component
     public void Setup(IReadOnlyList<bool> availableColors)
     {
         createColorButtonsIfNeeded();
-        for (var i = 0; i < colorsButtons.Count && i < availableColors.Count; i++) colorsButtons[i].Interactable = availableColors[i];
+        for (var i = 0; i < ColorsButtons.Count && i < availableColors.Count; i++) ColorsButtons[i].Interactable = availableColors[i];
         SelectedPlayerColor = PlayerColor.NoColor;
     }
 
@@ -27,13 +27,13 @@ public sealed class PlayerColorSelectionPanel : Component
 
     private void createColorButtonsIfNeeded()
     {
-        if (colorButtonTemplate is null) return;
-        for (var i = colorsButtons.Count; i < GlobalConsts.PlayerColorsAvailableCount; i++)
+        if (ColorButtonTemplate is null) return;
+        for (var i = ColorsButtons.Count; i < GlobalConsts.PlayerColorsAvailableCount; i++)
         {
-            var button = colorButtonTemplate(GameObject);
+            var button = ColorButtonTemplate(GameObject);
             button.OnPlayerColorButtonClicked += OnColorButtonClicked;
             button.PlayerColor = PlayerInfo.GetPlayerColorFromIndex(i);
-            colorsButtons.Add(button);
+            ColorsButtons.Add(button);
         }
     }
 

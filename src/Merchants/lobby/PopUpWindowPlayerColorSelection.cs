@@ -14,7 +14,7 @@ public sealed class PopUpWindowPlayerColorSelection : PopUpWindow
 
     private static PopUpWindowPlayerColorSelection? instance;
 
-    public PlayerColorSelectionPanel? playerColorSelectionPanel;
+    public PlayerColorSelectionPanel? PlayerColorSelectionPanel;
 
     public new delegate void OnCloseWindowWithConfirmOptionHandler(bool actionConfirmed, PlayerColor selectedPlayerColor);
 
@@ -28,7 +28,7 @@ public sealed class PopUpWindowPlayerColorSelection : PopUpWindow
         get
         {
             LobbyPopUpTemplates.Register(Engine.Engine.Current.Templates);
-            return instanceFromTemplate(ref instance, TemplatePath);
+            return InstanceFromTemplate(ref instance, TemplatePath);
         }
     }
 
@@ -38,9 +38,9 @@ public sealed class PopUpWindowPlayerColorSelection : PopUpWindow
     /// <summary>Shows the five colours, free ones pressable; the list holds one flag per colour, true when free.</summary>
     public void Show(IReadOnlyList<bool> availableColors, OnCloseWindowWithConfirmOptionHandler? handler)
     {
-        playerColorSelectionPanel?.Setup(availableColors);
+        PlayerColorSelectionPanel?.Setup(availableColors);
         if (handler is not null) OnCloseWindowWithConfirmOption += handler;
-        showWindow();
+        ShowWindow();
     }
 
     public override void Close()
@@ -64,12 +64,12 @@ public sealed class PopUpWindowPlayerColorSelection : PopUpWindow
     protected override void Start()
     {
         base.Start();
-        if (playerColorSelectionPanel is not null) playerColorSelectionPanel.OnPlayerColorSelected += _ => OnConfirmButtonClicked();
+        if (PlayerColorSelectionPanel is not null) PlayerColorSelectionPanel.OnPlayerColorSelected += _ => OnConfirmButtonClicked();
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
-    private PlayerColor selected => playerColorSelectionPanel?.SelectedPlayerColor ?? PlayerColor.NoColor;
+    private PlayerColor selected => PlayerColorSelectionPanel?.SelectedPlayerColor ?? PlayerColor.NoColor;
 }

@@ -40,7 +40,7 @@ public static class RoomInfoCatalogueScene
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();
         var panel = RoomInfoPanelBuilder.Build(canvas.GameObject);
-        panel.roomQueries = () => new RoomQueries(room);
+        panel.RoomQueries = () => new RoomQueries(room);
         CatalogueSceneKit.StepFrames(1);
         panel.Show();
         CatalogueSceneKit.StepFrames(SettleFrames);

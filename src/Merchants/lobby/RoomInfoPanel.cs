@@ -20,17 +20,17 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     public const string GameModeLabelKey = "Rulebook_Subtitle_12_05";
     public const string BoardLayoutLabelKey = "BoardSetupTxt";
 
-    public Text? roomName;
-    public Text? gameMode;
-    public Text? gameLayout;
-    public Text? playersCount;
-    public Text? neutralAssistants;
+    public Text? RoomName;
+    public Text? GameMode;
+    public Text? GameLayout;
+    public Text? PlayersCount;
+    public Text? NeutralAssistants;
     public Button? backButton;
     /// <summary>Makes one row under the given container.</summary>
-    public Func<SceneObject, RoomInfoPlayersListElement>? playersListElementPrefab;
-    public RectTransform? playersListContainer;
+    public Func<SceneObject, RoomInfoPlayersListElement>? PlayersListElementPrefab;
+    public RectTransform? PlayersListContainer;
     /// <summary>Where the room is read; the session's current room unless set (the catalogue shows a room of its own).</summary>
-    public Func<RoomQueries>? roomQueries;
+    public Func<RoomQueries>? RoomQueries;
 
     private readonly List<RoomInfoPlayersListElement> playersList = [];
     private MultiplayerFriendsHelper? subscribedFriends;
@@ -51,14 +51,14 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         base.Show(parameters);
         listenToRoom(Session);
         Setup();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>The header from the room; the rows rebuilt from the current game's players, when there is a game.</summary>
     public void Setup()
     {
         fillHeader();
-        if (GameState.GameStateInstance is not { } game || playersListElementPrefab is null || playersListContainer is null) return;
+        if (GameState.GameStateInstance is not { } game || PlayersListElementPrefab is null || PlayersListContainer is null) return;
         foreach (var old in playersList)
         {
             unsubscribe(old);
@@ -67,8 +67,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         playersList.Clear();
         for (var i = 0; i < game.Players.Count; i++)
         {
-            var row = playersListElementPrefab(playersListContainer.GameObject);
-            row.roomQueries = roomQueries;
+            var row = PlayersListElementPrefab(PlayersListContainer.GameObject);
+            row.RoomQueries = RoomQueries;
             row.Wire();
             row.GameObject.SetActive(true);
             row.Setup(game.Players[i]);
@@ -77,7 +77,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
             row.OnRemoveFriendButtonClicked += OnRemoveFriendButtonClicked;
             row.SetShortUnderline(i == game.Players.Count - 1);
         }
-        LayoutRebuilder.ForceRebuildLayoutImmediate(playersListContainer);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(PlayersListContainer);
     }
 
     /// <summary>Each row set up again with the player at its place; players beyond the rows are left out.</summary>
@@ -143,14 +143,14 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     private void fillHeader()
     {
-        var queries = Queries(roomQueries);
+        var queries = Queries(RoomQueries);
         // A computer seat is played, not online: only people count.
         var online = queries.GetMultiplayerPlayersInfoList().Count(p => p.PlayerType == PlayerType.Human && queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
-        if (roomName is not null) roomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
-        if (playersCount is not null) playersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
-        option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn"));
-        option(gameMode, GameModeLabelKey, LanguageManager.GetLocalized(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey));
-        option(gameLayout, BoardLayoutLabelKey, LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()));
+        if (RoomName is not null) RoomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
+        if (PlayersCount is not null) PlayersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
+        option(NeutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn"));
+        option(GameMode, GameModeLabelKey, LanguageManager.GetLocalized(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey));
+        option(GameLayout, BoardLayoutLabelKey, LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()));
     }
 
     /// <summary>Hears the room's comings and goings from that session only; the panel may outlive one session and open under the next.</summary>

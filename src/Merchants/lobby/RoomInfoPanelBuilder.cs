@@ -20,24 +20,24 @@ public static class RoomInfoPanelBuilder
     {
         var (root, panel, window) = DialogParts.Frame<RoomInfoPanel>(Name, parent, Width, spacing: 8f);
         DialogParts.Title(window, "RoomInfoTitleKey");
-        panel.roomName = line(window.GameObject, "Room Name", 26, FontStyle.Bold);
+        panel.RoomName = line(window.GameObject, "Room Name", 26, FontStyle.Bold);
         // The room's and the players' names are other players' own texts: shown as typed, never read as markup.
-        panel.roomName.SupportRichText = false;
+        panel.RoomName.SupportRichText = false;
         var count = PopUpParts.Row(window.GameObject, "Players Online", 34f, spacing: 12f);
         var caption = PopUpParts.Label(PopUpParts.Rect(count, "Caption", new Vector2(220f, 34f)).GameObject, "Text", PopUpParts.BodySize, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleRight);
         caption.GameObject.AddComponent<Localize>().SetKey("RoomPlayersOnlineKey");
-        panel.playersCount = PopUpParts.Label(PopUpParts.Rect(count, "Count", new Vector2(120f, 34f)).GameObject, "Text", 26, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        panel.neutralAssistants = line(window.GameObject, "Neutral Assistants", 20, FontStyle.Normal);
-        panel.gameMode = line(window.GameObject, "Game Mode", 20, FontStyle.Normal);
-        panel.gameLayout = line(window.GameObject, "Game Layout", 20, FontStyle.Normal);
+        panel.PlayersCount = PopUpParts.Label(PopUpParts.Rect(count, "Count", new Vector2(120f, 34f)).GameObject, "Text", 26, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        panel.NeutralAssistants = line(window.GameObject, "Neutral Assistants", 20, FontStyle.Normal);
+        panel.GameMode = line(window.GameObject, "Game Mode", 20, FontStyle.Normal);
+        panel.GameLayout = line(window.GameObject, "Game Layout", 20, FontStyle.Normal);
 
         var list = UIObject.RequireRectTransform(UIObject.Create("Players", window.GameObject));
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
         (column.Spacing, column.ChildAlignment, column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) =
             (0f, TextAnchor.UpperCenter, false, false, false, false);
         list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        panel.playersListContainer = list;
-        panel.playersListElementPrefab = Row;
+        panel.PlayersListContainer = list;
+        panel.PlayersListElementPrefab = Row;
 
         panel.backButton = PopUpParts.Button(PopUpParts.ButtonRow(window.GameObject), "Back Button", "button_secondary", PopUpParts.Terracotta, MainMenuScene.BackKey);
         root.SetActive(true);
@@ -54,31 +54,31 @@ public static class RoomInfoPanelBuilder
         var row = rect.GameObject.AddComponent<RoomInfoPlayersListElement>();
         var left = -RowWidth / 2f;
 
-        row.avatarGlow = image(rect.GameObject, "Glow", "glow_round", new Vector2(64f, 64f), new Vector2(left + 30f, 0f));
-        row.avatarIcon = image(rect.GameObject, "Avatar", "ic_user_neutral", new Vector2(42f, 42f), new Vector2(left + 30f, 0f));
-        row.aiIcon = image(rect.GameObject, "Level", "ai_", new Vector2(30f, 30f), new Vector2(left + 50f, -14f));
-        row.nameLabel = text(rect.GameObject, "Name", new Vector2(210f, 30f), new Vector2(left + 170f, 12f), 21, FontStyle.Bold);
-        row.nameLabel.SupportRichText = false;
+        row.AvatarGlow = image(rect.GameObject, "Glow", "glow_round", new Vector2(64f, 64f), new Vector2(left + 30f, 0f));
+        row.AvatarIcon = image(rect.GameObject, "Avatar", "ic_user_neutral", new Vector2(42f, 42f), new Vector2(left + 30f, 0f));
+        row.AiIcon = image(rect.GameObject, "Level", "ai_", new Vector2(30f, 30f), new Vector2(left + 50f, -14f));
+        row.NameLabel = text(rect.GameObject, "Name", new Vector2(210f, 30f), new Vector2(left + 170f, 12f), 21, FontStyle.Bold);
+        row.NameLabel.SupportRichText = false;
 
         var online = ShellWidgets.Centered(rect.GameObject, "Online", new Vector2(210f, 26f), new Vector2(left + 170f, -14f));
-        row.onlineContent = online.GameObject;
-        row.onlineToggle = online.GameObject.AddComponent<Toggle>();
-        row.onlineToggle.Interactable = false;
-        row.onlineAndLastSeenLabel = text(online.GameObject, "Label", new Vector2(210f, 26f), Vector2.Zero, 18, FontStyle.Normal);
+        row.OnlineContent = online.GameObject;
+        row.OnlineToggle = online.GameObject.AddComponent<Toggle>();
+        row.OnlineToggle.Interactable = false;
+        row.OnlineAndLastSeenLabel = text(online.GameObject, "Label", new Vector2(210f, 26f), Vector2.Zero, 18, FontStyle.Normal);
         var loading = ShellWidgets.Centered(online.GameObject, "Loading", new Vector2(210f, 26f));
-        row.loadingLastSeenContent = loading.GameObject;
+        row.LoadingLastSeenContent = loading.GameObject;
         var spinner = image(loading.GameObject, "Icon", "ic_ruby", new Vector2(22f, 22f), new Vector2(-94f, 0f));
-        row.loadingIcon = spinner.GameObject;
+        row.LoadingIcon = spinner.GameObject;
         loading.GameObject.SetActive(false);
 
-        row.thatsYouLabel = text(rect.GameObject, "Side Label", new Vector2(170f, 30f), new Vector2(RowWidth / 2f - 90f, 0f), 19, FontStyle.Italic);
-        row.thatsYouLabel.Alignment = TextAnchor.MiddleRight;
-        row.addToFriendsButton = button(rect.GameObject, "Add Friend", UserListBuilder.AddFriendKey, ShellWidgets.GoldButton);
-        row.removeFriendButton = button(rect.GameObject, "Remove Friend", UserListBuilder.RemoveFriendKey, "button_secondary");
-        row.removeFriendButton.GameObject.SetActive(false);
+        row.ThatsYouLabel = text(rect.GameObject, "Side Label", new Vector2(170f, 30f), new Vector2(RowWidth / 2f - 90f, 0f), 19, FontStyle.Italic);
+        row.ThatsYouLabel.Alignment = TextAnchor.MiddleRight;
+        row.AddToFriendsButton = button(rect.GameObject, "Add Friend", UserListBuilder.AddFriendKey, ShellWidgets.GoldButton);
+        row.RemoveFriendButton = button(rect.GameObject, "Remove Friend", UserListBuilder.RemoveFriendKey, "button_secondary");
+        row.RemoveFriendButton.GameObject.SetActive(false);
 
-        row.normalUnderline = underline(rect.GameObject, "Underline", RowWidth);
-        row.shortUnderline = underline(rect.GameObject, "Short Underline", RowWidth - 120f);
+        row.NormalUnderline = underline(rect.GameObject, "Underline", RowWidth);
+        row.ShortUnderline = underline(rect.GameObject, "Short Underline", RowWidth - 120f);
         return row;
     }
 
@@ -105,10 +105,10 @@ public static class RoomInfoPanelBuilder
 
     private static Button button(SceneObject parent, string name, string key, string sprite)
     {
-        var button = ShellWidgets.Button(parent, name, key, MainMenuScene.noop, sprite);
+        var button = ShellWidgets.Button(parent, name, key, MainMenuScene.Noop, sprite);
         // Wide enough for the longest translation on one line.
-        MainMenuScene.sized(button, new Vector2(230f, 44f));
-        MainMenuScene.place(button, new Vector2(RowWidth / 2f - 117f, 0f));
+        MainMenuScene.Sized(button, new Vector2(230f, 44f));
+        MainMenuScene.Place(button, new Vector2(RowWidth / 2f - 117f, 0f));
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
         return button;
     }

@@ -15,25 +15,25 @@ public sealed class RoomInfoPlayersListElement : Component
     public const string AlreadyFriendKey = "AlreadyFriend";
 
     /// <summary>A deep green that reads on the parchment (a paler one faded into it).</summary>
-    public static readonly Color onlineColor = new(60f / 255f, 110f / 255f, 30f / 255f, 1f);
-    public static readonly Color offlineColor = new(0f, 0f, 0f, 1f);
+    public static readonly Color OnlineColor = new(60f / 255f, 110f / 255f, 30f / 255f, 1f);
+    public static readonly Color OfflineColor = new(0f, 0f, 0f, 1f);
 
-    public Image? avatarIcon;
-    public Image? avatarGlow;
-    public Text? nameLabel;
-    public Text? onlineAndLastSeenLabel;
-    public SceneObject? loadingLastSeenContent;
-    public SceneObject? loadingIcon;
-    public Toggle? onlineToggle;
-    public SceneObject? onlineContent;
-    public Button? addToFriendsButton;
-    public Button? removeFriendButton;
-    public Text? thatsYouLabel;
-    public SceneObject? normalUnderline;
-    public SceneObject? shortUnderline;
-    public Image? aiIcon;
+    public Image? AvatarIcon;
+    public Image? AvatarGlow;
+    public Text? NameLabel;
+    public Text? OnlineAndLastSeenLabel;
+    public SceneObject? LoadingLastSeenContent;
+    public SceneObject? LoadingIcon;
+    public Toggle? OnlineToggle;
+    public SceneObject? OnlineContent;
+    public Button? AddToFriendsButton;
+    public Button? RemoveFriendButton;
+    public Text? ThatsYouLabel;
+    public SceneObject? NormalUnderline;
+    public SceneObject? ShortUnderline;
+    public Image? AiIcon;
     /// <summary>Where the room is read; the panel's source.</summary>
-    public Func<RoomQueries>? roomQueries;
+    public Func<RoomQueries>? RoomQueries;
 
     private string accountId = string.Empty;
     private Tween? spin;
@@ -52,59 +52,59 @@ public sealed class RoomInfoPlayersListElement : Component
 
     public void Setup(PlayerInfo player)
     {
-        var queries = RoomInfoPanel.Queries(roomQueries);
-        if (nameLabel is not null) nameLabel.Value = player.Name;
-        if (avatarIcon is not null) avatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
+        var queries = RoomInfoPanel.Queries(RoomQueries);
+        if (NameLabel is not null) NameLabel.Value = player.Name;
+        if (AvatarIcon is not null) AvatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
         revokeRequest();
         accountId = queries.GetAccountIDFromPlayerInGameId(player.ID);
         if (player.PlayerType != PlayerType.Human)
         {
-            avatarGlow?.GameObject.SetActive(false);
-            onlineContent?.SetActive(false);
-            aiIcon?.GameObject.SetActive(true);
-            if (aiIcon is not null) aiIcon.Sprite = SpritesManager.GetAIIcon(player.PlayerType);
+            AvatarGlow?.GameObject.SetActive(false);
+            OnlineContent?.SetActive(false);
+            AiIcon?.GameObject.SetActive(true);
+            if (AiIcon is not null) AiIcon.Sprite = SpritesManager.GetAIIcon(player.PlayerType);
             sideLabel(player.PlayerType.ToString());
-            addToFriendsButton?.GameObject.SetActive(false);
-            removeFriendButton?.GameObject.SetActive(false);
+            AddToFriendsButton?.GameObject.SetActive(false);
+            RemoveFriendButton?.GameObject.SetActive(false);
             return;
         }
-        aiIcon?.GameObject.SetActive(false);
-        onlineContent?.SetActive(true);
-        removeFriendButton?.GameObject.SetActive(false);
+        AiIcon?.GameObject.SetActive(false);
+        OnlineContent?.SetActive(true);
+        RemoveFriendButton?.GameObject.SetActive(false);
         if (queries.IsPlayerWithGivenGameIdLocal(player.ID))
         {
-            if (avatarGlow is not null)
+            if (AvatarGlow is not null)
             {
-                avatarGlow.GameObject.SetActive(true);
-                avatarGlow.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
+                AvatarGlow.GameObject.SetActive(true);
+                AvatarGlow.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
             }
-            addToFriendsButton?.GameObject.SetActive(false);
+            AddToFriendsButton?.GameObject.SetActive(false);
             sideLabel(UserListBuilder.ThatsYouKey);
             showOnline();
             return;
         }
-        avatarGlow?.GameObject.SetActive(false);
+        AvatarGlow?.GameObject.SetActive(false);
         if (queries.IsPlayerWithGivenGameIdOnLine(player.ID)) showOnline();
         else setLastSeenLabel();
         var friend = FriendRequests.Friends?.IsUserFriendOfLocalPlayer(accountId) ?? false;
         DebugLogger.Log("Player " + accountId + " is friend: " + friend);
-        addToFriendsButton?.GameObject.SetActive(!friend && accountId.Length > 0);
+        AddToFriendsButton?.GameObject.SetActive(!friend && accountId.Length > 0);
         if (friend) sideLabel(AlreadyFriendKey);
-        else thatsYouLabel?.GameObject.SetActive(false);
+        else ThatsYouLabel?.GameObject.SetActive(false);
     }
 
     public void SetShortUnderline(bool isShort)
     {
-        shortUnderline?.SetActive(isShort);
-        normalUnderline?.SetActive(!isShort);
+        ShortUnderline?.SetActive(isShort);
+        NormalUnderline?.SetActive(!isShort);
     }
 
     public void Wire()
     {
         if (wired) return;
         wired = true;
-        addToFriendsButton?.OnClick.AddListener(() => OnAddToFriendButtonClicked?.Invoke(this));
-        removeFriendButton?.OnClick.AddListener(() => OnRemoveFriendButtonClicked?.Invoke(this));
+        AddToFriendsButton?.OnClick.AddListener(() => OnAddToFriendButtonClicked?.Invoke(this));
+        RemoveFriendButton?.OnClick.AddListener(() => OnRemoveFriendButtonClicked?.Invoke(this));
     }
 
     protected override void Start() => Wire();
@@ -119,27 +119,27 @@ public sealed class RoomInfoPlayersListElement : Component
     private void showOnline()
     {
         stopSpin();
-        loadingLastSeenContent?.SetActive(false);
-        if (onlineAndLastSeenLabel is not null)
+        LoadingLastSeenContent?.SetActive(false);
+        if (OnlineAndLastSeenLabel is not null)
         {
-            onlineAndLastSeenLabel.GameObject.SetActive(true);
-            onlineAndLastSeenLabel.Color = onlineColor;
-            onlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OnlineKey);
+            OnlineAndLastSeenLabel.GameObject.SetActive(true);
+            OnlineAndLastSeenLabel.Color = OnlineColor;
+            OnlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OnlineKey);
         }
-        if (onlineToggle is not null) onlineToggle.IsOn = true;
+        if (OnlineToggle is not null) OnlineToggle.IsOn = true;
     }
 
     private void setLastSeenLabel()
     {
-        if (onlineAndLastSeenLabel is not null)
+        if (OnlineAndLastSeenLabel is not null)
         {
-            onlineAndLastSeenLabel.Color = offlineColor;
-            onlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
+            OnlineAndLastSeenLabel.Color = OfflineColor;
+            OnlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
         }
-        if (onlineToggle is not null) onlineToggle.IsOn = false;
+        if (OnlineToggle is not null) OnlineToggle.IsOn = false;
         if (accountId.Length == 0 || FriendRequests.Friends is not { } friends) return;
-        onlineAndLastSeenLabel?.GameObject.SetActive(false);
-        loadingLastSeenContent?.SetActive(true);
+        OnlineAndLastSeenLabel?.GameObject.SetActive(false);
+        LoadingLastSeenContent?.SetActive(true);
         startSpin();
         waitingForUserInfo = true;
         if (!friends.RequestMultiplayerUserInfo(accountId, OnMultiplayerUserInfoReceived)) OnMultiplayerUserInfoReceived(accountId, null);
@@ -150,16 +150,16 @@ public sealed class RoomInfoPlayersListElement : Component
     {
         waitingForUserInfo = false;
         stopSpin();
-        loadingLastSeenContent?.SetActive(false);
-        if (onlineAndLastSeenLabel is null) return;
-        onlineAndLastSeenLabel.GameObject.SetActive(true);
+        LoadingLastSeenContent?.SetActive(false);
+        if (OnlineAndLastSeenLabel is null) return;
+        OnlineAndLastSeenLabel.GameObject.SetActive(true);
         if (userInfo?.LastLogin is not { } login || login == DateTime.MinValue)
         {
-            onlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
+            OnlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
             return;
         }
         var since = new DateTimeOffset(DateTime.SpecifyKind(login, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
-        onlineAndLastSeenLabel.Value = string.Format(System.Globalization.CultureInfo.CurrentCulture, LanguageManager.GetLocalized(UserListPanel.LastSeenKey),
+        OnlineAndLastSeenLabel.Value = string.Format(System.Globalization.CultureInfo.CurrentCulture, LanguageManager.GetLocalized(UserListPanel.LastSeenKey),
             GlobalConsts.GetTimeLeftString(since));
     }
 
@@ -172,16 +172,16 @@ public sealed class RoomInfoPlayersListElement : Component
 
     private void sideLabel(string key)
     {
-        if (thatsYouLabel is null) return;
-        thatsYouLabel.GameObject.SetActive(true);
-        thatsYouLabel.Value = LanguageManager.GetLocalized(key);
+        if (ThatsYouLabel is null) return;
+        ThatsYouLabel.GameObject.SetActive(true);
+        ThatsYouLabel.Value = LanguageManager.GetLocalized(key);
     }
 
     private void startSpin()
     {
-        if (loadingIcon is null) return;
+        if (LoadingIcon is null) return;
         stopSpin();
-        spin = FriendRequests.Spin(loadingIcon);
+        spin = FriendRequests.Spin(LoadingIcon);
     }
 
     private void stopSpin()

@@ -16,16 +16,16 @@ public class RoomListElement : Component
     public const string SynchronousKey = "Synchronous";
     public const string AsynchronousKey = "Asynchronous";
 
-    public Text? headerLabel;
-    public Text? boardLayoutLabel;
-    public Text? playersAmountLabel;
-    public Text? playersMaxAmountLabel;
-    public SceneObject? separator;
-    public Localize? syncStateLocalization;
-    public Localize? selectButtonLocalization;
-    public Button? selectButton;
-    public Image? neutralAssistantsIcon;
-    public Image? privateRoomIcon;
+    public Text? HeaderLabel;
+    public Text? BoardLayoutLabel;
+    public Text? PlayersAmountLabel;
+    public Text? PlayersMaxAmountLabel;
+    public SceneObject? Separator;
+    public Localize? SyncStateLocalization;
+    public Localize? SelectButtonLocalization;
+    public Button? SelectButton;
+    public Image? NeutralAssistantsIcon;
+    public Image? PrivateRoomIcon;
 
     private bool wired;
 
@@ -41,35 +41,35 @@ public class RoomListElement : Component
 
     public bool Selectable
     {
-        get => selectButton?.Interactable ?? false;
+        get => SelectButton?.Interactable ?? false;
         set
         {
-            if (selectButton is not null) selectButton.Interactable = value;
+            if (SelectButton is not null) SelectButton.Interactable = value;
         }
     }
 
     public virtual void Setup(RoomGameInfo roomGameInfo)
     {
-        take(roomGameInfo);
+        Take(roomGameInfo);
         Refresh();
     }
 
     public virtual void Refresh()
     {
         if (RoomGameInfo is not { } room) return;
-        if (boardLayoutLabel is not null) boardLayoutLabel.Value = LanguageManager.GetBoardSetupName(room.BoardSetupType);
-        neutralAssistantsIcon?.GameObject.SetActive(room.NeutralAssistants);
-        privateRoomIcon?.GameObject.SetActive(room.PrivateRoom);
-        if (headerLabel is not null) headerLabel.Value = room.DisplayRoomName;
-        if (playersAmountLabel is not null) playersAmountLabel.Value = room.PlayersCount.ToString(CultureInfo.InvariantCulture);
+        if (BoardLayoutLabel is not null) BoardLayoutLabel.Value = LanguageManager.GetBoardSetupName(room.BoardSetupType);
+        NeutralAssistantsIcon?.GameObject.SetActive(room.NeutralAssistants);
+        PrivateRoomIcon?.GameObject.SetActive(room.PrivateRoom);
+        if (HeaderLabel is not null) HeaderLabel.Value = room.DisplayRoomName;
+        if (PlayersAmountLabel is not null) PlayersAmountLabel.Value = room.PlayersCount.ToString(CultureInfo.InvariantCulture);
         var notStarted = room.CurrentPlayerId == GlobalConsts.InvalidId;
-        separator?.SetActive(notStarted);
-        if (playersMaxAmountLabel is not null)
+        Separator?.SetActive(notStarted);
+        if (PlayersMaxAmountLabel is not null)
         {
-            playersMaxAmountLabel.GameObject.SetActive(notStarted);
-            playersMaxAmountLabel.Value = room.MaxPlayers.ToString(CultureInfo.InvariantCulture);
+            PlayersMaxAmountLabel.GameObject.SetActive(notStarted);
+            PlayersMaxAmountLabel.Value = room.MaxPlayers.ToString(CultureInfo.InvariantCulture);
         }
-        setKey(syncStateLocalization, room.SynchronousGame ? SynchronousKey : AsynchronousKey);
+        SetKey(SyncStateLocalization, room.SynchronousGame ? SynchronousKey : AsynchronousKey);
     }
 
     /// <summary>Binds the row's buttons; the builder calls it once the parts are set.</summary>
@@ -77,10 +77,10 @@ public class RoomListElement : Component
     {
         if (wired) return;
         wired = true;
-        selectButton?.OnClick.AddListener(() => OnSelectListElement?.Invoke(this));
+        SelectButton?.OnClick.AddListener(() => OnSelectListElement?.Invoke(this));
     }
 
-    protected void take(RoomGameInfo roomGameInfo)
+    protected void Take(RoomGameInfo roomGameInfo)
     {
         RoomGameInfo = roomGameInfo;
         RoomID = roomGameInfo.RoomName;
@@ -89,7 +89,7 @@ public class RoomListElement : Component
     }
 
     /// <summary>Sets a label's key, writing its text only when the key changed, so a redraw every second costs nothing.</summary>
-    protected static void setKey(Localize? label, string key)
+    protected static void SetKey(Localize? label, string key)
     {
         if (label is null || label.GetKey() == key && !string.IsNullOrEmpty(label.GetComponent<Text>()?.Value)) return;
         label.SetKey(key);

@@ -11,13 +11,13 @@ namespace Merchants.Lobby;
 public sealed class RowsPassThroughClickDetector : UIOnClickEventDetector, IScrollHandler
 {
     /// <summary>The rows' buttons; set with the panel's.</summary>
-    public Func<IEnumerable<Button>>? rows;
+    public Func<IEnumerable<Button>>? Rows;
     /// <summary>The list the wheel scrolls while the panel is up.</summary>
-    public ScrollRect? list;
+    public ScrollRect? List;
 
     public override void OnFireEvent(BaseEventData? baseEventData)
     {
-        if (baseEventData is PointerEventData pointer && rows?.Invoke().FirstOrDefault(b => b is { IsAlive: true, IsActiveAndEnabled: true }
+        if (baseEventData is PointerEventData pointer && Rows?.Invoke().FirstOrDefault(b => b is { IsAlive: true, IsActiveAndEnabled: true }
             && RectTransformUtility.RectangleContainsScreenPoint(UIObject.RequireRectTransform(b.GameObject), pointer.Position)) is { } row)
         {
             row.OnPointerClick(pointer);
@@ -28,7 +28,7 @@ public sealed class RowsPassThroughClickDetector : UIOnClickEventDetector, IScro
 
     public void OnScroll(PointerEventData eventData)
     {
-        if (list is { IsAlive: true } scrolled && RectTransformUtility.RectangleContainsScreenPoint(UIObject.RequireRectTransform(scrolled.GameObject), eventData.Position))
+        if (List is { IsAlive: true } scrolled && RectTransformUtility.RectangleContainsScreenPoint(UIObject.RequireRectTransform(scrolled.GameObject), eventData.Position))
             scrolled.OnScroll(eventData);
     }
 }

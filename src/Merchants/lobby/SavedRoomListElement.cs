@@ -12,24 +12,24 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class SavedRoomListElement : RoomListElement
 {
-    public const string seeResultsLocalizationKey = "SeeResultsKey";
-    public const string continueLocalizationKey = "ContinueTxt";
+    public const string SeeResultsLocalizationKey = "SeeResultsKey";
+    public const string ContinueLocalizationKey = "ContinueTxt";
     public const string TurnKey = "Turn1Txt";
     public const string NotStartedKey = "NotStartedGameKey";
     public const string PlayerTurnKey = "PlayerTurnTxt";
     public const string GameEndedKey = "GameEndedKey";
 
-    public static readonly Color headerBackgroundColorHighlight = new(1f, 208f / 255f, 208f / 255f, 186f / 255f);
-    public static readonly Color contentBackgroundColorHighlight = new(1f, 1f, 1f, 141f / 255f);
+    public static readonly Color HeaderBackgroundColorHighlight = new(1f, 208f / 255f, 208f / 255f, 186f / 255f);
+    public static readonly Color ContentBackgroundColorHighlight = new(1f, 1f, 1f, 141f / 255f);
 
-    public Button? abandonButton;
-    public Text? turnNotificationLabel;
-    public SceneObject? lastMoveContainer;
-    public Text? lastMoveTimeLabel;
-    public Image? continueButtonGlowImage;
-    public Image? headerBackgroundImage;
-    public Image? contentBackgroundImage;
-    public Image? overallHighlightBackgroundImage;
+    public Button? AbandonButton;
+    public Text? TurnNotificationLabel;
+    public SceneObject? LastMoveContainer;
+    public Text? LastMoveTimeLabel;
+    public Image? ContinueButtonGlowImage;
+    public Image? HeaderBackgroundImage;
+    public Image? ContentBackgroundImage;
+    public Image? OverallHighlightBackgroundImage;
 
     private bool ownWired;
 
@@ -37,8 +37,8 @@ public sealed class SavedRoomListElement : RoomListElement
 
     public bool AbandonEnabled
     {
-        get => abandonButton?.GameObject.ActiveSelf ?? false;
-        set => abandonButton?.GameObject.SetActive(value);
+        get => AbandonButton?.GameObject.ActiveSelf ?? false;
+        set => AbandonButton?.GameObject.SetActive(value);
     }
 
     public override void Wire()
@@ -46,7 +46,7 @@ public sealed class SavedRoomListElement : RoomListElement
         base.Wire();
         if (ownWired) return;
         ownWired = true;
-        abandonButton?.OnClick.AddListener(() => OnSelectAbandonOptionOnListElement?.Invoke(this));
+        AbandonButton?.OnClick.AddListener(() => OnSelectAbandonOptionOnListElement?.Invoke(this));
     }
 
     public override void Refresh()
@@ -57,7 +57,7 @@ public sealed class SavedRoomListElement : RoomListElement
         var status = LanguageManager.GetLocalized(TurnKey) + " " + room.CurrentPlayerNick;
         if (room.ActorRequestedRestart || !room.GameIsEnded)
         {
-            setKey(selectButtonLocalization, continueLocalizationKey);
+            SetKey(SelectButtonLocalization, ContinueLocalizationKey);
             AbandonEnabled = true;
             if (room.CurrentPlayerId == GlobalConsts.InvalidId)
             {
@@ -75,19 +75,19 @@ public sealed class SavedRoomListElement : RoomListElement
         else
         {
             status = LanguageManager.GetLocalized(GameEndedKey);
-            setKey(selectButtonLocalization, seeResultsLocalizationKey);
+            SetKey(SelectButtonLocalization, SeeResultsLocalizationKey);
             AbandonEnabled = false;
         }
-        if (turnNotificationLabel is not null)
+        if (TurnNotificationLabel is not null)
         {
-            turnNotificationLabel.Value = status;
-            turnNotificationLabel.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+            TurnNotificationLabel.Value = status;
+            TurnNotificationLabel.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         }
-        lastMoveContainer?.SetActive(showLastMove);
-        continueButtonGlowImage?.GameObject.SetActive(highlight);
-        overallHighlightBackgroundImage?.GameObject.SetActive(highlight);
-        headerBackgroundImage?.Color = highlight ? headerBackgroundColorHighlight : Color.White;
-        contentBackgroundImage?.Color = highlight ? contentBackgroundColorHighlight : Color.White;
-        if (showLastMove && lastMoveTimeLabel is not null) lastMoveTimeLabel.Value = " " + GlobalConsts.GetTimeLeftString(room.LastMoveTimestamp);
+        LastMoveContainer?.SetActive(showLastMove);
+        ContinueButtonGlowImage?.GameObject.SetActive(highlight);
+        OverallHighlightBackgroundImage?.GameObject.SetActive(highlight);
+        HeaderBackgroundImage?.Color = highlight ? HeaderBackgroundColorHighlight : Color.White;
+        ContentBackgroundImage?.Color = highlight ? ContentBackgroundColorHighlight : Color.White;
+        if (showLastMove && LastMoveTimeLabel is not null) LastMoveTimeLabel.Value = " " + GlobalConsts.GetTimeLeftString(room.LastMoveTimestamp);
     }
 }

@@ -15,11 +15,11 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 {
     public const string NoResultKey = "No Result";
 
-    public FormInputField? inputField;
-    public Button? findButton;
-    public Button? closeButton;
-    public SceneObject? loadingIcon;
-    public UserDetailsPanel? userDetailsPanel;
+    public FormInputField? InputField;
+    public Button? FindButton;
+    public Button? CloseButton;
+    public SceneObject? LoadingIcon;
+    public UserDetailsPanel? UserDetailsPanel;
 
     private Tween? loadingIconTween;
     private string accountIdToSearch = string.Empty;
@@ -32,15 +32,15 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     public bool IsSearching => searching;
 
-    public bool IsLoadingIconShown => loadingIcon is { ActiveSelf: true };
+    public bool IsLoadingIconShown => LoadingIcon is { ActiveSelf: true };
 
     private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
     public void Show()
     {
-        if (inputField is not null) inputField.Text = string.Empty;
+        if (InputField is not null) InputField.Text = string.Empty;
         focus();
-        StartTask(proceedShow());
+        StartTask(ProceedShow());
     }
 
     public override void Close()
@@ -54,7 +54,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
     public void OnFindButtonClicked()
     {
         revokeMultiplayerUserInfoRequest();
-        var text = inputField?.Text.Trim() ?? string.Empty;
+        var text = InputField?.Text.Trim() ?? string.Empty;
         if (text.Length == 0 || Friends is not { } friends)
         {
             onNoResultFound();
@@ -87,16 +87,16 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
         base.Start();
         if (wired) return;
         wired = true;
-        findButton?.OnClick.AddListener(OnFindButtonClicked);
-        closeButton?.OnClick.AddListener(Close);
+        FindButton?.OnClick.AddListener(OnFindButtonClicked);
+        CloseButton?.OnClick.AddListener(Close);
     }
 
     protected override void OnEnable()
     {
-        if (inputField is not null && subscribedField is null)
+        if (InputField is not null && subscribedField is null)
         {
-            inputField.OnInputFieldSubmit += OnInputFieldSubmit;
-            subscribedField = inputField;
+            InputField.OnInputFieldSubmit += OnInputFieldSubmit;
+            subscribedField = InputField;
         }
         if (isVisible) focus();
     }
@@ -150,7 +150,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
         searching = false;
         clearRemembered();
         hideLoadingIcon();
-        userDetailsPanel?.ShowCentered(user);
+        UserDetailsPanel?.ShowCentered(user);
         Close();
     }
 
@@ -181,22 +181,22 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     private void showLoadingIcon()
     {
-        if (loadingIcon is null) return;
-        loadingIcon.SetActive(true);
+        if (LoadingIcon is null) return;
+        LoadingIcon.SetActive(true);
         loadingIconTween?.Stop();
-        loadingIconTween = FriendRequests.Spin(loadingIcon);
+        loadingIconTween = FriendRequests.Spin(LoadingIcon);
     }
 
     private void hideLoadingIcon()
     {
         loadingIconTween?.Stop();
         loadingIconTween = null;
-        loadingIcon?.SetActive(false);
+        LoadingIcon?.SetActive(false);
     }
 
     private void focus()
     {
-        if (inputField is { IsAlive: true } field && GameObject.ActiveInHierarchy) StartTask(focusLater(field));
+        if (InputField is { IsAlive: true } field && GameObject.ActiveInHierarchy) StartTask(focusLater(field));
     }
 
     private System.Collections.IEnumerator focusLater(InputField field)

@@ -24,23 +24,23 @@ public class SignInWindow : MultiplayerWindowTemplate
     public const string NewsByEmailKey = "NewsByEmailKey";
     public const string NewsChoiceNotStoredKey = "NewsChoiceNotStoredKey";
 
-    public FormInputField? usernameInputField;
-    public FormInputField? passwordInputField;
+    public FormInputField? UsernameInputField;
+    public FormInputField? PasswordInputField;
 
     /// <summary>The window's confirm button; pressed only with the privacy agreement.</summary>
-    public Button? signInButton;
+    public Button? SignInButton;
 
-    public Button? signInWithSocialButton;
-    public Button? signUpButton;
-    public Button? resetPasswordButton;
-    public Button? privacyPolicyButton;
-    public Toggle? autoLogInToggle;
-    public Toggle? informAboutNewsToggle;
-    public Toggle? agreeToPrivacyPolicyToggle;
+    public Button? SignInWithSocialButton;
+    public Button? SignUpButton;
+    public Button? ResetPasswordButton;
+    public Button? PrivacyPolicyButton;
+    public Toggle? AutoLogInToggle;
+    public Toggle? InformAboutNewsToggle;
+    public Toggle? AgreeToPrivacyPolicyToggle;
 
-    public MainMenuWindowTemplate? signUpWindow;
-    public MainMenuWindowTemplate? roomsListWindow;
-    public MainMenuWindowTemplate? passwordResetWindow;
+    public MainMenuWindowTemplate? SignUpWindow;
+    public MainMenuWindowTemplate? RoomsListWindow;
+    public MainMenuWindowTemplate? PasswordResetWindow;
 
     private bool ownWired;
     private Online.MultiplayerHelper? sessionSubscribed;
@@ -59,36 +59,36 @@ public class SignInWindow : MultiplayerWindowTemplate
 
     public void OnLoginClicked()
     {
-        storeToggles();
+        StoreToggles();
         if (!GlobalPrefs.PrivacyPolicy) return;
-        startUsernameSignIn(usernameInputField?.Text ?? string.Empty, passwordInputField?.Text ?? string.Empty);
+        StartUsernameSignIn(UsernameInputField?.Text ?? string.Empty, PasswordInputField?.Text ?? string.Empty);
     }
 
-    public void OnSignUpClicked() => switchToWindow(signUpWindow);
+    public void OnSignUpClicked() => SwitchToWindow(SignUpWindow);
 
-    public void OnResetPasswordButtonClicked() => switchToWindow(passwordResetWindow);
+    public void OnResetPasswordButtonClicked() => SwitchToWindow(PasswordResetWindow);
 
     public void OnPrivacyPolicyClicked() => WebLinks.Open(PrivacyPolicyUrl?.AbsoluteUri);
 
     /// <summary>Where no social sign-in exists (this computer) the player reads so, and how to sign in instead.</summary>
     public virtual void OnSignInViaSocialClicked()
     {
-        storeToggles();
+        StoreToggles();
         var message = LanguageManager.GetLocalized(SocialUnavailableKey) + " " + LanguageManager.GetLocalized(SocialUnavailablePart2Key);
         PopUpWindowWithMessage.Instance.Show(message, OperationFailedTitle, null, null);
     }
 
     public virtual void OnAgreeToPrivacyPolicyValueChanged(bool value)
     {
-        gateSignIn(value);
-        if (signUpButton is not null) PopUpParts.Gate(signUpButton, true);
+        GateSignIn(value);
+        if (SignUpButton is not null) PopUpParts.Gate(SignUpButton, true);
         GlobalPrefs.PrivacyPolicy = value;
     }
 
     /// <summary>Return in the user name moves on to the password.</summary>
     public virtual void OnUsernameSubmitted(FormInputField sender)
     {
-        if (sender.Text.Length > 0) focus(passwordInputField);
+        if (sender.Text.Length > 0) Focus(PasswordInputField);
     }
 
     /// <summary>Return in the password signs in.</summary>
@@ -98,33 +98,33 @@ public class SignInWindow : MultiplayerWindowTemplate
     }
 
     /// <summary>The switches show what is stored; the sign-in buttons follow the agreement.</summary>
-    public virtual void updateToggles()
+    public virtual void UpdateToggles()
     {
-        autoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
-        informAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
-        agreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
-        gateSignIn(GlobalPrefs.PrivacyPolicy);
+        AutoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
+        InformAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
+        AgreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
+        GateSignIn(GlobalPrefs.PrivacyPolicy);
     }
 
-    public void autofocusOnUsernameInput() => StartTask(autofocusOnInputField(usernameInputField));
+    public void AutofocusOnUsernameInput() => StartTask(AutofocusOnInputField(UsernameInputField));
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        wireOwn();
+        WireOwn();
         subscribeToSession();
         if (OnlineConnection.IsSignedIn)
         {
-            updateToggles();
+            UpdateToggles();
             goToTarget();
             return;
         }
-        if (!tryAutomaticSignIn()) autofocusOnUsernameInput();
-        updateToggles();
+        if (!TryAutomaticSignIn()) AutofocusOnUsernameInput();
+        UpdateToggles();
     }
 
     /// <summary>Signs in with the kept session when automatic sign-in is on and a session is kept; whether it started one.</summary>
-    protected bool tryAutomaticSignIn()
+    protected bool TryAutomaticSignIn()
     {
         if (!GlobalPrefs.AutoLogin || GlobalPrefs.SessionTokenForAutologin.Length == 0 || ServicesChannel.Get() is null) return false;
         autoLoginProceed = true;
@@ -141,19 +141,19 @@ public class SignInWindow : MultiplayerWindowTemplate
         yield return null;
         if (Account.LoginWithStoredSession()) yield break;
         CloseLoadingPopUpWindow();
-        autofocusOnUsernameInput();
+        AutofocusOnUsernameInput();
     }
 
-    protected void startUsernameSignIn(string username, string password)
+    protected void StartUsernameSignIn(string username, string password)
     {
         if (!CanSend()) return;
-        keepSessionAsAsked();
+        KeepSessionAsAsked();
         Account.LoginToAccount(username, password);
         ShowLoadingPopUpWindow();
     }
 
     /// <summary>The coming sign-in is the player's own; its session is kept for the next start only when asked, otherwise one kept from before goes too.</summary>
-    protected void keepSessionAsAsked()
+    protected void KeepSessionAsAsked()
     {
         autoLoginProceed = false;
         Account.KeepSignedIn = GlobalPrefs.AutoLogin;
@@ -161,37 +161,37 @@ public class SignInWindow : MultiplayerWindowTemplate
     }
 
     /// <summary>Stores each switch the window has; one it lacks leaves its choice as stored.</summary>
-    protected void storeToggles()
+    protected void StoreToggles()
     {
-        if (autoLogInToggle is not null) GlobalPrefs.AutoLogin = autoLogInToggle.IsOn;
-        if (informAboutNewsToggle is not null) GlobalPrefs.InformAboutNews = informAboutNewsToggle.IsOn;
-        if (agreeToPrivacyPolicyToggle is not null) GlobalPrefs.PrivacyPolicy = agreeToPrivacyPolicyToggle.IsOn;
+        if (AutoLogInToggle is not null) GlobalPrefs.AutoLogin = AutoLogInToggle.IsOn;
+        if (InformAboutNewsToggle is not null) GlobalPrefs.InformAboutNews = InformAboutNewsToggle.IsOn;
+        if (AgreeToPrivacyPolicyToggle is not null) GlobalPrefs.PrivacyPolicy = AgreeToPrivacyPolicyToggle.IsOn;
     }
 
     /// <summary>The text inputs in the order Tab walks them, back to the first after the last.</summary>
-    protected virtual IEnumerable<FormInputField?> TabOrder => [usernameInputField, passwordInputField];
+    protected virtual IEnumerable<FormInputField?> TabOrder => [UsernameInputField, PasswordInputField];
 
-    protected virtual void wireOwn()
+    protected virtual void WireOwn()
     {
         if (ownWired) return;
         ownWired = true;
-        usernameInputField?.OnInputFieldSubmit += OnUsernameSubmitted;
-        passwordInputField?.OnInputFieldSubmit += OnPasswordSubmitted;
-        signUpButton?.OnClick.AddListener(OnSignUpClicked);
-        signInWithSocialButton?.OnClick.AddListener(OnSignInViaSocialClicked);
-        resetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
-        privacyPolicyButton?.OnClick.AddListener(OnPrivacyPolicyClicked);
-        agreeToPrivacyPolicyToggle?.OnValueChanged.AddListener(OnAgreeToPrivacyPolicyValueChanged);
+        UsernameInputField?.OnInputFieldSubmit += OnUsernameSubmitted;
+        PasswordInputField?.OnInputFieldSubmit += OnPasswordSubmitted;
+        SignUpButton?.OnClick.AddListener(OnSignUpClicked);
+        SignInWithSocialButton?.OnClick.AddListener(OnSignInViaSocialClicked);
+        ResetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
+        PrivacyPolicyButton?.OnClick.AddListener(OnPrivacyPolicyClicked);
+        AgreeToPrivacyPolicyToggle?.OnValueChanged.AddListener(OnAgreeToPrivacyPolicyValueChanged);
         chainTab();
     }
 
-    protected void gateSignIn(bool agreed)
+    protected void GateSignIn(bool agreed)
     {
-        if (signInButton is not null) PopUpParts.Gate(signInButton, agreed);
-        if (signInWithSocialButton is not null) PopUpParts.Gate(signInWithSocialButton, agreed);
+        if (SignInButton is not null) PopUpParts.Gate(SignInButton, agreed);
+        if (SignInWithSocialButton is not null) PopUpParts.Gate(SignInWithSocialButton, agreed);
     }
 
-    protected static void focus(InputField? field)
+    protected static void Focus(InputField? field)
     {
         if (field is { IsActiveAndEnabled: true }) EventSystem.Current.SetSelectedGameObject(field.GameObject);
     }
@@ -271,7 +271,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     private void onSignInFailed(string errorMessage)
     {
         CloseLoadingPopUpWindow();
-        ShowRequestFailure(errorMessage, _ => focus(usernameInputField));
+        ShowRequestFailure(errorMessage, _ => Focus(UsernameInputField));
     }
 
     /// <summary>
@@ -280,12 +280,12 @@ public class SignInWindow : MultiplayerWindowTemplate
     /// </summary>
     private void goToTarget()
     {
-        var target = TargetWindowAfterLogin ?? roomsListWindow;
+        var target = TargetWindowAfterLogin ?? RoomsListWindow;
         TargetWindowAfterLogin = null;
         if (target is null) return;
-        var previous = previousWindow;
-        while (previous is SignInWindow signIn && !ReferenceEquals(signIn, this)) previous = signIn.previousWindow;
-        switchToWindow(target);
+        var previous = PreviousWindow;
+        while (previous is SignInWindow signIn && !ReferenceEquals(signIn, this)) previous = signIn.PreviousWindow;
+        SwitchToWindow(target);
         target.SetPreviousWindow(ReferenceEquals(previous, target) ? null : previous);
     }
 }

@@ -15,62 +15,62 @@ public sealed class SignUpWindow : SignInWindow
 {
     public const string PasswordNotMatchKey = "PasswordNotMatchKey";
 
-    public FormInputField? password2Input;
-    public FormInputField? emailInput;
-    public FormInputField? displayNameInput;
+    public FormInputField? Password2Input;
+    public FormInputField? EmailInput;
+    public FormInputField? DisplayNameInput;
 
     public override void OnConfirmButtonClicked()
     {
-        storeToggles();
+        StoreToggles();
         if (!GlobalPrefs.PrivacyPolicy) return;
-        var password = passwordInputField?.Text ?? string.Empty;
-        if (!string.Equals(password, password2Input?.Text ?? string.Empty, StringComparison.Ordinal))
+        var password = PasswordInputField?.Text ?? string.Empty;
+        if (!string.Equals(password, Password2Input?.Text ?? string.Empty, StringComparison.Ordinal))
         {
             // Neither typed password can be trusted now: both are typed again, from the first.
-            if (passwordInputField is not null) passwordInputField.Text = string.Empty;
-            if (password2Input is not null) password2Input.Text = string.Empty;
-            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(PasswordNotMatchKey), OperationFailedTitle, null, null, _ => focus(passwordInputField));
+            if (PasswordInputField is not null) PasswordInputField.Text = string.Empty;
+            if (Password2Input is not null) Password2Input.Text = string.Empty;
+            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(PasswordNotMatchKey), OperationFailedTitle, null, null, _ => Focus(PasswordInputField));
             return;
         }
         if (!CanSend()) return;
         DebugLogger.Log("Registration requested");
-        keepSessionAsAsked();
-        Account.RegisterEmailAccount(usernameInputField?.Text ?? string.Empty, emailInput?.Text ?? string.Empty, password, displayNameInput?.Text ?? string.Empty);
+        KeepSessionAsAsked();
+        Account.RegisterEmailAccount(UsernameInputField?.Text ?? string.Empty, EmailInput?.Text ?? string.Empty, password, DisplayNameInput?.Text ?? string.Empty);
         ShowLoadingPopUpWindow();
     }
 
     public override void OnAgreeToPrivacyPolicyValueChanged(bool value)
     {
         base.OnAgreeToPrivacyPolicyValueChanged(value);
-        updateToggles();
+        UpdateToggles();
     }
 
     /// <summary>Return walks the fields in their order; in the last one it creates the account.</summary>
-    public override void OnUsernameSubmitted(FormInputField sender) => focus(emailInput);
+    public override void OnUsernameSubmitted(FormInputField sender) => Focus(EmailInput);
 
-    public override void OnPasswordSubmitted(FormInputField sender) => focus(password2Input);
+    public override void OnPasswordSubmitted(FormInputField sender) => Focus(Password2Input);
 
-    public override void updateToggles()
+    public override void UpdateToggles()
     {
-        autoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
-        informAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
-        agreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
-        if (confirmButton is not null) PopUpParts.Gate(confirmButton, GlobalPrefs.PrivacyPolicy);
+        AutoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
+        InformAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
+        AgreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
+        if (ConfirmButton is not null) PopUpParts.Gate(ConfirmButton, GlobalPrefs.PrivacyPolicy);
     }
 
-    protected override IEnumerable<FormInputField?> TabOrder => [usernameInputField, emailInput, displayNameInput, passwordInputField, password2Input];
+    protected override IEnumerable<FormInputField?> TabOrder => [UsernameInputField, EmailInput, DisplayNameInput, PasswordInputField, Password2Input];
 
-    protected override void wireOwn()
+    protected override void WireOwn()
     {
-        base.wireOwn();
-        emailInput?.OnInputFieldSubmit += _ => focus(displayNameInput);
-        displayNameInput?.OnInputFieldSubmit += _ => focus(passwordInputField);
-        password2Input?.OnInputFieldSubmit += sender => { if (sender.Text.Length > 0) OnConfirmButtonClicked(); };
+        base.WireOwn();
+        EmailInput?.OnInputFieldSubmit += _ => Focus(DisplayNameInput);
+        DisplayNameInput?.OnInputFieldSubmit += _ => Focus(PasswordInputField);
+        Password2Input?.OnInputFieldSubmit += sender => { if (sender.Text.Length > 0) OnConfirmButtonClicked(); };
     }
 
-    protected override void subscribeTo(AccountClient client) => client.OnRegisterAccountFailed += onSignUpFailed;
+    protected override void SubscribeTo(AccountClient client) => client.OnRegisterAccountFailed += onSignUpFailed;
 
-    protected override void unsubscribeFrom(AccountClient client) => client.OnRegisterAccountFailed -= onSignUpFailed;
+    protected override void UnsubscribeFrom(AccountClient client) => client.OnRegisterAccountFailed -= onSignUpFailed;
 
     private void onSignUpFailed(AccountClient sender, string errorMessage)
     {

@@ -50,9 +50,9 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var canvas = ShellWidgets.MainCanvas(CanvasName, SortingOrder);
         DraggablePanel? drawer = null;
         if (withDrawer) drawer = buildDrawer(canvas.GameObject);
-        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel, corner);
+        var toasts = buildToasts(canvas.GameObject, drawer?.ChatPanel, corner);
         toasts.SetAchievementManager(achievements);
-        return new SocialOverlay(canvas, toasts, drawer, drawer?.chatPanel, drawer?.notificationPanel);
+        return new SocialOverlay(canvas, toasts, drawer, drawer?.ChatPanel, drawer?.NotificationPanel);
     }
 
     /// <summary>
@@ -65,8 +65,8 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var drawer = buildDrawer(Canvas.GameObject);
         drawer.GameObject.SetAsFirstSibling();
         Canvas.GameObject.FindChild(DrawerShadeName)?.SetAsFirstSibling();
-        Toasts.chatPanel = drawer.chatPanel;
-        return this with { Drawer = drawer, Chat = drawer.chatPanel, Notifications = drawer.notificationPanel };
+        Toasts.ChatPanel = drawer.ChatPanel;
+        return this with { Drawer = drawer, Chat = drawer.ChatPanel, Notifications = drawer.NotificationPanel };
     }
 
     private static DraggablePanel buildDrawer(SceneObject root)
@@ -74,7 +74,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var shadeImage = ShellWidgets.Stretch(root, DrawerShadeName).GameObject.AddComponent<Image>();
         (shadeImage.Color, shadeImage.RaycastTarget) = (Color.Black.WithAlpha(0f), false);
         var shade = shadeImage.GameObject.AddComponent<DrawerShade>();
-        shade.image = shadeImage;
+        shade.Image = shadeImage;
         shadeImage.GameObject.AddComponent<UI.UIOnClickEventDetector>().OnClick += shade.OnClicked;
         var holder = UIObject.Create(DrawerName, root);
         holder.SetActive(false);
@@ -83,7 +83,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         rect.SizeDelta = new Vector2(DrawerWidth, -2f * DrawerMargin);
         var group = holder.AddComponent<CanvasGroup>();
         var drawer = holder.AddComponent<DraggablePanel>();
-        drawer.group = group;
+        drawer.Group = group;
         drawer.pinnedEdge = EdgePinnedPanel.PinnedEdge.Right;
         // Hidden from the first frame: the slide starts from beyond the edge, not from the middle of the screen.
         rect.AnchoredPosition = new Vector2(DrawerWidth, 0f);
@@ -91,19 +91,19 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var body = ShellWidgets.Stretch(holder, "Body");
         ShellWidgets.Panel(body, "panel_dark_solid", darkPanel with { A = 1f });
         var chat = holder.AddComponent<ChatPanel>();
-        (chat.draggableChatPanel, chat.panelGroup) = (drawer, group);
-        drawer.chatPanel = chat;
+        (chat.DraggableChatPanel, chat.PanelGroup) = (drawer, group);
+        drawer.ChatPanel = chat;
         buildChat(body, chat);
-        drawer.notificationPanel = buildNotificationList(body.GameObject, chat);
+        drawer.NotificationPanel = buildNotificationList(body.GameObject, chat);
 
-        (drawer.chatButton, drawer.chatButtonGlow) = edgeButton(holder, "Chat Button", "btn_chat", 44f);
-        (drawer.notificationButton, drawer.notificationButtonGlow) = edgeButton(holder, "Notifications Button", "btn_notifications", -36f);
-        chat.unreadBadge = badge(drawer.chatButton.GameObject, out chat.unreadBadgeCount);
-        var marker = badge(drawer.notificationButton.GameObject, out _);
+        (drawer.ChatButton, drawer.ChatButtonGlow) = edgeButton(holder, "Chat Button", "btn_chat", 44f);
+        (drawer.NotificationButton, drawer.NotificationButtonGlow) = edgeButton(holder, "Notifications Button", "btn_notifications", -36f);
+        chat.UnreadBadge = badge(drawer.ChatButton.GameObject, out chat.UnreadBadgeCount);
+        var marker = badge(drawer.NotificationButton.GameObject, out _);
         marker.Alpha = 1f;
-        drawer.notificationPanel.newNotificationsIcon = marker.GameObject;
+        drawer.NotificationPanel.NewNotificationsIcon = marker.GameObject;
         marker.GameObject.SetActive(false);
-        shade.drawer = drawer;
+        shade.Drawer = drawer;
         return drawer;
     }
 
@@ -113,32 +113,32 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (tabs.AnchorMin, tabs.AnchorMax, tabs.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         (tabs.OffsetMin, tabs.OffsetMax) = (new Vector2(DrawerPadding, -DrawerPadding - 44f), new Vector2(-DrawerPadding, -DrawerPadding));
         var half = (RowWidth - 8f) / 2f;
-        chat.roomChannelTabButton = tab(tabs.GameObject, "Room", RoomTabKey, -(half + 8f) / 2f, half);
-        chat.globalChannelTabButton = tab(tabs.GameObject, "Global", GlobalTabKey, (half + 8f) / 2f, half);
-        chat.roomChannelTabSprite = chat.roomChannelTabButton.GameObject.GetComponent<Image>();
-        chat.globalChannelTabSprite = chat.globalChannelTabButton.GameObject.GetComponent<Image>();
-        chat.selectedTabSprite = SpritesManager.GetSpriteFromUIAtlas(ShellWidgets.GoldButton);
-        chat.normalTabSprite = SpritesManager.GetSpriteFromUIAtlas("button_primary");
+        chat.RoomChannelTabButton = tab(tabs.GameObject, "Room", RoomTabKey, -(half + 8f) / 2f, half);
+        chat.GlobalChannelTabButton = tab(tabs.GameObject, "Global", GlobalTabKey, (half + 8f) / 2f, half);
+        chat.RoomChannelTabSprite = chat.RoomChannelTabButton.GameObject.GetComponent<Image>();
+        chat.GlobalChannelTabSprite = chat.GlobalChannelTabButton.GameObject.GetComponent<Image>();
+        chat.SelectedTabSprite = SpritesManager.GetSpriteFromUIAtlas(ShellWidgets.GoldButton);
+        chat.NormalTabSprite = SpritesManager.GetSpriteFromUIAtlas("button_primary");
 
-        chat.roomMessagesContainer = messageList(body.GameObject, "Room Messages");
-        chat.globalMessagesContainer = messageList(body.GameObject, "Global Messages");
+        chat.RoomMessagesContainer = messageList(body.GameObject, "Room Messages");
+        chat.GlobalMessagesContainer = messageList(body.GameObject, "Global Messages");
 
         var inputRow = ShellWidgets.Stretch(body.GameObject, "Input");
         (inputRow.AnchorMin, inputRow.AnchorMax) = (new Vector2(0f, 0f), new Vector2(1f, 0f));
         (inputRow.OffsetMin, inputRow.OffsetMax) = (new Vector2(DrawerPadding, DrawerPadding), new Vector2(-DrawerPadding, DrawerPadding + 48f));
         var fieldHolder = ShellWidgets.Centered(inputRow.GameObject, "Field Holder", new Vector2(RowWidth - 112f, 48f), new Vector2(-56f, 0f));
-        var input = PopUpTemplates.buildField(fieldHolder.GameObject);
+        var input = PopUpTemplates.BuildField(fieldHolder.GameObject);
         UIObject.RequireRectTransform(input.GameObject).Stretch();
         input.CharacterLimit = Protocol.ChatRules.MaxMessageLength;
         input.TextComponent!.FontSize = 18;
         ((Text)input.Placeholder!).FontSize = 18;
         input.Placeholder!.GameObject.AddComponent<Localize>().SetKey(InputPlaceholderKey);
-        chat.newMessageInput = input;
+        chat.NewMessageInput = input;
         var send = ShellWidgets.Button(inputRow.GameObject, "Send", SendKey, () => { }, ShellWidgets.GoldButton);
         UIObject.RequireRectTransform(send.GameObject).SizeDelta = new Vector2(100f, 48f);
         UIObject.RequireRectTransform(send.GameObject).AnchoredPosition = new Vector2(RowWidth / 2f - 50f, 0f);
         send.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
-        chat.sendMessageButton = send;
+        chat.SendMessageButton = send;
     }
 
     private static Button tab(SceneObject parent, string name, string key, float x, float width)
@@ -154,11 +154,11 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     {
         var (area, scroll, content) = scrollArea(body, name, DrawerPadding + 56f);
         var list = area.GameObject.AddComponent<ChatMessageList>();
-        (list.scroll, list.content, list.rowWidth, list.rowTemplate) = (scroll, content, RowWidth, chatRow);
+        (list.Scroll, list.Content, list.RowWidth, list.RowTemplate) = (scroll, content, RowWidth, chatRow);
         var measure = UIObject.Create<Text>("Measure", area.GameObject);
         (measure.FontSize, measure.HorizontalOverflow) = (MessageSize, HorizontalWrapMode.Wrap);
         measure.GameObject.SetActive(false);
-        list.measure = measure;
+        list.Measure = measure;
         return list;
     }
 
@@ -189,27 +189,27 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var rect = UIObject.RequireRectTransform(row);
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         var view = row.AddComponent<ChatMessage>();
-        view.background = UIObject.Create<Image>("Background", row);
-        view.background.RectTransform.Stretch();
-        view.background.RaycastTarget = false;
+        view.Background = UIObject.Create<Image>("Background", row);
+        view.Background.RectTransform.Stretch();
+        view.Background.RaycastTarget = false;
         var separator = UIObject.Create<Image>("Separator", row);
         (separator.RectTransform.AnchorMin, separator.RectTransform.AnchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
         (separator.RectTransform.OffsetMin, separator.RectTransform.OffsetMax) = (new Vector2(8f, -1f), new Vector2(-8f, 0f));
         (separator.Color, separator.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.2f }, false);
-        view.topSeparator = separator.GameObject;
-        view.senderIconImage = corner(row, "Avatar", new Vector2(8f, -ChatMessageList.RowPadding), new Vector2(44f, 44f));
-        view.onlineIcon = corner(row, "Online", new Vector2(42f, -ChatMessageList.RowPadding - 34f), new Vector2(12f, 12f));
-        view.onlineIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas("badge_dot");
-        view.onlineIcon.Color = ImageProcessing.Hex2RGB("4CAF50");
-        view.senderNameLabel = label(row, "Sender", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        topLine(view.senderNameLabel.RectTransform, -ChatMessage.TextRightInset - RowTimeWidth - 6f);
-        view.sentTimeLabel = label(row, "Time", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
-        var time = view.sentTimeLabel.RectTransform;
+        view.TopSeparator = separator.GameObject;
+        view.SenderIconImage = corner(row, "Avatar", new Vector2(8f, -ChatMessageList.RowPadding), new Vector2(44f, 44f));
+        view.OnlineIcon = corner(row, "Online", new Vector2(42f, -ChatMessageList.RowPadding - 34f), new Vector2(12f, 12f));
+        view.OnlineIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas("badge_dot");
+        view.OnlineIcon.Color = ImageProcessing.Hex2RGB("4CAF50");
+        view.SenderNameLabel = label(row, "Sender", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        topLine(view.SenderNameLabel.RectTransform, -ChatMessage.TextRightInset - RowTimeWidth - 6f);
+        view.SentTimeLabel = label(row, "Time", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
+        var time = view.SentTimeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(RowTimeWidth, ChatMessageList.NameLineHeight), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding));
-        view.messageLabel = label(row, "Text", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
-        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var message = view.messageLabel.RectTransform;
+        view.MessageLabel = label(row, "Text", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.MessageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var message = view.MessageLabel.RectTransform;
         (message.OffsetMin, message.OffsetMax) = (new Vector2(ChatMessage.TextInset(false), ChatMessageList.RowPadding), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding - ChatMessageList.NameLineHeight));
         return view;
     }
@@ -245,7 +245,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var group = rect.GameObject.AddComponent<CanvasGroup>();
         (group.Alpha, group.Interactable, group.BlocksRaycasts) = (0f, false, false);
         var panel = rect.GameObject.AddComponent<MultiplayerNotificationPanel>();
-        (panel.chatPanel, panel.group, panel.notificationViewPrefab) = (chat, group, notificationRow);
+        (panel.ChatPanel, panel.Group, panel.NotificationViewPrefab) = (chat, group, notificationRow);
         var heading = ShellWidgets.Stretch(rect.GameObject, "Heading");
         (heading.AnchorMin, heading.AnchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
         (heading.OffsetMin, heading.OffsetMax) = (new Vector2(DrawerPadding, -DrawerPadding - 44f), new Vector2(-DrawerPadding, -DrawerPadding));
@@ -255,10 +255,10 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         (column.Spacing, column.ChildAlignment, column.ChildForceExpandWidth, column.ChildForceExpandHeight, column.ChildControlWidth) = (2f, TextAnchor.UpperCenter, true, false, true);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        panel.notificationsContainer = content;
+        panel.NotificationsContainer = content;
         var note = ShellWidgets.Stretch(area.GameObject, "Empty");
         ShellWidgets.Label(note.GameObject, "Text", NoNotificationsKey, 18, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.MiddleCenter, FontStyle.Italic);
-        panel.emptyNote = note.GameObject;
+        panel.EmptyNote = note.GameObject;
         return panel;
     }
 
@@ -275,15 +275,15 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var ground = row.AddComponent<Image>();
         (ground.Color, ground.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.06f }, false);
         var view = row.AddComponent<MultiplayerNotificationView>();
-        view.titleLabel = label(row, "Title", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -36f), new Vector2(-NotificationDateWidth - 16f, -8f));
+        view.TitleLabel = label(row, "Title", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        (view.TitleLabel.RectTransform.OffsetMin, view.TitleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -36f), new Vector2(-NotificationDateWidth - 16f, -8f));
         view.dateLabel = label(row, "Date", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
         var date = view.dateLabel.RectTransform;
         (date.AnchorMin, date.AnchorMax) = (new Vector2(1f, 1f), new Vector2(1f, 1f));
         (date.OffsetMin, date.OffsetMax) = (new Vector2(-NotificationDateWidth - 10f, -54f), new Vector2(-10f, -8f));
-        view.messageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
-        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-10f, -56f));
+        view.MessageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.MessageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        (view.MessageLabel.RectTransform.OffsetMin, view.MessageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-10f, -56f));
         return view;
     }
 
@@ -322,7 +322,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     {
         if (Drawer is null) return;
         var y = bottom - DrawerMargin + EdgeButtonSize / 2f;
-        var pairs = new (SceneObject? Button, Image? Glow)[] { (Drawer.notificationButton?.GameObject, Drawer.notificationButtonGlow), (Drawer.chatButton?.GameObject, Drawer.chatButtonGlow) };
+        var pairs = new (SceneObject? Button, Image? Glow)[] { (Drawer.NotificationButton?.GameObject, Drawer.NotificationButtonGlow), (Drawer.ChatButton?.GameObject, Drawer.ChatButtonGlow) };
         for (var i = 0; i < pairs.Length; i++)
         {
             var x = -EdgeButtonSize / 2f - EdgeButtonGap - i * (EdgeButtonSize + EdgeButtonGap);
@@ -373,7 +373,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var inward = corner == ToastCorner.BottomLeft ? new Vector2(ToastMargin, 0f) : new Vector2(-ToastMargin, 0f);
         (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), inward);
         var panel = rect.GameObject.AddComponent<NotificationPanel>();
-        (panel.chatPanel, panel.notificationViewPrefab, panel.StacksUpward) = (chat, toast, corner == ToastCorner.BottomLeft);
+        (panel.ChatPanel, panel.NotificationViewPrefab, panel.StacksUpward) = (chat, toast, corner == ToastCorner.BottomLeft);
         return panel;
     }
 
@@ -385,21 +385,21 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         ShellWidgets.Panel(rect, "panel_dark_solid", darkPanel with { A = 1f });
         var view = holder.AddComponent<NotificationView>();
-        view.group = holder.AddComponent<CanvasGroup>();
-        view.icon = corner(holder, "Icon", new Vector2(16f, -NotificationView.Padding), new Vector2(56f, 56f));
-        view.titleLabel = label(holder, "Title", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        toastLine(view.titleLabel.RectTransform);
+        view.Group = holder.AddComponent<CanvasGroup>();
+        view.Icon = corner(holder, "Icon", new Vector2(16f, -NotificationView.Padding), new Vector2(56f, 56f));
+        view.TitleLabel = label(holder, "Title", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        toastLine(view.TitleLabel.RectTransform);
         var sender = ShellWidgets.Stretch(holder, "Sender");
         toastLine(sender);
-        view.senderContent = sender.GameObject;
-        view.senderName = label(sender.GameObject, "Name", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        view.timeLabel = label(holder, "Time", 19, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.85f }, TextAnchor.UpperRight);
-        var time = view.timeLabel.RectTransform;
+        view.SenderContent = sender.GameObject;
+        view.SenderName = label(sender.GameObject, "Name", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.TimeLabel = label(holder, "Time", 19, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.85f }, TextAnchor.UpperRight);
+        var time = view.TimeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(ToastTimeWidth, NotificationView.LineHeight), new Vector2(-16f, -NotificationView.Padding));
-        view.messageContent = label(holder, "Message", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
-        view.messageContent.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var message = view.messageContent.RectTransform;
+        view.MessageContent = label(holder, "Message", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.MessageContent.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var message = view.MessageContent.RectTransform;
         (message.AnchorMin, message.AnchorMax, message.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
         return view;
     }

@@ -24,27 +24,27 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public const string FinishedStatistic = "Finished";
     public const string AbandonedStatistic = "Abandoned";
 
-    public static readonly Color onlineColor = RoomInfoPlayersListElement.onlineColor;
-    public static readonly Color offlineColor = new(197f / 255f, 0f, 0f, 1f);
+    public static readonly Color OnlineColor = RoomInfoPlayersListElement.OnlineColor;
+    public static readonly Color OfflineColor = new(197f / 255f, 0f, 0f, 1f);
 
     /// <summary>The area the panel keeps inside, and whose edges a followed row must not pass.</summary>
-    public RectTransform? boundingArea;
-    public RectTransform? window;
-    public RectTransform? arrow;
-    public Text? nameLabel;
-    public Text? onlineLabel;
-    public Text? lastSeenLabel;
-    public Text? wonGamesCount;
-    public Text? lostGamesCount;
-    public Text? abandonedGamesCount;
-    public Text? wonGamesLabel;
-    public Text? finishedGamesLabel;
-    public Text? abandonedGamesLabel;
-    public Button? addFriendButton;
-    public Button? deleteFriendButton;
-    public Button? closeButton;
-    public SceneObject? thatsYouLabel;
-    public float margin = 15f;
+    public RectTransform? BoundingArea;
+    public RectTransform? Window;
+    public RectTransform? Arrow;
+    public Text? NameLabel;
+    public Text? OnlineLabel;
+    public Text? LastSeenLabel;
+    public Text? WonGamesCount;
+    public Text? LostGamesCount;
+    public Text? AbandonedGamesCount;
+    public Text? WonGamesLabel;
+    public Text? FinishedGamesLabel;
+    public Text? AbandonedGamesLabel;
+    public Button? AddFriendButton;
+    public Button? DeleteFriendButton;
+    public Button? CloseButton;
+    public SceneObject? ThatsYouLabel;
+    public float Margin = 15f;
 
     private RectTransform? targetTransform;
     private MultiplayerUserInfo? userInfo;
@@ -80,19 +80,19 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         }
         listType = type;
         setup(multiplayerUserInfo);
-        arrow?.GameObject.SetActive(true);
+        Arrow?.GameObject.SetActive(true);
         targetTransform = row;
         setPosition();
-        StartTask(proceedShow());
+        StartTask(ProceedShow());
     }
 
     public void ShowCentered(MultiplayerUserInfo multiplayerUserInfo)
     {
         showCentered = true;
-        arrow?.GameObject.SetActive(false);
+        Arrow?.GameObject.SetActive(false);
         centre();
         setup(multiplayerUserInfo);
-        StartTask(proceedShow());
+        StartTask(ProceedShow());
     }
 
     /// <summary>After the lists were rebuilt: follows the shown user's row again, or stands centred when it is gone.</summary>
@@ -106,7 +106,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
             targetTransform = UIObject.RequireRectTransform(row.GameObject);
             return;
         }
-        arrow?.GameObject.SetActive(false);
+        Arrow?.GameObject.SetActive(false);
         centre();
         targetTransform = null;
     }
@@ -134,12 +134,12 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         base.Start();
         if (wired) return;
         wired = true;
-        deleteFriendButton?.OnClick.AddListener(OnDeleteButtonClicked);
-        addFriendButton?.OnClick.AddListener(OnAddFriendButtonClicked);
-        closeButton?.OnClick.AddListener(Close);
-        caption(wonGamesLabel, WonGamesKey);
-        caption(abandonedGamesLabel, AbandonedGamesKey);
-        caption(finishedGamesLabel, FinishedGamesKey);
+        DeleteFriendButton?.OnClick.AddListener(OnDeleteButtonClicked);
+        AddFriendButton?.OnClick.AddListener(OnAddFriendButtonClicked);
+        CloseButton?.OnClick.AddListener(Close);
+        caption(WonGamesLabel, WonGamesKey);
+        caption(AbandonedGamesLabel, AbandonedGamesKey);
+        caption(FinishedGamesLabel, FinishedGamesKey);
     }
 
     protected override void OnEnable()
@@ -175,28 +175,28 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     private void setup(MultiplayerUserInfo user)
     {
         userInfo = user;
-        if (nameLabel is not null) nameLabel.Value = user.DisplayName;
+        if (NameLabel is not null) NameLabel.Value = user.DisplayName;
         var friends = Friends;
         var online = UserListElement.IsOnline(user);
-        if (onlineLabel is not null)
+        if (OnlineLabel is not null)
         {
-            onlineLabel.Value = LanguageManager.GetLocalized(online ? UserListElement.OnlineKey : UserListElement.OfflineKey);
-            onlineLabel.Color = online ? onlineColor : offlineColor;
+            OnlineLabel.Value = LanguageManager.GetLocalized(online ? UserListElement.OnlineKey : UserListElement.OfflineKey);
+            OnlineLabel.Color = online ? OnlineColor : OfflineColor;
         }
-        if (lastSeenLabel is not null)
+        if (LastSeenLabel is not null)
         {
-            lastSeenLabel.GameObject.SetActive(user.LastLogin is not null);
+            LastSeenLabel.GameObject.SetActive(user.LastLogin is not null);
             if (user.LastLogin is { } login)
-                lastSeenLabel.Value = string.Format(CultureInfo.CurrentCulture, LanguageManager.GetLocalized(LastSeenKey), LastSeenText(login, DateTime.Now));
+                LastSeenLabel.Value = string.Format(CultureInfo.CurrentCulture, LanguageManager.GetLocalized(LastSeenKey), LastSeenText(login, DateTime.Now));
         }
         var own = AccountClient.IsAccountClientInstanceActive && AccountClient.AccountClientInstance.AccountID == user.AccountID;
-        thatsYouLabel?.SetActive(own);
+        ThatsYouLabel?.SetActive(own);
         var friend = !own && (friends?.IsUserFriendOfLocalPlayer(user.AccountID) ?? false);
-        addFriendButton?.GameObject.SetActive(!own && !friend);
-        deleteFriendButton?.GameObject.SetActive(!own && friend);
-        setCount(wonGamesCount, user, WonStatistic);
-        setCount(abandonedGamesCount, user, AbandonedStatistic);
-        setCount(lostGamesCount, user, FinishedStatistic);
+        AddFriendButton?.GameObject.SetActive(!own && !friend);
+        DeleteFriendButton?.GameObject.SetActive(!own && friend);
+        setCount(WonGamesCount, user, WonStatistic);
+        setCount(AbandonedGamesCount, user, AbandonedStatistic);
+        setCount(LostGamesCount, user, FinishedStatistic);
     }
 
     /// <summary>The time of day for a login today, else the date, written as the player's language writes them.</summary>
@@ -217,13 +217,13 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
 
     private void centre()
     {
-        if (window is not null) window.AnchoredPosition = new Vector2(window.SizeDelta.X / 2f, 0f);
+        if (Window is not null) Window.AnchoredPosition = new Vector2(Window.SizeDelta.X / 2f, 0f);
     }
 
     /// <summary>Beside the followed row, inside the area's top and bottom margins; closed once the row's middle passes one.</summary>
     private void setPosition()
     {
-        if (targetTransform is not { IsAlive: true } row || window is null || arrow is null)
+        if (targetTransform is not { IsAlive: true } row || Window is null || Arrow is null)
         {
             if (targetTransform is not null && !targetTransform.IsAlive) Close();
             return;
@@ -233,27 +233,27 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         row.GetWorldCorners(corners);
         var left = space.InverseTransformPoint((corners[0] + corners[1]) / 2f);
         var arrowY = left.Y;
-        arrow.AnchoredPosition = new Vector2(left.X, arrowY);
-        var height = window.SizeDelta.Y;
-        window.AnchoredPosition = new Vector2(left.X - arrow.SizeDelta.X, arrowY);
+        Arrow.AnchoredPosition = new Vector2(left.X, arrowY);
+        var height = Window.SizeDelta.Y;
+        Window.AnchoredPosition = new Vector2(left.X - Arrow.SizeDelta.X, arrowY);
         var (bottomEdge, topEdge) = edges(space);
-        var half = arrow.SizeDelta.Y / 2f;
-        if (arrowY - height / 2f - margin <= bottomEdge)
+        var half = Arrow.SizeDelta.Y / 2f;
+        if (arrowY - height / 2f - Margin <= bottomEdge)
         {
-            window.AnchoredPosition = window.AnchoredPosition with { Y = bottomEdge + margin + height / 2f };
-            if (arrowY - half - margin <= bottomEdge) Close();
+            Window.AnchoredPosition = Window.AnchoredPosition with { Y = bottomEdge + Margin + height / 2f };
+            if (arrowY - half - Margin <= bottomEdge) Close();
         }
-        else if (topEdge <= arrowY + height / 2f + margin)
+        else if (topEdge <= arrowY + height / 2f + Margin)
         {
-            window.AnchoredPosition = window.AnchoredPosition with { Y = topEdge - height / 2f - margin };
-            if (topEdge <= margin + arrowY + half) Close();
+            Window.AnchoredPosition = Window.AnchoredPosition with { Y = topEdge - height / 2f - Margin };
+            if (topEdge <= Margin + arrowY + half) Close();
         }
     }
 
     // The bounding area's bottom and top in the panel's own space; the panel's own when none is set.
     private (float Bottom, float Top) edges(RectTransform space)
     {
-        var area = boundingArea ?? space;
+        var area = BoundingArea ?? space;
         Span<Vector3> corners = stackalloc Vector3[4];
         area.GetWorldCorners(corners);
         return (space.InverseTransformPoint(corners[0]).Y, space.InverseTransformPoint(corners[1]).Y);

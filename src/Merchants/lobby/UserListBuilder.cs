@@ -55,12 +55,12 @@ public static class UserListBuilder
         var width = column.SizeDelta.X > 0f ? column.SizeDelta.X : Width;
         var rowWidth = width - 24f;
 
-        var find = ShellWidgets.Button(column.GameObject, "Find", FindPlayerKey, noop, "button_primary");
+        var find = ShellWidgets.Button(column.GameObject, "Find", FindPlayerKey, Noop, "button_primary");
         var findRect = UIObject.RequireRectTransform(find.GameObject);
         (findRect.AnchorMin, findRect.AnchorMax, findRect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         (findRect.SizeDelta, findRect.AnchoredPosition) = (new Vector2(rowWidth, 46f), new Vector2(0f, -12f));
         find.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
-        panel.findFriendButton = find;
+        panel.FindFriendButton = find;
 
         var lists = ShellWidgets.Stretch(column.GameObject, "Lists");
         lists.OffsetMin = new Vector2(8f, 10f);
@@ -77,27 +77,27 @@ public static class UserListBuilder
 
         // The computer players fold to nothing outside the invitation mode.
         var aiHeader = heading(content, "Computer Players Header", ComputerPlayersKey, rowWidth);
-        panel.aiPlayersHeader = aiHeader.GameObject;
-        panel.aiPlayersHeaderGroup = aiHeader.GameObject.AddComponent<CanvasGroup>();
+        panel.AiPlayersHeader = aiHeader.GameObject;
+        panel.AiPlayersHeaderGroup = aiHeader.GameObject.AddComponent<CanvasGroup>();
         var ai = group(content, "Computer Players", rowWidth, 2f);
-        panel.aiPlayersContent = ai.GameObject;
-        panel.aiPlayersContentGroup = ai.GameObject.AddComponent<CanvasGroup>();
-        panel.aiEasy = aiRow(ai, PlayerType.AIEasy, rowWidth);
-        panel.aiMedium = aiRow(ai, PlayerType.AIMedium, rowWidth);
-        panel.aiHard = aiRow(ai, PlayerType.AIHard, rowWidth);
+        panel.AiPlayersContent = ai.GameObject;
+        panel.AiPlayersContentGroup = ai.GameObject.AddComponent<CanvasGroup>();
+        panel.AiEasy = aiRow(ai, PlayerType.AIEasy, rowWidth);
+        panel.AiMedium = aiRow(ai, PlayerType.AIMedium, rowWidth);
+        panel.AiHard = aiRow(ai, PlayerType.AIHard, rowWidth);
 
         heading(content, "Friends Header", FriendsKey, rowWidth);
-        panel.friendsContent = group(content, "Friends", rowWidth, 4f);
-        panel.noFriendsNote = note(content, "No Friends", NoFriendsKey, rowWidth);
+        panel.FriendsContent = group(content, "Friends", rowWidth, 4f);
+        panel.NoFriendsNote = note(content, "No Friends", NoFriendsKey, rowWidth);
         // The caption is the last-seen line's text before its colon; the panel writes it.
         var lastSeen = block(content.GameObject, "Last Seen Header", rowWidth, 34f);
-        panel.lastSeenLabel = text(lastSeen.GameObject, "Text", new Vector2(rowWidth, 34f), Vector2.Zero, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
-        panel.lastSeenContent = group(content, "Last Seen", rowWidth, 4f);
-        panel.noLastSeenNote = note(content, "No Last Seen", NoRecentUsersKey, rowWidth);
-        panel.rowTemplate = parent => Row(parent, rowWidth);
+        panel.LastSeenLabel = text(lastSeen.GameObject, "Text", new Vector2(rowWidth, 34f), Vector2.Zero, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
+        panel.LastSeenContent = group(content, "Last Seen", rowWidth, 4f);
+        panel.NoLastSeenNote = note(content, "No Last Seen", NoRecentUsersKey, rowWidth);
+        panel.RowTemplate = parent => Row(parent, rowWidth);
 
-        panel.userDetailsPanel = Details(overlay, lists);
-        panel.searchPlayerPanel = Search(overlay, panel.userDetailsPanel);
+        panel.UserDetailsPanel = Details(overlay, lists);
+        panel.SearchPlayerPanel = Search(overlay, panel.UserDetailsPanel);
         column.GameObject.SetActive(shown);
         return panel;
     }
@@ -111,40 +111,40 @@ public static class UserListBuilder
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         (layout.PreferredWidth, layout.PreferredHeight) = (width, UserListElement.UnfoldedHeight);
         var row = rect.GameObject.AddComponent<UserListElement>();
-        row.layoutRect = rect;
+        row.LayoutRect = rect;
 
         var body = ShellWidgets.Stretch(rect.GameObject, "Button");
         ShellWidgets.Panel(body, "panel_parchment", ShellWidgets.WindowFace);
-        row.userButton = body.GameObject.AddComponent<Button>();
-        PointerFeedback.On(row.userButton);
+        row.UserButton = body.GameObject.AddComponent<Button>();
+        PointerFeedback.On(row.UserButton);
         body.GameObject.AddComponent<PlaySoundOnClick>();
         var name = ShellWidgets.Stretch(body.GameObject, "Name");
         (name.OffsetMin, name.OffsetMax) = (new Vector2(14f, 0f), new Vector2(-48f, 0f));
-        row.nameLabel = name.GameObject.AddComponent<Text>();
-        (row.nameLabel.FontSize, row.nameLabel.FontStyle, row.nameLabel.Alignment, row.nameLabel.RaycastTarget) = (20, FontStyle.Bold, TextAnchor.MiddleLeft, false);
+        row.NameLabel = name.GameObject.AddComponent<Text>();
+        (row.NameLabel.FontSize, row.NameLabel.FontStyle, row.NameLabel.Alignment, row.NameLabel.RaycastTarget) = (20, FontStyle.Bold, TextAnchor.MiddleLeft, false);
         // Names are other players' own texts: shown as typed, never read as markup.
-        row.nameLabel.SupportRichText = false;
+        row.NameLabel.SupportRichText = false;
 
         var marks = ShellWidgets.Centered(rect.GameObject, "Online State", new Vector2(32f, 32f), new Vector2(width / 2f - 24f, 0f));
-        row.toggleContent = marks.GameObject;
+        row.ToggleContent = marks.GameObject;
         // Filled when online, a ring when not: the state reads without its colour too.
-        row.onlineIcon = mark(marks.GameObject, "Online", "page_dot_active", OnlineMark);
-        row.offlineIcon = mark(marks.GameObject, "Offline", "page_dot_active", OfflineMark);
-        var hole = ShellWidgets.Centered(row.offlineIcon, "Hole", new Vector2(11f, 11f)).GameObject.AddComponent<Image>();
+        row.OnlineIcon = mark(marks.GameObject, "Online", "page_dot_active", OnlineMark);
+        row.OfflineIcon = mark(marks.GameObject, "Offline", "page_dot_active", OfflineMark);
+        var hole = ShellWidgets.Centered(row.OfflineIcon, "Hole", new Vector2(11f, 11f)).GameObject.AddComponent<Image>();
         (hole.Sprite, hole.Color, hole.PreserveAspect, hole.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("page_dot_active"), ShellWidgets.WindowFace, true, false);
         var hover = marks.GameObject.AddComponent<Image>();
         (hover.Color, hover.RaycastTarget) = (new Color(1f, 1f, 1f, 0f), true);
-        row.tooltipTrigger = marks.GameObject.AddComponent<TooltipTrigger>();
-        row.tooltipTrigger.TooltipPinnedPivot = Pivot.Left;
+        row.TooltipTrigger = marks.GameObject.AddComponent<TooltipTrigger>();
+        row.TooltipTrigger.TooltipPinnedPivot = Pivot.Left;
 
         var add = ShellWidgets.Centered(rect.GameObject, "Add", new Vector2(124f, 38f), new Vector2(width / 2f - 68f, 0f));
         add.GameObject.AddComponent<LayoutElement>();
-        row.addPlayerButton = add.GameObject.AddComponent<Button>();
+        row.AddPlayerButton = add.GameObject.AddComponent<Button>();
         var hit = add.GameObject.AddComponent<Image>();
         (hit.Color, hit.RaycastTarget) = (new Color(1f, 1f, 1f, 0f), true);
-        row.addImageEnabled = face(add.GameObject, "Enabled", "button_primary", InviteKey, ShellWidgets.InkOnDark);
-        row.addImageDisabled = face(add.GameObject, "Disabled", "button_disabled", InvitedKey, ShellWidgets.InkOnDark);
-        PointerFeedback.On(row.addPlayerButton);
+        row.AddImageEnabled = face(add.GameObject, "Enabled", "button_primary", InviteKey, ShellWidgets.InkOnDark);
+        row.AddImageDisabled = face(add.GameObject, "Disabled", "button_disabled", InvitedKey, ShellWidgets.InkOnDark);
+        PointerFeedback.On(row.AddPlayerButton);
         add.GameObject.AddComponent<PlaySoundOnClick>();
         add.GameObject.SetActive(false);
         return row;
@@ -155,10 +155,10 @@ public static class UserListBuilder
     {
         var layer = ShellWidgets.Stretch(overlay, DetailsName);
         var details = layer.GameObject.AddComponent<UserDetailsPanel>();
-        details.boundingArea = bounds;
+        details.BoundingArea = bounds;
         var catcher = clickCatcher<RowsPassThroughClickDetector>(layer.GameObject);
-        (catcher.rows, catcher.list) = (() => details.Buttons, bounds?.GetComponent<ScrollRect>());
-        details.backgroundClickDetector = catcher;
+        (catcher.Rows, catcher.List) = (() => details.Buttons, bounds?.GetComponent<ScrollRect>());
+        details.BackgroundClickDetector = catcher;
 
         var window = ShellWidgets.Centered(layer.GameObject, "Window", DetailsSize);
         window.Pivot = new Vector2(1f, 0.5f);
@@ -168,28 +168,28 @@ public static class UserListBuilder
         ShellWidgets.Panel(shadow, "shadow_sliced", new Color(0f, 0f, 0f, 0.3f)).RaycastTarget = false;
         // The face takes its clicks, so only a click beside the window closes it.
         ShellWidgets.Panel(ShellWidgets.Stretch(window.GameObject, "Face"), "panel_parchment", ShellWidgets.Parchment).RaycastTarget = true;
-        details.window = window;
+        details.Window = window;
         var w = DetailsSize.X;
-        details.nameLabel = text(window.GameObject, "Name", new Vector2(w - 170f, 36f), new Vector2(-65f, 120f), 24, FontStyle.Bold, TextAnchor.MiddleLeft);
-        details.nameLabel.SupportRichText = false;
-        details.onlineLabel = text(window.GameObject, "Online", new Vector2(w - 40f, 28f), new Vector2(0f, 86f), 19, FontStyle.Bold, TextAnchor.MiddleLeft);
-        details.lastSeenLabel = text(window.GameObject, "Last Seen", new Vector2(w - 40f, 28f), new Vector2(0f, 58f), 19, FontStyle.Italic, TextAnchor.MiddleLeft);
+        details.NameLabel = text(window.GameObject, "Name", new Vector2(w - 170f, 36f), new Vector2(-65f, 120f), 24, FontStyle.Bold, TextAnchor.MiddleLeft);
+        details.NameLabel.SupportRichText = false;
+        details.OnlineLabel = text(window.GameObject, "Online", new Vector2(w - 40f, 28f), new Vector2(0f, 86f), 19, FontStyle.Bold, TextAnchor.MiddleLeft);
+        details.LastSeenLabel = text(window.GameObject, "Last Seen", new Vector2(w - 40f, 28f), new Vector2(0f, 58f), 19, FontStyle.Italic, TextAnchor.MiddleLeft);
         var third = (w - 40f) / 3f;
-        (details.wonGamesCount, details.wonGamesLabel) = statistic(window.GameObject, "Won", new Vector2(-third, 0f), third);
-        (details.lostGamesCount, details.finishedGamesLabel) = statistic(window.GameObject, "Finished", Vector2.Zero, third);
-        (details.abandonedGamesCount, details.abandonedGamesLabel) = statistic(window.GameObject, "Abandoned", new Vector2(third, 0f), third);
-        details.addFriendButton = button(window.GameObject, "Add Friend", AddFriendKey, ShellWidgets.GoldButton, new Vector2(220f, 48f), new Vector2(0f, -104f));
-        details.deleteFriendButton = button(window.GameObject, "Remove Friend", RemoveFriendKey, "button_secondary", new Vector2(220f, 48f), new Vector2(0f, -104f));
+        (details.WonGamesCount, details.WonGamesLabel) = statistic(window.GameObject, "Won", new Vector2(-third, 0f), third);
+        (details.LostGamesCount, details.FinishedGamesLabel) = statistic(window.GameObject, "Finished", Vector2.Zero, third);
+        (details.AbandonedGamesCount, details.AbandonedGamesLabel) = statistic(window.GameObject, "Abandoned", new Vector2(third, 0f), third);
+        details.AddFriendButton = button(window.GameObject, "Add Friend", AddFriendKey, ShellWidgets.GoldButton, new Vector2(220f, 48f), new Vector2(0f, -104f));
+        details.DeleteFriendButton = button(window.GameObject, "Remove Friend", RemoveFriendKey, "button_secondary", new Vector2(220f, 48f), new Vector2(0f, -104f));
         var own = ShellWidgets.Centered(window.GameObject, "Thats You", new Vector2(w - 40f, 48f), new Vector2(0f, -104f));
         ShellWidgets.Label(own.GameObject, "Text", ThatsYouKey, 21, CatalogueSceneKit.Teal, TextAnchor.MiddleCenter, FontStyle.Bold);
-        details.thatsYouLabel = own.GameObject;
-        details.closeButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(120f, 40f), new Vector2(w / 2f - 76f, 120f));
+        details.ThatsYouLabel = own.GameObject;
+        details.CloseButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(120f, 40f), new Vector2(w / 2f - 76f, 120f));
 
         var arrow = ShellWidgets.Centered(layer.GameObject, "Arrow", new Vector2(26f, 44f));
         arrow.Pivot = new Vector2(1f, 0.5f);
         var picture = arrow.GameObject.AddComponent<Image>();
         (picture.Sprite, picture.PreserveAspect, picture.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("arrow_next"), true, false);
-        details.arrow = arrow;
+        details.Arrow = arrow;
         return details;
     }
 
@@ -198,8 +198,8 @@ public static class UserListBuilder
     {
         var layer = ShellWidgets.Stretch(overlay, SearchName);
         var search = layer.GameObject.AddComponent<SearchPlayerPanel>();
-        search.userDetailsPanel = details;
-        search.backgroundClickDetector = clickCatcher<UIOnClickEventDetector>(layer.GameObject, dim: true);
+        search.UserDetailsPanel = details;
+        search.BackgroundClickDetector = clickCatcher<UIOnClickEventDetector>(layer.GameObject, dim: true);
         var window = ShellWidgets.Centered(layer.GameObject, "Window", SearchSize);
         ShellWidgets.Panel(window, "panel_parchment", ShellWidgets.Parchment);
         window.GetComponent<Image>()!.RaycastTarget = true;
@@ -208,17 +208,17 @@ public static class UserListBuilder
         var hint = ShellWidgets.Centered(window.GameObject, "Hint", new Vector2(SearchSize.X - 60f, 50f), new Vector2(0f, 62f));
         ShellWidgets.Label(hint.GameObject, "Text", SearchHintKey, 19, Ink, TextAnchor.MiddleCenter).HorizontalOverflow = HorizontalWrapMode.Wrap;
         var holder = ShellWidgets.Centered(window.GameObject, "Field Holder", new Vector2(SearchSize.X - 120f, 48f), new Vector2(-20f, 4f));
-        var field = PopUpTemplates.buildField(holder.GameObject);
+        var field = PopUpTemplates.BuildField(holder.GameObject);
         UIObject.RequireRectTransform(field.GameObject).Stretch();
         (field.ContentType, field.CharacterLimit, field.TextComponent!.FontSize) = (ContentType.Standard, 128, 22);
-        search.inputField = field;
+        search.InputField = field;
         var spinner = ShellWidgets.Centered(window.GameObject, "Loading", new Vector2(36f, 36f), new Vector2(SearchSize.X / 2f - 50f, 4f));
         var ruby = spinner.GameObject.AddComponent<Image>();
         (ruby.Sprite, ruby.PreserveAspect, ruby.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("ic_ruby"), true, false);
         spinner.GameObject.SetActive(false);
-        search.loadingIcon = spinner.GameObject;
-        search.closeButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(200f, 50f), new Vector2(-110f, -96f));
-        search.findButton = button(window.GameObject, "Find", FindKey, ShellWidgets.GoldButton, new Vector2(200f, 50f), new Vector2(110f, -96f));
+        search.LoadingIcon = spinner.GameObject;
+        search.CloseButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(200f, 50f), new Vector2(-110f, -96f));
+        search.FindButton = button(window.GameObject, "Find", FindKey, ShellWidgets.GoldButton, new Vector2(200f, 50f), new Vector2(110f, -96f));
         return search;
     }
 
@@ -227,7 +227,7 @@ public static class UserListBuilder
         var row = Row(parent.GameObject, width);
         row.GameObject.Name = type.ToString();
         row.SetupAiPlayer(type);
-        row.nameLabel!.Color = UserListElement.onlineColor;
+        row.NameLabel!.Color = UserListElement.OnlineColor;
         row.GameObject.SetActive(true);
         return row;
     }
@@ -306,9 +306,9 @@ public static class UserListBuilder
 
     private static Button button(SceneObject parent, string name, string key, string sprite, Vector2 size, Vector2 offset)
     {
-        var button = ShellWidgets.Button(parent, name, key, noop, sprite);
-        sized(button, size);
-        place(button, offset);
+        var button = ShellWidgets.Button(parent, name, key, Noop, sprite);
+        Sized(button, size);
+        Place(button, offset);
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 19;
         return button;
     }

@@ -23,19 +23,19 @@ public sealed class UserListElement : Component
     public const float FoldedHeight = -10f;
     public const float FoldDuration = 0.4f;
 
-    public static readonly Color onlineColor = new(8f / 255f, 5f / 255f, 1f / 255f, 1f);
-    public static readonly Color offlineColor = new(34f / 255f, 25f / 255f, 13f / 255f, 180f / 255f);
+    public static readonly Color OnlineColor = new(8f / 255f, 5f / 255f, 1f / 255f, 1f);
+    public static readonly Color OfflineColor = new(34f / 255f, 25f / 255f, 13f / 255f, 180f / 255f);
 
-    public Text? nameLabel;
-    public SceneObject? onlineIcon;
-    public SceneObject? offlineIcon;
-    public TooltipTrigger? tooltipTrigger;
-    public SceneObject? addImageEnabled;
-    public SceneObject? addImageDisabled;
-    public Button? addPlayerButton;
-    public SceneObject? toggleContent;
-    public Button? userButton;
-    public RectTransform? layoutRect;
+    public Text? NameLabel;
+    public SceneObject? OnlineIcon;
+    public SceneObject? OfflineIcon;
+    public TooltipTrigger? TooltipTrigger;
+    public SceneObject? AddImageEnabled;
+    public SceneObject? AddImageDisabled;
+    public Button? AddPlayerButton;
+    public SceneObject? ToggleContent;
+    public Button? UserButton;
+    public RectTransform? LayoutRect;
 
     private string accountId = string.Empty;
     private ListType listType = ListType.LAST_SEEN;
@@ -55,26 +55,26 @@ public sealed class UserListElement : Component
 
     public ListType ListType => listType;
 
-    public Button? Button => userButton;
+    public Button? Button => UserButton;
 
     /// <summary>The add button shows, and the online marks do not.</summary>
-    public bool ShowsAddButton => addPlayerButton is { GameObject.ActiveSelf: true };
+    public bool ShowsAddButton => AddPlayerButton is { GameObject.ActiveSelf: true };
 
     /// <summary>The add button's face says the user was invited already.</summary>
-    public bool ShowsInvited => addImageDisabled is { ActiveSelf: true };
+    public bool ShowsInvited => AddImageDisabled is { ActiveSelf: true };
 
-    public bool ShowsOnline => onlineIcon is { ActiveSelf: true };
+    public bool ShowsOnline => OnlineIcon is { ActiveSelf: true };
 
-    public string TooltipKey => tooltipTrigger?.LocalizationKey ?? string.Empty;
+    public string TooltipKey => TooltipTrigger?.LocalizationKey ?? string.Empty;
 
     /// <summary>A row of the normal lists: name and online marks.</summary>
     public void SetupInRoomList(MultiplayerUserInfo userInfo, ListType listType)
     {
         var online = setup(userInfo, listType);
-        onlineIcon?.SetActive(online);
-        offlineIcon?.SetActive(!online);
-        toggleContent?.SetActive(true);
-        addPlayerButton?.GameObject.SetActive(false);
+        OnlineIcon?.SetActive(online);
+        OfflineIcon?.SetActive(!online);
+        ToggleContent?.SetActive(true);
+        AddPlayerButton?.GameObject.SetActive(false);
     }
 
     /// <summary>A row of the invitation mode: name and the add button.</summary>
@@ -84,10 +84,10 @@ public sealed class UserListElement : Component
         // A player seated in the room already is not invited to it: his row shows his online marks instead.
         var seated = MultiplayerHelper.IsMultiplayerHelperInstanceActive
             && MultiplayerHelper.MultiplayerHelperInstance.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID.Length > 0 && p.AccountID == accountId);
-        addPlayerButton?.GameObject.SetActive(!seated);
-        toggleContent?.SetActive(seated);
-        onlineIcon?.SetActive(seated && online);
-        offlineIcon?.SetActive(seated && !online);
+        AddPlayerButton?.GameObject.SetActive(!seated);
+        ToggleContent?.SetActive(seated);
+        OnlineIcon?.SetActive(seated && online);
+        OfflineIcon?.SetActive(seated && !online);
         RefreshInvitedState();
     }
 
@@ -95,20 +95,20 @@ public sealed class UserListElement : Component
     public void RefreshInvitedState()
     {
         var invited = MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.Queries.WasPlayerInvitedToCurrentRoom(accountId);
-        addImageDisabled?.SetActive(invited);
-        addImageEnabled?.SetActive(!invited);
+        AddImageDisabled?.SetActive(invited);
+        AddImageEnabled?.SetActive(!invited);
         if (invited) EngineLog.Info("Invited!!!");
     }
 
     /// <summary>A computer player of the given level: its name and the add button.</summary>
     public void SetupAiPlayer(PlayerType playerType)
     {
-        if (nameLabel is not null) nameLabel.Value = LanguageManager.GetLocalized(playerType.ToString());
-        addPlayerButton?.GameObject.SetActive(true);
+        if (NameLabel is not null) NameLabel.Value = LanguageManager.GetLocalized(playerType.ToString());
+        AddPlayerButton?.GameObject.SetActive(true);
         // A computer player is never invited: only the add face shows.
-        addImageEnabled?.SetActive(true);
-        addImageDisabled?.SetActive(false);
-        toggleContent?.SetActive(false);
+        AddImageEnabled?.SetActive(true);
+        AddImageDisabled?.SetActive(false);
+        ToggleContent?.SetActive(false);
         PlayerType = playerType;
     }
 
@@ -123,8 +123,8 @@ public sealed class UserListElement : Component
     {
         if (wired) return;
         wired = true;
-        userButton?.OnClick.AddListener(() => OnUserButtonClicked?.Invoke(this));
-        addPlayerButton?.OnClick.AddListener(OnAddButtonClicked);
+        UserButton?.OnClick.AddListener(() => OnUserButtonClicked?.Invoke(this));
+        AddPlayerButton?.OnClick.AddListener(OnAddButtonClicked);
     }
 
     protected override void Awake() => Wire();
@@ -132,10 +132,10 @@ public sealed class UserListElement : Component
     private bool setup(MultiplayerUserInfo userInfo, ListType type)
     {
         listType = type;
-        if (nameLabel is not null) nameLabel.Value = userInfo.DisplayName;
+        if (NameLabel is not null) NameLabel.Value = userInfo.DisplayName;
         var online = IsOnline(userInfo);
-        tooltipTrigger?.SetKey(online ? OnlineKey : OfflineKey);
-        if (nameLabel is not null) nameLabel.Color = online ? onlineColor : offlineColor;
+        TooltipTrigger?.SetKey(online ? OnlineKey : OfflineKey);
+        if (NameLabel is not null) NameLabel.Color = online ? OnlineColor : OfflineColor;
         accountId = userInfo.AccountID;
         PlayerType = PlayerType.Human;
         return online;
@@ -150,7 +150,7 @@ public sealed class UserListElement : Component
 
     private void setHeight(float height, bool animating)
     {
-        var rect = layoutRect ?? UIObject.RequireRectTransform(GameObject);
+        var rect = LayoutRect ?? UIObject.RequireRectTransform(GameObject);
         var size = rect.SizeDelta with { Y = height };
         var layout = GetComponent<LayoutElement>();
         if (!animating)

@@ -26,24 +26,24 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         LAST_SEEN = 1,
     }
 
-    public Button? findFriendButton;
-    public RectTransform? friendsContent;
-    public RectTransform? lastSeenContent;
+    public Button? FindFriendButton;
+    public RectTransform? FriendsContent;
+    public RectTransform? LastSeenContent;
     /// <summary>Makes one row under the given container, inactive.</summary>
-    public Func<SceneObject, UserListElement>? rowTemplate;
-    public SceneObject? aiPlayersHeader;
-    public SceneObject? aiPlayersContent;
-    public CanvasGroup? aiPlayersContentGroup;
-    public CanvasGroup? aiPlayersHeaderGroup;
-    public UserListElement? aiEasy;
-    public UserListElement? aiMedium;
-    public UserListElement? aiHard;
-    public UserDetailsPanel? userDetailsPanel;
-    public SearchPlayerPanel? searchPlayerPanel;
-    public Text? lastSeenLabel;
+    public Func<SceneObject, UserListElement>? RowTemplate;
+    public SceneObject? AiPlayersHeader;
+    public SceneObject? AiPlayersContent;
+    public CanvasGroup? AiPlayersContentGroup;
+    public CanvasGroup? AiPlayersHeaderGroup;
+    public UserListElement? AiEasy;
+    public UserListElement? AiMedium;
+    public UserListElement? AiHard;
+    public UserDetailsPanel? UserDetailsPanel;
+    public SearchPlayerPanel? SearchPlayerPanel;
+    public Text? LastSeenLabel;
     /// <summary>Says a list has nobody in it yet; shown while it is empty.</summary>
-    public SceneObject? noFriendsNote;
-    public SceneObject? noLastSeenNote;
+    public SceneObject? NoFriendsNote;
+    public SceneObject? NoLastSeenNote;
 
     private readonly List<UserListElement> friendsList = [];
     private readonly List<UserListElement> lastSeenList = [];
@@ -74,14 +74,14 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     {
         if (!invitationMode && isLocalPlayerRoomOwner())
         {
-            setAiPlayers();
+            SetAiPlayers();
             foreach (var row in aiRows())
             {
                 row.Fold(false);
                 row.Unfold(true);
             }
-            StartTask(iTweenUI.FadeCanvasGroupToAlpha(aiPlayersContentGroup, 1f, AiContentFade, this));
-            StartTask(iTweenUI.FadeCanvasGroupToAlpha(aiPlayersHeaderGroup, 1f, AiHeaderFade, this));
+            StartTask(iTweenUI.FadeCanvasGroupToAlpha(AiPlayersContentGroup, 1f, AiContentFade, this));
+            StartTask(iTweenUI.FadeCanvasGroupToAlpha(AiPlayersHeaderGroup, 1f, AiHeaderFade, this));
         }
         invitationMode = true;
         refreshLists();
@@ -95,22 +95,22 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     }
 
     /// <summary>Whether the recent users differ from the rows: another count, or another user at some place.</summary>
-    public bool lastSeenRefreshNeeded(List<MultiplayerUserInfo> users) =>
+    public bool LastSeenRefreshNeeded(List<MultiplayerUserInfo> users) =>
         users.Count != lastSeenList.Count || users.Where((u, i) => u.AccountID != lastSeenList[i].AccountId).Any();
 
     /// <summary>Shows the computer players' header and rows, still transparent.</summary>
-    public void setAiPlayers()
+    public void SetAiPlayers()
     {
-        aiPlayersHeader?.SetActive(true);
-        aiPlayersContent?.SetActive(true);
-        if (aiPlayersContentGroup is not null) aiPlayersContentGroup.Alpha = 0f;
-        if (aiPlayersHeaderGroup is not null) aiPlayersHeaderGroup.Alpha = 0f;
+        AiPlayersHeader?.SetActive(true);
+        AiPlayersContent?.SetActive(true);
+        if (AiPlayersContentGroup is not null) AiPlayersContentGroup.Alpha = 0f;
+        if (AiPlayersHeaderGroup is not null) AiPlayersHeaderGroup.Alpha = 0f;
     }
 
     public void OnFindFriendButtonClicked()
     {
-        userDetailsPanel?.Close();
-        searchPlayerPanel?.Show();
+        UserDetailsPanel?.Close();
+        SearchPlayerPanel?.Show();
     }
 
     /// <summary>A tap on a row: that user's record is asked for, and the details open beside the row tapped last.</summary>
@@ -144,10 +144,10 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         create();
         invitationMode = false;
         foreach (var row in aiRows()) row.Fold(false);
-        if (aiPlayersContentGroup is not null) aiPlayersContentGroup.Alpha = 0f;
-        aiPlayersContent?.SetActive(false);
-        aiPlayersHeader?.SetActive(false);
-        if (aiPlayersHeaderGroup is not null) aiPlayersHeaderGroup.Alpha = 0f;
+        if (AiPlayersContentGroup is not null) AiPlayersContentGroup.Alpha = 0f;
+        AiPlayersContent?.SetActive(false);
+        AiPlayersHeader?.SetActive(false);
+        if (AiPlayersHeaderGroup is not null) AiPlayersHeaderGroup.Alpha = 0f;
         var friends = Friends;
         refreshLists();
         if (friends is not null)
@@ -189,26 +189,26 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     {
         if (created) return;
         created = true;
-        if (lastSeenLabel is not null) lastSeenLabel.Value = LanguageManager.GetLocalized(LastSeenKey).Split(':')[0];
-        findFriendButton?.OnClick.AddListener(OnFindFriendButtonClicked);
-        if (aiEasy is null || aiMedium is null || aiHard is null) return;
-        (aiEasy.PlayerType, aiMedium.PlayerType, aiHard.PlayerType) = (PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard);
+        if (LastSeenLabel is not null) LastSeenLabel.Value = LanguageManager.GetLocalized(LastSeenKey).Split(':')[0];
+        FindFriendButton?.OnClick.AddListener(OnFindFriendButtonClicked);
+        if (AiEasy is null || AiMedium is null || AiHard is null) return;
+        (AiEasy.PlayerType, AiMedium.PlayerType, AiHard.PlayerType) = (PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard);
         foreach (var row in aiRows()) row.Fold(false);
     }
 
     private IEnumerable<UserListElement> aiRows() =>
-        aiEasy is not null && aiMedium is not null && aiHard is not null ? [aiEasy, aiMedium, aiHard] : [];
+        AiEasy is not null && AiMedium is not null && AiHard is not null ? [AiEasy, AiMedium, AiHard] : [];
 
     private IEnumerator hideInvitations()
     {
         foreach (var row in aiRows()) row.Fold(true);
-        aiPlayersHeader?.SetActive(false);
-        StartTask(iTweenUI.FadeCanvasGroupToAlpha(aiPlayersContentGroup, 0f, AiContentFade, this));
-        yield return iTweenUI.FadeCanvasGroupToAlpha(aiPlayersHeaderGroup, 0f, AiHeaderFade, this);
-        aiPlayersHeader?.SetActive(false);
-        aiPlayersContent?.SetActive(false);
-        if (aiPlayersContentGroup is not null) aiPlayersContentGroup.Alpha = 0f;
-        if (aiPlayersHeaderGroup is not null) aiPlayersHeaderGroup.Alpha = 0f;
+        AiPlayersHeader?.SetActive(false);
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(AiPlayersContentGroup, 0f, AiContentFade, this));
+        yield return iTweenUI.FadeCanvasGroupToAlpha(AiPlayersHeaderGroup, 0f, AiHeaderFade, this);
+        AiPlayersHeader?.SetActive(false);
+        AiPlayersContent?.SetActive(false);
+        if (AiPlayersContentGroup is not null) AiPlayersContentGroup.Alpha = 0f;
+        if (AiPlayersHeaderGroup is not null) AiPlayersHeaderGroup.Alpha = 0f;
         invitationMode = false;
         refreshLists();
     }
@@ -236,7 +236,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
             ShowInternetConnectionProblemPopUp();
             return;
         }
-        if (lastClicked is { IsAlive: true } row) userDetailsPanel?.Show(user, UIObject.RequireRectTransform(row.GameObject), row.ListType);
+        if (lastClicked is { IsAlive: true } row) UserDetailsPanel?.Show(user, UIObject.RequireRectTransform(row.GameObject), row.ListType);
     }
 
     private void refreshLists()
@@ -256,13 +256,13 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     /// <summary>Rows are kept by position and set up again; new ones come from the template, extra ones go from the end.</summary>
     private void updateUserList(List<MultiplayerUserInfo> users, ListType listType)
     {
-        var (rows, content) = listType == ListType.FRIENDS ? (friendsList, friendsContent) : (lastSeenList, lastSeenContent);
+        var (rows, content) = listType == ListType.FRIENDS ? (friendsList, FriendsContent) : (lastSeenList, LastSeenContent);
         for (var i = 0; i < users.Count; i++)
         {
             if (i == rows.Count)
             {
-                if (rowTemplate is null || content is null) break;
-                var row = rowTemplate(content.GameObject);
+                if (RowTemplate is null || content is null) break;
+                var row = RowTemplate(content.GameObject);
                 row.Wire();
                 row.GameObject.SetActive(true);
                 row.OnUserButtonClicked += OnUserButtonClicked;
@@ -279,13 +279,13 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
             SceneObject.Destroy(rows[i].GameObject);
             rows.RemoveAt(i);
         }
-        (listType == ListType.FRIENDS ? noFriendsNote : noLastSeenNote)?.SetActive(rows.Count == 0);
-        if (userDetailsPanel is not null) userDetailsPanel.Buttons = [.. friendsList.Concat(lastSeenList).Select(r => r.Button).OfType<Button>()];
+        (listType == ListType.FRIENDS ? NoFriendsNote : NoLastSeenNote)?.SetActive(rows.Count == 0);
+        if (UserDetailsPanel is not null) UserDetailsPanel.Buttons = [.. friendsList.Concat(lastSeenList).Select(r => r.Button).OfType<Button>()];
     }
 
     private void refreshUserDetailsPanelPositionInNeeded()
     {
-        if (userDetailsPanel is { IsVisible: true } details) details.UpdatePositionIfNeeded([.. friendsList, .. lastSeenList]);
+        if (UserDetailsPanel is { IsVisible: true } details) details.UpdatePositionIfNeeded([.. friendsList, .. lastSeenList]);
     }
 
     private static bool isLocalPlayerRoomOwner() =>

@@ -18,13 +18,13 @@ namespace Merchants.Online;
 public sealed partial class AccountClient : SingletonComponent<AccountClient>
 {
     public const string ObjectName = "AccountClient";
-    public const string accountTitleId = "4D43";
+    public const string AccountTitleId = "4D43";
 
-    public const string emailKey = "Email";
-    public const string languageKey = "Language";
+    public const string EmailKey = "Email";
+    public const string LanguageKey = "Language";
     public const string InitializedKey = "Initialized";
-    public const string emailNotificationsKey = "EmailNotification";
-    public const string pushNotificationsKey = "PushNotification";
+    public const string EmailNotificationsKey = "EmailNotification";
+    public const string PushNotificationsKey = "PushNotification";
 
     public const string EmailAddressNotAvailableKey = "EmailAddressNotAvailableKey";
     public const string UsernameNotAvailableKey = "UsernameNotAvailableKey";
@@ -58,10 +58,10 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public delegate void OnCombinedInfoOfOtherPlayerReceivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
 
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
-    public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
+    public TimeSpan RequestTimeout = ServiceCall.DefaultTimeout;
 
     /// <summary>How long before the access token runs out a call renews the session first, so no call goes out with a token about to expire.</summary>
-    public TimeSpan accessRenewalMargin = TimeSpan.FromSeconds(30);
+    public TimeSpan AccessRenewalMargin = TimeSpan.FromSeconds(30);
 
     private string accountID = string.Empty;
     private string displayName = "Player";
@@ -123,17 +123,17 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         set
         {
             accountID = value ?? string.Empty;
-            activeGamesDataKey = accountID + "_ActiveGames";
-            invitationsDataKey = accountID + "_Invitations";
-            notificationsDataKey = accountID + "_Notifications";
+            ActiveGamesDataKey = accountID + "_ActiveGames";
+            InvitationsDataKey = accountID + "_Invitations";
+            NotificationsDataKey = accountID + "_Notifications";
         }
     }
 
-    public string activeGamesDataKey { get; private set; } = "_ActiveGames";
+    public string ActiveGamesDataKey { get; private set; } = "_ActiveGames";
 
-    public string invitationsDataKey { get; private set; } = "_Invitations";
+    public string InvitationsDataKey { get; private set; } = "_Invitations";
 
-    public string notificationsDataKey { get; private set; } = "_Notifications";
+    public string NotificationsDataKey { get; private set; } = "_Notifications";
 
     public bool IsLoggedIn => accountID.Length > 0;
 
@@ -169,7 +169,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public void LoginToAccount(string r_username, string r_password)
     {
         LogRedactor.RegisterSecret(r_password);
-        var request = new LoginRequest { UsernameOrEmail = r_username ?? string.Empty, Password = r_password ?? string.Empty, TitleId = accountTitleId };
+        var request = new LoginRequest { UsernameOrEmail = r_username ?? string.Empty, Password = r_password ?? string.Empty, TitleId = AccountTitleId };
         send((client, o) => client.LoginAsync(request, o), null, onLogin, loginError);
     }
 
@@ -221,7 +221,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         var request = new RegisterRequest
         {
             Username = r_username ?? string.Empty, Email = r_email ?? string.Empty, Password = r_password ?? string.Empty,
-            DisplayName = r_displayName ?? string.Empty, TitleId = accountTitleId,
+            DisplayName = r_displayName ?? string.Empty, TitleId = AccountTitleId,
         };
         send((client, o) => client.RegisterAsync(request, o), null, onRegistered, error =>
         {
@@ -234,7 +234,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public void SendAccountRecoveryEmail(string r_email)
     {
         LogRedactor.RegisterSecret(r_email);
-        var request = new RecoveryRequest { Email = r_email ?? string.Empty, TitleId = accountTitleId };
+        var request = new RecoveryRequest { Email = r_email ?? string.Empty, TitleId = AccountTitleId };
         send((client, o) => client.SendRecoveryEmailAsync(request, o), null,
             _ => OnSendAccountRecoveryEmailResultReceived?.Invoke(this, true, string.Empty),
             error => OnSendAccountRecoveryEmailResultReceived?.Invoke(this, false, ErrorText(error)));
@@ -257,15 +257,15 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public void SetEmailNotifications(bool notificationsOn)
     {
         if (notificationsOn == EmailNotifications) return;
-        var data = new Dictionary<string, string> { [emailNotificationsKey] = flag(notificationsOn) };
-        if (socialEmail() is { } social) data[emailKey] = social;
+        var data = new Dictionary<string, string> { [EmailNotificationsKey] = flag(notificationsOn) };
+        if (socialEmail() is { } social) data[EmailKey] = social;
         writeUserData(data, readAllUserData);
     }
 
     public void SetPushNotifications(bool notificationsOn)
     {
         if (notificationsOn == PushNotifications) return;
-        writeUserData(new Dictionary<string, string> { [pushNotificationsKey] = flag(notificationsOn) }, readAllUserData);
+        writeUserData(new Dictionary<string, string> { [PushNotificationsKey] = flag(notificationsOn) }, readAllUserData);
     }
 
     /// <summary>Ends the session at the services (its refresh token is revoked) and forgets the account here and on disk.</summary>
@@ -341,9 +341,9 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         }
         else
         {
-            createSharedGroup(activeGamesDataKey, () => writeUserData(new Dictionary<string, string> { [InitializedKey] = flag(true) }, readAllUserData));
-            createSharedGroup(invitationsDataKey);
-            createSharedGroup(notificationsDataKey);
+            createSharedGroup(ActiveGamesDataKey, () => writeUserData(new Dictionary<string, string> { [InitializedKey] = flag(true) }, readAllUserData));
+            createSharedGroup(InvitationsDataKey);
+            createSharedGroup(NotificationsDataKey);
             SetPushNotifications(true);
         }
         GlobalPrefs.LastAccountID = AccountID;
@@ -360,9 +360,9 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         AccountID = reply.AccountId;
         DebugLogger.Log("Registered account " + AccountID);
         StartTask(statisticsAfter(0f));
-        createSharedGroup(invitationsDataKey);
-        createSharedGroup(notificationsDataKey);
-        createSharedGroup(activeGamesDataKey, () => writeUserData(new Dictionary<string, string> { [InitializedKey] = flag(true) }, readAllUserData));
+        createSharedGroup(InvitationsDataKey);
+        createSharedGroup(NotificationsDataKey);
+        createSharedGroup(ActiveGamesDataKey, () => writeUserData(new Dictionary<string, string> { [InitializedKey] = flag(true) }, readAllUserData));
         authorized((client, o) => client.GetAccountInfoAsync(new Protocol.Empty(), o), processAccountInfo,
             error => DebugLogger.LogError("Account info error: " + error.Message));
         requestRoomToken();
@@ -458,12 +458,12 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     private void processUserData(IDictionary<string, string> data)
     {
         var write = new Dictionary<string, string>();
-        if (!data.ContainsKey(emailKey) && Email.Length == 0 && socialEmail() is { } social) write[emailKey] = social;
+        if (!data.ContainsKey(EmailKey) && Email.Length == 0 && socialEmail() is { } social) write[EmailKey] = social;
         var language = GlobalConsts.GetEnglishLanguageName(GlobalPrefs.Language);
-        if (!data.TryGetValue(languageKey, out var stored) || stored != language) write[languageKey] = language;
+        if (!data.TryGetValue(LanguageKey, out var stored) || stored != language) write[LanguageKey] = language;
         if (write.Count > 0) writeUserData(write, readAllUserData);
-        EmailNotifications = readFlag(data, emailNotificationsKey, EmailNotifications);
-        PushNotifications = readFlag(data, pushNotificationsKey, PushNotifications);
+        EmailNotifications = readFlag(data, EmailNotificationsKey, EmailNotifications);
+        PushNotifications = readFlag(data, PushNotificationsKey, PushNotifications);
     }
 
     // Missing reads as off; a text that is no flag leaves the value as it was.
@@ -488,7 +488,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
             else onError(new ServiceError { Code = ServiceErrors.NotSignedIn, Message = "Not signed in." });
             return;
         }
-        if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < current.AccessExpiresUnixMs - (long)accessRenewalMargin.TotalMilliseconds)
+        if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < current.AccessExpiresUnixMs - (long)AccessRenewalMargin.TotalMilliseconds)
         {
             send(start, bearer(current), onReply, onError);
             return;
@@ -532,7 +532,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
             return;
         }
         var client = new Protocol.Accounts.AccountsClient(channel);
-        ServiceCall.Send(o => start(client, o), requestTimeout, headers, reply => { if (IsAlive) onReply(reply); }, error =>
+        ServiceCall.Send(o => start(client, o), RequestTimeout, headers, reply => { if (IsAlive) onReply(reply); }, error =>
         {
             if (!IsAlive) return;
             LastFailure = error;

@@ -15,7 +15,7 @@ public sealed class ChatClient : Component, IChatListener
 {
     public const string ObjectName = "ChatClient";
     public const int MessagesCacheSizeLimit = ChatRules.ChannelHistoryLength;
-    public const string globalChatChannelName = ChatRules.GlobalChannel;
+    public const string GlobalChatChannelName = ChatRules.GlobalChannel;
     public const string NicknameKey = ChatRules.NicknameKey;
     public const string MessageKey = ChatRules.MessageKey;
     public const string UserIDKey = ChatRules.UserIDKey;
@@ -88,7 +88,7 @@ public sealed class ChatClient : Component, IChatListener
         if (chatClient == null || !globalChatSubscribed) return false;
         if (string.IsNullOrEmpty(text) || !ChatRules.IsWithinLength(text)) return false;
         var record = ChatRules.Record(AccountClient.Instance?.DisplayName ?? string.Empty, text, GetNowTimeInMilliseconds(), null);
-        var published = chatClient.PublishMessage(globalChatChannelName, record);
+        var published = chatClient.PublishMessage(GlobalChatChannelName, record);
         record[UserIDKey] = userId;
         if (!published) return false;
         archive?.Invoke(record);
@@ -144,7 +144,7 @@ public sealed class ChatClient : Component, IChatListener
         globalChatHistory.Clear();
         StopTask(historyTask);
         historyTask = StartTask(askForHistory());
-        chatClient?.Subscribe([globalChatChannelName], MessagesCacheSizeLimit);
+        chatClient?.Subscribe([GlobalChatChannelName], MessagesCacheSizeLimit);
     }
 
     public void OnDisconnected()
@@ -161,7 +161,7 @@ public sealed class ChatClient : Component, IChatListener
 
     public void OnGetMessages(string channelName, string[] senders, object?[] messages)
     {
-        if (channelName != globalChatChannelName || OnGlobalChatMessagesArrived == null) return;
+        if (channelName != GlobalChatChannelName || OnGlobalChatMessagesArrived == null) return;
         var infos = new List<ChatMessageInfo>(messages.Length);
         foreach (var message in messages)
         {
@@ -181,12 +181,12 @@ public sealed class ChatClient : Component, IChatListener
     public void OnSubscribed(string[] channels, bool[] results)
     {
         for (var i = 0; i < channels.Length && i < results.Length; i++)
-            if (channels[i] == globalChatChannelName) globalChatSubscribed = results[i];
+            if (channels[i] == GlobalChatChannelName) globalChatSubscribed = results[i];
     }
 
     public void OnUnsubscribed(string[] channels)
     {
-        if (channels.Contains(globalChatChannelName)) globalChatSubscribed = false;
+        if (channels.Contains(GlobalChatChannelName)) globalChatSubscribed = false;
     }
 
     public void OnStatusUpdate(string user, int status, bool gotMessage, object? message)

@@ -127,7 +127,7 @@ public sealed class GameTraffic
         if (game.Players.FirstOrDefault(p => p.ID == playerInGameId) is not { } player || player.PlayerType == PlayerType.Human) return false;
         var count = queries.GetAmountOfAIPlayersInRoom();
         var ai = seat.GetCopy();
-        ai.ActorID = seats.getNextAIActorID(aiShortID: false);
+        ai.ActorID = seats.GetNextAIActorID(aiShortID: false);
         ai.PlayerType = player.PlayerType;
         ai.ConversionRoundNumber = game.RoundNumber;
         var group = RoomSeats.SeatKeys(ai);
@@ -157,10 +157,10 @@ public sealed class GameTraffic
     {
         var queries = this.queries;
         if (queries.Room is not { } room) return false;
-        if (game.IsCurrentGameEnded) return seats.sendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType.EndGame);
+        if (game.IsCurrentGameEnded) return seats.SendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType.EndGame);
         if (nextHumanActorNumber <= 0 || queries.GetPlayerInfoFromActorNumber(nextHumanActorNumber) is not { IsActive: false }) return false;
         if (nextHumanActorNumber == RoomProperty.Get(room.CustomProperties, LastNotifiedActorNumber, GlobalConsts.InvalidId)) return false;
-        var sent = seats.sendNotificationToPlayerInRoom(nextHumanActorNumber, room.Name, PushNotificationType.Turn);
+        var sent = seats.SendNotificationToPlayerInRoom(nextHumanActorNumber, room.Name, PushNotificationType.Turn);
         client.OpSetCustomPropertiesOfRoom(new Hashtable { [LastNotifiedActorNumber] = sent ? nextHumanActorNumber : GlobalConsts.InvalidId });
         return sent;
     }

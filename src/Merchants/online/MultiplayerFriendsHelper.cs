@@ -24,10 +24,10 @@ public sealed class MultiplayerFriendsHelper : Component
     public delegate void OnFindMultiplayerUserRequestResultHandler(MultiplayerFriendsHelper sender, bool success, string accountID, string errorMessage);
 
     /// <summary>The refresh period, in seconds.</summary>
-    public float refreshTimeInterval = 30f;
+    public float RefreshTimeInterval = 30f;
 
     /// <summary>How long a found record waits for the room service's word on the user before it is answered without it.</summary>
-    public float userInfoWaitSeconds = 10f;
+    public float UserInfoWaitSeconds = 10f;
 
     private readonly Lock userInfoRequestsLock = new();
     private readonly Dictionary<string, List<OnGetMultiplayerUserInfoHandler>> userInfoRequests = [];
@@ -50,7 +50,7 @@ public sealed class MultiplayerFriendsHelper : Component
     public event OnAddOrRemoveFriendResultReceivedHandler? OnRemoveFriendResultReceived;
 
     /// <summary>A presence service is bound, and its room connection is up.</summary>
-    public bool isRoomConnectedAndReady => presence is { IsConnectedAndReady: true };
+    public bool IsRoomConnectedAndReady => presence is { IsConnectedAndReady: true };
 
     /// <summary>The ids the next friend look-up asks about; for a look at what it will send.</summary>
     internal IReadOnlyList<string> KnownUserIDs => getKnownUserIDs();
@@ -91,11 +91,11 @@ public sealed class MultiplayerFriendsHelper : Component
 
     /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFriendResultReceived"/>.</summary>
     public bool AddFriend(string? email, string? accountID, string? displayName, string? username) =>
-        isRoomConnectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
+        IsRoomConnectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
 
     /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFriendResultReceived"/>.</summary>
     public bool RemoveFriend(string? accountID) =>
-        isRoomConnectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
+        IsRoomConnectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
 
     /// <summary>
     /// Asks for one user's record. A friend or a recent user is answered before this returns; anyone else once
@@ -207,7 +207,7 @@ public sealed class MultiplayerFriendsHelper : Component
         while (refreshingListLoopActive)
         {
             sendRefreshDataRequests();
-            yield return Wait.Seconds(refreshTimeInterval);
+            yield return Wait.Seconds(RefreshTimeInterval);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed class MultiplayerFriendsHelper : Component
 
     private void refreshRoomDataOfKnownUsers(bool forceToSendRequest)
     {
-        if (!isRoomConnectedAndReady) return;
+        if (!IsRoomConnectedAndReady) return;
         if (roomFindFriendsRequestSent && !forceToSendRequest) return;
         var ids = getKnownUserIDs();
         if (ids.Count > 0) roomFindFriendsRequestSent = presence!.FindFriends([.. ids]);
@@ -307,10 +307,10 @@ public sealed class MultiplayerFriendsHelper : Component
 
     private IEnumerator sendEventToHandlersWhenRoomDataCollected(string accountID, PublicProfile combinedInfo)
     {
-        var deadline = Time.GameTime + userInfoWaitSeconds;
+        var deadline = Time.GameTime + UserInfoWaitSeconds;
         FriendStatusInfo? entry;
         // With no room connection no word on the user can come; otherwise it is waited for, a bounded time.
-        while ((entry = lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConnectedAndReady && Time.GameTime < deadline)
+        while ((entry = lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && IsRoomConnectedAndReady && Time.GameTime < deadline)
             yield return Wait.NextFrame;
         answerUserInfo(accountID, new MultiplayerUserInfo(entry, combinedInfo, null, combinedInfo.Username));
     }

@@ -15,19 +15,19 @@ public sealed partial class MultiplayerHelper
     /// <summary>The counts the joinable list last logged: the lobby asks for the list every second.</summary>
     private (int Live, int OpenSaved)? loggedOpenRoomsCounts;
 
-    public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(HookNames.GetGameListServerHandlerName);
+    public bool GetSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(HookNames.GetGameListServerHandlerName);
 
-    public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetOpenGameListServerHandlerName);
+    public bool GetOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetOpenGameListServerHandlerName);
 
-    public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName);
+    public bool GetPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName);
 
-    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(HookNames.SaveUserToLastUsersServerHandlerName);
+    public bool SaveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(HookNames.SaveUserToLastUsersServerHandlerName);
 
-    public bool RefreshSavedRoomsList() => getSavedRoomsList();
+    public bool RefreshSavedRoomsList() => GetSavedRoomsList();
 
-    public bool RefreshOpenSavedRoomsList() => getOpenSavedRoomsList();
+    public bool RefreshOpenSavedRoomsList() => GetOpenSavedRoomsList();
 
-    public bool RefreshPlayersInvitationsList() => getPlayersInvitationsList();
+    public bool RefreshPlayersInvitationsList() => GetPlayersInvitationsList();
 
     /// <summary>The saved game of that room; null when the player has none there.</summary>
     public RoomGameInfo? GetSavedRoomDetails(string roomID) => GetSavedGamesInfo().FirstOrDefault(g => g.RoomName == roomID);

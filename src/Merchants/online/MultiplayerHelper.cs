@@ -274,7 +274,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 sender.OpWebRpc(HookNames.GetGameListServerHandlerName);
                 sender.OpWebRpc(HookNames.GetOpenGameListServerHandlerName);
                 sender.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName);
-                saveLocalUserInLastUsers();
+                SaveLocalUserInLastUsers();
                 connected = true;
                 break;
             case ClientState.Disconnected:

@@ -17,7 +17,7 @@ public sealed class MultiplayerNotificationsHelper : Component
     public delegate void OnNotificationListInitializedHandler(MultiplayerNotificationsHelper sender, List<MultiplayerNotification> notifications);
 
     /// <summary>The fetch period, in seconds.</summary>
-    public float refreshTimeInterval = 30f;
+    public float RefreshTimeInterval = 30f;
 
     private INotificationsConnection? connection;
     private List<MultiplayerNotification> notificationsList = [];
@@ -32,7 +32,7 @@ public sealed class MultiplayerNotificationsHelper : Component
 
     public bool NotificationsListInitialized => notificationsListInitialized;
 
-    public bool isRoomConnectedAndReady => connection is { IsConnectedAndReady: true };
+    public bool IsRoomConnectedAndReady => connection is { IsConnectedAndReady: true };
 
     public void Setup(INotificationsConnection? client)
     {
@@ -53,14 +53,14 @@ public sealed class MultiplayerNotificationsHelper : Component
     }
 
     /// <summary>Copies of the list, oldest first; empty while the room connection is not up.</summary>
-    public List<MultiplayerNotification> GetNotifications() => isRoomConnectedAndReady ? [.. notificationsList.Select(n => n.GetCopy())] : [];
+    public List<MultiplayerNotification> GetNotifications() => IsRoomConnectedAndReady ? [.. notificationsList.Select(n => n.GetCopy())] : [];
 
-    public bool IsAnyNotificationNotRead() => isRoomConnectedAndReady && notificationsList.Any(n => !n.Read);
+    public bool IsAnyNotificationNotRead() => IsRoomConnectedAndReady && notificationsList.Any(n => !n.Read);
 
     /// <summary>Sends the read marks of every unread notice; false when there is none or nothing could be sent.</summary>
     public bool MarkAllUnreadNotificationsAsRead()
     {
-        if (!isRoomConnectedAndReady) return false;
+        if (!IsRoomConnectedAndReady) return false;
         var unread = notificationsList.Where(n => !n.Read).Select(n => n.GetNotificationEntryID()).ToList();
         return unread.Count > 0 && connection!.SendSetReadNotifications(unread);
     }
@@ -92,13 +92,13 @@ public sealed class MultiplayerNotificationsHelper : Component
         while (refreshingListLoopActive)
         {
             sendGetNotificationsRequestToServer();
-            yield return Wait.Seconds(refreshTimeInterval);
+            yield return Wait.Seconds(RefreshTimeInterval);
         }
     }
 
     private void sendGetNotificationsRequestToServer()
     {
-        if (isRoomConnectedAndReady) connection!.RequestNotifications();
+        if (IsRoomConnectedAndReady) connection!.RequestNotifications();
     }
 
     private void onUserLoginOperationResult(bool success, string errorMessage)

@@ -15,13 +15,13 @@ namespace Merchants.Online;
 public sealed class RoomChat(IRoomChatConnection connection)
 {
     public const int ChatSizeHistory = 8;
-    public const string chatMessageKey = RoomKeys.ChatText;
-    public const string chatMessageActorKey = RoomKeys.ChatActor;
-    public const string chatMessageNickKey = RoomKeys.ChatName;
-    public const string chatMessageTimeKey = RoomKeys.ChatTime;
-    public const string chatMessageUserIDKey = RoomKeys.ChatAccount;
-    public const string chatLastSeenTime = "clt";
-    public const string chatLastSeenMessageInRoomKey = "clm";
+    public const string ChatMessageKey = RoomKeys.ChatText;
+    public const string ChatMessageActorKey = RoomKeys.ChatActor;
+    public const string ChatMessageNickKey = RoomKeys.ChatName;
+    public const string ChatMessageTimeKey = RoomKeys.ChatTime;
+    public const string ChatMessageUserIDKey = RoomKeys.ChatAccount;
+    public const string ChatLastSeenTime = "clt";
+    public const string ChatLastSeenMessageInRoomKey = "clm";
 
     /// <summary>Raised for every message that arrived from a player of the room, own messages included.</summary>
     public event Action<ChatMessageInfo>? OnRoomChatMessageArrived;
@@ -69,11 +69,11 @@ public sealed class RoomChat(IRoomChatConnection connection)
         for (var i = 0; i < history.Count; i++)
         {
             var (actor, info) = history[i];
-            slots[RoomVocabulary.KeyFor(chatMessageActorKey, i)] = actor;
-            slots[RoomVocabulary.KeyFor(chatMessageKey, i)] = info.Message;
-            slots[RoomVocabulary.KeyFor(chatMessageNickKey, i)] = info.SenderName;
-            slots[RoomVocabulary.KeyFor(chatMessageTimeKey, i)] = info.Time;
-            slots[RoomVocabulary.KeyFor(chatMessageUserIDKey, i)] = info.UserID;
+            slots[RoomVocabulary.KeyFor(ChatMessageActorKey, i)] = actor;
+            slots[RoomVocabulary.KeyFor(ChatMessageKey, i)] = info.Message;
+            slots[RoomVocabulary.KeyFor(ChatMessageNickKey, i)] = info.SenderName;
+            slots[RoomVocabulary.KeyFor(ChatMessageTimeKey, i)] = info.Time;
+            slots[RoomVocabulary.KeyFor(ChatMessageUserIDKey, i)] = info.UserID;
         }
         return connection.SetChatRoomProperties(slots);
     }
@@ -94,13 +94,13 @@ public sealed class RoomChat(IRoomChatConnection connection)
         return true;
     }
 
-    public bool UpdateLastSeenRoomChatTimeLocalPlayer() => setLocal(chatLastSeenTime, GlobalConsts.NowTimeInMilliseconds);
+    public bool UpdateLastSeenRoomChatTimeLocalPlayer() => setLocal(ChatLastSeenTime, GlobalConsts.NowTimeInMilliseconds);
 
-    public long GetLastSeenRoomChatTimeOfLocalPlayer() => readLocal(chatLastSeenTime);
+    public long GetLastSeenRoomChatTimeOfLocalPlayer() => readLocal(ChatLastSeenTime);
 
-    public bool SetRoomChatLastSeenMessageByLocalPlayerTimestamp(long timestamp) => setLocal(chatLastSeenMessageInRoomKey, timestamp);
+    public bool SetRoomChatLastSeenMessageByLocalPlayerTimestamp(long timestamp) => setLocal(ChatLastSeenMessageInRoomKey, timestamp);
 
-    public long GetRoomChatLastSeenMessageByLocalPlayerTimestamp() => readLocal(chatLastSeenMessageInRoomKey);
+    public long GetRoomChatLastSeenMessageByLocalPlayerTimestamp() => readLocal(ChatLastSeenMessageInRoomKey);
 
     private bool readHistory(out List<(int Actor, ChatMessageInfo Info)> history)
     {
@@ -109,13 +109,13 @@ public sealed class RoomChat(IRoomChatConnection connection)
         var properties = room.CustomProperties;
         for (var i = 0; i < ChatSizeHistory; i++)
         {
-            if (!RoomProperty.TryGet<string>(properties, RoomVocabulary.KeyFor(chatMessageKey, i), out var text)) break;
-            history.Add((RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageActorKey, i), 0), new ChatMessageInfo
+            if (!RoomProperty.TryGet<string>(properties, RoomVocabulary.KeyFor(ChatMessageKey, i), out var text)) break;
+            history.Add((RoomProperty.Get(properties, RoomVocabulary.KeyFor(ChatMessageActorKey, i), 0), new ChatMessageInfo
             {
                 Message = text,
-                SenderName = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageNickKey, i), string.Empty),
-                Time = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageTimeKey, i), 0L),
-                UserID = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageUserIDKey, i), string.Empty),
+                SenderName = RoomProperty.Get(properties, RoomVocabulary.KeyFor(ChatMessageNickKey, i), string.Empty),
+                Time = RoomProperty.Get(properties, RoomVocabulary.KeyFor(ChatMessageTimeKey, i), 0L),
+                UserID = RoomProperty.Get(properties, RoomVocabulary.KeyFor(ChatMessageUserIDKey, i), string.Empty),
             }));
         }
         return true;

@@ -116,8 +116,8 @@ public sealed class RoomSeats
         {
             if (!Queries.IsGameStarted() && abandonRoom)
             {
-                setLocalPlayerReadyToPlayStatus(false);
-                cleanOwnerOfPawnColor(MultiplayerPlayerInfo.ColorHeldBy(room, room.LocalActorNumber), room.LocalActorNumber);
+                SetLocalPlayerReadyToPlayStatus(false);
+                CleanOwnerOfPawnColor(MultiplayerPlayerInfo.ColorHeldBy(room, room.LocalActorNumber), room.LocalActorNumber);
             }
             sent = client.OpLeaveRoom(becomeInactive: !abandonRoom);
         }
@@ -190,7 +190,7 @@ public sealed class RoomSeats
     }
 
     /// <summary>Frees a colour, checked against its expected holder unless that is −1.</summary>
-    public bool cleanOwnerOfPawnColor(PlayerColor pawnColor, int expectedColorOwner)
+    public bool CleanOwnerOfPawnColor(PlayerColor pawnColor, int expectedColorOwner)
     {
         var index = PlayerInfo.GetIndexFromPlayerColor(pawnColor);
         if (index < 0 || Queries.Room is null) return false;
@@ -202,7 +202,7 @@ public sealed class RoomSeats
     // ---- computer seats ----
 
     /// <summary>The id the next computer seat gets: one after the last listed, in the short or the full form; −1 outside a room.</summary>
-    public int getNextAIActorID(bool aiShortID)
+    public int GetNextAIActorID(bool aiShortID)
     {
         var queries = Queries;
         if (!queries.InRoom) return GlobalConsts.InvalidId;
@@ -217,7 +217,7 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!queries.IsLocalPlayerRoomOwner() || queries.IsGameStarted() || aiType == PlayerType.Human || !Enum.IsDefined(aiType)
             || queries.GetAmountOfPlayerInRoom() >= queries.GetMaxAmountOfPlayersInRoom()) return false;
-        var seat = MultiplayerPlayerInfo.GetDefaultAI(playerName, aiType, getNextAIActorID(aiShortID: false));
+        var seat = MultiplayerPlayerInfo.GetDefaultAI(playerName, aiType, GetNextAIActorID(aiShortID: false));
         var count = queries.GetAmountOfAIPlayersInRoom();
         var group = SeatKeys(seat);
         group[AIPlayersCountKey] = count + 1;
@@ -271,14 +271,14 @@ public sealed class RoomSeats
 
     // ---- ready flags and the start ----
 
-    public bool setLocalPlayerReadyToPlayStatus(bool status)
+    public bool SetLocalPlayerReadyToPlayStatus(bool status)
     {
         if (Queries.Room is not { } room) return false;
         DebugLogger.Log("Ustawienie statusu: " + status + " gracza o id " + room.LocalActorNumber);
         return client.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerReadyKey, room.LocalActorNumber)] = status }, webForward: true);
     }
 
-    public bool SetLocalPlayerNotReadyToPlay() => setLocalPlayerReadyToPlayStatus(false);
+    public bool SetLocalPlayerNotReadyToPlay() => SetLocalPlayerReadyToPlayStatus(false);
 
     public bool SetLocalPlayerReadyToPlayIfGameWasRestarted() => Queries.HasGameBeenRestarted() && SetLocalPlayerReadyToPlay();
 
@@ -288,13 +288,13 @@ public sealed class RoomSeats
     /// </summary>
     public bool SetLocalPlayerReadyToPlay()
     {
-        var sent = setLocalPlayerReadyToPlayStatus(true);
+        var sent = SetLocalPlayerReadyToPlayStatus(true);
         var queries = Queries;
         if (!sent || !queries.CanGameBeStarted() || queries.Room is not { } room) return sent;
         if (queries.HasGameBeenRestarted() || queries.GetAmountOfPlayerInRoom() == queries.GetMaxAmountOfPlayersInRoom())
             startGameInCurrentRoom();
         else if (!queries.IsLocalPlayerRoomOwner() && queries.GetRoomOwnerInfo() is { IsActive: false } owner)
-            sendNotificationToPlayerInRoom(owner.ActorID, room.Name, PushNotificationType.GameCanBeStarted);
+            SendNotificationToPlayerInRoom(owner.ActorID, room.Name, PushNotificationType.GameCanBeStarted);
         return sent;
     }
 
@@ -364,7 +364,7 @@ public sealed class RoomSeats
         CloseRoom();
         client.SendOutgoingCommands();
         client.OpRaiseEvent((byte)CustomGameEventCode.GameStarts, null, EventReceivers.All, webForward: true);
-        sendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType.StartGame);
+        SendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType.StartGame);
         return true;
     }
 
@@ -378,7 +378,7 @@ public sealed class RoomSeats
         nextHuman = GlobalConsts.InvalidId;
         var group = new Hashtable
         {
-            [logSaveKey] = StoredGame.Encode(game),
+            [LogSaveKey] = StoredGame.Encode(game),
             [GameEndedKey] = game.IsCurrentGameEnded,
             [GameCurrentRoundNumberKey] = game.RoundNumber,
             [GameLastMoveTimestampKey] = game.LastMoveTimeInMilliseconds,
@@ -465,7 +465,7 @@ public sealed class RoomSeats
     }
 
     /// <summary>Asks the server to notify a human seat of the room; never for a computer seat.</summary>
-    public bool sendNotificationToPlayerInRoom(int actorNr, string gameId, PushNotificationType notificationType)
+    public bool SendNotificationToPlayerInRoom(int actorNr, string gameId, PushNotificationType notificationType)
     {
         var queries = Queries;
         if (!queries.InRoom || queries.IsActorAI(actorNr) || MultiplayerPlayerInfo.IsActorIDAIActorID(actorNr)) return false;
@@ -478,12 +478,12 @@ public sealed class RoomSeats
         });
     }
 
-    public bool sendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType notificationType)
+    public bool SendNotificationToAllNotLoggedPlayersInRoom(PushNotificationType notificationType)
     {
         var name = Queries.GetCurrentRoomID();
         var any = false;
         foreach (var seat in Queries.GetMultiplayerPlayersInfoList().Where(s => !s.IsActive))
-            any |= sendNotificationToPlayerInRoom(seat.ActorID, name, notificationType);
+            any |= SendNotificationToPlayerInRoom(seat.ActorID, name, notificationType);
         return any;
     }
 

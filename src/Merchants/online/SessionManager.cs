@@ -19,13 +19,13 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     public const string ObjectName = "Session Manager";
 
     /// <summary>How long a rejoin waits for the connection to reach the lobby.</summary>
-    public float rejoinWaitSeconds = 30f;
+    public float RejoinWaitSeconds = 30f;
 
     /// <summary>The waits between a reconnection's tries, in seconds; the last is repeated.</summary>
-    public float[] reconnectWaits = [1f, 2f, 4f, 8f, 16f, 30f];
+    public float[] ReconnectWaits = [1f, 2f, 4f, 8f, 16f, 30f];
 
     /// <summary>How long a reconnection goes on trying before it gives up: over two minutes of the waits above.</summary>
-    public float reconnectForSeconds = 150f;
+    public float ReconnectForSeconds = 150f;
 
     private string? sessionUsername;
     private bool renewing;
@@ -95,7 +95,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
 
     /// <summary>
     /// Renews the session (and rejoins the last room, when asked) until it is back in, trying again after each
-    /// wait of <see cref="reconnectWaits"/> while the server cannot be reached, for <see cref="reconnectForSeconds"/>.
+    /// wait of <see cref="ReconnectWaits"/> while the server cannot be reached, for <see cref="ReconnectForSeconds"/>.
     /// One <see cref="OnRenewSessionResult"/> tells the end. True while one is under way; false, with nothing sent,
     /// when there is nothing to renew.
     /// </summary>
@@ -111,7 +111,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
 
     private IEnumerator reconnect(bool rejoin)
     {
-        var giveUpAt = Time.GameTime + reconnectForSeconds;
+        var giveUpAt = Time.GameTime + ReconnectForSeconds;
         for (var tries = 0; ; tries++)
         {
             attempt = null;
@@ -140,7 +140,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
                 endReconnection(ReconnectFailure.SessionEnded, error);
                 yield break;
             }
-            var wait = reconnectWaits.Length == 0 ? 1f : reconnectWaits[Math.Min(tries, reconnectWaits.Length - 1)];
+            var wait = ReconnectWaits.Length == 0 ? 1f : ReconnectWaits[Math.Min(tries, ReconnectWaits.Length - 1)];
             if (Time.GameTime + wait > giveUpAt)
             {
                 endReconnection(ReconnectFailure.ServerUnreachable, error);
@@ -214,7 +214,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     private IEnumerator rejoin()
     {
         if (!rejoinToRoom) yield break;
-        var deadline = Time.GameTime + rejoinWaitSeconds;
+        var deadline = Time.GameTime + RejoinWaitSeconds;
         // The lobby is where a join may be asked for; the seat is ours from before the drop, so it is a rejoin.
         while (!(subscribed is { IsConnectedAndInLobby: true }) && Time.GameTime < deadline) yield return Wait.NextFrame;
         if (!rejoinToRoom) yield break;

@@ -9,15 +9,15 @@ public class ButtonWithGraphicsContent : Button
     private GraphicsTint? graphicsTint;
 
     /// <summary>Every graphic on the button and its children, collected on first use and kept.</summary>
-    public Graphic[] graphics => tint.Graphics;
+    public Graphic[] Graphics => tint.Graphics;
 
     /// <summary>Collects the graphics anew and gives them the current state's colour at once.</summary>
     public void RefreshGraphics() => tint.Refresh();
 
-    public Color getColorForState(SelectionState state) => tint.ColorFor(state);
+    public Color GetColorForState(SelectionState state) => tint.ColorFor(state);
 
     /// <summary>Cross-fades every graphic to the colour; nothing when the button has no target graphic.</summary>
-    public void colorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
+    public void ColorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
 
     private GraphicsTint tint => graphicsTint ??= new GraphicsTint(this);
 
@@ -26,7 +26,7 @@ public class ButtonWithGraphicsContent : Button
         // A button built without a target graphic takes its first enabled one: a disabled backdrop is passed over.
         if (TargetGraphic is null)
         {
-            foreach (var graphic in graphics)
+            foreach (var graphic in Graphics)
             {
                 if (!graphic.Enabled) continue;
                 TargetGraphic = graphic;
@@ -45,7 +45,7 @@ public class ButtonWithGraphicsContent : Button
 
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
-        var colour = getColorForState(state);
+        var colour = GetColorForState(state);
         base.DoStateTransition(state, instant);
         tint.AfterTransition(colour, instant);
     }

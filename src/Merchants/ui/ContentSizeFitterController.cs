@@ -7,12 +7,12 @@ namespace Merchants.UI;
 
 /// <summary>
 /// Holds a content-sized panel under a width and a height cap (the height as a share of the screen). When a
-/// change of its size moves it by <see cref="differenceThreshold"/> units or more, the layout of
+/// change of its size moves it by <see cref="DifferenceThreshold"/> units or more, the layout of
 /// <see cref="Root"/> is rebuilt at the end of the frame.
 /// </summary>
 public sealed class ContentSizeFitterController : Component
 {
-    public const float differenceThreshold = 10.0f;
+    public const float DifferenceThreshold = 10.0f;
 
     private RectTransform? rectTransform;
     private float prevHeight;
@@ -55,7 +55,7 @@ public sealed class ContentSizeFitterController : Component
     {
         if (rect.Rect.Width > MaxWidth) rect.SizeDelta = new Vector2(MaxWidth, rect.SizeDelta.Y);
         var width = rect.Rect.Width;
-        var changed = MathF.Abs(prevWidth - width) >= differenceThreshold && Root is not null;
+        var changed = MathF.Abs(prevWidth - width) >= DifferenceThreshold && Root is not null;
         prevWidth = width;
         return changed;
     }
@@ -65,7 +65,7 @@ public sealed class ContentSizeFitterController : Component
         var cap = Screen.Height * MaxHeightPercentage;
         if (rect.Rect.Height > cap) rect.SizeDelta = new Vector2(rect.SizeDelta.X, cap);
         var height = rect.Rect.Height;
-        var changed = MathF.Abs(prevHeight - height) >= differenceThreshold && Root is not null;
+        var changed = MathF.Abs(prevHeight - height) >= DifferenceThreshold && Root is not null;
         prevHeight = height;
         return changed;
     }

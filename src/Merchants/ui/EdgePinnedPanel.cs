@@ -48,12 +48,12 @@ public class EdgePinnedPanel : Component
     /// <summary>A slide runs: from the start of the first until the end of the latest.</summary>
     public bool IsAnimating { get; private set; }
 
-    public virtual void Show() => startPanelVisibleAnimation(true);
+    public virtual void Show() => StartPanelVisibleAnimation(true);
 
-    public virtual void Hide() => startPanelVisibleAnimation(false);
+    public virtual void Hide() => StartPanelVisibleAnimation(false);
 
     /// <summary>Slides in or out over <see cref="AnimationsConsts.ShowHidePanelAnimationDuration"/>, fading the shade with it.</summary>
-    public void startPanelVisibleAnimation(bool show)
+    public void StartPanelVisibleAnimation(bool show)
     {
         ensurePositions();
         IsVisible = show;
@@ -63,7 +63,7 @@ public class EdgePinnedPanel : Component
     }
 
     /// <summary>Puts the panel at its shown or hidden place at once, ending any slide's motion; the shade is left alone.</summary>
-    public void setPanelPosition(bool visible)
+    public void SetPanelPosition(bool visible)
     {
         ensurePositions();
         Engine.Engine.Current.Tweens.Stop(GameObject, TweenKind.Move);
@@ -72,11 +72,11 @@ public class EdgePinnedPanel : Component
     }
 
     /// <summary>Slides to any anchored position (in-out cubic); the visible state and the shade are left alone.</summary>
-    public void startPanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition, float animationDuration = AnimationsConsts.ShowHidePanelAnimationDuration) =>
+    public void StartPanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition, float animationDuration = AnimationsConsts.ShowHidePanelAnimationDuration) =>
         startMove(targetPosition, animationDuration);
 
     /// <summary>The shown and hidden places, keeping the coordinate across the edge that the panel has now.</summary>
-    protected virtual void recalculatePinnedPositions()
+    protected virtual void RecalculatePinnedPositions()
     {
         var rect = PanelRectTransform;
         var (ax, ay) = (rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
@@ -91,7 +91,7 @@ public class EdgePinnedPanel : Component
     }
 
     /// <summary>The move itself. A subclass may change the timing or the ease and then run this one.</summary>
-    protected virtual IEnumerator makePanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition,
+    protected virtual IEnumerator MakePanelVisibleAnimationToAnchoredPosition(Vector2 targetPosition,
         float animationDuration = AnimationsConsts.ShowHidePanelAnimationDuration, EaseType easeType = EaseType.InOutCubic)
     {
         var slide = ++slides;
@@ -111,7 +111,7 @@ public class EdgePinnedPanel : Component
     private void startMove(Vector2 target, float duration)
     {
         if (!IsActiveAndEnabled) return;
-        StartTask(makePanelVisibleAnimationToAnchoredPosition(target, duration));
+        StartTask(MakePanelVisibleAnimationToAnchoredPosition(target, duration));
     }
 
     // Once, before the first slide or at the start, whichever comes first.
@@ -119,8 +119,8 @@ public class EdgePinnedPanel : Component
     {
         if (positionsKnown) return;
         positionsKnown = true;
-        recalculatePinnedPositions();
+        RecalculatePinnedPositions();
         IsVisible = false;
-        setPanelPosition(false);
+        SetPanelPosition(false);
     }
 }

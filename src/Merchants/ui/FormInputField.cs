@@ -38,15 +38,15 @@ public class FormInputField : InputField
     public Image? Caret { get; set; }
 
     /// <summary>Every graphic on the control and its children, collected on first use and kept.</summary>
-    public Graphic[] graphics => tint.Graphics;
+    public Graphic[] Graphics => tint.Graphics;
 
     /// <summary>Collects the graphics anew and gives them the current state's colour at once.</summary>
     public void RefreshGraphics() => tint.Refresh();
 
-    public Color getColorForState(SelectionState state) => tint.ColorFor(state);
+    public Color GetColorForState(SelectionState state) => tint.ColorFor(state);
 
     /// <summary>Cross-fades every graphic to the colour; nothing when the control has no target graphic.</summary>
-    public void colorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
+    public void ColorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
 
     private GraphicsTint tint => graphicsTint ??= new GraphicsTint(this);
 
@@ -102,7 +102,7 @@ public class FormInputField : InputField
 
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
-        var colour = getColorForState(state);
+        var colour = GetColorForState(state);
         base.DoStateTransition(state, instant);
         tint.AfterTransition(colour, instant);
     }

@@ -11,22 +11,22 @@ public static class GlobalConstsOnScreen
     {
         public static Color GetColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
         {
-            PlayerColor.Red => ImageProcessing.Hex2RGB(GlobalConsts.redHex),
-            PlayerColor.Green => ImageProcessing.Hex2RGB(GlobalConsts.greenHex),
-            PlayerColor.Blue => ImageProcessing.Hex2RGB(GlobalConsts.blueHex),
-            PlayerColor.Yellow => ImageProcessing.Hex2RGB(GlobalConsts.yellowHex),
-            PlayerColor.White => ImageProcessing.Hex2RGB(GlobalConsts.cyanHexh),
+            PlayerColor.Red => ImageProcessing.Hex2RGB(GlobalConsts.RedHex),
+            PlayerColor.Green => ImageProcessing.Hex2RGB(GlobalConsts.GreenHex),
+            PlayerColor.Blue => ImageProcessing.Hex2RGB(GlobalConsts.BlueHex),
+            PlayerColor.Yellow => ImageProcessing.Hex2RGB(GlobalConsts.YellowHex),
+            PlayerColor.White => ImageProcessing.Hex2RGB(GlobalConsts.CyanHexh),
             _ => Color.White,
         };
 
         /// <summary>The tone for texts and marks drawn on the papyrus backgrounds.</summary>
         public static Color GetPapirusColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
         {
-            PlayerColor.Red => ImageProcessing.Hex2RGB(GlobalConsts.redPapirusHex),
-            PlayerColor.Green => ImageProcessing.Hex2RGB(GlobalConsts.greenPapirusHex),
-            PlayerColor.Blue => ImageProcessing.Hex2RGB(GlobalConsts.bluePapirusHex),
-            PlayerColor.Yellow => ImageProcessing.Hex2RGB(GlobalConsts.yellowPapirusHex),
-            PlayerColor.White => ImageProcessing.Hex2RGB(GlobalConsts.cyanPapirusHexh),
+            PlayerColor.Red => ImageProcessing.Hex2RGB(GlobalConsts.RedPapirusHex),
+            PlayerColor.Green => ImageProcessing.Hex2RGB(GlobalConsts.GreenPapirusHex),
+            PlayerColor.Blue => ImageProcessing.Hex2RGB(GlobalConsts.BluePapirusHex),
+            PlayerColor.Yellow => ImageProcessing.Hex2RGB(GlobalConsts.YellowPapirusHex),
+            PlayerColor.White => ImageProcessing.Hex2RGB(GlobalConsts.CyanPapirusHexh),
             _ => Color.White,
         };
 

@@ -17,7 +17,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     private const float WheelStep = 0.1f;
 
     protected readonly List<RectTransform> elements = [];
-    protected int currentElementId;
+    protected int CurrentElementId;
     protected PickerState state = PickerState.Snapped;
 
     /// <summary>Raised with the new index whenever the current element changes.</summary>
@@ -48,17 +48,17 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     public float MinInertiaSpeedToChangeElement { get; set; } = 700f;
 
     /// <summary>Scale of the elements far from the centre.</summary>
-    public float minScaleOfElements { get; set; } = 0.85f;
+    public float MinScaleOfElements { get; set; } = 0.85f;
 
     /// <summary>Share of half a slot around the centre within which an element keeps scale 1.</summary>
-    public float maxScaleDistanceFactor { get; set; } = 0.07f;
+    public float MaxScaleDistanceFactor { get; set; } = 0.07f;
 
     public PickerState State => state;
 
-    public int CurrentElementID => currentElementId;
+    public int CurrentElementID => CurrentElementId;
 
     /// <summary>The element at the current index; none while the list is empty (callers check <see cref="ElementsCount"/>).</summary>
-    public RectTransform? CurrentElement => currentElementId >= 0 && currentElementId < elements.Count ? elements[currentElementId] : null;
+    public RectTransform? CurrentElement => CurrentElementId >= 0 && CurrentElementId < elements.Count ? elements[CurrentElementId] : null;
 
     public int ElementsCount => elements.Count;
 
@@ -68,7 +68,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     public void ClearElements()
     {
         elements.Clear();
-        currentElementId = 0;
+        CurrentElementId = 0;
     }
 
     /// <summary>Appends an element to the right of the last one.</summary>
@@ -79,7 +79,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
         newElement.AnchoredPosition = elements.Count == 0 ? Vector2.Zero : nextTo(elements[^1], newElement);
         elements.Add(newElement);
         PageIndicator?.SetNumberOfPages(elements.Count);
-        updateScaleOfElement(elements.Count - 1);
+        UpdateScaleOfElement(elements.Count - 1);
     }
 
     /// <summary>Removes the first place that holds this very element; nothing when it is not in the list.</summary>
@@ -132,15 +132,15 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     public void SwitchPickerToElement(int elementIndex, bool animated)
     {
         if (elementIndex < 0 || elementIndex >= elements.Count) return;
-        setNewCurrentElement(elementIndex);
+        SetNewCurrentElement(elementIndex);
         if (animated)
         {
             state = PickerState.Snapping;
             return;
         }
-        if (ElementsContainer is { IsAlive: true } container) container.AnchoredPosition = getElementsContainerPositionForElement(elementIndex);
-        updateScaleOfElements();
-        updateCurrentPage();
+        if (ElementsContainer is { IsAlive: true } container) container.AnchoredPosition = GetElementsContainerPositionForElement(elementIndex);
+        UpdateScaleOfElements();
+        UpdateCurrentPage();
     }
 
     /// <summary>The element nearest the centre; of two as near, the lower index.</summary>
@@ -169,48 +169,48 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
         switch (state)
         {
             case PickerState.Snapped:
-                makeScrollAndKeysChecks();
+                MakeScrollAndKeysChecks();
                 break;
             case PickerState.Snapping:
-                makeScrollAndKeysChecks();
-                makeSnappingStep();
-                updateScaleOfElements();
+                MakeScrollAndKeysChecks();
+                MakeSnappingStep();
+                UpdateScaleOfElements();
                 break;
             case PickerState.Dragging:
-                updateCurrentPage();
-                updateScaleOfElements();
-                updateDragging();
+                UpdateCurrentPage();
+                UpdateScaleOfElements();
+                UpdateDragging();
                 break;
             case PickerState.InertiaDragging:
-                updateCurrentPage();
-                makeInertiaDraggingStep();
-                updateScaleOfElements();
+                UpdateCurrentPage();
+                MakeInertiaDraggingStep();
+                UpdateScaleOfElements();
                 break;
         }
     }
 
     /// <summary>Each frame of a drag; nothing here.</summary>
-    protected virtual void updateDragging() { }
+    protected virtual void UpdateDragging() { }
 
     /// <summary>The arrows and the wheel step one element; left and wheel up go back and win over the other way.</summary>
-    protected virtual void makeScrollAndKeysChecks()
+    protected virtual void MakeScrollAndKeysChecks()
     {
         var input = InputState.Current;
         var wheel = input.WheelDelta;
-        var candidate = currentElementId;
+        var candidate = CurrentElementId;
         if (input.GetKeyDown(Key.LeftArrow) || wheel.X > WheelStep || wheel.Y > WheelStep) candidate--;
         else if (input.GetKeyDown(Key.RightArrow) || wheel.X < -WheelStep || wheel.Y < -WheelStep) candidate++;
-        candidate = getValidElementId(candidate);
-        if (candidate == currentElementId) return;
-        setNewCurrentElement(candidate);
+        candidate = GetValidElementId(candidate);
+        if (candidate == CurrentElementId) return;
+        SetNewCurrentElement(candidate);
         state = PickerState.Snapping;
     }
 
     /// <summary>An exponential approach to the current element's place, which ends on it within 1 unit.</summary>
-    protected virtual void makeSnappingStep()
+    protected virtual void MakeSnappingStep()
     {
         if (ElementsContainer is not { IsAlive: true } container) return;
-        var target = getElementsContainerPositionForElement(currentElementId);
+        var target = GetElementsContainerPositionForElement(CurrentElementId);
         var position = container.AnchoredPosition;
         if (Vector2.Distance(target, position) < 1f)
         {
@@ -221,47 +221,47 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
         container.AnchoredPosition = position + (target - position) * MathF.Min(Time.DeltaTime * SnappingSpeedFactor, 1f);
     }
 
-    protected virtual void updateCurrentPage() => setNewCurrentElement(GetClosestPage());
+    protected virtual void UpdateCurrentPage() => SetNewCurrentElement(GetClosestPage());
 
-    /// <summary>Scale 1 near the centre, falling to <see cref="minScaleOfElements"/> one half slot out.</summary>
-    protected virtual void updateScaleOfElement(int id)
+    /// <summary>Scale 1 near the centre, falling to <see cref="MinScaleOfElements"/> one half slot out.</summary>
+    protected virtual void UpdateScaleOfElement(int id)
     {
         if (id < 0 || id >= elements.Count) return;
         var element = elements[id];
         var half = (element.Rect.Width + Spacing) * 0.5f;
         if (half <= 0f) return;
         var distance = MathF.Abs((ElementsContainer?.AnchoredPosition.X ?? 0f) + element.AnchoredPosition.X);
-        var t = Math.Clamp((distance - maxScaleDistanceFactor * half) / half, 0f, 1f);
-        var scale = 1f + (minScaleOfElements - 1f) * t;
+        var t = Math.Clamp((distance - MaxScaleDistanceFactor * half) / half, 0f, 1f);
+        var scale = 1f + (MinScaleOfElements - 1f) * t;
         element.LocalScale = new Vector3(scale);
     }
 
-    protected void updateScaleOfElements()
+    protected void UpdateScaleOfElements()
     {
-        for (var i = 0; i < elements.Count; i++) updateScaleOfElement(i);
+        for (var i = 0; i < elements.Count; i++) UpdateScaleOfElement(i);
     }
 
     /// <summary>The container's place that puts the element at the centre of the view.</summary>
-    protected Vector2 getElementsContainerPositionForElement(int elementId) =>
+    protected Vector2 GetElementsContainerPositionForElement(int elementId) =>
         new(-elements[elementId].AnchoredPosition.X, ElementsContainer?.AnchoredPosition.Y ?? 0f);
 
-    protected int getValidElementId(int id) => Math.Clamp(id, 0, Math.Max(0, elements.Count - 1));
+    protected int GetValidElementId(int id) => Math.Clamp(id, 0, Math.Max(0, elements.Count - 1));
 
-    protected void setNewCurrentElement(int newCurrentElement)
+    protected void SetNewCurrentElement(int newCurrentElement)
     {
-        if (newCurrentElement == currentElementId) return;
-        currentElementId = newCurrentElement;
+        if (newCurrentElement == CurrentElementId) return;
+        CurrentElementId = newCurrentElement;
         OnCurrentElementChanged?.Invoke(newCurrentElement);
         if (PageIndicator is not null) PageIndicator.ActivePageId = newCurrentElement;
     }
 
     /// <summary>Coasting past the first or the last element dies away quickly.</summary>
-    protected void checkScrollBorders()
+    protected void CheckScrollBorders()
     {
         if (ScrollRect is not { IsAlive: true } scroll) return;
         var velocity = scroll.Velocity;
-        var pastFirst = currentElementId == 0 && velocity.X > 0f;
-        var pastLast = currentElementId == elements.Count - 1 && velocity.X < 0f;
+        var pastFirst = CurrentElementId == 0 && velocity.X > 0f;
+        var pastLast = CurrentElementId == elements.Count - 1 && velocity.X < 0f;
         if (pastFirst || pastLast) scroll.Velocity = velocity - velocity * MathF.Min(Time.DeltaTime * OutOfBorderSnappingSpeedFactor, 1f);
     }
 
@@ -269,21 +269,21 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     /// Lets the scroll view coast while it is fast; once it slows down, ends the coasting and snaps, on to the
     /// neighbour in the direction of motion when still fairly fast and over a fifth of the way there.
     /// </summary>
-    protected void makeInertiaDraggingStep()
+    protected void MakeInertiaDraggingStep()
     {
-        checkScrollBorders();
+        CheckScrollBorders();
         var velocity = ScrollRect is { IsAlive: true } scroll ? scroll.Velocity : Vector2.Zero;
         var speed = velocity.Length();
         if (speed >= MinInertiaSpeedToDrag) return;
         if (speed > MinInertiaSpeedToChangeElement && ElementsContainer is { IsAlive: true } container)
         {
-            var neighbour = getValidElementId(velocity.X > 0f ? currentElementId - 1 : currentElementId + 1);
-            if (neighbour != currentElementId)
+            var neighbour = GetValidElementId(velocity.X > 0f ? CurrentElementId - 1 : CurrentElementId + 1);
+            if (neighbour != CurrentElementId)
             {
-                var neighbourTarget = getElementsContainerPositionForElement(neighbour);
-                var whole = Vector2.Distance(neighbourTarget, getElementsContainerPositionForElement(currentElementId));
+                var neighbourTarget = GetElementsContainerPositionForElement(neighbour);
+                var whole = Vector2.Distance(neighbourTarget, GetElementsContainerPositionForElement(CurrentElementId));
                 var left = Vector2.Distance(neighbourTarget, container.AnchoredPosition);
-                if (left < 0.8f * whole) setNewCurrentElement(neighbour);
+                if (left < 0.8f * whole) SetNewCurrentElement(neighbour);
             }
         }
         ScrollRect?.StopMovement();

@@ -9,7 +9,7 @@ namespace Merchants.UI;
 /// </summary>
 public sealed class IncreaseScrollSensitivityOnWindows : Component
 {
-    public const float windowsScrollSensitivityFactor = 10.0f;
+    public const float WindowsScrollSensitivityFactor = 10.0f;
 
     /// <summary>How far one wheel notch moves a page or a list on a desktop, in canvas units.</summary>
     public const float DesktopWheelStep = 40f;
@@ -18,13 +18,13 @@ public sealed class IncreaseScrollSensitivityOnWindows : Component
     public static void Attach(ScrollRect scroll)
     {
         ArgumentNullException.ThrowIfNull(scroll);
-        scroll.ScrollSensitivity = DesktopWheelStep / windowsScrollSensitivityFactor;
+        scroll.ScrollSensitivity = DesktopWheelStep / WindowsScrollSensitivityFactor;
         scroll.GameObject.AddComponent<IncreaseScrollSensitivityOnWindows>();
     }
 
     protected override void Start()
     {
         if (!Device.IsDesktop || GetComponent<ScrollRect>() is not { } scroll) return;
-        scroll.ScrollSensitivity *= windowsScrollSensitivityFactor;
+        scroll.ScrollSensitivity *= WindowsScrollSensitivityFactor;
     }
 }

@@ -16,11 +16,11 @@ public sealed class InputPopUpWindow : PopUpWindow
     public const string TemplatePath = "Popups Prefabs/PopUp Window With Input Field";
 
     /// <summary>The key of the title used when no message is given.</summary>
-    public const string defaultPasswordKey = "EnterPasswordToJoin";
+    public const string DefaultPasswordKey = "EnterPasswordToJoin";
 
     private static InputPopUpWindow? instance;
 
-    internal FormInputField? inputField;
+    internal FormInputField? InputField;
 
     public new delegate void OnCloseWindowWithConfirmOptionHandler(bool userConfirmedAction, string inputValue);
 
@@ -30,7 +30,7 @@ public sealed class InputPopUpWindow : PopUpWindow
     static InputPopUpWindow() => ForgetOnReset(() => instance = null);
 
     /// <summary>The scene's input window, made from its template on first use.</summary>
-    public static InputPopUpWindow Instance => instanceFromTemplate(ref instance, TemplatePath);
+    public static InputPopUpWindow Instance => InstanceFromTemplate(ref instance, TemplatePath);
 
     /// <summary>
     /// Empties the field and shows the window with the field's content type, the hint shown while it is empty and
@@ -39,7 +39,7 @@ public sealed class InputPopUpWindow : PopUpWindow
     /// </summary>
     public void Show(ContentType contentType, string placeholderString, OnCloseWindowWithConfirmOptionHandler? closeWindowWithConfirmOptionHandler = null,
         string? message = null) =>
-        showWhenHidden(() => present(contentType, placeholderString, closeWindowWithConfirmOptionHandler, message));
+        ShowWhenHidden(() => present(contentType, placeholderString, closeWindowWithConfirmOptionHandler, message));
 
     public override void Close()
     {
@@ -63,7 +63,7 @@ public sealed class InputPopUpWindow : PopUpWindow
     protected override void Start()
     {
         base.Start();
-        if (inputField is not null) inputField.OnInputFieldSubmit += onInputFieldSubmit;
+        if (InputField is not null) InputField.OnInputFieldSubmit += onInputFieldSubmit;
     }
 
     protected override void Update()
@@ -72,11 +72,11 @@ public sealed class InputPopUpWindow : PopUpWindow
         base.Update();
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
-    private string typedText => inputField?.Text ?? string.Empty;
+    private string typedText => InputField?.Text ?? string.Empty;
 
     private bool answered => !string.IsNullOrWhiteSpace(typedText);
 
@@ -89,18 +89,18 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     private void present(ContentType contentType, string placeholderString, OnCloseWindowWithConfirmOptionHandler? handler, string? message)
     {
-        if (inputField is not null)
+        if (InputField is not null)
         {
-            inputField.Text = string.Empty;
-            inputField.ContentType = contentType;
-            if (inputField.Placeholder is Text placeholder) placeholder.Value = placeholderString ?? string.Empty;
+            InputField.Text = string.Empty;
+            InputField.ContentType = contentType;
+            if (InputField.Placeholder is Text placeholder) placeholder.Value = placeholderString ?? string.Empty;
         }
         if (handler is not null) OnCloseWindowWithConfirmOption += handler;
         var withMessage = !string.IsNullOrEmpty(message);
         TitleContainer?.SetActive(withMessage);
-        if (TitleLabel is not null) TitleLabel.Value = withMessage ? message! : LanguageManager.GetLocalized(defaultPasswordKey);
+        if (TitleLabel is not null) TitleLabel.Value = withMessage ? message! : LanguageManager.GetLocalized(DefaultPasswordKey);
         // The player types at once, without clicking the field first.
-        giveFocus(inputField?.GameObject);
-        showWindow();
+        GiveFocus(InputField?.GameObject);
+        ShowWindow();
     }
 }

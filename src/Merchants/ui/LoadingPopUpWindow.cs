@@ -17,19 +17,19 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     public const string LoadingKey = "Loading";
 
     /// <summary>The alpha of a ruby that is not lit.</summary>
-    public const float disabledAlpha = 0.5f;
+    public const float DisabledAlpha = 0.5f;
 
     public const float StepDuration = 0.4f;
 
     private static LoadingPopUpWindow? instance;
 
-    internal int rubiesCount = 7;
+    internal int RubiesCount = 7;
 
     /// <summary>Makes one ruby image.</summary>
-    internal Template? rubyPrefab;
+    internal Template? RubyPrefab;
 
     /// <summary>The parent of the rubies: a row.</summary>
-    internal Transform? rubiesContainer;
+    internal Transform? RubiesContainer;
 
     private readonly List<Image> rubies = [];
     private int rubiesVisible;
@@ -38,7 +38,7 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     static LoadingPopUpWindow() => ForgetOnReset(() => instance = null);
 
     /// <summary>The scene's loading window, made from its template on first use.</summary>
-    public static LoadingPopUpWindow Instance => instanceFromTemplate(ref instance, TemplatePath);
+    public static LoadingPopUpWindow Instance => InstanceFromTemplate(ref instance, TemplatePath);
 
     /// <summary>Whether the window exists, so a caller can close it without making one.</summary>
     public static bool IsAnyInstanceLive() => instance is { IsAlive: true };
@@ -53,7 +53,7 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     public void Show(string titleKey)
     {
         this.titleKey = titleKey;
-        showWhenHidden(present);
+        ShowWhenHidden(present);
     }
 
     /// <summary>The title's localization key as last shown.</summary>
@@ -69,9 +69,9 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     {
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     private void present()
     {
@@ -85,18 +85,18 @@ public sealed class LoadingPopUpWindow : PopUpWindow
             SceneObject.Destroy(ruby.GameObject);
         }
         rubies.Clear();
-        if (rubyPrefab is not null && rubiesContainer is { IsAlive: true } row)
+        if (RubyPrefab is not null && RubiesContainer is { IsAlive: true } row)
         {
-            for (var i = 0; i < rubiesCount; i++)
+            for (var i = 0; i < RubiesCount; i++)
             {
-                var copy = rubyPrefab.Instantiate(row.GameObject);
+                var copy = RubyPrefab.Instantiate(row.GameObject);
                 copy.SetActive(true);
                 if (copy.GetComponent<Image>() is { } image) rubies.Add(image);
             }
         }
         light(0, animated: false);
         rubiesVisible = 0;
-        showWindow();
+        ShowWindow();
         cycle?.Stop();
         cycle = StartTask(runCycle());
     }
@@ -116,14 +116,14 @@ public sealed class LoadingPopUpWindow : PopUpWindow
         }
     }
 
-    /// <summary>Rubies up to the count (clamped to the row) at full alpha, the rest at <see cref="disabledAlpha"/>; the first is always lit.</summary>
+    /// <summary>Rubies up to the count (clamped to the row) at full alpha, the rest at <see cref="DisabledAlpha"/>; the first is always lit.</summary>
     private void light(int count, bool animated)
     {
         if (rubies.Count == 0) return;
         var lit = Math.Clamp(count, 0, rubies.Count - 1);
         for (var i = 0; i < rubies.Count; i++)
         {
-            var alpha = i <= lit ? 1f : disabledAlpha;
+            var alpha = i <= lit ? 1f : DisabledAlpha;
             if (animated) StartTask(iTweenUI.FadeImageToAlpha(rubies[i], alpha, StepDuration));
             else ImageProcessing.ChangeImageAlpha(rubies[i], alpha);
         }

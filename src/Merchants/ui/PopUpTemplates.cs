@@ -61,7 +61,7 @@ public static class PopUpTemplates
     /// <summary>Title, icon, message and the Cancel and Confirm buttons in a window, over turning rays when it shows a picture.</summary>
     public static SceneObject BuildMessageWindow(SceneObject? parent)
     {
-        var (root, window, body) = startWindow<PopUpWindowWithMessage>("PopUp Window with Message", parent, 640f, 16f, raysSize: 860f);
+        var (root, window, body) = StartWindow<PopUpWindowWithMessage>("PopUp Window with Message", parent, 640f, 16f, raysSize: 860f);
 
         var titleContainer = UIObject.Create("Title Container", body.GameObject);
         PopUpParts.Height(titleContainer, 40f);
@@ -70,14 +70,14 @@ public static class PopUpTemplates
 
         var icons = UIObject.Create("Icons Container", body.GameObject);
         PopUpParts.Height(icons, 104f);
-        window.iconsContainer = (RectTransform)icons.Transform;
-        window.icon = PopUpParts.Rect(icons, "Icon", new Vector2(104f)).GameObject.AddComponent<Image>();
-        window.icon.PreserveAspect = true;
-        window.icon.RaycastTarget = false;
+        window.IconsContainer = (RectTransform)icons.Transform;
+        window.Icon = PopUpParts.Rect(icons, "Icon", new Vector2(104f)).GameObject.AddComponent<Image>();
+        window.Icon.PreserveAspect = true;
+        window.Icon.RaycastTarget = false;
 
         window.MessageLabel = PopUpParts.Paragraph(body.GameObject, "Message", PopUpParts.BodySize);
 
-        window.buttonSpacing = addCancelAndConfirm(window, body);
+        window.ButtonSpacing = addCancelAndConfirm(window, body);
 
         root.SetActive(true);
         return root;
@@ -89,7 +89,7 @@ public static class PopUpTemplates
     /// </summary>
     public static SceneObject BuildInputWindow(SceneObject? parent)
     {
-        var (root, window, body) = startWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: null);
+        var (root, window, body) = StartWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: null);
 
         // A long question takes as many lines as it needs, as a message does.
         window.TitleLabel = PopUpParts.Paragraph(body.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
@@ -99,8 +99,8 @@ public static class PopUpTemplates
         PopUpParts.Rect(rule, "Rule", new Vector2(240f, 3f)).GameObject.AddComponent<Image>().Color = PopUpParts.Gold;
         window.TitleContainer = rule;
 
-        var field = buildField(body.GameObject);
-        window.inputField = field;
+        var field = BuildField(body.GameObject);
+        window.InputField = field;
 
         addCancelAndConfirm(window, body);
         field.Navigation.SelectOnRight = window.ConfirmButton;
@@ -115,14 +115,14 @@ public static class PopUpTemplates
     /// <summary>The title and the row of rubies.</summary>
     public static SceneObject BuildLoadingWindow(SceneObject? parent)
     {
-        var (root, window, body) = startWindow<LoadingPopUpWindow>("PopUp Window Loading", parent, 520f, 22f, raysSize: null);
+        var (root, window, body) = StartWindow<LoadingPopUpWindow>("PopUp Window Loading", parent, 520f, 22f, raysSize: null);
 
         var title = UIObject.Create("Title", body.GameObject);
         PopUpParts.Height(title, 44f);
         window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
 
-        window.rubiesContainer = PopUpParts.Row(body.GameObject, "Rubies", RubySize + 4f, spacing: 14f).Transform;
-        window.rubyPrefab = new Template("Ruby", parent => buildRuby(parent));
+        window.RubiesContainer = PopUpParts.Row(body.GameObject, "Rubies", RubySize + 4f, spacing: 14f).Transform;
+        window.RubyPrefab = new Template("Ruby", parent => BuildRuby(parent));
 
         root.SetActive(true);
         return root;
@@ -132,16 +132,16 @@ public static class PopUpTemplates
     /// The start every window shares: an inactive root that fills the safe area, its canvas group and window
     /// component, the dimmed background, the rays when wanted, and the window body.
     /// </summary>
-    internal static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
+    internal static (SceneObject Root, T Window, RectTransform Body) StartWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
         where T : PopUpWindow, new()
     {
         var root = PopUpParts.Root(name, parent);
         root.AddComponent<CanvasGroup>();
         var window = root.AddComponent<T>();
-        window.backgroundClickDetector = PopUpParts.Background(root);
-        if (raysSize is { } size) window.raysInBackgroundImage = PopUpParts.Rays(root, size);
+        window.BackgroundClickDetector = PopUpParts.Background(root);
+        if (raysSize is { } size) window.RaysInBackgroundImage = PopUpParts.Rays(root, size);
         var body = PopUpParts.Window(root, width, WindowPadding, spacing);
-        window.mainWindowTransform = body;
+        window.MainWindowTransform = body;
         return (root, window, body);
     }
 
@@ -157,7 +157,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>A ruby picture of the given size, inactive until its row shows it.</summary>
-    internal static SceneObject buildRuby(SceneObject? parent, float size = RubySize)
+    internal static SceneObject BuildRuby(SceneObject? parent, float size = RubySize)
     {
         var ruby = UIObject.Create<Image>("Ruby", parent);
         ruby.RectTransform.SizeDelta = new Vector2(size);
@@ -169,7 +169,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>The text box: the hint, the text and its caret inside a parchment slot that clips them.</summary>
-    internal static FormInputField buildField(SceneObject body)
+    internal static FormInputField BuildField(SceneObject body)
     {
         var slot = UIObject.Create("Input Field", body);
         PopUpParts.Height(slot, FieldHeight);

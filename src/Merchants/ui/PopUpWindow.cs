@@ -30,22 +30,22 @@ public abstract class PopUpWindow : Component
     private static SceneObject? popUpCanvas;
 
     /// <summary>Alpha, interactivity and input blocking of the whole window; taken from its own object at creation.</summary>
-    protected CanvasGroup? popUpCanvasGroup;
+    protected CanvasGroup? PopUpCanvasGroup;
 
     /// <summary>The window body that scales in and out; may be absent (then only the fade runs).</summary>
-    internal Transform? mainWindowTransform;
+    internal Transform? MainWindowTransform;
 
     /// <summary>The click detector of the dimmed background; may be absent.</summary>
-    internal UIOnClickEventDetector? backgroundClickDetector;
+    internal UIOnClickEventDetector? BackgroundClickDetector;
 
     /// <summary>Decorative rays behind the window, turning while it is shown; may be absent.</summary>
-    internal Image? raysInBackgroundImage;
+    internal Image? RaysInBackgroundImage;
 
     /// <summary>The window plays no show or hide sound and leaves its buttons' own click sounds on.</summary>
-    internal bool silencePopUp;
+    internal bool SilencePopUp;
 
     /// <summary>The body's scale when the show starts and when the hide ends.</summary>
-    internal Vector3 initialScale = new(0.1f, 0.1f, 0.1f);
+    internal Vector3 InitialScale = new(0.1f, 0.1f, 0.1f);
 
     private bool proceedingHideAnimation;
     private bool proceedingShowAnimation;
@@ -161,14 +161,14 @@ public abstract class PopUpWindow : Component
     protected abstract void OnInstanceAwake();
 
     /// <summary>The class's live instance, made from the template at <paramref name="templatePath"/> when there is none.</summary>
-    protected static T instanceFromTemplate<T>(ref T? instance, string templatePath) where T : PopUpWindow
+    protected static T InstanceFromTemplate<T>(ref T? instance, string templatePath) where T : PopUpWindow
     {
         if (instance is not { IsAlive: true }) PopUpTemplates.Instantiate(templatePath);
         return instance ?? throw new InvalidOperationException($"The template '{templatePath}' made no {typeof(T).Name}.");
     }
 
     /// <summary>What <see cref="OnInstanceAwake"/> does: the first window stays, a second copy never survives.</summary>
-    protected void registerInstance<T>(ref T? instance) where T : PopUpWindow
+    protected void RegisterInstance<T>(ref T? instance) where T : PopUpWindow
     {
         if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))
         {
@@ -179,7 +179,7 @@ public abstract class PopUpWindow : Component
     }
 
     /// <summary>What <see cref="OnInstanceDestroy"/> does.</summary>
-    protected void unregisterInstance<T>(ref T? instance) where T : PopUpWindow
+    protected void UnregisterInstance<T>(ref T? instance) where T : PopUpWindow
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -194,20 +194,20 @@ public abstract class PopUpWindow : Component
     protected virtual bool BlocksInput => true;
 
     /// <summary>Visible, done showing, not closing and open to input.</summary>
-    protected bool IsShown => IsVisible && !proceedingShowAnimation && !IsClosing && popUpCanvasGroup is { Interactable: true };
+    protected bool IsShown => IsVisible && !proceedingShowAnimation && !IsClosing && PopUpCanvasGroup is { Interactable: true };
 
     protected override void Awake()
     {
-        popUpCanvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        popUpCanvasGroup.Alpha = 0f;
-        popUpCanvasGroup.Interactable = false;
-        popUpCanvasGroup.BlocksRaycasts = false;
+        PopUpCanvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        PopUpCanvasGroup.Alpha = 0f;
+        PopUpCanvasGroup.Interactable = false;
+        PopUpCanvasGroup.BlocksRaycasts = false;
         IsVisible = false;
 
         InstantiatePopUpCanvas();
         if (PopUpCanvas?.FindChild(SafeAreaName) is { } safeArea) GameObject.SetParent(safeArea, worldPositionStays: false);
         OnInstanceAwake();
-        if (!IsAlive || silencePopUp) return;
+        if (!IsAlive || SilencePopUp) return;
         // The window sounds its own hide, so its buttons keep quiet.
         foreach (var button in new[] { ConfirmButton, CancelButton })
             if (button?.GetComponent<PlaySoundOnClick>() is { } sound) sound.Enabled = false;
@@ -217,7 +217,7 @@ public abstract class PopUpWindow : Component
     {
         CancelButton?.OnClick.AddListener(OnCancelButtonClicked);
         ConfirmButton?.OnClick.AddListener(OnConfirmButtonClicked);
-        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += OnBackgroundClicked;
+        if (BackgroundClickDetector is not null) BackgroundClickDetector.OnClick += OnBackgroundClicked;
     }
 
     protected override void OnDestroy() => OnInstanceDestroy();
@@ -233,14 +233,14 @@ public abstract class PopUpWindow : Component
     }
 
     /// <summary>Starts the show when the window is not visible; nothing otherwise, also while it still hides.</summary>
-    protected void showWindow()
+    protected void ShowWindow()
     {
         if (IsVisible) return;
         showTask = StartTask(showAnimation());
     }
 
     /// <summary>Runs <paramref name="show"/> now, or once the window has hidden when a close is under way.</summary>
-    protected void showWhenHidden(Action show)
+    protected void ShowWhenHidden(Action show)
     {
         if (!IsClosing)
         {
@@ -251,7 +251,7 @@ public abstract class PopUpWindow : Component
     }
 
     /// <summary>Stops a running show: a hide asked for next starts at once, and the show's last step never runs.</summary>
-    protected void cancelShowAnimation()
+    protected void CancelShowAnimation()
     {
         proceedingShowAnimation = false;
         showTask?.Stop();
@@ -259,38 +259,38 @@ public abstract class PopUpWindow : Component
     }
 
     /// <summary>Run by the hide after its fade: the rays stop turning.</summary>
-    protected virtual void afterFadeOutWindowOperations()
+    protected virtual void AfterFadeOutWindowOperations()
     {
-        if (raysInBackgroundImage is { IsAlive: true } rays) Engine.Engine.Current.Tweens.Stop(rays.GameObject, TweenKind.Rotate);
+        if (RaysInBackgroundImage is { IsAlive: true } rays) Engine.Engine.Current.Tweens.Stop(rays.GameObject, TweenKind.Rotate);
     }
 
     /// <summary>Gives the keyboard focus to an element of this window, while it is still locked by its show.</summary>
-    protected static void giveFocus(SceneObject? target) => EventSystem.Current.SetSelectedGameObject(target);
+    protected static void GiveFocus(SceneObject? target) => EventSystem.Current.SetSelectedGameObject(target);
 
     private IEnumerator showAnimation()
     {
         if (proceedingShowAnimation) yield break;
         proceedingShowAnimation = true;
-        if (!silencePopUp && !silenceOnce) FxSingleton.Instance.PlayFx(SoundType.PopUpShow);
+        if (!SilencePopUp && !silenceOnce) FxSingleton.Instance.PlayFx(SoundType.PopUpShow);
         silenceOnce = false;
         IsVisible = true;
-        popUpCanvasGroup!.BlocksRaycasts = BlocksInput;
+        PopUpCanvasGroup!.BlocksRaycasts = BlocksInput;
         // The newest window draws over the others, and nothing behind it keeps the keyboard.
         GameObject.SetAsLastSibling();
-        if (!isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);
+        if (!isInside(EventSystem.Current.CurrentSelectedGameObject)) GiveFocus(null);
 
         var tweens = Engine.Engine.Current.Tweens;
         // The rays turn while someone may be looking; a window left open untouched goes still.
         Engine.Engine.Current.Attention.Renew();
-        if (raysInBackgroundImage is { IsAlive: true } rays)
+        if (RaysInBackgroundImage is { IsAlive: true } rays)
             tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop)
                 .RestingWhenIdle(whereItIs: true);
-        WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
-        yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
+        WindowScaleTween.Run(MainWindowTransform, InitialScale, Vector3.One, ShowDuration, EaseType.OutBack);
+        yield return iTweenUI.FadeInCanvasGroup(PopUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;
 
-        popUpCanvasGroup.Alpha = 1f;
-        popUpCanvasGroup.Interactable = true;
+        PopUpCanvasGroup.Alpha = 1f;
+        PopUpCanvasGroup.Interactable = true;
         proceedingShowAnimation = false;
     }
 
@@ -299,18 +299,18 @@ public abstract class PopUpWindow : Component
         while (proceedingShowAnimation) yield return null;
         if (proceedingHideAnimation) yield break;
         proceedingHideAnimation = true;
-        if (!silencePopUp) FxSingleton.Instance.PlayFx(SoundType.PopUpHide);
-        popUpCanvasGroup!.Interactable = false;
+        if (!SilencePopUp) FxSingleton.Instance.PlayFx(SoundType.PopUpHide);
+        PopUpCanvasGroup!.Interactable = false;
         // A hidden field must not go on taking keys.
-        if (isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);
+        if (isInside(EventSystem.Current.CurrentSelectedGameObject)) GiveFocus(null);
 
-        WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
-        yield return iTweenUI.FadeOutCanvasGroup(popUpCanvasGroup, HideDuration, this);
-        afterFadeOutWindowOperations();
+        WindowScaleTween.Run(MainWindowTransform, Vector3.One, InitialScale, HideDuration, EaseType.InBack);
+        yield return iTweenUI.FadeOutCanvasGroup(PopUpCanvasGroup, HideDuration, this);
+        AfterFadeOutWindowOperations();
         yield return Wait.EndOfFrame;
 
-        popUpCanvasGroup.BlocksRaycasts = false;
-        popUpCanvasGroup.Alpha = 0f;
+        PopUpCanvasGroup.BlocksRaycasts = false;
+        PopUpCanvasGroup.Alpha = 0f;
         IsVisible = false;
         proceedingHideAnimation = false;
         hideRequested = false;

@@ -19,12 +19,12 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
     private static PopUpWindowWithMessage? instance;
 
     /// <summary>Spacer between the two buttons, shown only with Cancel; may be absent.</summary>
-    internal SceneObject? buttonSpacing;
+    internal SceneObject? ButtonSpacing;
 
     /// <summary>Holder of the icon, hidden when there is none.</summary>
-    internal RectTransform? iconsContainer;
+    internal RectTransform? IconsContainer;
 
-    internal Image? icon;
+    internal Image? Icon;
 
     private readonly Queue<Message> waiting = new();
     private WaitingTask? presenter;
@@ -32,7 +32,7 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
     static PopUpWindowWithMessage() => ForgetOnReset(() => instance = null);
 
     /// <summary>The scene's message window, made from its template on first use.</summary>
-    public static PopUpWindowWithMessage Instance => instanceFromTemplate(ref instance, TemplatePath);
+    public static PopUpWindowWithMessage Instance => InstanceFromTemplate(ref instance, TemplatePath);
 
     /// <summary>
     /// Shows a message (texts as given: callers pass localized text) as soon as no other message is up. With a
@@ -47,9 +47,9 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
         presenter = StartTask(presentWaiting());
     }
 
-    protected override void OnInstanceAwake() => registerInstance(ref instance);
+    protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+    protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
 
     private IEnumerator presentWaiting()
     {
@@ -64,14 +64,14 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
     private void present(Message message)
     {
         var withIcon = !string.IsNullOrEmpty(message.SpriteIconName);
-        iconsContainer?.GameObject.SetActive(withIcon);
+        IconsContainer?.GameObject.SetActive(withIcon);
         // The turning rays celebrate what a picture shows; a plain message, as a failure, stands without them.
-        raysInBackgroundImage?.GameObject.SetActive(withIcon);
-        if (withIcon && icon is not null)
+        RaysInBackgroundImage?.GameObject.SetActive(withIcon);
+        if (withIcon && Icon is not null)
         {
-            icon.Sprite = SpritesManager.GetSprite(message.SpriteIconName, SpritesManager.UIAtlasName);
+            Icon.Sprite = SpritesManager.GetSprite(message.SpriteIconName, SpritesManager.UIAtlasName);
             // A name the atlas lacks leaves the holder with an empty picture, not a blank square.
-            icon.Enabled = icon.Sprite is not null;
+            Icon.Enabled = Icon.Sprite is not null;
         }
 
         if (MessageLabel is not null) MessageLabel.Value = message.Text;
@@ -90,12 +90,12 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
             CancelButton.GameObject.SetActive(withCancel);
             if (withCancel) CancelButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true)?.SetKey(message.CancelKey);
         }
-        buttonSpacing?.SetActive(withCancel && CancelButton is not null);
+        ButtonSpacing?.SetActive(withCancel && CancelButton is not null);
         ConfirmButton?.GameObject.GetComponentInChildren<Localize>(includeInactive: true)?.SetKey(message.OkKey);
         // Return confirms, as on every window of the game, so Confirm holds the focus; the arrows reach Cancel.
-        giveFocus(ConfirmButton?.GameObject);
+        GiveFocus(ConfirmButton?.GameObject);
         if (message.OnClose is not null) OnClose += message.OnClose;
-        showWindow();
+        ShowWindow();
     }
 
     private sealed record Message(string Text, string? Title, OnCloseWindowWithConfirmOptionHandler? ConfirmHandler, string? SpriteIconName,

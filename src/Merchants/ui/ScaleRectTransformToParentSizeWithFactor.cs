@@ -34,49 +34,49 @@ public sealed class ScaleRectTransformToParentSizeWithFactor : Component
     /// <summary>The source of the resolution event; the first one in the scene unless the scene names one.</summary>
     public MainCanvasManager? MainCanvasManager { get; set; }
 
-    public bool adjustMinWidth { get; set; }
+    public bool AdjustMinWidth { get; set; }
 
-    public float minWidth { get; set; }
+    public float MinWidth { get; set; }
 
-    public bool adjustMinHeight { get; set; }
+    public bool AdjustMinHeight { get; set; }
 
-    public float minHeight { get; set; }
+    public float MinHeight { get; set; }
 
-    public bool adjustMaxWidth { get; set; }
+    public bool AdjustMaxWidth { get; set; }
 
-    public float maxWidth { get; set; } = 1f;
+    public float MaxWidth { get; set; } = 1f;
 
-    public bool adjustMaxHeight { get; set; }
+    public bool AdjustMaxHeight { get; set; }
 
-    public float maxHeight { get; set; } = 1f;
+    public float MaxHeight { get; set; } = 1f;
 
     /// <summary>
     /// The scale that makes <paramref name="contentSize"/> the <paramref name="factor"/> share of <paramref name="parentSize"/>,
     /// when the content falls short of a least share (<paramref name="minFactor"/>) or goes past a greatest one;
     /// <paramref name="defaultResult"/> otherwise.
     /// </summary>
-    public static float getScaleForFactor(float parentSize, float contentSize, float factor, bool minFactor, float defaultResult)
+    public static float GetScaleForFactor(float parentSize, float contentSize, float factor, bool minFactor, float defaultResult)
     {
         var ratio = contentSize / parentSize;
         var outside = minFactor ? factor > ratio : factor < ratio;
         return outside ? parentSize * factor / contentSize : defaultResult;
     }
 
-    public static float getScaleForMinFactor(float parentSize, float contentSize, float minFactor) =>
-        getScaleForFactor(parentSize, contentSize, minFactor, true, 1f);
+    public static float GetScaleForMinFactor(float parentSize, float contentSize, float minFactor) =>
+        GetScaleForFactor(parentSize, contentSize, minFactor, true, 1f);
 
     /// <summary>Applies the shares at once; the greatest shares are applied last and win.</summary>
-    public void refreshScale()
+    public void RefreshScale()
     {
         if (TransformToScale is not { } scaled || ParentTransform is not { } parent) return;
         var parentSize = parent.Rect.Size;
         var own = scaled.Rect.Size;
         if (parentSize.X <= 0f || parentSize.Y <= 0f || own.X <= 0f || own.Y <= 0f) return;
         var scale = 1f;
-        if (adjustMinWidth) scale = MathF.Max(1f, getScaleForFactor(parentSize.X, own.X, minWidth, true, 1f));
-        if (adjustMinHeight) scale = MathF.Max(scale, getScaleForFactor(parentSize.Y, own.Y, minHeight, true, scale));
-        if (adjustMaxWidth) scale = MathF.Min(scale, getScaleForFactor(parentSize.X, own.X, maxWidth, false, scale));
-        if (adjustMaxHeight) scale = MathF.Min(scale, getScaleForFactor(parentSize.Y, own.Y, maxHeight, false, scale));
+        if (AdjustMinWidth) scale = MathF.Max(1f, GetScaleForFactor(parentSize.X, own.X, MinWidth, true, 1f));
+        if (AdjustMinHeight) scale = MathF.Max(scale, GetScaleForFactor(parentSize.Y, own.Y, MinHeight, true, scale));
+        if (AdjustMaxWidth) scale = MathF.Min(scale, GetScaleForFactor(parentSize.X, own.X, MaxWidth, false, scale));
+        if (AdjustMaxHeight) scale = MathF.Min(scale, GetScaleForFactor(parentSize.Y, own.Y, MaxHeight, false, scale));
         scaled.LocalScale = new Vector3(scale);
     }
 
@@ -102,8 +102,8 @@ public sealed class ScaleRectTransformToParentSizeWithFactor : Component
 
     private IEnumerator refreshTwice()
     {
-        refreshScale();
+        RefreshScale();
         yield return Wait.EndOfFrame;
-        refreshScale();
+        RefreshScale();
     }
 }

@@ -28,7 +28,7 @@ public sealed class ScaleSpriteToFill : Component
     public bool InitialFillIsDone { get; private set; }
 
     /// <summary>Fills the camera's view; nothing without both a sprite with a picture and a camera.</summary>
-    public void refreshScale()
+    public void RefreshScale()
     {
         if (Sprite is not { IsAlive: true, Sprite: { } picture } sprite || Camera is not { IsAlive: true } camera) return;
         var height = 2f * camera.OrthographicSize;
@@ -52,11 +52,11 @@ public sealed class ScaleSpriteToFill : Component
         MainCanvasManager ??= SceneObject.FindFirst<MainCanvasManager>();
         subscribed = MainCanvasManager;
         if (subscribed is not null) subscribed.OnMainCanvasReferenceResolutionChanged += onReferenceResolutionChanged;
-        refreshScale();
+        RefreshScale();
         yield return Wait.EndOfFrame;
-        refreshScale();
+        RefreshScale();
         InitialFillIsDone = true;
     }
 
-    private void onReferenceResolutionChanged(MainCanvasManager sender) => refreshScale();
+    private void onReferenceResolutionChanged(MainCanvasManager sender) => RefreshScale();
 }

@@ -23,12 +23,12 @@ public sealed class ScaleToFillParentCanvas : Component
     public bool InitialFillIsDone { get; private set; }
 
     /// <summary>Fills the canvas's rectangle; nothing without a canvas.</summary>
-    public void refreshScale()
+    public void RefreshScale()
     {
-        if (parentCanvas is { IsAlive: true } canvas) refreshScale(canvas.RectTransform.Rect.Size);
+        if (parentCanvas is { IsAlive: true } canvas) RefreshScale(canvas.RectTransform.Rect.Size);
     }
 
-    public void refreshScale(Vector2 parentSize)
+    public void RefreshScale(Vector2 parentSize)
     {
         if (rectTransform is not { IsAlive: true } rect) return;
         var size = rect.Rect.Size;
@@ -50,11 +50,11 @@ public sealed class ScaleToFillParentCanvas : Component
         parentCanvas = GameObject.GetComponentInParent<Canvas>();
         mainCanvasManager = parentCanvas?.GetComponent<MainCanvasManager>();
         if (mainCanvasManager is not null) mainCanvasManager.OnMainCanvasReferenceResolutionChanged += onReferenceResolutionChanged;
-        refreshScale();
+        RefreshScale();
         yield return Wait.EndOfFrame;
-        refreshScale();
+        RefreshScale();
         InitialFillIsDone = true;
     }
 
-    private void onReferenceResolutionChanged(MainCanvasManager sender) => refreshScale(sender.ReferenceResolution);
+    private void onReferenceResolutionChanged(MainCanvasManager sender) => RefreshScale(sender.ReferenceResolution);
 }

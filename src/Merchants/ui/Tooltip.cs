@@ -7,12 +7,12 @@ namespace Merchants.UI;
 
 /// <summary>
 /// The scene's one tooltip: a short text beside a UI element. It fades in after the pointer has rested on the
-/// element for <see cref="delayBeforeShow"/> seconds, follows the element when it moves, stays
+/// element for <see cref="DelayBeforeShow"/> seconds, follows the element when it moves, stays
 /// <see cref="EdgeMargin"/> inside its canvas, and fades out when the pointer leaves. A second tooltip in a scene destroys itself.
 /// </summary>
 public sealed class Tooltip : SingletonComponent<Tooltip>
 {
-    public const float delayBeforeShow = 0.9f;
+    public const float DelayBeforeShow = 0.9f;
 
     /// <summary>Seconds of each fade.</summary>
     public const float FadeDuration = 0.4f;
@@ -25,7 +25,7 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
     private bool rectanglesTaken;
     private RectTransform? parentObjectTransform;
     private Vector2 prevPosition;
-    private float timeCounterToShow = delayBeforeShow;
+    private float timeCounterToShow = DelayBeforeShow;
 
     /// <summary>The alpha of the whole tooltip.</summary>
     public CanvasGroup? TooltipCanvasGroup { get; set; }
@@ -56,7 +56,7 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
             case TooltipState.None:
             case TooltipState.Waiting:
                 State = TooltipState.Waiting;
-                timeCounterToShow = delayBeforeShow;
+                timeCounterToShow = DelayBeforeShow;
                 break;
             case TooltipState.Dismissing:
                 State = TooltipState.FadingIn;
@@ -122,8 +122,8 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
     private void pushInside()
     {
         if (rectTransform is null || parentCanvasRectTransform is not { IsAlive: true } canvas) return;
-        var (tooltipMin, tooltipMax) = worldBounds(rectTransform);
-        var (canvasMin, canvasMax) = worldBounds(canvas);
+        var (tooltipMin, tooltipMax) = WorldBounds(rectTransform);
+        var (canvasMin, canvasMax) = WorldBounds(canvas);
         // The margin is in canvas units; the canvas's scale turns it into world units.
         var margin = EdgeMargin * canvas.LossyScale.X;
         canvasMin += new Vector2(margin);
@@ -145,7 +145,7 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
     }
 
     /// <summary>Left-bottom and right-top world corners.</summary>
-    internal static (Vector2 Min, Vector2 Max) worldBounds(RectTransform rect)
+    internal static (Vector2 Min, Vector2 Max) WorldBounds(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);

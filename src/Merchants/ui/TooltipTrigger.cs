@@ -28,7 +28,7 @@ public class TooltipTrigger : Component, IPointerEnterHandler, IPointerExitHandl
     {
         if (Tooltip.Instance is not { } tooltip) return;
         takeParts();
-        var (min, max) = Tooltip.worldBounds(rectTransform!);
+        var (min, max) = Tooltip.WorldBounds(rectTransform!);
         var centre = (min + max) * 0.5f;
         var (point, pivot) = TooltipPinnedPivot switch
         {

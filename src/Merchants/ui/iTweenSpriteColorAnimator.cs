@@ -7,7 +7,7 @@ public sealed class iTweenSpriteColorAnimator : iTweenUIAnimator
 {
     private SpriteRenderer? target;
 
-    public override string iTweenAnimationNameId => "SpriteColor";
+    public override string ITweenAnimationNameId => "SpriteColor";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeSpriteColorToColor);
 

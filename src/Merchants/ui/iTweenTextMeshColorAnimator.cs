@@ -7,7 +7,7 @@ public sealed class iTweenTextMeshColorAnimator : iTweenUIAnimator
 {
     private WorldText? target;
 
-    public override string iTweenAnimationNameId => "SpriteColor";
+    public override string ITweenAnimationNameId => "SpriteColor";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeColorToColor);
 

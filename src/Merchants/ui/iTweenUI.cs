@@ -102,7 +102,7 @@ public static partial class iTweenUI
         {
             if (animator.IsAlive) write(animator, value);
         }, obj);
-        tween.Named(animator.iTweenAnimationNameId).WithEase(ease).WhenCompleted(animator.OnAnimationCompleted);
+        tween.Named(animator.ITweenAnimationNameId).WithEase(ease).WhenCompleted(animator.OnAnimationCompleted);
         if (delay > 0f) tween.WithDelay(delay);
         animator.Tween = tween;
     }

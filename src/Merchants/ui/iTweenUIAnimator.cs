@@ -12,7 +12,7 @@ public abstract class iTweenUIAnimator : Component
     public const string OnAnimationCompletedMethodName = "OnAnimationCopleted";
 
     /// <summary>The kind's animation name; its tweens carry it.</summary>
-    public abstract string iTweenAnimationNameId { get; }
+    public abstract string ITweenAnimationNameId { get; }
 
     /// <summary>The name of the kind's update operation.</summary>
     public abstract string OnAnimationUpdateMethodName { get; }

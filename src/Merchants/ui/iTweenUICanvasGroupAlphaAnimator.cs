@@ -7,7 +7,7 @@ public sealed class iTweenUICanvasGroupAlphaAnimator : iTweenUIAnimator
 {
     private CanvasGroup? target;
 
-    public override string iTweenAnimationNameId => "CanvasGroupAlpha";
+    public override string ITweenAnimationNameId => "CanvasGroupAlpha";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeCanvasGroupAlpha);
 

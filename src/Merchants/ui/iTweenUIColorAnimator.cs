@@ -8,7 +8,7 @@ public sealed class iTweenUIColorAnimator : iTweenUIAnimator
 {
     private Image? target;
 
-    public override string iTweenAnimationNameId => "ImageColor";
+    public override string ITweenAnimationNameId => "ImageColor";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeImageColorToColor);
 

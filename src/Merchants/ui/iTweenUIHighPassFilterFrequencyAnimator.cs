@@ -7,7 +7,7 @@ public sealed class iTweenUIHighPassFilterFrequencyAnimator : iTweenUIAnimator
 {
     private AudioHighPassFilter? target;
 
-    public override string iTweenAnimationNameId => "HighPassFilterFrequency";
+    public override string ITweenAnimationNameId => "HighPassFilterFrequency";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeHighPassFilterFrequency);
 

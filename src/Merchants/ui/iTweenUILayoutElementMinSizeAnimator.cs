@@ -8,7 +8,7 @@ public sealed class iTweenUILayoutElementMinSizeAnimator : iTweenUIAnimator
 {
     private LayoutElement? target;
 
-    public override string iTweenAnimationNameId => "LayoutElementMinSize";
+    public override string ITweenAnimationNameId => "LayoutElementMinSize";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeLayoutElementMinSizeToSize);
 

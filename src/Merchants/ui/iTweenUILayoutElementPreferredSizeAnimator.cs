@@ -8,7 +8,7 @@ public sealed class iTweenUILayoutElementPreferredSizeAnimator : iTweenUIAnimato
 {
     private LayoutElement? target;
 
-    public override string iTweenAnimationNameId => "LayoutElementPrefferedSize";
+    public override string ITweenAnimationNameId => "LayoutElementPrefferedSize";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeLayoutElementPreferredSizeToSize);
 

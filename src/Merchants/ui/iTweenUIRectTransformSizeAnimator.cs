@@ -8,7 +8,7 @@ public sealed class iTweenUIRectTransformSizeAnimator : iTweenUIAnimator
 {
     private RectTransform? target;
 
-    public override string iTweenAnimationNameId => "RectTransformSize";
+    public override string ITweenAnimationNameId => "RectTransformSize";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeRectTransformSize);
 

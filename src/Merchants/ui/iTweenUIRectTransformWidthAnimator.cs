@@ -7,7 +7,7 @@ public sealed class iTweenUIRectTransformWidthAnimator : iTweenUIAnimator
 {
     private RectTransform? target;
 
-    public override string iTweenAnimationNameId => "RectTransformWidth";
+    public override string ITweenAnimationNameId => "RectTransformWidth";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeRectTransformWidth);
 

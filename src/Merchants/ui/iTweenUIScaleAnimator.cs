@@ -8,7 +8,7 @@ public sealed class iTweenUIScaleAnimator : iTweenUIAnimator
 {
     private Transform? target;
 
-    public override string iTweenAnimationNameId => "UIScale";
+    public override string ITweenAnimationNameId => "UIScale";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeTransformScaleToScale);
 

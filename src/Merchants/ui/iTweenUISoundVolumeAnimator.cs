@@ -7,7 +7,7 @@ public sealed class iTweenUISoundVolumeAnimator : iTweenUIAnimator
 {
     private AudioSource? target;
 
-    public override string iTweenAnimationNameId => "AudioVolume";
+    public override string ITweenAnimationNameId => "AudioVolume";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeAudioVolume);
 

@@ -8,7 +8,7 @@ public sealed class iTweenUITextColorAnimator : iTweenUIAnimator
 {
     private Text? target;
 
-    public override string iTweenAnimationNameId => "TextColor";
+    public override string ITweenAnimationNameId => "TextColor";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeTextColorToColor);
 

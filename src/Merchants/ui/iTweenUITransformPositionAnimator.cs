@@ -8,7 +8,7 @@ public sealed class iTweenUITransformPositionAnimator : iTweenUIAnimator
 {
     private Transform? target;
 
-    public override string iTweenAnimationNameId => "TransformPosition";
+    public override string ITweenAnimationNameId => "TransformPosition";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeTransformPosition);
 

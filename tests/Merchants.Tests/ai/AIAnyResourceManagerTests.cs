@@ -6,7 +6,7 @@ namespace Merchants.Tests.AI;
 public sealed class AIAnyResourceManagerTests
 {
     private static int[] goodsFlags(AIAnyResourceManager arm, int row) =>
-        [.. Enumerable.Range(0, 4).Select(g => arm.GetValue(row, AIAnyResourceManager.goodsIndex + g))];
+        [.. Enumerable.Range(0, 4).Select(g => arm.GetValue(row, AIAnyResourceManager.GoodsIndex + g))];
 
     [Theory]
     // goods held (blue, red, green, yellow) at level 2; which row flags a gain with room gets
@@ -17,44 +17,44 @@ public sealed class AIAnyResourceManagerTests
     {
         var arm = AIFixtures.Player(goods: held).ARM;
 
-        arm.addResource(ARMSourceType.FromAction, blueToo, 2);
+        arm.AddResource(ARMSourceType.FromAction, blueToo, 2);
 
-        Assert.Equal(1, arm.indexOf1stEmptyLine);
+        Assert.Equal(1, arm.IndexOf1stEmptyLine);
         Assert.Equal(flags, goodsFlags(arm, 0));
-        Assert.Equal(2, arm.GetValue(0, AIAnyResourceManager.moneyIndex));
-        Assert.Equal((int)ARMSourceType.FromAction, arm.GetValue(0, AIAnyResourceManager.sourceIndex));
-        Assert.Equal(-1, arm.GetValue(0, AIAnyResourceManager.cardIndex));
+        Assert.Equal(2, arm.GetValue(0, AIAnyResourceManager.MoneyIndex));
+        Assert.Equal((int)ARMSourceType.FromAction, arm.GetValue(0, AIAnyResourceManager.SourceIndex));
+        Assert.Equal(-1, arm.GetValue(0, AIAnyResourceManager.CardIndex));
     }
 
     [Fact]
     public void The_black_market_row_never_offers_blue_and_a_gain_offering_nothing_is_not_recorded()
     {
         var arm = AIFixtures.Player(goods: [0, 0, 0, 0]).ARM;
-        arm.addResource(ARMSourceType.NotImportant, true);
+        arm.AddResource(ARMSourceType.NotImportant, true);
         Assert.Equal([0, 1, 1, 1], goodsFlags(arm, 0));
 
         var full = AIFixtures.Player(goods: [0, 2, 2, 2]).ARM;
-        full.addResource(ARMSourceType.NotImportant, true);
-        full.addResource(ARMSourceType.NotImportant, false, 0);
-        Assert.Equal(0, full.indexOf1stEmptyLine);
+        full.AddResource(ARMSourceType.NotImportant, true);
+        full.AddResource(ARMSourceType.NotImportant, false, 0);
+        Assert.Equal(0, full.IndexOf1stEmptyLine);
     }
 
     [Fact]
     public void Lira_are_paid_from_the_newest_money_rows_each_spent_whole()
     {
         var arm = AIFixtures.Player().ARM;
-        arm.addAnyResourceBonusCard();
-        arm.addResource(ARMSourceType.NotImportant, true, 2);
-        arm.addResource(ARMSourceType.FromAction, true, 2);
+        arm.AddAnyResourceBonusCard();
+        arm.AddResource(ARMSourceType.NotImportant, true, 2);
+        arm.AddResource(ARMSourceType.FromAction, true, 2);
         var move = new AIMoveInfo();
 
-        Assert.Equal(1, arm.removeMoney(3, move));
+        Assert.Equal(1, arm.RemoveMoney(3, move));
 
-        Assert.Equal(1, arm.indexOf1stEmptyLine);
-        Assert.Equal((int)BonusCardType.GainBasicGood, arm.GetValue(0, AIAnyResourceManager.cardIndex));
-        Assert.Equal(AIMoveInfo.SpentAsMoney, move.specialIntFromAction);
-        Assert.Equal(0, arm.removeMoney(0, move));
-        Assert.Equal(2, arm.removeMoney(-2, move));
+        Assert.Equal(1, arm.IndexOf1stEmptyLine);
+        Assert.Equal((int)BonusCardType.GainBasicGood, arm.GetValue(0, AIAnyResourceManager.CardIndex));
+        Assert.Equal(AIMoveInfo.SpentAsMoney, move.SpecialIntFromAction);
+        Assert.Equal(0, arm.RemoveMoney(0, move));
+        Assert.Equal(2, arm.RemoveMoney(-2, move));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class AIAnyResourceManagerTests
         var player = AIFixtures.Player(goods: [1, 0, 0, 1]);
         var regular = new int[4];
 
-        var spent = player.ARM.goodsToSpendFromRequirement(player, [0, 0, 0, 0, 2], regular);
+        var spent = player.ARM.GoodsToSpendFromRequirement(player, [0, 0, 0, 0, 2], regular);
 
         Assert.Equal([1, 0, 0, 1], spent);
         Assert.Equal([1, 0, 0, 1], regular);
@@ -73,12 +73,12 @@ public sealed class AIAnyResourceManagerTests
     public void Open_gains_cover_what_own_goods_lack_newest_first_and_only_up_to_the_level()
     {
         var player = AIFixtures.Player(goods: [0, 1, 0, 0], cards: [BonusCardType.GainBasicGood]);
-        player.ARM.addResource(ARMSourceType.FromAction, true, 2);
-        player.ARM.addAnyResourceBonusCard();
+        player.ARM.AddResource(ARMSourceType.FromAction, true, 2);
+        player.ARM.AddAnyResourceBonusCard();
         var regular = new int[4];
 
-        var spent = player.ARM.goodsToSpendFromRequirement(player, [0, 3, 0, 0], regular);
-        var cardGoods = player.ARM.removeUsed(out var fromAction, out var fromSmuggler);
+        var spent = player.ARM.GoodsToSpendFromRequirement(player, [0, 3, 0, 0], regular);
+        var cardGoods = player.ARM.RemoveUsed(out var fromAction, out var fromSmuggler);
 
         // Level 2 caps the red at two: one held, one from the newest row, a card row.
         Assert.Equal([0, 2, 0, 0], spent);
@@ -86,39 +86,39 @@ public sealed class AIAnyResourceManagerTests
         Assert.Equal([1], cardGoods);
         Assert.Equal(-1, fromAction);
         Assert.Equal(-1, fromSmuggler);
-        Assert.Equal(2, player.ARM.indexOf1stEmptyLine);
-        Assert.Equal((int)ARMSourceType.FromAction, player.ARM.GetValue(1, AIAnyResourceManager.sourceIndex));
+        Assert.Equal(2, player.ARM.IndexOf1stEmptyLine);
+        Assert.Equal((int)ARMSourceType.FromAction, player.ARM.GetValue(1, AIAnyResourceManager.SourceIndex));
     }
 
     [Fact]
     public void Spending_the_planned_turns_own_gain_names_the_good_it_became()
     {
         var player = AIFixtures.Player(cards: [BonusCardType.GainBasicGood]);
-        player.ARM.addResource(ARMSourceType.FromAction, true, 2);
+        player.ARM.AddResource(ARMSourceType.FromAction, true, 2);
 
-        var spent = player.ARM.goodsToSpendFromRequirement(player, [0, 0, 1, 0, 1], null);
-        var cardGoods = player.ARM.removeUsed(out var fromAction, out _);
+        var spent = player.ARM.GoodsToSpendFromRequirement(player, [0, 0, 1, 0, 1], null);
+        var cardGoods = player.ARM.RemoveUsed(out var fromAction, out _);
 
         Assert.Equal([1, 0, 1, 0], spent);
         Assert.Equal(2, fromAction);
         Assert.Equal([0], cardGoods);
-        Assert.Equal(0, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal(0, player.ARM.IndexOf1stEmptyLine);
     }
 
     [Fact]
     public void Forgetting_a_card_row_takes_the_newest_one_and_nothing_without_one()
     {
         var arm = AIFixtures.Player().ARM;
-        arm.addResource(ARMSourceType.NotImportant, true, 2);
-        arm.removeAnyResourceBonusCard();
-        Assert.Equal(1, arm.indexOf1stEmptyLine);
+        arm.AddResource(ARMSourceType.NotImportant, true, 2);
+        arm.RemoveAnyResourceBonusCard();
+        Assert.Equal(1, arm.IndexOf1stEmptyLine);
 
-        arm.addAnyResourceBonusCard();
-        arm.addResource(ARMSourceType.FromAction, false);
-        arm.removeAnyResourceBonusCard();
-        Assert.Equal(2, arm.indexOf1stEmptyLine);
-        Assert.Equal(-1, arm.GetValue(0, AIAnyResourceManager.cardIndex));
-        Assert.Equal((int)ARMSourceType.FromAction, arm.GetValue(1, AIAnyResourceManager.sourceIndex));
+        arm.AddAnyResourceBonusCard();
+        arm.AddResource(ARMSourceType.FromAction, false);
+        arm.RemoveAnyResourceBonusCard();
+        Assert.Equal(2, arm.IndexOf1stEmptyLine);
+        Assert.Equal(-1, arm.GetValue(0, AIAnyResourceManager.CardIndex));
+        Assert.Equal((int)ARMSourceType.FromAction, arm.GetValue(1, AIAnyResourceManager.SourceIndex));
     }
 
     [Theory]
@@ -131,30 +131,30 @@ public sealed class AIAnyResourceManagerTests
         var arm = AIFixtures.Player(goods: held).ARM;
         switch (rowKind)
         {
-            case 0: arm.addAnyResourceBonusCard(); break;
-            case 1: arm.addResource(ARMSourceType.NotImportant, false); break;
-            default: arm.addResource(ARMSourceType.NotImportant, true, 2); break;
+            case 0: arm.AddAnyResourceBonusCard(); break;
+            case 1: arm.AddResource(ARMSourceType.NotImportant, false); break;
+            default: arm.AddResource(ARMSourceType.NotImportant, true, 2); break;
         }
 
-        Assert.Equal(value, arm.calculateHeuristic());
+        Assert.Equal(value, arm.CalculateHeuristic());
     }
 
     [Fact]
     public void The_table_grows_past_fifty_rows_and_copies_every_row()
     {
         var player = AIFixtures.Player();
-        for (var i = 0; i < 120; i++) player.ARM.addResource(ARMSourceType.NotImportant, false, i + 1);
+        for (var i = 0; i < 120; i++) player.ARM.AddResource(ARMSourceType.NotImportant, false, i + 1);
         var copy = AIFixtures.Player();
 
         copy.ARM.CopyFrom(player.ARM);
-        copy.ARM.removeLine(0);
+        copy.ARM.RemoveLine(0);
 
-        Assert.Equal(120, player.ARM.indexOf1stEmptyLine);
-        Assert.Equal(120 * 121 / 2, player.ARM.howMuchMoneyCanGet());
-        Assert.Equal(120, player.ARM.howManyGoodsOfType(GoodType.Red));
-        Assert.Equal(0, player.ARM.howManyGoodsOfType(GoodType.Blue));
-        Assert.Equal(119, copy.ARM.indexOf1stEmptyLine);
-        Assert.Equal(2, copy.ARM.GetValue(0, AIAnyResourceManager.moneyIndex));
-        Assert.Equal(120, copy.ARM.GetValue(118, AIAnyResourceManager.moneyIndex));
+        Assert.Equal(120, player.ARM.IndexOf1stEmptyLine);
+        Assert.Equal(120 * 121 / 2, player.ARM.HowMuchMoneyCanGet());
+        Assert.Equal(120, player.ARM.HowManyGoodsOfType(GoodType.Red));
+        Assert.Equal(0, player.ARM.HowManyGoodsOfType(GoodType.Blue));
+        Assert.Equal(119, copy.ARM.IndexOf1stEmptyLine);
+        Assert.Equal(2, copy.ARM.GetValue(0, AIAnyResourceManager.MoneyIndex));
+        Assert.Equal(120, copy.ARM.GetValue(118, AIAnyResourceManager.MoneyIndex));
     }
 }

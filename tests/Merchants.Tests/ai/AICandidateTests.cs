@@ -13,7 +13,7 @@ public sealed class AICandidateTests : GlobalTest
     public void Cells_one_or_two_steps_away_are_scanned_by_column_then_row()
     {
         var (search, state, player) = plan();
-        var moves = search.getPossibleMoves(0, 2, 2, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
+        var moves = search.GetPossibleMoves(0, 2, 2, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
         var cells = moves.Select(move => (move.X, move.Y)).Distinct().ToList();
         Assert.Equal([(0, 0), (0, 1), (0, 2), (1, 0), (1, 2), (1, 3), (2, 0), (2, 1), (2, 2), (3, 1)], cells);
     }
@@ -22,7 +22,7 @@ public sealed class AICandidateTests : GlobalTest
     public void Staying_is_offered_in_its_place_in_the_scan()
     {
         var (search, state, player) = plan();
-        var moves = search.getPossibleMoves(0, 2, 2, true, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
+        var moves = search.GetPossibleMoves(0, 2, 2, true, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
         var cells = moves.Select(move => (move.X, move.Y)).Distinct().ToList();
         Assert.Equal(4, cells.IndexOf((1, 1)));
     }
@@ -33,8 +33,8 @@ public sealed class AICandidateTests : GlobalTest
     public void After_the_first_far_cell_no_later_cell_gets_an_empty_move(int reach, bool fullWarehouseOffered)
     {
         var (search, state, player) = plan();
-        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
-        var moves = search.getPossibleMoves(0, 2, reach, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
+        player.AiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
+        var moves = search.GetPossibleMoves(0, 2, reach, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
         // The fabric warehouse at (2, 0) is two steps away, scanned after (0, 3), three steps away.
         Assert.Equal(fullWarehouseOffered, moves.Any(move => (move.X, move.Y) == (ShortPaths.FabricWarehouse.X, ShortPaths.FabricWarehouse.Y)));
         Assert.Contains(moves, move => (move.X, move.Y) == (ShortPaths.TeaHouse.X, ShortPaths.TeaHouse.Y) || reach == 2);
@@ -51,7 +51,7 @@ public sealed class AICandidateTests : GlobalTest
         player.Wheelbarrow.WheelbarrowLevel = level;
         var moves = new List<AIMoveInfo>();
         var cell = ShortPaths.Wainwright;
-        search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, money - 4, false);
+        search.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, money - 4, false);
         Assert.Equal(variant, Assert.Single(moves).SpecialInt);
     }
 
@@ -59,13 +59,13 @@ public sealed class AICandidateTests : GlobalTest
     public void The_family_member_at_the_police_station_gives_one_candidate_per_target()
     {
         var (search, state, player) = plan();
-        state.aiFamilyMembersCoordinates[player.ID] = ShortPaths.PoliceStation;
+        state.AiFamilyMembersCoordinates[player.ID] = ShortPaths.PoliceStation;
         var moves = new List<AIMoveInfo>();
         var cell = ShortPaths.PoliceStation;
-        search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, 20, false);
+        search.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, 20, false);
         Assert.NotEmpty(moves);
-        Assert.All(moves, move => Assert.NotNull(move.extraMove));
-        Assert.DoesNotContain(moves, move => (move.extraMove!.X, move.extraMove.Y) == (cell.X, cell.Y));
+        Assert.All(moves, move => Assert.NotNull(move.ExtraMove));
+        Assert.DoesNotContain(moves, move => (move.ExtraMove!.X, move.ExtraMove.Y) == (cell.X, cell.Y));
     }
 
     private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan()

@@ -23,10 +23,10 @@ public sealed class AIEvaluationTests : GlobalTest
         var copy = new AIGameState(game);
         var player = copy.Players[0];
 
-        Assert.Equal(palace, AIHeuristicManager.getRubyValue(PlaceTileType.SultansPalace, player, copy));
-        Assert.Equal(dealer, AIHeuristicManager.getRubyValue(PlaceTileType.GemstoneDealer, player, copy));
-        Assert.Equal(100000, AIHeuristicManager.getRubyValue(PlaceTileType.Wainwright, player, copy));
-        Assert.Equal(100000, AIHeuristicManager.getRubyValue(PlaceTileType.SultansPalace, null, copy));
+        Assert.Equal(palace, AIHeuristicManager.GetRubyValue(PlaceTileType.SultansPalace, player, copy));
+        Assert.Equal(dealer, AIHeuristicManager.GetRubyValue(PlaceTileType.GemstoneDealer, player, copy));
+        Assert.Equal(100000, AIHeuristicManager.GetRubyValue(PlaceTileType.Wainwright, player, copy));
+        Assert.Equal(100000, AIHeuristicManager.GetRubyValue(PlaceTileType.SultansPalace, null, copy));
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class AIEvaluationTests : GlobalTest
         var copy = new AIGameState(game);
         var manager = new AIHeuristicManager();
 
-        manager.initValues(copy.Players[0], copy, true);
+        manager.InitValues(copy.Players[0], copy, true);
 
         Assert.Equal(timesValue * 100000, manager.GetRubyTiming(3)![0]);
         Assert.Equal([0, 0, 0, 0, 0, 0, 0, 0, 0, 0], manager.GetWainwrightTiming(0));
@@ -69,12 +69,12 @@ public sealed class AIEvaluationTests : GlobalTest
         var copy = new AIGameState(Fixtures.New(2));
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
         var manager = new AIHeuristicManager();
-        manager.initValues(player, copy, true);
-        var before = manager.calculateHeuristic(copy, player);
+        manager.InitValues(player, copy, true);
+        var before = manager.CalculateHeuristic(copy, player);
 
         apply(change, player, copy);
 
-        Assert.Equal(delta, manager.calculateHeuristic(copy, player) - before);
+        Assert.Equal(delta, manager.CalculateHeuristic(copy, player) - before);
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class AIEvaluationTests : GlobalTest
         var copy = new RoundAIGameState(game, round);
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
         var manager = new AIHeuristicManager();
-        manager.initValues(player, copy, true);
+        manager.InitValues(player, copy, true);
 
         Assert.Equal(lira ? 2000 : 0, deltaOf(manager, copy, player, () => apply("2 lira", player, copy)));
         Assert.Equal(abilities ? 21000 : 0, deltaOf(manager, copy, player, () => apply("blue ability at step 7", player, copy)));
@@ -106,20 +106,20 @@ public sealed class AIEvaluationTests : GlobalTest
         var first = new AIHeuristicManager();
         var second = new AIHeuristicManager();
 
-        first.initValues(copy.Players[0], copy, true);
-        second.initValues(copy.Players[1], copy, true);
+        first.InitValues(copy.Players[0], copy, true);
+        second.InitValues(copy.Players[1], copy, true);
         // An evaluation does not rebuild the tables for the player it scores.
-        first.calculateHeuristic(copy, new AIPlayerInfo(copy.Players[1]));
+        first.CalculateHeuristic(copy, new AIPlayerInfo(copy.Players[1]));
 
-        Assert.Equal(32000, first.heuristicOfRubiesTypes![1]);
-        Assert.Equal(64000, second.heuristicOfRubiesTypes![1]);
+        Assert.Equal(32000, first.HeuristicOfRubiesTypes![1]);
+        Assert.Equal(64000, second.HeuristicOfRubiesTypes![1]);
     }
 
     private static int deltaOf(AIHeuristicManager manager, AIGameState copy, AIPlayerInfo player, Action change)
     {
-        var before = manager.calculateHeuristic(copy, player);
+        var before = manager.CalculateHeuristic(copy, player);
         change();
-        return manager.calculateHeuristic(copy, player) - before;
+        return manager.CalculateHeuristic(copy, player) - before;
     }
 
     private static void apply(string change, AIPlayerInfo player, AIGameState copy)
@@ -131,17 +131,17 @@ public sealed class AIEvaluationTests : GlobalTest
             case "luck 3": player.LuckCounter = 3; break;
             case "paid 3 lira to merchants": player.MerchantsPaid = 3; break;
             case "2 lira": player.AddAIMoney(2); break;
-            case "red ability now": player.aiAbilities[(int)AbilityType.Red] = 0; break;
-            case "blue ability at step 7": player.aiAbilities[(int)AbilityType.Blue] = 7; break;
-            case "seventh ruby": player.aiWhenGetRuby[6] = 1; player.aiRubiesType[6] = PlaceTileType.SultansPalace; break;
+            case "red ability now": player.AiAbilities[(int)AbilityType.Red] = 0; break;
+            case "blue ability at step 7": player.AiAbilities[(int)AbilityType.Blue] = 7; break;
+            case "seventh ruby": player.AiWhenGetRuby[6] = 1; player.AiRubiesType[6] = PlaceTileType.SultansPalace; break;
             case "unknown card": player.AddAICardOfType(BonusCardType.NoType); break;
             case "card of any good": player.AddAICardOfType(BonusCardType.GainBasicGood); break;
             case "wheelbarrow level 3 now": player.AIUpgradedWheelbarrow(0); break;
-            case "blue good": player.aiGoods[0]++; break;
-            case "open black-market good": player.ARM.addResource(ARMSourceType.FromAction, false); break;
+            case "blue good": player.AiGoods[0]++; break;
+            case "open black-market good": player.ARM.AddResource(ARMSourceType.FromAction, false); break;
             case "assistant left on a tile": player.TakeAssistantFromMerchantStack(); break;
             case "family member leaves the police station":
-                copy.aiFamilyMembersCoordinates[player.ID] = copy.GetPlaceTileCoordinates(PlaceTileType.Fountain);
+                copy.AiFamilyMembersCoordinates[player.ID] = copy.GetPlaceTileCoordinates(PlaceTileType.Fountain);
                 break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }

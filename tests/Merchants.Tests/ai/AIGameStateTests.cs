@@ -68,13 +68,13 @@ public sealed class AIGameStateTests : GlobalTest
         current.MerchantStackCoordinates = game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer);
         var apart = new AIGameState(game);
 
-        var fountain = tileOf(together, PlaceTileType.Fountain).aiMerchants;
+        var fountain = tileOf(together, PlaceTileType.Fountain).AiMerchants;
         Assert.Equal(1, fountain[(int)current.PlayerColor]);
         Assert.Equal(1, fountain[(int)other.PlayerColor]);
-        var dealer = tileOf(apart, PlaceTileType.GemstoneDealer).aiMerchants;
+        var dealer = tileOf(apart, PlaceTileType.GemstoneDealer).AiMerchants;
         Assert.Equal(1, dealer[(int)PlayerColor.Neutral]);
         Assert.Equal(1, dealer[(int)current.PlayerColor]);
-        Assert.Equal(0, tileOf(apart, PlaceTileType.Fountain).aiMerchants.Sum());
+        Assert.Equal(0, tileOf(apart, PlaceTileType.Fountain).AiMerchants.Sum());
         Assert.IsType<AIPlayerInfo>(apart.Players[other.ID]);
         Assert.True(apart.Players[other.ID].Surrendered);
     }
@@ -88,13 +88,13 @@ public sealed class AIGameStateTests : GlobalTest
         var copy = new AIGameState(game);
         var dealer = tileOf(copy, PlaceTileType.GemstoneDealer);
         var fountain = tileOf(copy, PlaceTileType.Fountain);
-        fountain.aiMerchants[(int)PlayerColor.Neutral] = 1;
-        fountain.aiMerchants[(int)other.PlayerColor] = 1;
+        fountain.AiMerchants[(int)PlayerColor.Neutral] = 1;
+        fountain.AiMerchants[(int)other.PlayerColor] = 1;
 
-        Assert.Equal(4, dealer.howManyToPayMerchants(0, null, current.ID, copy));
-        Assert.Equal(0, fountain.howManyToPayMerchants(0, null, current.ID, copy));
+        Assert.Equal(4, dealer.HowManyToPayMerchants(0, null, current.ID, copy));
+        Assert.Equal(0, fountain.HowManyToPayMerchants(0, null, current.ID, copy));
         // The current player moves before the other, so it has left the tile by the other's turn.
-        Assert.Equal(2, dealer.howManyToPayMerchants(0, null, other.ID, copy));
+        Assert.Equal(2, dealer.HowManyToPayMerchants(0, null, other.ID, copy));
     }
 
     [Theory]
@@ -107,13 +107,13 @@ public sealed class AIGameStateTests : GlobalTest
         var elsewhere = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
         var copy = new AIGameState(game);
         var predictions = new AIMoveInfo?[2];
-        predictions[other.ID] = new AIMoveInfo(elsewhere.X, elsewhere.Y) { nextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y) };
-        predictions[other.ID]!.nextRoundMove!.nextRoundMove = new AIMoveInfo(elsewhere.X, elsewhere.Y)
+        predictions[other.ID] = new AIMoveInfo(elsewhere.X, elsewhere.Y) { NextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y) };
+        predictions[other.ID]!.NextRoundMove!.NextRoundMove = new AIMoveInfo(elsewhere.X, elsewhere.Y)
         {
-            nextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y),
+            NextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y),
         };
 
-        Assert.Equal(pay, tileOf(copy, PlaceTileType.GemstoneDealer).howManyToPayMerchants(level, predictions, current.ID, copy));
+        Assert.Equal(pay, tileOf(copy, PlaceTileType.GemstoneDealer).HowManyToPayMerchants(level, predictions, current.ID, copy));
     }
 
     [Fact]
@@ -125,9 +125,9 @@ public sealed class AIGameStateTests : GlobalTest
         advanceEverything(parent, 1);
         parent.MoveNPC(EncounterType.Governor, teaHouse);
         parent.MoveNPC(EncounterType.Smuggler, PlaceTileCoordinates.InvalidCoordinates);
-        parent.aiFamilyMembersCoordinates[0] = teaHouse;
+        parent.AiFamilyMembersCoordinates[0] = teaHouse;
         advanceEverything(child, 2);
-        child.aiFamilyMembersCoordinates[1] = teaHouse;
+        child.AiFamilyMembersCoordinates[1] = teaHouse;
 
         child.CopyInfoFrom(parent);
 
@@ -135,20 +135,20 @@ public sealed class AIGameStateTests : GlobalTest
         {
             var mine = tileOf(child, type);
             var theirs = tileOf(parent, type);
-            Assert.Equal(theirs.aiMerchants, mine.aiMerchants);
-            Assert.Equal(theirs.aiAssistants, mine.aiAssistants);
+            Assert.Equal(theirs.AiMerchants, mine.AiMerchants);
+            Assert.Equal(theirs.AiAssistants, mine.AiAssistants);
             Assert.Equal(theirs.ReferenceTile.RubiesNumber, mine.ReferenceTile.RubiesNumber);
         }
         Assert.Equal(1, ((PlaceTilePostOffice)tileOf(child, PlaceTileType.PostOffice).ReferenceTile).CurrentBonusIndex);
         Assert.Equal(((PlaceTileMarket)tileOf(parent, PlaceTileType.LargeMarket).ReferenceTile).CurrentlyRequiredGoods,
             ((PlaceTileMarket)tileOf(child, PlaceTileType.LargeMarket).ReferenceTile).CurrentlyRequiredGoods);
-        Assert.Equal([1, 0], ((AIPlaceTileMosque)tileOf(child, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken);
+        Assert.Equal([1, 0], ((AIPlaceTileMosque)tileOf(child, PlaceTileType.SmallMosque).ReferenceTile).HowManyTilesTaken);
         // A ruby bought earlier in the line stays bought, and the palace keeps the price that goes with it.
         var palace = (PlaceTileSultansPalace)tileOf(child, PlaceTileType.SultansPalace).ReferenceTile;
         var startRubies = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubiesNumber;
         Assert.Equal(startRubies - 1, palace.RubiesNumber);
         Assert.Equal(PlaceTileSultansPalace.GetRubyCostForNumberOfRubiesOnSultanTile(startRubies - 1), palace.CurrentCost);
-        Assert.Equal(parent.aiFamilyMembersCoordinates, child.aiFamilyMembersCoordinates);
+        Assert.Equal(parent.AiFamilyMembersCoordinates, child.AiFamilyMembersCoordinates);
         Assert.Equal(teaHouse, child.GovernorCoordinates);
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, child.SmugglerCoordinates);
         Assert.Equal(startRubies, game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubiesNumber);
@@ -170,10 +170,10 @@ public sealed class AIGameStateTests : GlobalTest
         var stack = mosque.GetAbilityTiles(0);
 
         Assert.Equal(stack[0], mosque.GetCurrentAbilityTile(0));
-        mosque.howManyTilesTaken[0] = 1;
+        mosque.HowManyTilesTaken[0] = 1;
         Assert.Equal(stack[1], mosque.GetCurrentAbilityTile(0));
         Assert.Equal(stack, mosque.GetAbilityTiles(0));
-        mosque.howManyTilesTaken[0] = stack.Count;
+        mosque.HowManyTilesTaken[0] = stack.Count;
         Assert.Equal(AbilityTile.InvalidAbilityTile, mosque.GetCurrentAbilityTile(0));
         Assert.Equal(AbilityTile.InvalidAbilityTile, mosque.GetCurrentAbilityTile(2));
     }
@@ -230,10 +230,10 @@ public sealed class AIGameStateTests : GlobalTest
         {
             ((PlaceTilePostOffice)tileOf(copy, PlaceTileType.PostOffice).ReferenceTile).SetNewBonusState(false);
             ((PlaceTileMarket)tileOf(copy, PlaceTileType.LargeMarket).ReferenceTile).SetNewGoodsSetState(false);
-            ((AIPlaceTileMosque)tileOf(copy, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken[0]++;
+            ((AIPlaceTileMosque)tileOf(copy, PlaceTileType.SmallMosque).ReferenceTile).HowManyTilesTaken[0]++;
             tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile.RubiesNumber--;
-            tileOf(copy, PlaceTileType.FabricWarehouse).aiAssistants[(int)PlayerColor.Red] += 1;
-            tileOf(copy, PlaceTileType.Fountain).aiMerchants[(int)PlayerColor.Green] += 1;
+            tileOf(copy, PlaceTileType.FabricWarehouse).AiAssistants[(int)PlayerColor.Red] += 1;
+            tileOf(copy, PlaceTileType.Fountain).AiMerchants[(int)PlayerColor.Green] += 1;
         }
     }
 }

@@ -174,9 +174,9 @@ public sealed class AIHelperTests : GlobalTest
         using var search = new FakeSearch();
         scene.Helper.SearchFactory = search.Factory;
         var controls = scene.Helper.GameObject.AddComponent<TestSceneAI>();
-        controls.aihelper = scene.Helper;
+        controls.Aihelper = scene.Helper;
 
-        controls.runOneGame();
+        controls.RunOneGame();
 
         var (game, _) = Assert.Single(search.Built);
         Assert.Same(GameState.GameStateInstance, game);

@@ -23,7 +23,7 @@ public sealed class AIOlderFamilyTests : GlobalTest
         game.WithFamilyMemberAt(ShortPaths.Caravansary, game.Current.ID);
         game.Current.SetPlayerType(level);
         var search = new AI1Algorithmer(game);
-        search.getMove();
+        search.GetMove();
         var summary = search.LastSummary!;
         Assert.Equal(AISecondPass.NotNeeded, summary.SecondPass);
         Assert.Equal(depth, summary.ChosenMove.Line.Count());
@@ -40,8 +40,8 @@ public sealed class AIOlderFamilyTests : GlobalTest
         var (search, state, player) = plan(rules, game => game.Players[(game.Current.ID + 1) % 3].MerchantStackCoordinates = cell);
         Assert.Equal(1, state.RoundNumber);
         var moves = new List<AIMoveInfo>();
-        search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player,
-            search.howDeepSearch0, true, 20, false);
+        search.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player,
+            search.HowDeepSearch0, true, 20, false);
         Assert.Equal(offered, moves.Count > 0);
     }
 
@@ -50,15 +50,15 @@ public sealed class AIOlderFamilyTests : GlobalTest
     {
         var (older, state, player) = plan(AIFamilyRules.Current with { DecidesGoodsLater = false });
         var level = player.Wheelbarrow.WheelbarrowLevel;
-        player.aiGoods[(int)GoodType.Green] = level;
+        player.AiGoods[(int)GoodType.Green] = level;
         var cell = ShortPaths.BlackMarket;
         var moves = new List<AIMoveInfo>();
-        older.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 2, true, 20, false);
+        older.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 2, true, 20, false);
         Assert.Equal([(int)GoodType.Red, (int)GoodType.Yellow], moves.Select(move => move.SpecialInt));
 
         var (current, _, _) = plan(AIFamilyRules.Current);
         moves.Clear();
-        current.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 2, true, 20, false);
+        current.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 2, true, 20, false);
         Assert.Equal(-1, Assert.Single(moves).SpecialInt);
     }
 
@@ -73,11 +73,11 @@ public sealed class AIOlderFamilyTests : GlobalTest
         player.AddAICardOfType(BonusCardType.Take5Lira);
         var cell = ShortPaths.GemstoneDealer;
         var moves = new List<AIMoveInfo>();
-        var available = player.Money + AIAlgorithmer.getExtraMoneyFromCards(player);
-        search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 1, false, available, false);
+        var available = player.Money + AIAlgorithmer.GetExtraMoneyFromCards(player);
+        search.AddPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 1, false, available, false);
         var move = Assert.Single(moves);
         var rubies = player.RubiesNumber;
-        search.performMove(move, state, player, 1);
+        search.PerformMove(move, state, player, 1);
         Assert.Equal(rubies + 1, player.RubiesNumber);
         Assert.False(player.HasAICardOfType(BonusCardType.Take5Lira));
     }
@@ -92,9 +92,9 @@ public sealed class AIOlderFamilyTests : GlobalTest
         var before = palace.RubiesNumber;
         var predicted = new AIMoveInfo(ShortPaths.SultansPalace.X, ShortPaths.SultansPalace.Y, 0)
         {
-            actionDone = true, Goods = new int[GlobalConsts.BasicGoodTypesCount + 1],
+            ActionDone = true, Goods = new int[GlobalConsts.BasicGoodTypesCount + 1],
         };
-        search.performEnemyAction(predicted, state);
+        search.PerformEnemyAction(predicted, state);
         Assert.Equal(before - rubiesTaken, palace.RubiesNumber);
     }
 
@@ -108,7 +108,7 @@ public sealed class AIOlderFamilyTests : GlobalTest
         game.Current.MerchantStackCoordinates = ShortPaths.SmallMarket;
         var other = (game.Current.ID + 1) % 3;
         game.WithFamilyMemberAt(target, other);
-        var move = new AIMoveInfo(target.X, target.Y, 6) { actionDone = true };
+        var move = new AIMoveInfo(target.X, target.Y, 6) { ActionDone = true };
         var turn = move.GetTurnInfoFor(new AIGameState(game), AIFamilyRules.Current with { FamilyMemberGivesCard = givesCard });
         var meeting = turn.Moves!.Select(m => m.Action).OfType<EncounterAfterPlaceTileActionPlayerAction>()
             .Single(action => action.EncounterType == EncounterType.FamilyMember);
@@ -124,7 +124,7 @@ public sealed class AIOlderFamilyTests : GlobalTest
         var market = ShortPaths.SmallMarket;
         game.Current.MerchantStackCoordinates = ShortPaths.TeaHouse;
         // Goods the player does not hold: the rules engine refuses the sale.
-        var move = new AIMoveInfo(market.X, market.Y) { actionDone = true, Goods = [2, 0, 0, 0, 0] };
+        var move = new AIMoveInfo(market.X, market.Y) { ActionDone = true, Goods = [2, 0, 0, 0, 0] };
         var root = new AIGameState(game);
 
         var older = move.GetTurnInfoFor(root, AIFamilyRules.Older).Moves!;
@@ -133,8 +133,8 @@ public sealed class AIOlderFamilyTests : GlobalTest
         Assert.True(sale < older.Count - 1, "the steps after the refused sale are built");
         Assert.Equal(PlayerActionType.NoType, root.ExpectedAction);
 
-        var checkedTurn = new AIMoveInfo(market.X, market.Y) { actionDone = true, Goods = [2, 0, 0, 0, 0] }.GetTurnInfoFor(new AIGameState(game));
-        Assert.False(AIMoveInfo.isMoveLegal(checkedTurn));
+        var checkedTurn = new AIMoveInfo(market.X, market.Y) { ActionDone = true, Goods = [2, 0, 0, 0, 0] }.GetTurnInfoFor(new AIGameState(game));
+        Assert.False(AIMoveInfo.IsMoveLegal(checkedTurn));
     }
 
     [Fact]
@@ -147,12 +147,12 @@ public sealed class AIOlderFamilyTests : GlobalTest
             var player = AIFixtures.Player(money: 5);
             player.AIGetRuby(0, kind);
             var manager = new AIHeuristicManager(byPrice);
-            manager.initValues(player, state, true);
-            return manager.calculateHeuristic(state, player);
+            manager.InitValues(player, state, true);
+            return manager.CalculateHeuristic(state, player);
         }
         Assert.Equal(value(false, PlaceTileType.SultansPalace), value(false, PlaceTileType.GemstoneDealer));
         Assert.NotEqual(value(true, PlaceTileType.SultansPalace), value(true, PlaceTileType.GemstoneDealer));
-        Assert.Equal(AI1HeuristicManager.heuristicOfRuby0, Assert.Single(AI1HeuristicManager.heuristicOfRubiesTypes.Distinct()));
+        Assert.Equal(AI1HeuristicManager.HeuristicOfRuby0, Assert.Single(AI1HeuristicManager.HeuristicOfRubiesTypes.Distinct()));
     }
 
     private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan(AIFamilyRules rules, Action<Position>? arrange = null)

@@ -10,7 +10,7 @@ public sealed class AIPlanningLogTests : GlobalTest
     {
         using var log = new LogCapture();
         var player = AIFixtures.Player(money: 1);
-        player.ARM.addResource(ARMSourceType.NotImportant, true, 2);
+        player.ARM.AddResource(ARMSourceType.NotImportant, true, 2);
         var copy = AIFixtures.Player();
 
         player.PayFromMoneyAndARC(6, null);
@@ -18,7 +18,7 @@ public sealed class AIPlanningLogTests : GlobalTest
         copy.CopyInfoFrom(player);
 
         Assert.Equal(-4, copy.Money);
-        Assert.Equal(0, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal(0, player.ARM.IndexOf1stEmptyLine);
         Assert.Equal(["error: AI - ARM - próbujesz pobrać pieniądze, których nie masz"], log.AllLines);
     }
 }

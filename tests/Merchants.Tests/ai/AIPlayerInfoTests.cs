@@ -11,21 +11,21 @@ public sealed class AIPlayerInfoTests
         var player = AIFixtures.Player(money: 4, rubies: 2, cards: [BonusCardType.GainBasicGood, BonusCardType.Take5Lira],
             goods: [1, 0, 2, 0], level: 3, abilities: [AbilityType.Green]);
 
-        Assert.Equal([1, 0, 2, 0], player.aiGoods);
-        Assert.Equal([BonusCardType.GainBasicGood, BonusCardType.Take5Lira], player.aiCards);
-        Assert.Equal(1, player.ARM.indexOf1stEmptyLine);
-        Assert.Equal([-1, -1, 0, -1], player.aiAbilities);
-        Assert.Equal([0, 0, -1, -1, -1, -1, -1, -1], player.aiWhenGetRuby);
-        Assert.All(player.aiRubiesType, type => Assert.Equal(PlaceTileType.NoType, type));
-        Assert.Equal([0, 0, 0, -1, -1], player.aiWhenGetWheelbarrow);
-        Assert.Equal(5, player.howMuchMoneyFromCardsAndARM());
-        Assert.Equal(9, player.getAllMoney());
-        Assert.Equal(1, player.howManyGoodsCanGet(GoodType.Red));
-        Assert.Equal(3, player.howManyGoodsCanGet(GoodType.Green));
+        Assert.Equal([1, 0, 2, 0], player.AiGoods);
+        Assert.Equal([BonusCardType.GainBasicGood, BonusCardType.Take5Lira], player.AiCards);
+        Assert.Equal(1, player.ARM.IndexOf1stEmptyLine);
+        Assert.Equal([-1, -1, 0, -1], player.AiAbilities);
+        Assert.Equal([0, 0, -1, -1, -1, -1, -1, -1], player.AiWhenGetRuby);
+        Assert.All(player.AiRubiesType, type => Assert.Equal(PlaceTileType.NoType, type));
+        Assert.Equal([0, 0, 0, -1, -1], player.AiWhenGetWheelbarrow);
+        Assert.Equal(5, player.HowMuchMoneyFromCardsAndARM());
+        Assert.Equal(9, player.GetAllMoney());
+        Assert.Equal(1, player.HowManyGoodsCanGet(GoodType.Red));
+        Assert.Equal(3, player.HowManyGoodsCanGet(GoodType.Green));
 
         player.RemoveAICardOfType(BonusCardType.GainBasicGood);
-        Assert.Equal([BonusCardType.Take5Lira], player.aiCards);
-        Assert.Equal(0, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal([BonusCardType.Take5Lira], player.AiCards);
+        Assert.Equal(0, player.ARM.IndexOf1stEmptyLine);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class AIPlayerInfoTests
         player.leaveWeakest_aiCard(true, null);
 
         Assert.Equal(moneyAfter, player.Money);
-        Assert.Equal(hand[..cardsAfter], player.aiCards);
+        Assert.Equal(hand[..cardsAfter], player.AiCards);
     }
 
     [Fact]
@@ -50,8 +50,8 @@ public sealed class AIPlayerInfoTests
 
         player.leaveWeakest_aiCard(false, null);
 
-        Assert.Equal([BonusCardType.NoType], player.aiCards);
-        Assert.Equal(0, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal([BonusCardType.NoType], player.AiCards);
+        Assert.Equal(0, player.ARM.IndexOf1stEmptyLine);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class AIPlayerInfoTests
     {
         var player = AIFixtures.Player(goods: held);
         player.takeAny_aiGood();
-        Assert.Equal(after, player.aiGoods);
+        Assert.Equal(after, player.AiGoods);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class AIPlayerInfoTests
     {
         var player = AIFixtures.Player(money: 2, goods: held);
         player.leaveAny_aiGood(true, null);
-        Assert.Equal(after, player.aiGoods);
+        Assert.Equal(after, player.AiGoods);
         Assert.Equal(2, player.Money);
     }
 
@@ -81,7 +81,7 @@ public sealed class AIPlayerInfoTests
     public void Paying_beyond_lira_and_open_money_leaves_the_plan_in_debt()
     {
         var player = AIFixtures.Player(money: 1);
-        player.ARM.addResource(ARMSourceType.NotImportant, true, 2);
+        player.ARM.AddResource(ARMSourceType.NotImportant, true, 2);
         player.PayFromMoneyAndARC(1, null);
         Assert.Equal(0, player.Money);
 
@@ -102,9 +102,9 @@ public sealed class AIPlayerInfoTests
         player.AIUpgradedWheelbarrow(4);
 
         Assert.Equal(8, player.RubiesNumber);
-        Assert.Equal(2, player.aiWhenGetRuby[7]);
-        Assert.Equal(PlaceTileType.GemstoneDealer, player.aiRubiesType[7]);
-        Assert.Equal([0, 0, 0, 0, 3], player.aiWhenGetWheelbarrow);
+        Assert.Equal(2, player.AiWhenGetRuby[7]);
+        Assert.Equal(PlaceTileType.GemstoneDealer, player.AiRubiesType[7]);
+        Assert.Equal([0, 0, 0, 0, 3], player.AiWhenGetWheelbarrow);
         Assert.Equal(5, player.Wheelbarrow.WheelbarrowLevel);
     }
 
@@ -114,13 +114,13 @@ public sealed class AIPlayerInfoTests
         var parent = AIFixtures.Player(money: 5, cards: [BonusCardType.GainBasicGood], goods: [1, 0, 0, 0]);
         parent.AddAIMoney(-7);
         var child = AIFixtures.Player(money: 5, cards: [BonusCardType.GainBasicGood], goods: [1, 0, 0, 0]);
-        child.aiGoods[2] = 2;
-        child.aiAbilities[0] = 1;
+        child.AiGoods[2] = 2;
+        child.AiAbilities[0] = 1;
         child.AIGetRuby(1, PlaceTileType.SultansPalace);
         child.AIUpgradedWheelbarrow(1);
         child.AddAICardOfType(BonusCardType.NoType);
         child.RemoveAICardOfType(BonusCardType.GainBasicGood);
-        child.ARM.addResource(ARMSourceType.FromAction, true, 2);
+        child.ARM.AddResource(ARMSourceType.FromAction, true, 2);
         child.LuckCounter = 3;
         child.MerchantsPaid = 4;
         child.MerchantStackCoordinates = new PlaceTileCoordinates(2, 3);
@@ -129,21 +129,21 @@ public sealed class AIPlayerInfoTests
 
         child.CopyInfoFrom(parent);
 
-        Assert.Equal(parent.aiGoods, child.aiGoods);
-        Assert.Equal(parent.aiAbilities, child.aiAbilities);
-        Assert.Equal(parent.aiWhenGetRuby, child.aiWhenGetRuby);
-        Assert.Equal(parent.aiRubiesType, child.aiRubiesType);
-        Assert.Equal(parent.aiWhenGetWheelbarrow, child.aiWhenGetWheelbarrow);
-        Assert.Equal(parent.aiCards, child.aiCards);
-        Assert.Equal(1, child.ARM.indexOf1stEmptyLine);
-        Assert.Equal((int)BonusCardType.GainBasicGood, child.ARM.GetValue(0, AIAnyResourceManager.cardIndex));
+        Assert.Equal(parent.AiGoods, child.AiGoods);
+        Assert.Equal(parent.AiAbilities, child.AiAbilities);
+        Assert.Equal(parent.AiWhenGetRuby, child.AiWhenGetRuby);
+        Assert.Equal(parent.AiRubiesType, child.AiRubiesType);
+        Assert.Equal(parent.AiWhenGetWheelbarrow, child.AiWhenGetWheelbarrow);
+        Assert.Equal(parent.AiCards, child.AiCards);
+        Assert.Equal(1, child.ARM.IndexOf1stEmptyLine);
+        Assert.Equal((int)BonusCardType.GainBasicGood, child.ARM.GetValue(0, AIAnyResourceManager.CardIndex));
         Assert.Equal((0, 0), (child.LuckCounter, child.MerchantsPaid));
         Assert.Equal(0, child.RubiesNumber);
         Assert.Equal(-2, child.Money);
         Assert.Equal(parent.MerchantStackCoordinates, child.MerchantStackCoordinates);
         Assert.Equal(parent.GetAssistantsInOrder(), child.GetAssistantsInOrder());
         Assert.Equal(2, child.Wheelbarrow.WheelbarrowLevel);
-        Assert.NotSame(parent.aiCards, child.aiCards);
+        Assert.NotSame(parent.AiCards, child.AiCards);
     }
 
     [Theory]
@@ -160,8 +160,8 @@ public sealed class AIPlayerInfoTests
     [Fact]
     public void The_worst_card_is_the_first_of_the_lowest_weight()
     {
-        Assert.Equal(-1, AIPlayerInfo.getWorstCardIndex([]));
-        Assert.Equal(1, AIPlayerInfo.getWorstCardIndex([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant, BonusCardType.DontMoveMerchant]));
-        Assert.Equal(0, AIPlayerInfo.getWorstCardIndex([BonusCardType.GainBasicGood, BonusCardType.NoType]));
+        Assert.Equal(-1, AIPlayerInfo.GetWorstCardIndex([]));
+        Assert.Equal(1, AIPlayerInfo.GetWorstCardIndex([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant, BonusCardType.DontMoveMerchant]));
+        Assert.Equal(0, AIPlayerInfo.GetWorstCardIndex([BonusCardType.GainBasicGood, BonusCardType.NoType]));
     }
 }

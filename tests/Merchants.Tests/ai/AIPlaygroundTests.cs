@@ -18,8 +18,8 @@ public sealed class AIPlaygroundScoreTests
     [Fact]
     public void The_tested_player_takes_every_seat_once_while_the_others_keep_their_order()
     {
-        Assert.Equal([[0, 1, 2], [1, 0, 2], [1, 2, 0]], AIPlayground.getPermutationsWithPlayer1AtDifferentPositions(3));
-        Assert.Equal([[0, 1], [1, 0]], AIPlayground.getPermutationsWithPlayer1AtDifferentPositions(2));
+        Assert.Equal([[0, 1, 2], [1, 0, 2], [1, 2, 0]], AIPlayground.GetPermutationsWithPlayer1AtDifferentPositions(3));
+        Assert.Equal([[0, 1], [1, 0]], AIPlayground.GetPermutationsWithPlayer1AtDifferentPositions(2));
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public sealed class AIPlaygroundScoreTests
         var all = PermuteUtils.Permute("abc", 3).Select(p => new string(p.ToArray())).ToList();
         Assert.Equal(["abc", "acb", "bac", "bca", "cab", "cba"], all);
         Assert.Equal(["ab", "ac", "ba", "bc", "ca", "cb"], PermuteUtils.Permute("abc", 2).Select(p => new string(p.ToArray())));
-        Assert.Equal(24, AIPlayground.getAllPermutations(4).Count);
+        Assert.Equal(24, AIPlayground.GetAllPermutations(4).Count);
         Assert.Equal("ab", new string(PermuteUtils.Permute(endless(), 2).First().ToArray()));
     }
 
@@ -54,10 +54,10 @@ public sealed class AIPlaygroundRunTests : GlobalTest
             return AITurnSearches.Search(copy, parameters);
         };
         var playground = new AIPlayground(spy);
-        playground.initGlobalParameters();
+        playground.InitGlobalParameters();
         double[] tuning = [1.0];
 
-        var score = playground.initGame(tuning, [9]);
+        var score = playground.InitGame(tuning, [9]);
 
         Assert.NotNull(score);
         Assert.Empty(playground.UnfinishedGames);
@@ -70,9 +70,9 @@ public sealed class AIPlaygroundRunTests : GlobalTest
     public void A_run_where_nobody_takes_a_ruby_scores_none_and_reports_its_stopped_games()
     {
         var playground = new AIPlayground(AITurnSearches.Search, maxRounds: 1);
-        playground.initGlobalParameters();
+        playground.InitGlobalParameters();
 
-        Assert.Null(playground.initGame([3, 4]));
+        Assert.Null(playground.InitGame([3, 4]));
         Assert.Equal(4, playground.UnfinishedGames.Count);
     }
 }

@@ -21,7 +21,7 @@ public sealed class AISearchTests : GlobalTest
         var game = Fixtures.Game(3);
         game.Current.SetPlayerType(level);
         var search = new AIAlgorithmer(game, null);
-        search.getMove();
+        search.GetMove();
         var summary = search.LastSummary!;
         Assert.Equal(depth, summary.FirstPassDepth);
         Assert.Equal(depth, summary.ChosenMove.Line.Count());
@@ -40,15 +40,15 @@ public sealed class AISearchTests : GlobalTest
         game.WithFamilyMemberAt(ShortPaths.Caravansary, game.Current.ID);
         game.Current.SetPlayerType(PlayerType.AIHard);
         var hard = new AIAlgorithmer(game, null);
-        hard.getMove();
-        Assert.True(hard.LastSummary!.FirstPassPositions < AIAlgorithmer.notManyMoves, $"{hard.LastSummary.FirstPassPositions} positions");
-        Assert.True(hard.LastSummary!.FirstPassPositions < AIAlgorithmer.notManyMoves);
+        hard.GetMove();
+        Assert.True(hard.LastSummary!.FirstPassPositions < AIAlgorithmer.NotManyMoves, $"{hard.LastSummary.FirstPassPositions} positions");
+        Assert.True(hard.LastSummary!.FirstPassPositions < AIAlgorithmer.NotManyMoves);
         Assert.Equal(AISecondPass.Ran, hard.LastSummary.SecondPass);
         Assert.Equal(5, hard.LastSummary.ChosenMove.Line.Count());
 
         game.Current.SetPlayerType(PlayerType.AIMedium);
         var medium = new AIAlgorithmer(game, null);
-        medium.getMove();
+        medium.GetMove();
         Assert.Equal(AISecondPass.SkippedSameDepth, medium.LastSummary!.SecondPass);
     }
 
@@ -61,11 +61,11 @@ public sealed class AISearchTests : GlobalTest
         var live = RandomPlayPositions.TurnStarts(seed, players, turns).Last();
         var start = RandomPlayPositions.WithCurrentPlayerAs(live, PlayerType.AIEasy);
         var predictedFirst = new AIAlgorithmer(start, null);
-        predictedFirst.generateOpponentsMoves();
-        var expected = ChosenTurnFingerprint.Text(predictedFirst, predictedFirst.getMove());
+        predictedFirst.GenerateOpponentsMoves();
+        var expected = ChosenTurnFingerprint.Text(predictedFirst, predictedFirst.GetMove());
 
         var easy = new AIAlgorithmer(start, null);
-        var turn = easy.getMove();
+        var turn = easy.GetMove();
         Assert.Equal(expected, ChosenTurnFingerprint.Text(easy, turn));
         Assert.Equal(players - 1, easy.EnemyMoves.Count(move => move is not null));
     }
@@ -77,7 +77,7 @@ public sealed class AISearchTests : GlobalTest
         var other = game.Players.First(player => player.ID != game.Current.ID);
         other.Surrendered = true;
         var search = new AIAlgorithmer(game, null);
-        search.generateOpponentsMoves();
+        search.GenerateOpponentsMoves();
         Assert.Null(search.EnemyMoves[other.ID]);
         Assert.Single(search.EnemyMoves, move => move is not null);
     }
@@ -88,7 +88,7 @@ public sealed class AISearchTests : GlobalTest
         var game = Fixtures.Game(3);
         var stack = game.Current.MerchantStackCoordinates;
         // Three steps away without the card for it: the rules engine refuses the card use.
-        var far = new AIMoveInfo(stack.X == 0 ? 3 : 0, stack.Y) { actionDone = true };
+        var far = new AIMoveInfo(stack.X == 0 ? 3 : 0, stack.Y) { ActionDone = true };
         var turn = new AITurnFinisher(new AIGameState(game)).Finish(far, out var source);
         Assert.Equal(AITurnSource.Fallback, source);
         var move = Assert.IsType<MoveMerchantStackPlayerAction>(turn.Moves![0].Action);

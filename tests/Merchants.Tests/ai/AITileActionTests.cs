@@ -17,7 +17,7 @@ public sealed class AITileActionTests : GlobalTest
         var (search, state, player) = plan(money);
         player.Wheelbarrow.WheelbarrowLevel = level;
         var move = act(search, state, player, ShortPaths.Wainwright, variant);
-        Assert.Equal(done, move.actionDone);
+        Assert.Equal(done, move.ActionDone);
         Assert.Equal(newLevel, player.Wheelbarrow.WheelbarrowLevel);
         Assert.Equal(rubies, player.RubiesNumber);
     }
@@ -29,11 +29,11 @@ public sealed class AITileActionTests : GlobalTest
     public void The_black_market_counts_on_one_blue_good_for_luck(bool redAbility, int blue, int luck, int blueAfter)
     {
         var (search, state, player) = plan(0);
-        if (redAbility) player.aiAbilities[(int)AbilityType.Red] = 0;
-        player.aiGoods[(int)GoodType.Blue] = blue;
+        if (redAbility) player.AiAbilities[(int)AbilityType.Red] = 0;
+        player.AiGoods[(int)GoodType.Blue] = blue;
         act(search, state, player, ShortPaths.BlackMarket, -1);
         Assert.Equal(luck, player.LuckCounter);
-        Assert.Equal(blueAfter, player.aiGoods[(int)GoodType.Blue]);
+        Assert.Equal(blueAfter, player.AiGoods[(int)GoodType.Blue]);
     }
 
     [Theory]
@@ -51,9 +51,9 @@ public sealed class AITileActionTests : GlobalTest
     public void A_market_move_that_sells_nothing_is_not_done()
     {
         var (search, state, player) = plan(0);
-        var move = new AIMoveInfo(ShortPaths.LargeMarket.X, ShortPaths.LargeMarket.Y) { actionDone = true, Goods = [0, 0, 0, 0] };
-        search.performAction(move, state, player, 3);
-        Assert.False(move.actionDone);
+        var move = new AIMoveInfo(ShortPaths.LargeMarket.X, ShortPaths.LargeMarket.Y) { ActionDone = true, Goods = [0, 0, 0, 0] };
+        search.PerformAction(move, state, player, 3);
+        Assert.False(move.ActionDone);
         Assert.Equal(0, player.Money);
     }
 
@@ -61,12 +61,12 @@ public sealed class AITileActionTests : GlobalTest
     public void A_full_warehouse_is_pointless_unless_the_green_ability_turns_two_lira_into_an_open_good()
     {
         var (search, state, player) = plan(5);
-        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
-        Assert.False(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
-        player.aiAbilities[(int)AbilityType.Green] = 0;
-        Assert.True(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
+        player.AiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
+        Assert.False(act(search, state, player, ShortPaths.FabricWarehouse, -1).ActionDone);
+        player.AiAbilities[(int)AbilityType.Green] = 0;
+        Assert.True(act(search, state, player, ShortPaths.FabricWarehouse, -1).ActionDone);
         Assert.Equal(3, player.Money);
-        Assert.Equal(1, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal(1, player.ARM.IndexOf1stEmptyLine);
     }
 
     [Fact]
@@ -78,19 +78,19 @@ public sealed class AITileActionTests : GlobalTest
         var ability = mosque.GetAbilityTypeForStack(stack);
         var needed = mosque.GetCurrentAbilityTile(stack).RequiredGoodsCount;
         player.Wheelbarrow.WheelbarrowLevel = Math.Max(needed, 2);
-        player.aiGoods[(int)ability] = needed;
+        player.AiGoods[(int)ability] = needed;
         var assistants = player.AssistantsInMerchantStackCount;
         act(search, state, player, ShortPaths.GreatMosque, stack + 1);
-        Assert.Equal(1, player.aiGoods[(int)ability]);
-        Assert.Equal(0, player.aiAbilities[(int)ability]);
-        Assert.Equal(1, mosque.howManyTilesTaken[stack]);
+        Assert.Equal(1, player.AiGoods[(int)ability]);
+        Assert.Equal(0, player.AiAbilities[(int)ability]);
+        Assert.Equal(1, mosque.HowManyTilesTaken[stack]);
         Assert.Equal(assistants + (ability == AbilityType.Blue ? 1 : 0), player.AssistantsInMerchantStackCount);
     }
 
     private static AIMoveInfo act(AIAlgorithmer search, AIGameState state, AIPlayerInfo player, PlaceTileCoordinates cell, int variant)
     {
-        var move = new AIMoveInfo(cell.X, cell.Y, variant) { actionDone = true };
-        search.performAction(move, state, player, 3);
+        var move = new AIMoveInfo(cell.X, cell.Y, variant) { ActionDone = true };
+        search.PerformAction(move, state, player, 3);
         return move;
     }
 

@@ -35,7 +35,7 @@ public sealed class AITurnBuildingTests : GlobalTest
         foreach (var card in (BonusCardType[])[BonusCardType.Take5Lira, BonusCardType.Take5Lira, BonusCardType.DontMoveMerchant])
             game.Current.AddCardToHand(card);
         var stack = game.Current.MerchantStackCoordinates;
-        var move = new AIMoveInfo(stack.X, stack.Y) { actionDone = true };
+        var move = new AIMoveInfo(stack.X, stack.Y) { ActionDone = true };
         move.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.Take5Lira, false));
         move.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.Take5Lira, false));
         var turn = move.GetTurnInfoFor(new AIGameState(game));
@@ -43,7 +43,7 @@ public sealed class AITurnBuildingTests : GlobalTest
         Assert.Equal([BonusCardType.Take5Lira, BonusCardType.Take5Lira, BonusCardType.DontMoveMerchant],
             actions.Take(3).Select(action => Assert.IsType<UseBonusCardPlayerAction>(action).CardType));
         Assert.IsType<MoveMerchantStackPlayerAction>(actions[3]);
-        Assert.True(AIMoveInfo.isMoveLegal(turn));
+        Assert.True(AIMoveInfo.IsMoveLegal(turn));
         Assert.Null(AITurnReplay.PlayAndEnd(game, turn));
     }
 

@@ -48,8 +48,8 @@ public sealed class AITurnSoakTests : GlobalTest
         var start = RandomPlayPositions.WithCurrentPlayerAs(live, PlayerType.AIHard);
         var first = new AIAlgorithmer(start, null);
         var second = new AIAlgorithmer(start, null);
-        first.getMove();
-        second.getMove();
+        first.GetMove();
+        second.GetMove();
         Assert.Equal(cells(first.LastSummary!.ChosenMove), cells(second.LastSummary!.ChosenMove));
         Assert.Equal(first.LastSummary.FirstPassPositions, second.LastSummary.FirstPassPositions);
     }

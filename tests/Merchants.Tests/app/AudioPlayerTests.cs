@@ -22,7 +22,7 @@ public sealed class AudioPlayerTests : GlobalTest
         var obj = new SceneObject("player");
         source = obj.AddComponent<AudioSource>();
         player = obj.AddComponent<AudioPlayer>();
-        player.audioSource = source;
+        player.AudioSource = source;
         player.OnAudioStoppedPlaying += () => stops++;
         scene.Step();
     }

@@ -9,7 +9,7 @@ namespace Merchants.Tests.App;
 public sealed class ChooseGameModeTests : GlobalTest
 {
     private const float Width = 10f;
-    private const float Step = Width + BoardsScroll.boardOffset;
+    private const float Step = Width + BoardsScroll.BoardOffset;
 
     private static readonly List<NewGameData.PlayerData> seats =
     [
@@ -32,7 +32,7 @@ public sealed class ChooseGameModeTests : GlobalTest
         choice.StartChooseModeSelection();
     }
 
-    private BoardsScroll Strip => choice.boardScroll;
+    private BoardsScroll Strip => choice.BoardScroll;
 
     private IEnumerable<(BoardSetupType, float)> strip() => Strip.Boards.Select(b => (b.Type, b.X));
 
@@ -65,7 +65,7 @@ public sealed class ChooseGameModeTests : GlobalTest
         }
         Assert.Equal([BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.RandomLayout, BoardSetupType.RandomLayout], seen);
         Assert.Equal(Enumerable.Repeat((-Step, EaseType.OutCubic, 1f), 3), scrolls);
-        Assert.Equal((ChooseGameMode.defaultEaseType, 1f), (choice.easeType, choice.time));
+        Assert.Equal((ChooseGameMode.DefaultEaseType, 1f), (choice.EaseType, choice.Time));
 
         // With a panel, a swipe turns the panel's toggle on, and the toggle's event moves the strip.
         var selected = new List<BoardSetupType>();
@@ -85,7 +85,7 @@ public sealed class ChooseGameModeTests : GlobalTest
         choice.OnChangeBoardSetupClicked(BoardSetupType.RandomLayout);
         Assert.Equal([(BoardSetupType.ShortPaths, -Step), (BoardSetupType.RandomLayout, 0f), (BoardSetupType.InOrder, Step), (BoardSetupType.RandomLayout, 2 * Step)],
             strip());
-        Assert.Equal((-Step, ChooseGameMode.defaultEaseType, 1f), scrolls[^1]);
+        Assert.Equal((-Step, ChooseGameMode.DefaultEaseType, 1f), scrolls[^1]);
 
         choice.OnChangeBoardSetupClicked(BoardSetupType.InOrder);
         // Lower than the one on show: the left neighbour is re-made.
@@ -144,7 +144,7 @@ public sealed class ChooseGameModeTests : GlobalTest
 
         lonely.OnStartGameButtonClicked();
 
-        Assert.Empty(lonely.boardScroll.Boards);
+        Assert.Empty(lonely.BoardScroll.Boards);
         Assert.Equal(0, starts);
         Assert.Null(GameState.GameStateInstance);
     }

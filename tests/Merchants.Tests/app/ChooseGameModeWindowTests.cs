@@ -19,10 +19,10 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
 
     private static MainMenuNavigator Navigator => Camera.Main!.GetComponent<MainMenuNavigator>()!;
 
-    private static ChooseGameModeWindow Mode => ((PlayersListWindow)Navigator.newGameWindow!).chooseSetupWindow as ChooseGameModeWindow
+    private static ChooseGameModeWindow Mode => ((PlayersListWindow)Navigator.NewGameWindow!).ChooseSetupWindow as ChooseGameModeWindow
         ?? throw new Xunit.Sdk.XunitException("No layout window.");
 
-    private static BoardSetupUI OnShow => Mode.setupPicker!.CurrentElement!.GetComponent<BoardSetupUI>()!;
+    private static BoardSetupUI OnShow => Mode.SetupPicker!.CurrentElement!.GetComponent<BoardSetupUI>()!;
 
     /// <summary>From the menu through the players list (the usual two seats, or those given) to the layout window.</summary>
     private void openLayouts(List<NewGameData.PlayerData>? seats = null)
@@ -30,7 +30,7 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
         rig.LaunchToMenu();
         Navigator.SwitchToNewGame();
         rig.Settle();
-        if (seats is not null) ((PlayersListWindow)Navigator.newGameWindow!).setPlayerListFromList(seats);
+        if (seats is not null) ((PlayersListWindow)Navigator.NewGameWindow!).SetPlayerListFromList(seats);
         rig.ClickAndSettle(Players + "/Buttons/Confirm");
         rig.Settle();
     }
@@ -38,15 +38,15 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
     private GameState startAndLoad()
     {
         rig.Click(Window + "/Buttons/Start");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         return GameState.GameStateInstance!;
     }
 
     private static PlaceTileType[,] shownTiles(BoardSetupUI preview)
     {
-        var tiles = new PlaceTileType[preview.tiles.GetLength(0), preview.tiles.GetLength(1)];
+        var tiles = new PlaceTileType[preview.Tiles.GetLength(0), preview.Tiles.GetLength(1)];
         for (var x = 0; x < tiles.GetLength(0); x++)
-            for (var y = 0; y < tiles.GetLength(1); y++) tiles[x, y] = preview.tiles[x, y].PlaceTileType;
+            for (var y = 0; y < tiles.GetLength(1); y++) tiles[x, y] = preview.Tiles[x, y].PlaceTileType;
         return tiles;
     }
 
@@ -62,13 +62,13 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
         openLayouts();
 
         Assert.Equal([BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.RandomLayout],
-            Mode.setupPicker!.Elements.Select(e => e.GetComponent<BoardSetupUI>()!.BoardSetupType));
+            Mode.SetupPicker!.Elements.Select(e => e.GetComponent<BoardSetupUI>()!.BoardSetupType));
         Assert.Equal(shown, OnShow.BoardSetupType);
-        Assert.Equal(shown, Mode.currentSetup);
-        Assert.Equal(LanguageManager.GetBoardSetupName(shown), Mode.setupLabel!.Value);
-        Assert.Equal(shown == BoardSetupType.RandomLayout, Mode.randomizeButton!.GameObject.ActiveSelf);
-        Assert.Equal(shown != BoardSetupType.RandomLayout, Mode.nextSetupButton!.Interactable);
-        Assert.Equal(shown != BoardSetupType.ShortPaths, Mode.prevSetupButton!.Interactable);
+        Assert.Equal(shown, Mode.CurrentSetup);
+        Assert.Equal(LanguageManager.GetBoardSetupName(shown), Mode.SetupLabel!.Value);
+        Assert.Equal(shown == BoardSetupType.RandomLayout, Mode.RandomizeButton!.GameObject.ActiveSelf);
+        Assert.Equal(shown != BoardSetupType.RandomLayout, Mode.NextSetupButton!.Interactable);
+        Assert.Equal(shown != BoardSetupType.ShortPaths, Mode.PrevSetupButton!.Interactable);
     }
 
     [Fact]
@@ -78,23 +78,23 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
         Assert.Null(GameState.GameStateInstance);
 
         rig.ClickAndSettle(Window + "/Layout/Next");
-        Assert.Equal(BoardSetupType.LongPaths, Mode.currentSetup);
+        Assert.Equal(BoardSetupType.LongPaths, Mode.CurrentSetup);
         rig.Tap(Key.RightArrow);
         rig.Settle();
-        Assert.Equal(BoardSetupType.InOrder, Mode.currentSetup);
+        Assert.Equal(BoardSetupType.InOrder, Mode.CurrentSetup);
         rig.ClickAndSettle(Window + "/Layout/Next");
-        Assert.Equal(BoardSetupType.RandomLayout, Mode.currentSetup);
-        Assert.True(Mode.randomizeButton!.GameObject.ActiveSelf);
-        Assert.False(Mode.nextSetupButton!.Interactable);
+        Assert.Equal(BoardSetupType.RandomLayout, Mode.CurrentSetup);
+        Assert.True(Mode.RandomizeButton!.GameObject.ActiveSelf);
+        Assert.False(Mode.NextSetupButton!.Interactable);
         rig.ClickAndSettle(Window + "/Options/Reshuffle");
         rig.ClickAndSettle(Window + "/Layout/Previous");
-        Assert.Equal(BoardSetupType.InOrder, Mode.currentSetup);
-        Assert.False(Mode.randomizeButton.GameObject.ActiveSelf);
+        Assert.Equal(BoardSetupType.InOrder, Mode.CurrentSetup);
+        Assert.False(Mode.RandomizeButton.GameObject.ActiveSelf);
 
         // Every preview, the reshuffled one too, was drawn from a game built aside.
         Assert.Null(GameState.GameStateInstance);
         // The preview on show sits in the middle of the strip.
-        Assert.Equal(0f, Mode.setupPicker!.ElementsContainer!.AnchoredPosition.X + OnShow.GameObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X, 0.5f);
+        Assert.Equal(0f, Mode.SetupPicker!.ElementsContainer!.AnchoredPosition.X + OnShow.GameObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X, 0.5f);
     }
 
     [Fact]
@@ -103,15 +103,15 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
         PreferencesStore.Shared.SetInt("preferredBoardSetup", (int)BoardSetupType.RandomLayout);
         openLayouts();
         var first = shownTiles(OnShow);
-        var tile = OnShow.tiles[0, 0];
+        var tile = OnShow.Tiles[0, 0];
 
         rig.ClickAndSettle(Window + "/Options/Reshuffle");
         var second = shownTiles(OnShow);
-        Assert.True(tile.imageSwitch);
-        Assert.Equal((0f, 1f), (tile.image!.Color.A, tile.nextImage!.Color.A));
+        Assert.True(tile.ImageSwitch);
+        Assert.Equal((0f, 1f), (tile.Image!.Color.A, tile.NextImage!.Color.A));
         rig.ClickAndSettle(Window + "/Options/Reshuffle");
-        Assert.False(tile.imageSwitch);
-        Assert.Equal((1f, 0f), (tile.image.Color.A, tile.nextImage.Color.A));
+        Assert.False(tile.ImageSwitch);
+        Assert.Equal((1f, 0f), (tile.Image.Color.A, tile.NextImage.Color.A));
         var third = shownTiles(OnShow);
         Assert.False(first.Cast<PlaceTileType>().SequenceEqual(second.Cast<PlaceTileType>()) && second.Cast<PlaceTileType>().SequenceEqual(third.Cast<PlaceTileType>()));
 
@@ -150,12 +150,12 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
             new("Bo", PlayerColor.Blue, PlayerType.AIEasy),
         ];
         openLayouts(table);
-        var toggle = Mode.neutralAssistantToggle!;
+        var toggle = Mode.NeutralAssistantToggle!;
         Assert.False(toggle.IsOn);
         rig.ClickAndSettle(Window + "/Options/Neutral Switch");
         Assert.True(toggle.IsOn);
-        Assert.Equal(1f, toggle.onIcon!.Color.A);
-        Assert.Equal(toggle.onPosition!.AnchoredPosition, toggle.offIcon!.AnchoredPosition);
+        Assert.Equal(1f, toggle.OnIcon!.Color.A);
+        Assert.Equal(toggle.OnPosition!.AnchoredPosition, toggle.OffIcon!.AnchoredPosition);
         rig.ClickAndSettle(Window + "/Layout/Next");
 
         var game = startAndLoad();
@@ -179,9 +179,9 @@ public sealed class ChooseGameModeWindowTests : GlobalTest
         Assert.True(ShellRig.Find(Players).ActiveInHierarchy);
         rig.ClickAndSettle(Players + "/Buttons/Confirm");
 
-        Assert.Equal(4, Mode.setupPicker!.ElementsCount);
-        Assert.Equal(BoardSetupType.RandomLayout, Mode.currentSetup);
+        Assert.Equal(4, Mode.SetupPicker!.ElementsCount);
+        Assert.Equal(BoardSetupType.RandomLayout, Mode.CurrentSetup);
         Assert.Equal(shown, shownTiles(OnShow));
-        Assert.Equal(shown, Mode.randomSetupArray);
+        Assert.Equal(shown, Mode.RandomSetupArray);
     }
 }

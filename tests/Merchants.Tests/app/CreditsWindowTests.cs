@@ -20,27 +20,27 @@ public sealed class CreditsWindowTests : GlobalTest
 
     private static MainMenuNavigator Navigator => Camera.Main!.GetComponent<MainMenuNavigator>()!;
 
-    private static CreditsWindow CreditsWindow => (CreditsWindow)Navigator.mainMenu!.creditsWindow!;
+    private static CreditsWindow CreditsWindow => (CreditsWindow)Navigator.MainMenu!.CreditsWindow!;
 
     [Fact]
     public void The_first_visit_waits_longer_before_scrolling_and_unlocks_the_credits_achievement_once()
     {
         rig.LaunchToMenu();
         var unlocked = new List<string>();
-        CreditsWindow.achievementManager.OnAchievementUnlocked += (_, achievement) => unlocked.Add(achievement.ID);
+        CreditsWindow.AchievementManager.OnAchievementUnlocked += (_, achievement) => unlocked.Add(achievement.ID);
         Assert.False(GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreditsAchievementId));
 
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
-        Assert.Equal(CreditsWindow.FirstVisitScrollDelay, CreditsWindow.autoScroll!.Delay);
+        Assert.Equal(CreditsWindow.FirstVisitScrollDelay, CreditsWindow.AutoScroll!.Delay);
         Assert.True(GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreditsAchievementId));
-        var scroll = CreditsWindow.autoScroll.ScrollRect!;
+        var scroll = CreditsWindow.AutoScroll.ScrollRect!;
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
         rig.Host.Advance(CreditsWindow.FirstVisitScrollDelay + 1);
         Assert.True(scroll.VerticalNormalizedPosition < 1f, "The credits never started to roll.");
 
         rig.ClickAndSettle(Credits + "/Buttons/Back");
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
-        Assert.Equal(CreditsWindow.ScrollDelay, CreditsWindow.autoScroll.Delay);
+        Assert.Equal(CreditsWindow.ScrollDelay, CreditsWindow.AutoScroll.Delay);
         Assert.Equal([AchievementManager.CreditsAchievementId], unlocked);
     }
 
@@ -51,16 +51,16 @@ public sealed class CreditsWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
-        if (publishersButton.Contains("Scroll", StringComparison.Ordinal)) CreditsWindow.autoScroll!.ScrollRect!.VerticalNormalizedPosition = 0f;
+        if (publishersButton.Contains("Scroll", StringComparison.Ordinal)) CreditsWindow.AutoScroll!.ScrollRect!.VerticalNormalizedPosition = 0f;
         rig.Settle();
 
         rig.ClickAndSettle(publishersButton);
-        Assert.Same(Navigator.ShownWindow, CreditsWindow.publisherWindow);
+        Assert.Same(Navigator.ShownWindow, CreditsWindow.PublisherWindow);
         rig.ClickAndSettle(Publishers + "/Buttons/Back");
         Assert.Same(CreditsWindow, Navigator.ShownWindow);
-        Assert.Same(CreditsWindow.publisherWindow, CreditsWindow.previousWindow);
+        Assert.Same(CreditsWindow.PublisherWindow, CreditsWindow.PreviousWindow);
         rig.ClickAndSettle(Credits + "/Buttons/Back");
-        Assert.Same(Navigator.mainMenu, Navigator.ShownWindow);
+        Assert.Same(Navigator.MainMenu, Navigator.ShownWindow);
         Assert.True(ShellRig.Find("Main Canvas/Main Menu").ActiveInHierarchy);
     }
 
@@ -71,7 +71,7 @@ public sealed class CreditsWindowTests : GlobalTest
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
 
         rig.ClickAndSettle(Credits + "/Buttons/Help");
-        Assert.Same(Navigator.feedbackWindow, Navigator.ShownWindow);
+        Assert.Same(Navigator.FeedbackWindow, Navigator.ShownWindow);
         rig.ClickAndSettle("Main Canvas/" + MenuExtraWindows.FeedbackName + "/Buttons/Back");
         Assert.Same(CreditsWindow, Navigator.ShownWindow);
     }
@@ -107,8 +107,8 @@ public sealed class CreditsWindowTests : GlobalTest
         rig.ClickAndSettle(Credits + "/Buttons/Publishers");
 
         var paragraphs = ShellRig.Find(Publishers).GetComponentsInChildren<PublisherParagraph>();
-        Assert.Equal(MenuExtraWindows.Publishers.Select(p => LanguageManager.GetLocalized(p.Name)), paragraphs.Select(p => p.publisherNameLabel!.Value));
-        Assert.All(paragraphs, p => Assert.False(p.urlButton!.GameObject.ActiveSelf));
+        Assert.Equal(MenuExtraWindows.Publishers.Select(p => LanguageManager.GetLocalized(p.Name)), paragraphs.Select(p => p.PublisherNameLabel!.Value));
+        Assert.All(paragraphs, p => Assert.False(p.UrlButton!.GameObject.ActiveSelf));
     }
 
     [Theory]

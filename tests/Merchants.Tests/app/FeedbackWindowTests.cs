@@ -14,7 +14,7 @@ public sealed class FeedbackWindowTests : ServicesTest
     private const string Form = "Main Canvas/" + MenuExtraWindows.FeedbackName;
     private const string Path = "/" + ServicePaths.Feedback;
 
-    private static FeedbackWindow Feedback => (FeedbackWindow)Navigator.feedbackWindow!;
+    private static FeedbackWindow Feedback => (FeedbackWindow)Navigator.FeedbackWindow!;
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
@@ -43,7 +43,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         Assert.Equal(attach ? (lastGameOnline ? online : local) : string.Empty, fields[1].Value);
         Assert.Equal(GameServices.GameFieldValue, fields[2].Value);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FeedbackReceivedKey), Message.TitleLabel!.Value);
-        Assert.Equal(string.Empty, Feedback.descriptionInputField!.Text);
+        Assert.Equal(string.Empty, Feedback.DescriptionInputField!.Text);
     }
 
     [Theory]
@@ -55,8 +55,8 @@ public sealed class FeedbackWindowTests : ServicesTest
         openForm(Server.BaseAddress);
         if (blank.Length > 0) type(blank);
 
-        Assert.False(Feedback.sendButton!.IsInteractable());
-        Assert.Equal(PopUpParts.OffAlpha, Feedback.sendButton.GameObject.GetComponent<Merchants.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.False(Feedback.SendButton!.IsInteractable());
+        Assert.Equal(PopUpParts.OffAlpha, Feedback.SendButton.GameObject.GetComponent<Merchants.Engine.UI.CanvasGroup>()!.Alpha);
         Rig.Click(Form + "/Buttons/Send");
         Rig.Settle();
         Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
@@ -65,7 +65,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         Rig.Click(Form + "/Message/Input Field");
         Engine.Input.InputState.Current.Type("It froze");
         Rig.Host.Step();
-        Assert.True(Feedback.sendButton.IsInteractable());
+        Assert.True(Feedback.SendButton.IsInteractable());
         Rig.Click(Form + "/Buttons/Send");
         Rig.StepUntilInRealTime(() => Message.IsVisible, "the outcome pop-up");
         Assert.Single(Server.Requests, r => r.Path == Path);
@@ -82,7 +82,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         if (outage == Outage.ServerError) Server.AnswerText(Path, "broken", 500);
         if (outage == Outage.NoAnswer) Server.Answer(Path, LoopbackServices.Hang);
         openForm(outage == Outage.ClosedPort ? "http://127.0.0.1:" + closedPort() : Server.BaseAddress);
-        Feedback.logSender!.requestTimeout = TimeSpan.FromSeconds(1);
+        Feedback.LogSender!.RequestTimeout = TimeSpan.FromSeconds(1);
         using var log = new LogCapture();
 
         type("Please keep this");
@@ -92,7 +92,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         Assert.True(waited < TimeSpan.FromSeconds(6), $"The failure took {waited.TotalSeconds:0.0} s to show.");
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.OperationFailedKey), Message.TitleLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FailInternetConnectionKey), Message.MessageLabel!.Value);
-        Assert.Equal("Please keep this", Feedback.descriptionInputField!.Text);
+        Assert.Equal("Please keep this", Feedback.DescriptionInputField!.Text);
         Assert.Contains(log.Errors, line => line.StartsWith("Send Feedback error. Server Response Message: ", StringComparison.Ordinal));
         Rig.StepUntil(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up to close");
     }
@@ -119,7 +119,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         if (elsewhere)
         {
             Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.OperationFailedKey), Message.TitleLabel!.Value);
-            Assert.Equal("Where does this go?", Feedback.descriptionInputField!.Text);
+            Assert.Equal("Where does this go?", Feedback.DescriptionInputField!.Text);
             Assert.Equal(0, Server.CountOf("/moved" + Path));
         }
         else
@@ -147,7 +147,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.ServiceNotOnlineKey), Message.MessageLabel!.Value);
         Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
-        Assert.Equal("Hello", Feedback.descriptionInputField!.Text);
+        Assert.Equal("Hello", Feedback.DescriptionInputField!.Text);
     }
 
     [Fact]
@@ -158,13 +158,13 @@ public sealed class FeedbackWindowTests : ServicesTest
         type("Half a thought");
 
         Feedback.Close();
-        Assert.Equal(0f, Feedback.canvasGroup!.Alpha);
+        Assert.Equal(0f, Feedback.CanvasGroup!.Alpha);
         Feedback.Show(() => returns++);
         Rig.ClickAndSettle(Form + "/Buttons/Back");
 
         Assert.Equal(1, returns);
         Assert.Same(Feedback, Navigator.ShownWindow);
-        Assert.Equal("Half a thought", Feedback.descriptionInputField!.Text);
+        Assert.Equal("Half a thought", Feedback.DescriptionInputField!.Text);
     }
 
     private void openForm(string servicesAddress)
@@ -181,7 +181,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         Engine.Input.InputState.Current.Type(message);
         Rig.Host.Step();
         Rig.Tap(Engine.Input.Key.Tab);
-        Assert.Equal(message, Feedback.descriptionInputField!.Text);
+        Assert.Equal(message, Feedback.DescriptionInputField!.Text);
     }
 
     /// <summary>The autosave of that kind, as the report's text of it.</summary>

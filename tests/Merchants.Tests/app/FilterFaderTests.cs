@@ -18,9 +18,9 @@ public sealed class FilterFaderTests : GlobalTest
         var obj = new SceneObject("music");
         var filter = obj.AddComponent<AudioHighPassFilter>();
         var fader = obj.AddComponent<FilterFader>();
-        fader.highPassFilter = filter;
-        fader.filterCutoffFrequency = 800f;
-        fader.fadeDuration = 1f;
+        fader.HighPassFilter = filter;
+        fader.FilterCutoffFrequency = 800f;
+        fader.FadeDuration = 1f;
 
         fader.StartFadeIn(PlaceTileType.Fountain);
         scene.Advance(0.5);

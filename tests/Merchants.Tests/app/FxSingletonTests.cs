@@ -119,7 +119,7 @@ public sealed class FxSingletonTests : GlobalTest
         var button = Button(canvas.GameObject, "button", new Vector2(100f, 100f));
         var other = Button(canvas.GameObject, "other", new Vector2(400f, 100f));
         var sound = button.GameObject.AddComponent<PlaySoundOnClick>();
-        sound.soundType = type;
+        sound.SoundType = type;
         sound.SilentButton = silent;
         other.GameObject.AddComponent<UIOnClickEventDetector>().OnClick += sound.OnClick;
         scene.Step();

@@ -244,7 +244,7 @@ public sealed class GlobalPrefsTests : GlobalTest
         Assert.Equal(0, GlobalPrefs.AmountOfWonGamesInRow);
         Assert.Equal(1, GlobalPrefs.AmountOfWonGamesByTiebreak);
         Assert.Equal(0, GlobalPrefs.AmountOfWonGames);
-        Assert.True(GlobalPrefs.verifyHash("AmountOfWonGamesInRow0", Store.GetString("AmountOfWonGamesInRowCheck")));
+        Assert.True(GlobalPrefs.VerifyHash("AmountOfWonGamesInRow0", Store.GetString("AmountOfWonGamesInRowCheck")));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class InGameLanguageChangeTests : GlobalTest
     {
         var input = continueSavedGame();
         var before = TableState.Of(input.Screen);
-        Assert.Equal("Back", input.Screen.BottomPanel.backButtonLabel!.Value);
+        Assert.Equal("Back", input.Screen.BottomPanel.BackButtonLabel!.Value);
 
         openSettingsFromTheGame(input);
         rig.ClickAndSettle(Settings + "/Language/Control/Button");
@@ -42,8 +42,8 @@ public sealed class InGameLanguageChangeTests : GlobalTest
         input = screenOnTurn();
         Assert.Equal(before with { Phase = input.Screen.Controller.CurrentGamePhase }, TableState.Of(input.Screen));
         Assert.Equal(Merchants.Model.Language.German, GlobalPrefs.Language);
-        Assert.Equal(LanguageManager.GetLocalized("Back"), input.Screen.BottomPanel.backButtonLabel!.Value);
-        Assert.NotEqual("Back", input.Screen.BottomPanel.backButtonLabel.Value);
+        Assert.Equal(LanguageManager.GetLocalized("Back"), input.Screen.BottomPanel.BackButtonLabel!.Value);
+        Assert.NotEqual("Back", input.Screen.BottomPanel.BackButtonLabel.Value);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class InGameLanguageChangeTests : GlobalTest
         rig.Click(Language + "/Buttons/Confirm");
 
         rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
     }
 
     /// <summary>The in-game menu's Settings, which lead to the main menu's settings window.</summary>
@@ -67,8 +67,8 @@ public sealed class InGameLanguageChangeTests : GlobalTest
     {
         input.Click(input.Screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
-        input.Click(input.Screen.Menu.settingsButton!.GameObject);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        input.Click(input.Screen.Menu.SettingsButton!.GameObject);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
     }
 
@@ -83,7 +83,7 @@ public sealed class InGameLanguageChangeTests : GlobalTest
 
     private GameScreenInput screenOnTurn()
     {
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         var screen = SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen ?? throw new Xunit.Sdk.XunitException("The scene built no game screen.");
         var input = new GameScreenInput(screen, rig.Host.Step);
         Assert.True(input.StepUntil(() => GameState.GameStateInstance?.CurrentPlayer is { } current && input.MayMove(current.ID), longFrames), "The game screen never let the player on turn play.");

@@ -90,7 +90,7 @@ public sealed class LanguageWindowTests : GlobalTest
         rig.Click(Window + "/Languages/Polish/Toggle");
         rig.Click(Window + "/Buttons/Confirm");
         Assert.Equal(GameScenes.LaunchSceneName, rig.ActiveScene);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
 
         Assert.False(scene.IsAlive);
@@ -103,7 +103,7 @@ public sealed class LanguageWindowTests : GlobalTest
     public void On_a_first_launch_the_window_opens_with_English_and_only_a_confirm_then_the_name_prompt_follows()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
         Assert.True(ShellRig.Find(Window).ActiveInHierarchy);
         Assert.Null(SceneObject.Find(Window + "/Buttons/Back"));
@@ -115,7 +115,7 @@ public sealed class LanguageWindowTests : GlobalTest
 
         rig.Tap(Key.Return);
         rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
 
         Assert.Equal(Language.English, GlobalPrefs.Language);

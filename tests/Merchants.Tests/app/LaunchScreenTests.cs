@@ -19,7 +19,7 @@ public sealed class LaunchScreenTests : GlobalTest
     {
         GlobalPrefs.Language = Merchants.Model.Language.English;
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         Assert.Equal(1, PreferencesStore.Shared.GetInt(LaunchCounterKey, 0));
         Assert.True(GlobalPrefs.IsFirstLaunch);
 
@@ -28,11 +28,11 @@ public sealed class LaunchScreenTests : GlobalTest
         ShellRig.Loader.LoadMainMenu(WindowToLoad.Settings);
         rig.Host.Step();
         Assert.Equal(GameScenes.LaunchSceneName, rig.ActiveScene);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         Assert.False(firstMenu.IsAlive);
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
-        Assert.True(navigator.mainMenu!.GameObject.ActiveSelf);
-        Assert.False(navigator.settingsWindow!.GameObject.ActiveSelf);
+        Assert.True(navigator.MainMenu!.GameObject.ActiveSelf);
+        Assert.False(navigator.SettingsWindow!.GameObject.ActiveSelf);
         Assert.Equal(1, PreferencesStore.Shared.GetInt(LaunchCounterKey, 0));
 
         // The next process counts again and is no first launch.
@@ -41,7 +41,7 @@ public sealed class LaunchScreenTests : GlobalTest
         LaunchScreen.ForgetLaunch();
         rig = new ShellRig();
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         Assert.Equal(2, PreferencesStore.Shared.GetInt(LaunchCounterKey, 0));
         Assert.False(GlobalPrefs.IsFirstLaunch);
     }

@@ -17,7 +17,7 @@ public sealed class LocalizeTests : GlobalTest
     public void Label_localizes_at_its_first_start_and_again_at_each_later_enabling()
     {
         var (text, label) = scene.Create<Localize>("design");
-        label.key = "Ok";
+        label.Key = "Ok";
         label.Enabled = false;
         label.Enabled = true;
         Assert.Equal("design", text.Value);
@@ -79,7 +79,7 @@ public sealed class LocalizeTests : GlobalTest
     {
         LanguageManager.Reader = new LocalizationReader(() => null, new PreferencesLanguageMemory());
         var (text, label) = scene.Create<Localize>("design");
-        label.key = "Ok";
+        label.Key = "Ok";
 
         scene.Step();
 
@@ -92,11 +92,11 @@ public sealed class LocalizeTests : GlobalTest
         var obj = UIObject.Create("bare");
         var label = obj.AddComponent<Localize>();
         var joined = obj.AddComponent<MultipleLocalize>();
-        joined.keys = ["Ok"];
+        joined.Keys = ["Ok"];
 
         scene.Step();
         label.SetKey("Ok");
-        label.value = "text";
+        label.Value = "text";
 
         Assert.Equal("Ok", label.GetKey());
     }
@@ -107,9 +107,9 @@ public sealed class LocalizeTests : GlobalTest
     public void Suffix_label_wraps_the_localized_text(string key, string designText)
     {
         var (text, label) = scene.Create<LocalizeWithSuffix>(designText);
-        label.key = key;
-        label.prefix = "100 ";
-        label.suffix = "!";
+        label.Key = key;
+        label.Prefix = "100 ";
+        label.Suffix = "!";
 
         scene.Step();
 
@@ -120,14 +120,14 @@ public sealed class LocalizeTests : GlobalTest
     public void Two_string_label_colours_its_second_text()
     {
         var (text, label) = scene.Create<TwoStringLocalize>();
-        label.key = "Ok";
-        label.secondKey = "Gold";
-        label.secondStringColor = new Color(1f, 0f, 0f, 1f);
+        label.Key = "Ok";
+        label.SecondKey = "Gold";
+        label.SecondStringColor = new Color(1f, 0f, 0f, 1f);
 
         scene.Step();
         Assert.Equal("OK!<color=#FF0000FF> gold</color>", text.Value);
 
-        label.secondStringColor = new Color(0f, 0.5f, 1f, 0.5f);
+        label.SecondStringColor = new Color(0f, 0.5f, 1f, 0.5f);
         label.SetKey("Player", "Loading");
         Assert.Equal("Player<color=#007FFF7F> Loading…</color>", text.Value);
         Assert.Equal((" Loading…", "007FFF7F"), (text.Runs[^1].Text, text.Runs[^1].Color?.ToHex()));

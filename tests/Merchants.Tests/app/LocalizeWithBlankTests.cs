@@ -61,7 +61,7 @@ public sealed class LocalizeWithBlankTests : GlobalTest
     public void Without_a_label_nothing_is_written()
     {
         var (text, filler) = scene.Create<LocalizeWithBlank>("design");
-        filler.descriptionKey = "Welcome";
+        filler.DescriptionKey = "Welcome";
 
         scene.Step();
 
@@ -71,9 +71,9 @@ public sealed class LocalizeWithBlankTests : GlobalTest
     private Text CreateLabel(string descriptionKey, string blankKey)
     {
         var (text, filler) = scene.Create<LocalizeWithBlank>("design");
-        filler.descriptionKey = descriptionKey;
-        filler.blankKey = blankKey;
-        filler.label = text;
+        filler.DescriptionKey = descriptionKey;
+        filler.BlankKey = blankKey;
+        filler.Label = text;
         return text;
     }
 }

@@ -110,12 +110,12 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu();
 
         rig.ClickAndSettle(Buttons + "New Game");
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.wouldYouLikeToPlayTutorialKey), Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.WouldYouLikeToPlayTutorialKey), Message.MessageLabel!.Value);
         rig.ClickIn(Message.GameObject, playTutorial ? "Confirm Button" : "Cancel Button");
 
         if (playTutorial)
         {
-            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
             Assert.True(GameState.GameStateInstance!.TutorialGame);
             return;
         }
@@ -159,7 +159,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         if (replace && entry == NewGameEntry.HowToPlay)
         {
-            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
             Assert.True(GameState.GameStateInstance!.TutorialGame);
             return;
         }
@@ -168,7 +168,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         if (replace) Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
         else if (entry == NewGameEntry.HowToPlay) Assert.True(HelpWindow.Instance.IsVisible);
         else Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
         GameDataManager.FlushAutoSaves();
         Assert.Equal(saved, File.ReadAllBytes(GameDataManager.GetPathForAutoSaveFile(false, false, false)));
     }
@@ -184,7 +184,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         clickToStart(NewGameEntry.HowToPlay);
 
         Assert.False(Message.IsVisible);
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         Assert.True(GameState.GameStateInstance!.TutorialGame);
     }
 
@@ -194,7 +194,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
         rig.LaunchToMenu();
         rig.Click(Buttons + "Continue");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         var game = GameState.GameStateInstance!;
         rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisible: true }, "the your-turn notice closed");
         rig.Click("Dialogs Canvas/Menu Button");
@@ -210,7 +210,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         askForTutorial();
         rig.ClickIn(Message.GameObject, "Confirm Button");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         Assert.NotSame(game, GameState.GameStateInstance);
         Assert.True(GameState.GameStateInstance!.TutorialGame);
@@ -225,7 +225,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.ClickAndSettle(Buttons + "New Game");
         rig.ClickAndSettle("Main Canvas/" + MainMenuScene.NewGameName + "/Buttons/Confirm");
         rig.Click("Main Canvas/" + LocalGameWindows.ChooseGameModeName + "/Buttons/Start");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var game = GameState.GameStateInstance!;
         var human = Assert.Single(game.Players, p => p.PlayerType == PlayerType.Human);
@@ -237,13 +237,13 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.Click("Dialogs Canvas/Menu Button");
         rig.Settle();
         rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Main Menu Button");
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
     }
 
     [Theory]
-    [InlineData("none", MainMenu.playTutorialKey)]
-    [InlineData("running", MainMenu.continueLocalizationKey)]
-    [InlineData("ended 48 h ago", MainMenu.seeResultsLocalizationKey)]
+    [InlineData("none", MainMenu.PlayTutorialKey)]
+    [InlineData("running", MainMenu.ContinueLocalizationKey)]
+    [InlineData("ended 48 h ago", MainMenu.SeeResultsLocalizationKey)]
     [InlineData("ended 48 h and 1 ms ago", null)]
     public void The_continue_button_follows_the_saved_game(string saved, string? key)
     {
@@ -270,7 +270,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu();
 
         rig.Click(Buttons + "Continue");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
     }
@@ -286,7 +286,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.Click(Buttons + "New Game");
         rig.Settle();
         Assert.False(Message.IsVisible);
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         Assert.True(GameState.GameStateInstance!.TutorialGame);
         // The game screen runs the tutorial's first stage: its window is up over the dark layer.
@@ -372,12 +372,12 @@ public sealed class MainMenuSceneTests : GlobalTest
     {
         rig.LaunchToMenu();
         var keys = rig.LabelKeys().ToHashSet();
-        rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+        rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
         keys.UnionWith(rig.LabelKeys());
 
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTutorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.WouldYouLikeToPlayTutorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.SeeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         // A word such as "Trade" is its own English text, so the table is asked, not the text compared with the key.
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;

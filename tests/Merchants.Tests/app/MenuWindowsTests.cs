@@ -25,13 +25,13 @@ public sealed class MenuWindowsTests : GlobalTest
     public void Back_unwinds_the_chain_of_windows_to_the_main_menu_and_never_loops()
     {
         rig.LaunchToMenu();
-        var settings = Navigator.settingsWindow!;
-        var language = Navigator.languageSelectionWindow!;
+        var settings = Navigator.SettingsWindow!;
+        var language = Navigator.LanguageSelectionWindow!;
 
         rig.ClickAndSettle("Main Canvas/Main Menu/Last/Settings");
         rig.ClickAndSettle(Settings + "/Language/Control/Button");
-        Assert.Same(settings, language.previousWindow);
-        Assert.Null(settings.previousWindow);
+        Assert.Same(settings, language.PreviousWindow);
+        Assert.Null(settings.PreviousWindow);
         rig.ClickAndSettle(Language + "/Buttons/Back");
         Assert.Equal([MainMenuScene.SettingsName], shownWindows());
         rig.ClickAndSettle(Settings + "/Buttons/Back");
@@ -41,9 +41,9 @@ public sealed class MenuWindowsTests : GlobalTest
         // (the language window, with no window behind it now, offers only its confirm, which goes back when nothing changed).
         rig.ClickAndSettle("Main Canvas/Main Menu/Last/Settings");
         rig.ClickAndSettle(Settings + "/Language/Control/Button");
-        language.switchToWindow(settings);
+        language.SwitchToWindow(settings);
         rig.Settle();
-        Assert.Null(language.previousWindow);
+        Assert.Null(language.PreviousWindow);
         rig.ClickAndSettle(Settings + "/Buttons/Back");
         Assert.Equal([MainMenuScene.LanguageName], shownWindows());
         Assert.Null(SceneObject.Find(Language + "/Buttons/Back"));
@@ -55,22 +55,22 @@ public sealed class MenuWindowsTests : GlobalTest
     public void A_change_of_window_fades_the_old_one_out_then_the_new_one_in_and_neither_takes_input_in_between()
     {
         rig.LaunchToMenu();
-        var menu = Navigator.mainMenu!;
-        var settings = Navigator.settingsWindow!;
+        var menu = Navigator.MainMenu!;
+        var settings = Navigator.SettingsWindow!;
 
         rig.Click("Main Canvas/Main Menu/Last/Settings");
         rig.Host.StepFrames(5);
-        Assert.InRange(menu.windowCanvasGroup!.Alpha, 0.05f, 0.95f);
-        Assert.False(menu.windowCanvasGroup.Interactable);
+        Assert.InRange(menu.WindowCanvasGroup!.Alpha, 0.05f, 0.95f);
+        Assert.False(menu.WindowCanvasGroup.Interactable);
         Assert.False(settings.GameObject.ActiveSelf);
 
         rig.Host.StepFrames(9);
         Assert.False(menu.GameObject.ActiveSelf);
-        Assert.True(settings.windowCanvasGroup!.Interactable);
-        Assert.InRange(settings.windowCanvasGroup.Alpha, 0f, 0.95f);
+        Assert.True(settings.WindowCanvasGroup!.Interactable);
+        Assert.InRange(settings.WindowCanvasGroup.Alpha, 0f, 0.95f);
 
         rig.Host.StepFrames(14);
-        Assert.Equal(1f, settings.windowCanvasGroup.Alpha);
+        Assert.Equal(1f, settings.WindowCanvasGroup.Alpha);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class MenuWindowsTests : GlobalTest
         Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
         Assert.Equal(0, probe.Backs);
 
-        EventSystem.Current.SetSelectedGameObject(probe.field!.GameObject);
+        EventSystem.Current.SetSelectedGameObject(probe.Field!.GameObject);
         rig.Host.Step();
         rig.Tap(Key.Escape);
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
@@ -103,7 +103,7 @@ public sealed class MenuWindowsTests : GlobalTest
         rig.LaunchToMenu();
         var probe = openProbe();
 
-        EventSystem.Current.SetSelectedGameObject(probe.field!.GameObject);
+        EventSystem.Current.SetSelectedGameObject(probe.Field!.GameObject);
         rig.Host.Step();
         rig.Tap(Key.Return);
         EventSystem.Current.SetSelectedGameObject(null);
@@ -117,10 +117,10 @@ public sealed class MenuWindowsTests : GlobalTest
         rig.Tap(Key.Return);
         Assert.Equal(1, probe.Confirms);
 
-        probe.confirmButton!.Interactable = false;
+        probe.ConfirmButton!.Interactable = false;
         rig.Tap(Key.Return);
-        probe.confirmButton.Interactable = true;
-        probe.confirmationByEnterOn = false;
+        probe.ConfirmButton.Interactable = true;
+        probe.ConfirmationByEnterOn = false;
         rig.Tap(Key.Return);
         Assert.Equal(1, probe.Confirms);
     }
@@ -144,9 +144,9 @@ public sealed class MenuWindowsTests : GlobalTest
     {
         GlobalPrefs.Language = Merchants.Model.Language.English;
         GlobalPrefs.SetHumanPlayerPreferredData("Ada", Merchants.Model.PlayerColor.Green, Merchants.Model.PlayerType.Human);
-        rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+        rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
         ShellRig.Loader.LoadMainMenu(WindowToLoad.Settings);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
 
         rig.Tap(Key.Escape);
@@ -166,11 +166,11 @@ public sealed class MenuWindowsTests : GlobalTest
         rect.GameObject.SetActive(false);
         var probe = rect.GameObject.AddComponent<ProbeWindow>();
         probe.backButton = ShellWidgets.Button(rect.GameObject, "Back", "BackTxt", () => { });
-        probe.confirmButton = ShellWidgets.Button(rect.GameObject, "Confirm", "Ok", () => { });
-        UIObject.RequireRectTransform(probe.confirmButton.GameObject).AnchoredPosition = new Vector2(0f, -100f);
+        probe.ConfirmButton = ShellWidgets.Button(rect.GameObject, "Confirm", "Ok", () => { });
+        UIObject.RequireRectTransform(probe.ConfirmButton.GameObject).AnchoredPosition = new Vector2(0f, -100f);
         var field = ShellWidgets.Centered(rect.GameObject, "Field", new Vector2(300f, 50f), new Vector2(0f, 100f));
         field.GameObject.AddComponent<Image>();
-        probe.field = field.GameObject.AddComponent<InputField>();
+        probe.Field = field.GameObject.AddComponent<InputField>();
         Navigator.SwitchFromMainMenuToWindow(probe);
         rig.Settle();
         return probe;
@@ -178,7 +178,7 @@ public sealed class MenuWindowsTests : GlobalTest
 
     private sealed class ProbeWindow : MainMenuWindowTemplate
     {
-        public InputField? field;
+        public InputField? Field;
 
         public int Backs { get; private set; }
 

@@ -18,7 +18,7 @@ public sealed class MultipleLocalizeTests : GlobalTest
     public void Pieces_are_joined_in_order(string[] keys, string expected)
     {
         var (text, label) = scene.Create<MultipleLocalize>("design");
-        label.keys = [.. keys];
+        label.Keys = [.. keys];
 
         scene.Step();
 
@@ -29,7 +29,7 @@ public sealed class MultipleLocalizeTests : GlobalTest
     public void Pieces_localize_at_the_first_start_and_again_at_each_later_enabling()
     {
         var (text, label) = scene.Create<MultipleLocalize>("design");
-        label.keys = ["Ok", "Gold"];
+        label.Keys = ["Ok", "Gold"];
         label.Enabled = false;
         label.Enabled = true;
         Assert.Equal("design", text.Value);

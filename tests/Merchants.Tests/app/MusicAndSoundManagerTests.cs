@@ -140,7 +140,7 @@ public sealed class MusicAndSoundManagerTests : GlobalTest
         _ = new GameState(GameFixtures.Data(2));
         var watched = new SceneObject("watched");
         var player = watched.AddComponent<AudioPlayer>();
-        player.audioSource = watched.AddComponent<AudioSource>();
+        player.AudioSource = watched.AddComponent<AudioSource>();
         var manager = Started(player);
         var blip = SoundScene.Clip("blip", seconds: 0.1f);
 
@@ -175,7 +175,7 @@ public sealed class MusicAndSoundManagerTests : GlobalTest
     private MusicAndSoundManager Started(AudioPlayer? audioPlayer = null)
     {
         var manager = SoundObjects.GameplaySounds();
-        manager.audioPlayer = audioPlayer;
+        manager.AudioPlayer = audioPlayer;
         // The player is read when the manager is enabled, as it is on a scene built before it runs.
         if (audioPlayer is not null)
         {
@@ -187,5 +187,5 @@ public sealed class MusicAndSoundManagerTests : GlobalTest
     }
 
     private static AudioSource SourceOf(MusicAndSoundManager manager, PlaceTileType type) =>
-        manager.PlaceTileSounds.First(s => s.PlaceTileType == type).audioPlayer!.audioSource!;
+        manager.PlaceTileSounds.First(s => s.PlaceTileType == type).AudioPlayer!.AudioSource!;
 }

@@ -29,8 +29,8 @@ public sealed class MusicTests : GlobalTest
         while (started.Count < 12)
         {
             scene.Step();
-            if (looper.audioSource!.IsPlaying && !wasPlaying) started.Add(looper.audioSource.Clip!);
-            wasPlaying = looper.audioSource.IsPlaying;
+            if (looper.AudioSource!.IsPlaying && !wasPlaying) started.Add(looper.AudioSource.Clip!);
+            wasPlaying = looper.AudioSource.IsPlaying;
             Assert.True(scene.Seconds < 12 * 7.2, "The tracks came too slowly.");
         }
 
@@ -43,7 +43,7 @@ public sealed class MusicTests : GlobalTest
     {
         var track = SoundScene.Clip("music/one", 20f);
         var looper = Looper([track]);
-        var source = looper.audioSource!;
+        var source = looper.AudioSource!;
 
         scene.Step();
         Assert.True(source.IsPlaying);
@@ -69,7 +69,7 @@ public sealed class MusicTests : GlobalTest
     public void A_volume_change_during_a_fade_is_ignored_and_the_next_one_after_it_applies()
     {
         var looper = Looper([SoundScene.Clip("music/one", 20f)]);
-        var source = looper.audioSource!;
+        var source = looper.AudioSource!;
         scene.Advance(1.0);
 
         var during = source.Volume;
@@ -93,8 +93,8 @@ public sealed class MusicTests : GlobalTest
     public void Without_a_fade_each_track_plays_to_its_end_at_the_music_volume()
     {
         var looper = Looper([SoundScene.Clip("music/one", 5f)]);
-        looper.fadeDuration = 0f;
-        var source = looper.audioSource!;
+        looper.FadeDuration = 0f;
+        var source = looper.AudioSource!;
         scene.Advance(0.2);
 
         var volumes = scene.Record(4.7, () => source.Volume);
@@ -107,13 +107,13 @@ public sealed class MusicTests : GlobalTest
     public void No_source_or_no_track_plays_nothing()
     {
         var bare = new SceneObject("bare").AddComponent<MusicLooper>();
-        bare.audioClips.Add(SoundScene.Clip("music/one"));
+        bare.AudioClips.Add(SoundScene.Clip("music/one"));
         var empty = Looper([]);
         scene.Advance(0.5);
         GlobalPrefs.MusicVolume = 0.2f;
 
         Assert.Equal(0, scene.Mixer.VoiceCount);
-        Assert.False(empty.audioSource!.IsPlaying);
+        Assert.False(empty.AudioSource!.IsPlaying);
     }
 
     [Theory]
@@ -179,8 +179,8 @@ public sealed class MusicTests : GlobalTest
     private static MusicLooper Looper(IEnumerable<AudioClip> tracks)
     {
         var looper = new SceneObject("Music").AddComponent<MusicLooper>();
-        looper.audioSource = looper.AddComponent<AudioSource>();
-        looper.audioClips.AddRange(tracks);
+        looper.AudioSource = looper.AddComponent<AudioSource>();
+        looper.AudioClips.AddRange(tracks);
         return looper;
     }
 }

@@ -19,7 +19,7 @@ public sealed class PlayersListWindowTests : GlobalTest
 
     private static MainMenuNavigator Navigator => Camera.Main!.GetComponent<MainMenuNavigator>()!;
 
-    private static PlayersListWindow List => (PlayersListWindow)Navigator.newGameWindow!;
+    private static PlayersListWindow List => (PlayersListWindow)Navigator.NewGameWindow!;
 
     private static string Name(string key) => LanguageManager.GetLocalized(key);
 
@@ -31,7 +31,7 @@ public sealed class PlayersListWindowTests : GlobalTest
 
     private void click(PlayerListElement row, string control) => rig.ClickIn(row.GameObject, control);
 
-    private IEnumerable<(string, PlayerColor, PlayerType)> seats() => List.players.Select(p => (p.PlayerName, p.PlayerColor, p.PlayerType));
+    private IEnumerable<(string, PlayerColor, PlayerType)> seats() => List.Players.Select(p => (p.PlayerName, p.PlayerColor, p.PlayerType));
 
     [Fact]
     public void First_use_seats_the_player_in_blue_against_an_easy_computer_and_asks_for_the_name()
@@ -42,8 +42,8 @@ public sealed class PlayersListWindowTests : GlobalTest
 
         open();
 
-        Assert.Equal(2, List.players.Count);
-        var (human, computer) = (List.players[0], List.players[1]);
+        Assert.Equal(2, List.Players.Count);
+        var (human, computer) = (List.Players[0], List.Players[1]);
         Assert.Equal((Name("Player"), PlayerColor.Blue, PlayerType.Human), (human.PlayerName, human.PlayerColor, human.PlayerType));
         Assert.Equal(PlayerType.AIEasy, computer.PlayerType);
         Assert.Equal(GlobalConsts.GetDefaultAIPlayerName(computer.PlayerColor), computer.PlayerName);
@@ -55,7 +55,7 @@ public sealed class PlayersListWindowTests : GlobalTest
         rig.Tap(Key.Return);
         rig.Settle();
         Assert.Equal("Mira", human.PlayerName);
-        Assert.True(List.confirmButton!.Interactable);
+        Assert.True(List.ConfirmButton!.Interactable);
     }
 
     [Fact]
@@ -65,27 +65,27 @@ public sealed class PlayersListWindowTests : GlobalTest
         open();
 
         for (var i = 0; i < 4; i++) rig.Click(Window + "/Players/Add Row/Add Player");
-        Assert.Equal(5, List.players.Count);
-        Assert.False(List.addPlayerButton!.Interactable);
-        Assert.Equal(5, List.players.Select(p => p.PlayerColor).Distinct().Count());
+        Assert.Equal(5, List.Players.Count);
+        Assert.False(List.AddPlayerButton!.Interactable);
+        Assert.Equal(5, List.Players.Select(p => p.PlayerColor).Distinct().Count());
         rig.Click(Window + "/Players/Add Row/Add Player");
-        Assert.Equal(5, List.players.Count);
+        Assert.Equal(5, List.Players.Count);
         // The add button's row stays the last one.
-        Assert.Equal(5, List.addPlayerButton.GameObject.Parent!.GetSiblingIndex());
+        Assert.Equal(5, List.AddPlayerButton.GameObject.Parent!.GetSiblingIndex());
 
-        click(List.players[0], "Remove");
+        click(List.Players[0], "Remove");
         rig.Settle();
-        Assert.Equal(4, List.players.Count);
-        Assert.True(List.addPlayerButton.Interactable);
-        Assert.False(List.confirmButton!.Interactable);
+        Assert.Equal(4, List.Players.Count);
+        Assert.True(List.AddPlayerButton.Interactable);
+        Assert.False(List.ConfirmButton!.Interactable);
         rig.Tap(Key.Return);
         rig.Settle();
         Assert.True(ShellRig.Find(Window).ActiveInHierarchy);
 
         // An easy computer seat stepped back becomes a person, and the table may go on.
-        click(List.players[0], "Previous Type");
-        Assert.Equal(PlayerType.Human, List.players[0].PlayerType);
-        Assert.True(List.confirmButton.Interactable);
+        click(List.Players[0], "Previous Type");
+        Assert.Equal(PlayerType.Human, List.Players[0].PlayerType);
+        Assert.True(List.ConfirmButton.Interactable);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class PlayersListWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         open();
-        var computer = List.players[1];
+        var computer = List.Players[1];
 
         var forward = new List<PlayerType>();
         for (var i = 0; i < 4; i++)
@@ -106,15 +106,15 @@ public sealed class PlayersListWindowTests : GlobalTest
         Assert.Equal(PlayerType.Human, computer.PlayerType);
         click(computer, "Previous Type");
         Assert.Equal(PlayerType.AIHard, computer.PlayerType);
-        Assert.Equal(LanguageManager.GetPlayerTypeName(PlayerType.AIHard), computer.playerTypeLabel!.Value);
+        Assert.Equal(LanguageManager.GetPlayerTypeName(PlayerType.AIHard), computer.PlayerTypeLabel!.Value);
 
         rig.Click(Window + "/Players/Add Row/Add Player");
-        Assert.Equal(PlayerType.AIHard, List.players[2].PlayerType);
+        Assert.Equal(PlayerType.AIHard, List.Players[2].PlayerType);
 
         // After a seat is made a person, a new seat is a person too, yet it is named as a computer.
         click(computer, "Next Type");
         rig.Click(Window + "/Players/Add Row/Add Player");
-        var added = List.players[3];
+        var added = List.Players[3];
         Assert.Equal(PlayerType.Human, added.PlayerType);
         Assert.Equal(GlobalConsts.GetDefaultAIPlayerName(added.PlayerColor), added.PlayerName);
     }
@@ -124,8 +124,8 @@ public sealed class PlayersListWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         open();
-        List.setPlayerListFromList([new("Ada", PlayerColor.Green, PlayerType.Human), new("Omar", PlayerColor.Red, PlayerType.AIEasy)]);
-        var (human, computer) = (List.players[0], List.players[1]);
+        List.SetPlayerListFromList([new("Ada", PlayerColor.Green, PlayerType.Human), new("Omar", PlayerColor.Red, PlayerType.AIEasy)]);
+        var (human, computer) = (List.Players[0], List.Players[1]);
 
         click(computer, "Avatar");
         // Green is taken, so red goes on to blue.
@@ -139,7 +139,7 @@ public sealed class PlayersListWindowTests : GlobalTest
 
         for (var i = 0; i < 3; i++) rig.Click(Window + "/Players/Add Row/Add Player");
         var before = seats().ToList();
-        foreach (var row in List.players) click(row, "Avatar");
+        foreach (var row in List.Players) click(row, "Avatar");
         Assert.Equal(before, seats());
     }
 
@@ -150,21 +150,21 @@ public sealed class PlayersListWindowTests : GlobalTest
         open();
         var cyrus = GlobalConsts.GetDefaultAIPlayerName(PlayerColor.Blue);
         // Every seat but the last already carries a candidate name of blue.
-        List.setPlayerListFromList(
+        List.SetPlayerListFromList(
         [
             new("Ada", PlayerColor.Green, PlayerType.Human),
             new(cyrus, PlayerColor.Red, PlayerType.AIEasy),
             new(Name("NameM_004"), PlayerColor.Yellow, PlayerType.AIEasy),
         ]);
 
-        Assert.Equal(Name("NameM_003"), List.getUniqueAIPlayerNameForColor(PlayerColor.Blue));
+        Assert.Equal(Name("NameM_003"), List.GetUniqueAIPlayerNameForColor(PlayerColor.Blue));
         rig.Click(Window + "/Players/Add Row/Add Player");
-        List.players[3].PlayerName = Name("NameM_003");
-        Assert.Equal(Name("NameM_002"), List.getUniqueAIPlayerNameForColor(PlayerColor.Blue));
+        List.Players[3].PlayerName = Name("NameM_003");
+        Assert.Equal(Name("NameM_002"), List.GetUniqueAIPlayerNameForColor(PlayerColor.Blue));
         rig.Click(Window + "/Players/Add Row/Add Player");
-        List.players[4].PlayerName = Name("NameM_002");
-        Assert.Equal(cyrus, List.getUniqueAIPlayerNameForColor(PlayerColor.Blue));
-        Assert.DoesNotContain(Name("NameM_001"), List.players.Select(p => p.PlayerName));
+        List.Players[4].PlayerName = Name("NameM_002");
+        Assert.Equal(cyrus, List.GetUniqueAIPlayerNameForColor(PlayerColor.Blue));
+        Assert.DoesNotContain(Name("NameM_001"), List.Players.Select(p => p.PlayerName));
     }
 
     [Fact]
@@ -176,16 +176,16 @@ public sealed class PlayersListWindowTests : GlobalTest
         for (var draw = 0; draw < 40; draw++)
         {
             rig.Click(Window + "/Buttons/Random");
-            var types = List.players.Select(p => p.PlayerType).ToList();
+            var types = List.Players.Select(p => p.PlayerType).ToList();
             counts.Add(types.Count);
             Assert.Equal(PlayerType.Human, types[0]);
             Assert.All(types.Skip(1), t => Assert.True(t is PlayerType.AIEasy or PlayerType.AIMedium or PlayerType.AIHard));
-            Assert.Equal(("Ada", PlayerColor.Green), (List.players[0].PlayerName, List.players[0].PlayerColor));
-            Assert.Equal(types.Count, List.players.Select(p => p.PlayerColor).Distinct().Count());
+            Assert.Equal(("Ada", PlayerColor.Green), (List.Players[0].PlayerName, List.Players[0].PlayerColor));
+            Assert.Equal(types.Count, List.Players.Select(p => p.PlayerColor).Distinct().Count());
         }
         Assert.Equal([2, 3, 4, 5], counts.Order());
         rig.Settle();
-        Assert.Equal(List.players.Count + 1, List.playersListContainer!.ChildCount);
+        Assert.Equal(List.Players.Count + 1, List.PlayersListContainer!.ChildCount);
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public sealed class PlayersListWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         open();
-        List.setPlayerListFromList(
+        List.SetPlayerListFromList(
         [
             new("Kit", PlayerColor.White, PlayerType.AIHard),
             new("Ada", PlayerColor.Yellow, PlayerType.Human),
@@ -201,7 +201,7 @@ public sealed class PlayersListWindowTests : GlobalTest
             new("Omar", PlayerColor.Blue, PlayerType.AIMedium),
             new("Lu", PlayerColor.Green, PlayerType.AIEasy),
         ]);
-        List.players[2].PlayerName = "Bea";
+        List.Players[2].PlayerName = "Bea";
         var shown = seats().ToList();
 
         rig.ClickAndSettle(Window + "/Buttons/Confirm");
@@ -211,9 +211,9 @@ public sealed class PlayersListWindowTests : GlobalTest
         NewGameData.Instance.SaveCurrentDataAsPreferred();
 
         // A new menu scene has no rows, so the stored table comes back.
-        rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+        rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
         ShellRig.Loader.LoadMainMenu(WindowToLoad.NewGame);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
         Assert.Equal(shown, seats());
     }
@@ -226,6 +226,6 @@ public sealed class PlayersListWindowTests : GlobalTest
         open();
 
         Assert.Equal([("Kit", PlayerColor.White, PlayerType.AIHard), ("Omar", PlayerColor.Blue, PlayerType.AIMedium)], seats());
-        Assert.False(List.confirmButton!.Interactable);
+        Assert.False(List.ConfirmButton!.Interactable);
     }
 }

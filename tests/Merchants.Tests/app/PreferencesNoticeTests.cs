@@ -99,7 +99,7 @@ public sealed class PreferencesNoticeTests : GlobalTest
     private void launch()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
     }
 

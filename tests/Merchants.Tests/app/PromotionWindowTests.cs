@@ -14,9 +14,9 @@ public sealed class PromotionWindowTests : ServicesTest
 
     private static readonly string[] builtInPictures = ["promo_harbour_main", "promo_harbour_icon", "promo_caravan_main", "promo_caravan_icon"];
 
-    private static PromotionWindow Window => (PromotionWindow)Navigator.mainMenu!.promotionWindow!;
+    private static PromotionWindow Window => (PromotionWindow)Navigator.MainMenu!.PromotionWindow!;
 
-    private static DefaultPromotionInfo DefaultPanel => Window.defaultPromotion!;
+    private static DefaultPromotionInfo DefaultPanel => Window.DefaultPromotion!;
 
     [Theory]
     [InlineData(true)]
@@ -28,14 +28,14 @@ public sealed class PromotionWindowTests : ServicesTest
 
         Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
 
-        Assert.Equal(2, DefaultPanel.promotionViews.Count);
-        Assert.Equal(2, DefaultPanel.panel.promotionsPicker!.ElementsCount);
+        Assert.Equal(2, DefaultPanel.PromotionViews.Count);
+        Assert.Equal(2, DefaultPanel.Panel.PromotionsPicker!.ElementsCount);
         Assert.Equal([LanguageManager.GetLocalized(CrosspromotionManager.HarbourTitleKey), LanguageManager.GetLocalized(CrosspromotionManager.CaravanTitleKey)],
-            Window.promotionViews.Select(view => view.gameTitleLabel!.Value));
-        Assert.All(Window.promotionViews, view => Assert.False(view.openURLButton!.GameObject.ActiveSelf));
-        Assert.Equal(picturesInAtlas ? 1f : 0f, Window.panel.canvasGroup!.Alpha);
-        Assert.Equal(picturesInAtlas ? 0f : 1f, DefaultPanel.panel.canvasGroup!.Alpha);
-        Assert.Equal(picturesInAtlas ? 2 : 0, Window.panel.promotionsPicker!.ElementsCount);
+            Window.PromotionViews.Select(view => view.GameTitleLabel!.Value));
+        Assert.All(Window.PromotionViews, view => Assert.False(view.OpenURLButton!.GameObject.ActiveSelf));
+        Assert.Equal(picturesInAtlas ? 1f : 0f, Window.Panel.CanvasGroup!.Alpha);
+        Assert.Equal(picturesInAtlas ? 0f : 1f, DefaultPanel.Panel.CanvasGroup!.Alpha);
+        Assert.Equal(picturesInAtlas ? 2 : 0, Window.Panel.PromotionsPicker!.ElementsCount);
         Assert.Empty(Server.Requests);
     }
 
@@ -55,24 +55,24 @@ public sealed class PromotionWindowTests : ServicesTest
         GlobalPrefs.GameServicesAddress = Server.BaseAddress;
         Rig.LaunchToMenu();
         Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
-        Assert.Equal(1f, DefaultPanel.panel.canvasGroup!.Alpha);
+        Assert.Equal(1f, DefaultPanel.Panel.CanvasGroup!.Alpha);
 
         reply.SetResult();
-        Rig.StepUntilInRealTime(() => Window.AllLoaded() && Window.panel.canvasGroup!.Alpha == 1f, "the received list with its pictures");
+        Rig.StepUntilInRealTime(() => Window.AllLoaded() && Window.Panel.CanvasGroup!.Alpha == 1f, "the received list with its pictures");
 
         var (_, form) = Assert.Single(Server.Requests, r => r.Path == Promo);
         Assert.Equal([new("platform", "0"), new("language", "English"), new("game", GameServices.GameFieldValue)], form);
         Assert.Equal(["Lanterns", "Dunes"], CrosspromotionManager.CurrentPromotionList().PromotionsList!.Select(p => p.GameTitle));
-        Assert.Equal(["Lanterns", "Dunes"], Window.promotionViews.Select(view => view.gameTitleLabel!.Value));
-        Assert.Equal(0f, DefaultPanel.panel.canvasGroup.Alpha);
-        var first = Window.promotionViews[0];
-        Assert.Equal(24, first.mainImage!.image!.Sprite!.Texture!.Width);
-        Assert.True(first.saleLabel!.ActiveSelf);
-        Assert.Equal("4.99", first.priceLabel!.Value);
-        Assert.Equal(PromotionalListElement.MoreLocalizationKey, first.openURLButtonTitleLocalization!.GetKey());
-        Assert.False(Window.promotionViews[1].openURLButton!.GameObject.ActiveSelf);
+        Assert.Equal(["Lanterns", "Dunes"], Window.PromotionViews.Select(view => view.GameTitleLabel!.Value));
+        Assert.Equal(0f, DefaultPanel.Panel.CanvasGroup.Alpha);
+        var first = Window.PromotionViews[0];
+        Assert.Equal(24, first.MainImage!.Image!.Sprite!.Texture!.Width);
+        Assert.True(first.SaleLabel!.ActiveSelf);
+        Assert.Equal("4.99", first.PriceLabel!.Value);
+        Assert.Equal(PromotionalListElement.MoreLocalizationKey, first.OpenURLButtonTitleLocalization!.GetKey());
+        Assert.False(Window.PromotionViews[1].OpenURLButton!.GameObject.ActiveSelf);
 
-        first.openURLButton!.OnClick.Invoke();
+        first.OpenURLButton!.OnClick.Invoke();
         Assert.Equal(["https://example.org/lanterns"], pages);
 
         // Each picture came once and is now in the cache, where a new image finds it before any download.
@@ -95,16 +95,16 @@ public sealed class PromotionWindowTests : ServicesTest
         GameDataManager.SavePromotionInfoListToFile(three, CrosspromotionManager.CachePath);
         Rig.LaunchToMenu();
         Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
-        Assert.Equal(3, Window.panel.promotionsPicker!.ElementsCount);
-        var dropped = Window.promotionViews[1..];
+        Assert.Equal(3, Window.Panel.PromotionsPicker!.ElementsCount);
+        var dropped = Window.PromotionViews[1..];
 
         var one = new PromotionInfoList { PromotionsList = [new PromotionInfo { GameTitle = "Only", MainImageURL = "promo_harbour_main" }] };
         GameDataManager.SavePromotionInfoListToFile(one, CrosspromotionManager.CachePath);
         Window.OnCrosspromotionInfoDownloaded(one);
         Rig.Host.Step();
 
-        Assert.Equal("Only", Assert.Single(Window.promotionViews).gameTitleLabel!.Value);
-        Assert.Equal(1, Window.panel.promotionsPicker.ElementsCount);
+        Assert.Equal("Only", Assert.Single(Window.PromotionViews).GameTitleLabel!.Value);
+        Assert.Equal(1, Window.Panel.PromotionsPicker.ElementsCount);
         Assert.All(dropped, view => Assert.False(view.IsAlive));
         Assert.True(Window.AllLoaded());
     }

@@ -47,8 +47,8 @@ public sealed class SceneLoaderTests : GlobalTest
         rig.Settle();
 
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
-        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow!, navigator.feedbackWindow!,
-                navigator.multiplayerRoomsWindow!, navigator.mainMenu!.multiplayerLoginWindow! }
+        var shown = new MainMenuWindowTemplate[] { navigator.MainMenu!, navigator.SettingsWindow!, navigator.NewGameWindow!, navigator.FeedbackWindow!,
+                navigator.MultiplayerRoomsWindow!, navigator.MainMenu!.MultiplayerLoginWindow! }
             .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
         Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
         Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisible);
@@ -67,44 +67,44 @@ public sealed class SceneLoaderTests : GlobalTest
         if (atLaunch) rig.Launch();
         else
         {
-            rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+            rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
             ShellRig.Loader.LoadMainMenu(WindowToLoad.MainMenu);
         }
-        Assert.True(rig.Host.StepUntil(() => SceneLoader.Exists && ShellRig.Loader.loaderCanvasGroup!.BlocksRaycasts, 10));
+        Assert.True(rig.Host.StepUntil(() => SceneLoader.Exists && ShellRig.Loader.LoaderCanvasGroup!.BlocksRaycasts, 10));
         // At launch the first frame drawn with the screen already covers the window.
-        if (atLaunch) Assert.Equal(1f, ShellRig.Loader.loaderCanvasGroup!.Alpha);
+        if (atLaunch) Assert.Equal(1f, ShellRig.Loader.LoaderCanvasGroup!.Alpha);
         rig.Host.StepFrames(2);
 
-        var alpha = ShellRig.Loader.loaderCanvasGroup!.Alpha;
+        var alpha = ShellRig.Loader.LoaderCanvasGroup!.Alpha;
         if (atLaunch) Assert.Equal(1f, alpha);
         else Assert.InRange(alpha, 0.01f, 0.5f);
         // Over the launch scene the bar has nothing to show, so the menu is built in the next frame; elsewhere the
         // load takes its frames for the bar after the fade-in.
         var frames = 0;
-        Assert.True(rig.Host.StepUntil(() => { frames++; return rig.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName; }, 100));
+        Assert.True(rig.Host.StepUntil(() => { frames++; return rig.Scenes.ActiveScene.Name == SceneLoader.MainMenuSceneName; }, 100));
         // At launch: the look before the first step, the cover's next frame, the load's one frame (and a frame to
         // spare); elsewhere at least the fade-in's frames and the load's own.
         if (atLaunch) Assert.InRange(frames, 1, 4);
         else Assert.True(frames >= (int)(SceneLoader.FadeDuration / HeadlessHost.DefaultFrameTime) + rig.Scenes.AsyncLoadFrames, $"{frames} frames");
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
     }
 
     [Fact]
     public void The_screen_blocks_input_until_it_has_faded_and_the_bar_is_clear_once_nobody_sees_it()
     {
-        rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+        rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
         ShellRig.Loader.LoadMainMenu(WindowToLoad.MainMenu);
-        var group = ShellRig.Loader.loaderCanvasGroup!;
-        var bar = ShellRig.Loader.loadingSceneView!;
+        var group = ShellRig.Loader.LoaderCanvasGroup!;
+        var bar = ShellRig.Loader.LoadingSceneView!;
         Assert.True(group.BlocksRaycasts);
 
         var sawFullBar = false;
         var framesBlockingWhileFaded = 0;
-        while (rig.ActiveScene != SceneLoader.mainMenuSceneName || !ShellRig.Settled)
+        while (rig.ActiveScene != SceneLoader.MainMenuSceneName || !ShellRig.Settled)
         {
             rig.Host.Step();
             sawFullBar |= bar.CurrentFillAmount == LoadingScreen.RubiesCount;
-            if (group.Alpha == 0f && group.BlocksRaycasts && rig.ActiveScene == SceneLoader.mainMenuSceneName) framesBlockingWhileFaded++;
+            if (group.Alpha == 0f && group.BlocksRaycasts && rig.ActiveScene == SceneLoader.MainMenuSceneName) framesBlockingWhileFaded++;
         }
         Assert.True(sawFullBar);
         // The last frame of the fade still holds input back, so nothing is clicked under a screen still drawn; the
@@ -114,31 +114,31 @@ public sealed class SceneLoaderTests : GlobalTest
 
         rig.Host.Advance(SceneLoader.SettleDuration + 0.05);
         Assert.Equal(0, bar.CurrentFillAmount);
-        Assert.All(bar.rubiesList, ruby => Assert.Equal(LoadingSceneView.UnlitAlpha, ruby.Color.A, 3));
+        Assert.All(bar.RubiesList, ruby => Assert.Equal(LoadingSceneView.UnlitAlpha, ruby.Color.A, 3));
     }
 
     [Fact]
     public void The_bar_lights_the_truncated_share_of_its_rubies_and_tweens_only_on_a_change()
     {
         var bar = LoadingScreen.Build().Bar;
-        Assert.Equal(7, bar.rubiesList.Count);
+        Assert.Equal(7, bar.RubiesList.Count);
 
         bar.FillProgressBar(0.9f);
         rig.Host.Advance(0.2);
         Assert.Equal(6, bar.CurrentFillAmount);
-        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f, 0.5f], bar.rubiesList.Select(r => MathF.Round(r.Color.A, 3)));
+        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f, 0.5f], bar.RubiesList.Select(r => MathF.Round(r.Color.A, 3)));
 
         bar.FillProgressBar(0.95f);
         Assert.Equal(0, rig.Host.Engine.Tweens.Count);
 
         bar.FillProgressBar(1f);
         rig.Host.Advance(0.2);
-        Assert.All(bar.rubiesList, ruby => Assert.Equal(1f, ruby.Color.A, 3));
+        Assert.All(bar.RubiesList, ruby => Assert.Equal(1f, ruby.Color.A, 3));
 
         bar.ClearRubies();
         rig.Host.Step();
         Assert.Equal(0, bar.CurrentFillAmount);
-        Assert.All(bar.rubiesList, ruby => Assert.Equal(0.5f, ruby.Color.A, 3));
+        Assert.All(bar.RubiesList, ruby => Assert.Equal(0.5f, ruby.Color.A, 3));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class SceneLoaderTests : GlobalTest
         Assert.False(second.IsAlive);
         Assert.Same(first, SceneLoader.Instance);
         first.LoadMainMenu(WindowToLoad.MainMenu);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
     }
 
     [Fact]
@@ -162,12 +162,12 @@ public sealed class SceneLoaderTests : GlobalTest
         string? sceneAtCallback = null;
 
         ShellRig.Loader.LoadNewGame(data, () => sceneAtCallback = rig.ActiveScene);
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var game = GameState.GameStateInstance!;
         Assert.Equal(["P0", "P1", "P2"], game.Players.Select(p => p.Name));
         Assert.Same(game, placeholder().Game);
-        Assert.Equal(SceneLoader.gameplaySceneName, sceneAtCallback);
+        Assert.Equal(SceneLoader.GameplaySceneName, sceneAtCallback);
         Assert.Equal(1, GlobalPrefs.AmountOfStartedGames);
         Assert.Contains("New local game, neutral assistants: True, board setup: ShortPaths", log.AllLines);
     }
@@ -180,11 +180,11 @@ public sealed class SceneLoaderTests : GlobalTest
         var currentWhenBuilt = new List<GameState?>();
         rig.Scenes.OnSceneLoaded += scene =>
         {
-            if (scene.Name == SceneLoader.gameplaySceneName) currentWhenBuilt.Add(GameState.GameStateInstance);
+            if (scene.Name == SceneLoader.GameplaySceneName) currentWhenBuilt.Add(GameState.GameStateInstance);
         };
 
         ShellRig.Loader.LoadNewGame(GameFixtures.Data(4));
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var built = Assert.Single(currentWhenBuilt);
         Assert.NotSame(preview, built);
@@ -196,13 +196,13 @@ public sealed class SceneLoaderTests : GlobalTest
     public void New_game_data_that_cannot_be_set_up_leaves_the_player_where_they_were()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         var before = new GameState(GameFixtures.Data(2));
 
         ShellRig.Loader.LoadNewGame(GameFixtures.Data(1));
         rig.Host.Advance(3);
 
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
         Assert.True(ShellRig.Settled);
         Assert.Same(before, GameState.GameStateInstance);
         Assert.Equal(0, GlobalPrefs.AmountOfStartedGames);
@@ -215,7 +215,7 @@ public sealed class SceneLoaderTests : GlobalTest
         GlobalPrefs.SetLastDetailedTutorialSeen(7);
 
         ShellRig.Loader.LoadTutorialGame();
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var game = GameState.GameStateInstance!;
         Assert.True(game.TutorialGame);
@@ -240,7 +240,7 @@ public sealed class SceneLoaderTests : GlobalTest
     public void The_autosave_is_made_current_before_the_game_screen_loads_and_no_autosave_changes_nothing()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         var current = new GameState(GameFixtures.Data(2));
 
         ShellRig.Loader.LoadAutosavedGame(false);
@@ -253,10 +253,10 @@ public sealed class SceneLoaderTests : GlobalTest
         var currentWhenBuilt = new List<GameState?>();
         rig.Scenes.OnSceneLoaded += scene =>
         {
-            if (scene.Name == SceneLoader.gameplaySceneName) currentWhenBuilt.Add(GameState.GameStateInstance);
+            if (scene.Name == SceneLoader.GameplaySceneName) currentWhenBuilt.Add(GameState.GameStateInstance);
         };
         ShellRig.Loader.LoadAutosavedGame(false);
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var loaded = Assert.Single(currentWhenBuilt)!;
         Assert.NotSame(current, loaded);
@@ -279,7 +279,7 @@ public sealed class SceneLoaderTests : GlobalTest
         SceneLoader.OnlineSession = session;
 
         ShellRig.Loader.LoadMultiplayerGame();
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         rig.StepUntil(() => session.BackgroundServiceSwitches.Count == 2, "the background service switched off");
 
         Assert.Equal(localBytes, File.ReadAllBytes(localPath));
@@ -295,18 +295,18 @@ public sealed class SceneLoaderTests : GlobalTest
     public void An_unreadable_room_game_shows_a_notice_then_lets_input_through_and_changes_no_game()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         var current = new GameState(GameFixtures.Data(2));
         var session = new FakeOnlineSession { RemoteLog = "not a saved game" };
         SceneLoader.OnlineSession = session;
 
         ShellRig.Loader.LoadMultiplayerGame();
         rig.Host.Step();
-        Assert.Equal(SceneLoader.RoomGameUnreadableKey, ShellRig.Loader.loadingLocalize!.GetKey());
+        Assert.Equal(SceneLoader.RoomGameUnreadableKey, ShellRig.Loader.LoadingLocalize!.GetKey());
         rig.StepUntil(() => ShellRig.Settled, "the notice went away");
 
-        Assert.False(ShellRig.Loader.loaderCanvasGroup!.BlocksRaycasts);
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.False(ShellRig.Loader.LoaderCanvasGroup!.BlocksRaycasts);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
         Assert.Same(current, GameState.GameStateInstance);
         Assert.Equal([true, false], session.BackgroundServiceSwitches);
         Assert.NotEmpty(log.Errors);
@@ -336,11 +336,11 @@ public sealed class SceneLoaderTests : GlobalTest
         bool? onWhenBuilt = null;
         rig.Scenes.OnSceneLoaded += scene =>
         {
-            if (scene.Name == SceneLoader.gameplaySceneName) onWhenBuilt = session.BackgroundServiceOn;
+            if (scene.Name == SceneLoader.GameplaySceneName) onWhenBuilt = session.BackgroundServiceOn;
         };
 
         ShellRig.Loader.LoadNewGame(GameFixtures.Data(2));
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         Assert.True(onWhenBuilt);
         Assert.Equal([true, false], session.BackgroundServiceSwitches);
@@ -351,8 +351,8 @@ public sealed class SceneLoaderTests : GlobalTest
     /// <summary>From the game screen to the settled menu, the way a player leaves a game.</summary>
     private int framesToLoadMenu(WindowToLoad window)
     {
-        rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+        rig.Scenes.LoadScene(SceneLoader.GameplaySceneName);
         ShellRig.Loader.LoadMainMenu(window);
-        return rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        return rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
     }
 }

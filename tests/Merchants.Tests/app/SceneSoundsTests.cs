@@ -29,8 +29,8 @@ public sealed class SceneSoundsTests : GlobalTest
         rig.Host.Advance(1.0);
 
         var music = ShellRig.Find("Music").GetComponent<MusicLooper>()!;
-        Assert.True(music.audioSource!.IsPlaying);
-        Assert.Equal(2, music.audioClips.Count);
+        Assert.True(music.AudioSource!.IsPlaying);
+        Assert.Equal(2, music.AudioClips.Count);
 
         rig.Click("Main Canvas/Main Menu/Last/Settings");
         var fx = FxSingleton.Instance.GetComponent<AudioSource>()!;
@@ -41,9 +41,9 @@ public sealed class SceneSoundsTests : GlobalTest
     public void The_game_screen_plays_a_soundtrack_and_holds_a_tile_sound_for_each_tile_of_the_game()
     {
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         SceneLoader.Instance.LoadNewGame(GameFixtures.Data(2));
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var soundtrack = ShellRig.Find("Soundtrack").GetComponent<AudioSource>()!;
         Assert.True(soundtrack.IsPlaying);

@@ -47,7 +47,7 @@ public sealed class ShellRig : IDisposable
         GlobalPrefs.Language = Merchants.Model.Language.English;
         if (name is not null) GlobalPrefs.SetHumanPlayerPreferredData(name, Merchants.Model.PlayerColor.Green, Merchants.Model.PlayerType.Human);
         Launch();
-        StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         Settle();
     }
 
@@ -58,7 +58,7 @@ public sealed class ShellRig : IDisposable
         Click(window + "/Languages/" + language + "/Toggle");
         Click(window + "/Buttons/Confirm");
         StepUntilSettledIn(GameScenes.LaunchSceneName);
-        StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         Settle();
     }
 

@@ -49,31 +49,31 @@ public sealed class StartGamePanelTests : GlobalTest
         host.Step();
     }
 
-    private BoardsScroll Strip => choice.boardScroll;
+    private BoardsScroll Strip => choice.BoardScroll;
 
     [Fact]
     public void The_layout_toggles_move_the_strip_name_the_layout_and_show_the_reshuffle_only_for_the_random_one()
     {
         Assert.True(panel.IsVisible);
-        Assert.False(panel.randomButton!.ActiveSelf);
+        Assert.False(panel.RandomButton!.ActiveSelf);
 
         toggle("Random");
         Assert.Equal(BoardSetupType.RandomLayout, Strip.CurrentBoardSetupType);
-        Assert.True(panel.randomButton.ActiveSelf);
-        Assert.False(panel.randomPlaceholder!.ActiveSelf);
-        Assert.Equal("Board layout: Random", panel.pathLabel!.Value);
+        Assert.True(panel.RandomButton.ActiveSelf);
+        Assert.False(panel.RandomPlaceholder!.ActiveSelf);
+        Assert.Equal("Board layout: Random", panel.PathLabel!.Value);
         var before = Strip.CurrentBoard!.Game.GetCurrentTilesSetupArray();
         press("Reshuffle");
         Assert.NotEqual(before, Strip.CurrentBoard!.Game.GetCurrentTilesSetupArray());
 
         toggle("LongPaths");
         Assert.Equal(BoardSetupType.LongPaths, Strip.CurrentBoardSetupType);
-        Assert.False(panel.randomButton.ActiveSelf);
-        Assert.False(panel.randomToggle!.IsOn);
+        Assert.False(panel.RandomButton.ActiveSelf);
+        Assert.False(panel.RandomToggle!.IsOn);
 
         // A swipe turns the neighbouring layout's toggle on.
         choice.OnSwipeDetected(CameraScroll.SwipeType.LEFT, 300f);
-        Assert.True(panel.byNumberToggle!.IsOn);
+        Assert.True(panel.ByNumberToggle!.IsOn);
         Assert.Equal(BoardSetupType.InOrder, Strip.CurrentBoardSetupType);
     }
 

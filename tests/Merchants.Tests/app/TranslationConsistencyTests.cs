@@ -15,7 +15,7 @@ public sealed partial class TranslationConsistencyTests
 
     public static TheoryData<string> OfferedTranslations() =>
         new(Enum.GetValues<Language>()
-            .Where(language => language is not (Language.NoLanguage or Language.English) && LanguageSelectionWindow.languageAvailable(language))
+            .Where(language => language is not (Language.NoLanguage or Language.English) && LanguageSelectionWindow.LanguageAvailable(language))
             .Select(GlobalConsts.GetEnglishLanguageName));
 
     [Theory]

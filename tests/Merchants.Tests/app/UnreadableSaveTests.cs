@@ -61,7 +61,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.ClickIn(Message.GameObject, "Confirm Button");
         if (offered)
         {
-            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
             Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
             // It is the game to continue now, even if the next autosave never comes.
             Assert.Equal(4, GameDataManager.LoadGameFromFile(AutosavePath)!.Players.Count);
@@ -70,7 +70,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.Settle();
         Assert.False(Message.IsVisible);
         // Nothing is left to continue: the button offers the tutorial, as without a saved game.
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.ClickIn(Message.GameObject, "Cancel Button");
         rig.Settle();
 
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
         Assert.Equal(backLog, File.ReadAllBytes(BackLogPath));
         Assert.Null(GameState.GameStateInstance);
 
@@ -119,7 +119,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.LaunchToMenu();
         Assert.True(File.Exists(AutosavePath));
         Assert.False(Message.IsVisible);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.ContinueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogOfferKey), Message.MessageLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
 
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
         Assert.Equal(4, GameDataManager.LoadGameFromFile(AutosavePath)!.Players.Count);
     }
@@ -199,16 +199,16 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.LaunchToMenu();
         Assert.True(File.Exists(AutosavePath));
         Assert.False(Message.IsVisible);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.ContinueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
 
         rig.ClickAndSettle(Continue);
 
-        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(SceneLoader.MainMenuSceneName, rig.ActiveScene);
         var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
         Assert.Equal(bytes, File.ReadAllBytes(kept));
         Assert.True(Message.IsVisible);
         Assert.Equal(UnreadableSaveNotice.Text(kept, offerBackLog: false), Message.MessageLabel!.Value);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
 
         rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
         Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.LanguageName).ActiveInHierarchy);
         Assert.False(Message.IsVisible);

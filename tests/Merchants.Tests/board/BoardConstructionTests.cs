@@ -30,7 +30,7 @@ public sealed class BoardConstructionTests : GlobalTest
         Assert.Equal((4, 4), (board.Width, board.Height));
         var centre = tiles.Aggregate(Vector3.Zero, (sum, t) => sum + t.Transform.Position) / tiles.Count;
         Assert.True(centre.Length() < 1e-3f, $"the grid's centre is at {centre}");
-        var pitch = BoardTemplates.TileSize + new Vector2(BoardView.tileGapX, BoardView.tileGapY);
+        var pitch = BoardTemplates.TileSize + new Vector2(BoardView.TileGapX, BoardView.TileGapY);
         var origin = rig.Tile(new(0, 0)).Transform.Position;
         foreach (var tile in tiles)
         {
@@ -60,8 +60,8 @@ public sealed class BoardConstructionTests : GlobalTest
         Assert.False(member.GameObject.ActiveSelf);
         Assert.Equal(PlaceTileType.Fountain, stack.CurrentTile!.Model!.PlaceTileType);
         Assert.Equal(PlaceTileType.PoliceStation, member.CurrentTile!.Model!.PlaceTileType);
-        Assert.DoesNotContain(quitter.PlayerColor, holders(stack.CurrentTile, TokenPlacement.merchantStackIndex));
-        Assert.DoesNotContain(quitter.PlayerColor, holders(member.CurrentTile, TokenPlacement.familyMemberIndex));
+        Assert.DoesNotContain(quitter.PlayerColor, holders(stack.CurrentTile, TokenPlacement.MerchantStackIndex));
+        Assert.DoesNotContain(quitter.PlayerColor, holders(member.CurrentTile, TokenPlacement.FamilyMemberIndex));
         BoardAssert.MatchesModel(rig.Board, game);
     }
 
@@ -82,7 +82,7 @@ public sealed class BoardConstructionTests : GlobalTest
         Assert.False(rig.Board.AreMerchantsAnimating());
         Assert.False(rig.Stack(quitter.PlayerColor).GameObject.ActiveSelf);
         Assert.False(rig.Board.GetFamilyMemberViewOfColor(quitter.PlayerColor)!.GameObject.ActiveSelf);
-        Assert.DoesNotContain(quitter.PlayerColor, holders(shown, TokenPlacement.merchantStackIndex));
+        Assert.DoesNotContain(quitter.PlayerColor, holders(shown, TokenPlacement.MerchantStackIndex));
         var teaHouse = rig.Tile(ShortPaths.TeaHouse);
         Assert.Same(teaHouse, rig.Stack(stayer.PlayerColor).CurrentTile);
         Assert.Equal(teaHouse.TokenPlacement!.MerchantStackPositions[0].Transform.Position, rig.Stack(stayer.PlayerColor).Transform.Position);
@@ -210,8 +210,8 @@ public sealed class BoardConstructionTests : GlobalTest
         Assert.Equal(16, rig.Board.PlaceTiles.Count());
         Assert.Equal(stacks, rig.Board.MerchantStacks);
         var size = rig.Board.GetSize();
-        Assert.Equal(4 * BoardTemplates.TileSize.X + 3 * BoardView.tileGapX, size.X, 3);
-        Assert.Equal(-(2 * BoardTemplates.TileSize.Y + 3 * BoardView.tileGapY), size.Y, 3);
+        Assert.Equal(4 * BoardTemplates.TileSize.X + 3 * BoardView.TileGapX, size.X, 3);
+        Assert.Equal(-(2 * BoardTemplates.TileSize.Y + 3 * BoardView.TileGapY), size.Y, 3);
 
         rig.Board.RestartBoard(game);
         rig.Step();
@@ -221,5 +221,5 @@ public sealed class BoardConstructionTests : GlobalTest
     }
 
     private static List<PlayerColor> holders(PlaceTileView tile, int row) =>
-        [.. Enumerable.Range(0, TokenPlacement.playersCount).Select(c => tile.TokenPlacement!.GetHolder(row, c))];
+        [.. Enumerable.Range(0, TokenPlacement.PlayersCount).Select(c => tile.TokenPlacement!.GetHolder(row, c))];
 }

@@ -118,7 +118,7 @@ public sealed class BoardMoveTests : GlobalTest
     public void A_take_arcs_one_unit_off_its_line_upwards_sideways_and_to_the_right_going_up(float dx, float dy, float bendX, float bendY)
     {
         var start = new Vector3(1f, 2f, 0f);
-        var path = MerchantStackView.getPath(start, start + new Vector3(dx, dy, 0f));
+        var path = MerchantStackView.GetPath(start, start + new Vector3(dx, dy, 0f));
 
         Assert.Equal(3, path.Length);
         var bend = path[1] - (path[0] + path[2]) / 2f;
@@ -216,7 +216,7 @@ public sealed class BoardMoveTests : GlobalTest
             rig.Step();
             heights.Add(governor.Transform.Position.Y - start.Y);
         }
-        Assert.Equal(FigureMotion.hopHeight, heights.Max(), 2);
+        Assert.Equal(FigureMotion.HopHeight, heights.Max(), 2);
         Assert.True(rig.Settle());
         Assert.Equal(start, governor.Transform.Position);
 
@@ -306,7 +306,7 @@ public sealed class BoardMoveTests : GlobalTest
     private static void assertRestsOn(MerchantStackView stack, PlaceTileView tile, PlaceTileView? left)
     {
         Assert.False(stack.Animating);
-        Assert.Equal(MerchantStackView.restingOrder, stack.GetComponent<SortingGroup>()!.SortingOrder);
+        Assert.Equal(MerchantStackView.RestingOrder, stack.GetComponent<SortingGroup>()!.SortingOrder);
         Assert.Same(tile, stack.CurrentTile);
         Assert.Single(tile.MerchantStacks, s => ReferenceEquals(s, stack));
         if (left is not null) Assert.DoesNotContain(stack, left.MerchantStacks);

@@ -15,7 +15,7 @@ internal sealed class BoardRig : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public BoardRig(GameState? game = null, float cameraSize = CameraScroll.defaultCameraSize)
+    public BoardRig(GameState? game = null, float cameraSize = CameraScroll.DefaultCameraSize)
     {
         TestArt.RegisterAtlases();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -68,7 +68,7 @@ public sealed class BoardSelectionTests : GlobalTest
         input.BeginTouch(0, new Vector2(900f, 500f));
         input.BeginTouch(1, new Vector2(1000f, 500f));
         rig.Step();
-        Assert.Equal(CameraState.pinchZoom, rig.Scroll.State);
+        Assert.Equal(CameraState.PinchZoom, rig.Scroll.State);
 
         rig.Board.OnPlaceTileClicked(rig.Tile(ShortPaths.Fountain));
 

@@ -19,7 +19,7 @@ public sealed class CameraCatalogueSceneTests : GlobalTest
         var tiles = SceneObject.Find("Board")!.GetComponentsInChildren<SpriteRenderer>();
         Assert.Equal(16, tiles.Count);
         Assert.Equal(CameraMode.FREE, scroll.Mode);
-        Assert.Equal(defaultCameraSize, scroll.CameraSize);
+        Assert.Equal(DefaultCameraSize, scroll.CameraSize);
         var view = Camera.Main!.VisibleWorldRect;
         Assert.All(tiles, tile => Assert.True(view.Contains(tile.Bounds.Min) && view.Contains(tile.Bounds.Max), tile.Name));
     }
@@ -33,7 +33,7 @@ public sealed class CameraCatalogueSceneTests : GlobalTest
         host.StepFrames(2);
 
         Assert.Equal(CameraMode.DETAILED, scroll.Mode);
-        Assert.Equal(detailedCameraSize, scroll.CameraSize);
+        Assert.Equal(DetailedCameraSize, scroll.CameraSize);
         var shown = CameraCatalogueScene.TilePosition(CameraCatalogueScene.FocusX, CameraCatalogueScene.FocusY) + scroll.CameraOffset;
         Assert.Equal(new Vector2(shown.X, shown.Y), new Vector2(scroll.Transform.Position.X, scroll.Transform.Position.Y));
     }

@@ -22,14 +22,14 @@ public sealed class CameraDragTests : GlobalTest
 
         rig.Drag(CameraRig.Centre, CameraRig.Centre + new Vector2(pixels, pixels / 2f));
 
-        Assert.Equal(CameraState.dragging, rig.Scroll.State);
+        Assert.Equal(CameraState.Dragging, rig.Scroll.State);
         Assert.Equal(dragged, rig.Scroll.WasDragged);
         Assert.Equal(-pixels / PixelsPerUnit, rig.Position.X, 1e-4f);
         Assert.Equal(-pixels / 2f / PixelsPerUnit, rig.Position.Y, 1e-4f);
 
         rig.Release();
         rig.Advance(1.2);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.Equal(dragged, rig.Scroll.WasDragged);   // kept until the next drag starts
     }
 
@@ -41,15 +41,15 @@ public sealed class CameraDragTests : GlobalTest
         var lastDragStep = 10f / PixelsPerUnit;
 
         rig.Release();
-        Assert.Equal(CameraState.inertiaDrag, rig.Scroll.State);
+        Assert.Equal(CameraState.InertiaDrag, rig.Scroll.State);
         var released = rig.Position.X;
         rig.Step();
         Assert.Equal(-lastDragStep, rig.Position.X - released, 1e-4f);
 
         rig.Advance(59.0 / 60.0);
-        Assert.Equal(CameraState.inertiaDrag, rig.Scroll.State);
+        Assert.Equal(CameraState.InertiaDrag, rig.Scroll.State);
         rig.Step(2);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         var rest = rig.Position;
         rig.Advance(0.5);
         Assert.Equal(rest, rig.Position);
@@ -84,7 +84,7 @@ public sealed class CameraDragTests : GlobalTest
         }
         rig.Release();
         var released = rig.Position;
-        Assert.True(rig.StepUntil(() => rig.Scroll.State == CameraState.none, maxFrames: 2 * framesPerSecond));
+        Assert.True(rig.StepUntil(() => rig.Scroll.State == CameraState.None, maxFrames: 2 * framesPerSecond));
         return Vector2.Distance(released, rig.Position);
     }
 
@@ -139,14 +139,14 @@ public sealed class CameraDragTests : GlobalTest
 
         rig.Input.PressMouse(CameraRig.Centre);
         rig.Step();
-        Assert.Equal(CameraState.dragging, rig.Scroll.State);
+        Assert.Equal(CameraState.Dragging, rig.Scroll.State);
         for (var i = 1; i <= 10; i++)
         {
             rig.Input.MoveMouse(CameraRig.Centre + new Vector2(30f * i, 0f));
             rig.Step();
         }
 
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.False(rig.Scroll.WasDragged);
         Assert.Equal(shown, rig.Position);
     }
@@ -204,7 +204,7 @@ public sealed class CameraDragTests : GlobalTest
         CameraRig.CoverLowerLeftQuarter();
 
         rig.Drag(new Vector2(100f, 100f), new Vector2(400f, 300f));
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.Equal(Vector2.Zero, rig.Position);
         rig.Release();
 

@@ -21,16 +21,16 @@ public sealed class CameraMoveTests : GlobalTest
 
         rig.Scroll.StartScrollAnimationToPlaceTile(rig.Tile(2, 1).Transform, fast);
         Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);
-        Assert.Equal(CameraState.zoomIn, rig.Scroll.State);
+        Assert.Equal(CameraState.ZoomIn, rig.Scroll.State);
 
         rig.Advance(0.9);
-        Assert.Equal(CameraState.zoomIn, rig.Scroll.State);
-        Assert.True(rig.Size > detailedCameraSize);
+        Assert.Equal(CameraState.ZoomIn, rig.Scroll.State);
+        Assert.True(rig.Size > DetailedCameraSize);
         rig.Advance(arrival - 0.9);
         CameraRig.AssertNear(ShownTile, rig.Position, 1e-5f);
         rig.Advance(1.0 - arrival);
-        Assert.Equal(detailedCameraSize, rig.Size);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(DetailedCameraSize, rig.Size);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         CameraRig.AssertNear(ShownTile, rig.Position, 1e-4f);
     }
 
@@ -54,7 +54,7 @@ public sealed class CameraMoveTests : GlobalTest
         rig.ZoomInOn(2, 1);
 
         Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);
-        Assert.True(rig.Size >= detailedCameraSize);
+        Assert.True(rig.Size >= DetailedCameraSize);
         var min = rig.Camera.ViewportToWorldPoint(new Vector3(free.Min, 0f));
         var max = rig.Camera.ViewportToWorldPoint(new Vector3(free.Max, 0f));
         var area = Rect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
@@ -63,7 +63,7 @@ public sealed class CameraMoveTests : GlobalTest
         Assert.True(area.Width >= tile.X && area.Height >= tile.Y, $"the tile {tile} does not fit in {area}");
         // No wider than it must be: at the detailed size, or the tile and its margin fill one side.
         var filled = MathF.Min(area.Width - tile.X, area.Height - tile.Y);
-        Assert.True(rig.Size == detailedCameraSize || MathF.Abs(filled - 1.2f) < 1e-2f, $"size {rig.Size} leaves {filled} round the tile");
+        Assert.True(rig.Size == DetailedCameraSize || MathF.Abs(filled - 1.2f) < 1e-2f, $"size {rig.Size} leaves {filled} round the tile");
     }
 
     [Theory]
@@ -94,8 +94,8 @@ public sealed class CameraMoveTests : GlobalTest
         rig.ZoomInOn(1, 1);
 
         rig.Scroll.StartZoomOutAnimationToPlaceTile(rig.Tile(1, 1).Transform);
-        Assert.Equal(CameraState.zoomOut, rig.Scroll.State);
-        while (rig.Size < minCameraSize)
+        Assert.Equal(CameraState.ZoomOut, rig.Scroll.State);
+        while (rig.Size < MinCameraSize)
         {
             Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);
             rig.Step();
@@ -103,8 +103,8 @@ public sealed class CameraMoveTests : GlobalTest
         Assert.Equal(CameraMode.FREE, rig.Scroll.Mode);
 
         rig.Advance(1.0);
-        Assert.Equal(defaultCameraSize, rig.Size);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(DefaultCameraSize, rig.Size);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.Equal(0, rig.Thresholds);
     }
 
@@ -115,16 +115,16 @@ public sealed class CameraMoveTests : GlobalTest
         rig.Scroll.StartScrollAnimationToPlaceTile(rig.Tile(1, 1).Transform, fastScroll: true);
         rig.Advance(0.3);
         rig.Click(CameraRig.Centre);
-        Assert.Equal(CameraState.zoomIn, rig.Scroll.State);
+        Assert.Equal(CameraState.ZoomIn, rig.Scroll.State);
         rig.Advance(1.0);
-        Assert.Equal(detailedCameraSize, rig.Size);
+        Assert.Equal(DetailedCameraSize, rig.Size);
 
         rig.Scroll.StartZoomOutAnimationToPlaceTile(rig.Tile(1, 1).Transform);
         rig.Advance(0.5);
         var (size, position) = (rig.Size, rig.Position);
         rig.Input.PressMouse(CameraRig.Centre);
         rig.Step();
-        Assert.Equal(CameraState.dragging, rig.Scroll.State);
+        Assert.Equal(CameraState.Dragging, rig.Scroll.State);
         rig.Advance(1.0);
         Assert.Equal(size, rig.Size);
         Assert.Equal(position, rig.Position);
@@ -132,8 +132,8 @@ public sealed class CameraMoveTests : GlobalTest
 
     [Theory]
     [InlineData(-25.4f, 14.3f, 14.3f)]   // another z than the camera's
-    [InlineData(-10f, 40f, maxCameraSize)]
-    [InlineData(-10f, 3f, minCameraSize)]
+    [InlineData(-10f, 40f, MaxCameraSize)]
+    [InlineData(-10f, 3f, MinCameraSize)]
     public void A_scroll_to_a_position_arrives_and_ends_whatever_z_and_size_it_is_given(float z, float zoom, float reached)
     {
         using var rig = new CameraRig();
@@ -166,22 +166,22 @@ public sealed class CameraMoveTests : GlobalTest
         using var rig = new CameraRig();
         rig.Controller.VisibleScreenSpace = new Rect(0.25f, 0f, 0.75f, 1f);   // a panel on the left quarter
         rig.Scroll.Disabled = true;
-        rig.Scroll.CenterCamera(defaultCameraSize);
+        rig.Scroll.CenterCamera(DefaultCameraSize);
         rig.Scroll.Disabled = false;
         CameraScrollIsOn = false;
-        rig.Scroll.CenterCamera(defaultCameraSize);
+        rig.Scroll.CenterCamera(DefaultCameraSize);
         CameraScrollIsOn = true;
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
 
-        rig.Scroll.CenterCamera(defaultCameraSize);
+        rig.Scroll.CenterCamera(DefaultCameraSize);
         rig.Advance(1.0);
 
         // At size 20 the screen is 71.1 units wide; the free part's middle lies an eighth of that right of centre.
         var expected = new Vector2(-71.111f / 8f, 0f);
         CameraRig.AssertNear(expected, rig.Position, 1e-3f);
         CameraRig.AssertNear(expected, new Vector2(rig.Scroll.GetOffset().X, rig.Scroll.GetOffset().Y), 1e-3f);
-        Assert.Equal(defaultCameraSize, rig.Size);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(DefaultCameraSize, rig.Size);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
     }
 
     [Theory]
@@ -206,7 +206,7 @@ public sealed class CameraMoveTests : GlobalTest
         Assert.Equal(MathF.Sign(towardsY), MathF.Sign(farthest.Y));
         Assert.True(direction == SwipeType.NONE || farthest.Length() > 0.3f);
         Assert.Equal(Vector2.Zero, rig.Position);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
     }
 
     [Fact]
@@ -215,15 +215,15 @@ public sealed class CameraMoveTests : GlobalTest
         using var rig = new CameraRig();
         rig.Scroll.KeyFrames.AddRange([new Vector2(0f, 0f), new Vector2(1f, 0f)]);
         rig.Scroll.StartAnimation();
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
 
         rig.Scroll.KeyFrames.Clear();
         rig.Scroll.KeyFrames.AddRange([new Vector2(-12f, 0f), new Vector2(-11f, 1f), new Vector2(12f, 0f)]);
         rig.Scroll.StartAnimation();
-        Assert.Equal(CameraState.animating, rig.Scroll.State);
+        Assert.Equal(CameraState.Animating, rig.Scroll.State);
         Assert.Equal(new Vector2(-12f, 0f), rig.Position);
 
-        Assert.True(rig.StepUntil(() => rig.Scroll.State == CameraState.none, maxFrames: 300));
+        Assert.True(rig.StepUntil(() => rig.Scroll.State == CameraState.None, maxFrames: 300));
         Assert.Equal(new Vector2(12f, 0f), rig.Position);
     }
 

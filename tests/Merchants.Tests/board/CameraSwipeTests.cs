@@ -55,7 +55,7 @@ public sealed class CameraSwipeTests : GlobalTest
         rig.Step();
         rig.Input.BeginTouch(1, CameraRig.Centre + new Vector2(300f, 0f));
         rig.Step();
-        Assert.Equal(CameraState.pinchZoom, rig.Scroll.State);
+        Assert.Equal(CameraState.PinchZoom, rig.Scroll.State);
 
         rig.Input.EndTouch(1);
         rig.Step(2);

@@ -43,13 +43,13 @@ public sealed class CameraZoomTests : GlobalTest
     {
         using var rig = new CameraRig();
         rig.Wheel(40f, OffCentre);
-        Assert.Equal(minCameraSize, rig.Size);
+        Assert.Equal(MinCameraSize, rig.Size);
         rig.Wheel(-40f, OffCentre);
-        Assert.Equal(maxCameraSize, rig.Size);
+        Assert.Equal(MaxCameraSize, rig.Size);
 
         rig.ZoomInOn(2, 1);
         rig.Wheel(1f, OffCentre);   // asks for 5.5
-        Assert.Equal(detailedCameraSize, rig.Size);
+        Assert.Equal(DetailedCameraSize, rig.Size);
         Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);
     }
 
@@ -62,7 +62,7 @@ public sealed class CameraZoomTests : GlobalTest
         rig.Touch(200f, around: OffCentre);
         rig.Spread(450f);
 
-        Assert.Equal(CameraState.pinchZoom, rig.Scroll.State);
+        Assert.Equal(CameraState.PinchZoom, rig.Scroll.State);
         Assert.Equal(15f - 250f * 0.012f - 0.011f, rig.Size, 1e-4f);
         CameraRig.AssertNear(under, world(rig, OffCentre), 1e-3f);
     }
@@ -73,16 +73,16 @@ public sealed class CameraZoomTests : GlobalTest
         using var rig = new CameraRig();
         rig.Touch(200f);
         rig.Spread(1400f);
-        Assert.Equal(minCameraSize, rig.Size);
+        Assert.Equal(MinCameraSize, rig.Size);
         rig.Spread(10f);
         Assert.InRange(rig.Size, 21.998f, 21.9995f);
         rig.LiftFingers();
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
 
         rig.ZoomInOn(1, 1);
         rig.Touch(200f);
         rig.Spread(1400f);
-        Assert.Equal(detailedCameraSize, rig.Size);
+        Assert.Equal(DetailedCameraSize, rig.Size);
     }
 
     [Fact]
@@ -106,17 +106,17 @@ public sealed class CameraZoomTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(8.0f, 1, minCameraSize, CameraMode.FREE)]
-    [InlineData(7.4f, 0, detailedCameraSize, CameraMode.DETAILED)]
+    [InlineData(8.0f, 1, MinCameraSize, CameraMode.FREE)]
+    [InlineData(7.4f, 0, DetailedCameraSize, CameraMode.DETAILED)]
     public void A_pinch_let_go_in_detailed_mode_snaps_to_the_nearer_mode(float releasedAt, int thresholds, float endSize, CameraMode endMode)
     {
         using var rig = new CameraRig();
         rig.ZoomInOn(1, 1);
         rig.Touch(600f);
-        rig.Spread(600f - (releasedAt - detailedCameraSize + 0.011f) / 0.012f);
+        rig.Spread(600f - (releasedAt - DetailedCameraSize + 0.011f) / 0.012f);
 
         rig.LiftFingers();
-        Assert.Equal(CameraState.zoomIn, rig.Scroll.State);
+        Assert.Equal(CameraState.ZoomIn, rig.Scroll.State);
         Assert.Equal(thresholds, rig.Thresholds);
         rig.Advance(0.5);
         Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);   // the mode follows at the zoom's end
@@ -124,7 +124,7 @@ public sealed class CameraZoomTests : GlobalTest
         rig.Advance(0.5);
         Assert.Equal(endSize, rig.Size, 1e-5f);
         Assert.Equal(endMode, rig.Scroll.Mode);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.Equal(thresholds, rig.Thresholds);
     }
 
@@ -155,7 +155,7 @@ public sealed class CameraZoomTests : GlobalTest
         Assert.InRange(during, 6.5f, 11.99f);
 
         rig.Wheel(1f, CameraRig.Centre);
-        Assert.Equal(CameraState.none, rig.Scroll.State);
+        Assert.Equal(CameraState.None, rig.Scroll.State);
         Assert.Equal(during - 0.5f, rig.Size, 1e-5f);
 
         rig.Advance(1.0);
@@ -175,7 +175,7 @@ public sealed class CameraZoomTests : GlobalTest
         rig.Input.MoveTouch(1, new Vector2(1700f, 800f));
         rig.Step(3);
         Assert.True(CameraScroll.IsMouseOverGUI());
-        Assert.NotEqual(CameraState.pinchZoom, rig.Scroll.State);
+        Assert.NotEqual(CameraState.PinchZoom, rig.Scroll.State);
         Assert.Equal(12f, rig.Size);
 
         rig.LiftFingers();

@@ -25,7 +25,7 @@ public sealed class FigureGlowAndSymbolTests : GlobalTest
 
         Assert.InRange(alphas.IndexOf(1f), 58, 62);
         var trough = alphas.IndexOf(alphas.Skip(70).Take(80).Min());
-        Assert.Equal(MerchantElement.minGlowAlpha, alphas[trough], 1e-5f);
+        Assert.Equal(MerchantElement.MinGlowAlpha, alphas[trough], 1e-5f);
         Assert.InRange(trough, 118, 126);
         Assert.InRange(alphas.Skip(180).Take(5).Max(), 0.9f, 1f);
         assertOnePulse(alphas);
@@ -170,7 +170,7 @@ public sealed class FigureGlowAndSymbolTests : GlobalTest
         var peak = alphas.IndexOf(1f);
         Assert.InRange(peak, 55, 66);
         for (var i = 1; i <= peak; i++) Assert.True(alphas[i] >= alphas[i - 1], $"fell at frame {i}");
-        var trough = alphas.FindIndex(peak, a => a <= MerchantElement.minGlowAlpha + 1e-5f);
+        var trough = alphas.FindIndex(peak, a => a <= MerchantElement.MinGlowAlpha + 1e-5f);
         Assert.InRange(trough - peak, 58, 64);
         for (var i = peak + 1; i <= trough; i++) Assert.True(alphas[i] <= alphas[i - 1], $"rose at frame {i}");
     }

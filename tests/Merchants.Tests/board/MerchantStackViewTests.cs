@@ -155,7 +155,7 @@ public sealed class MerchantStackViewTests : GlobalTest
         stack.Refresh(red);
 
         Assert.Equal(4, stack.AssistantsCount);
-        Assert.Equal(MerchantStackView.restingOrder, stack.GameObject.GetComponent<SortingGroup>()!.SortingOrder);
+        Assert.Equal(MerchantStackView.RestingOrder, stack.GameObject.GetComponent<SortingGroup>()!.SortingOrder);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class MosqueTileViewTests : GlobalTest
         view.SwitchToDetailedView();
         rig.Advance(0.6);
         for (var i = 0; i < view.RightAbilityPile.Count; i++)
-            Assert.Equal(new Vector3(0f, MosquePlaceTileView.unfoldsSpacing * i, 0f), view.RightAbilityPile[i].Transform.LocalPosition);
+            Assert.Equal(new Vector3(0f, MosquePlaceTileView.UnfoldsSpacing * i, 0f), view.RightAbilityPile[i].Transform.LocalPosition);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class MosqueTileViewTests : GlobalTest
         Assert.Equal(model.GetTopmostAbilityTile(0), face(back).AbilityTileModel);
         Assert.Equal(Vector3.Zero, back.Transform.LocalPosition);
         rig.Advance(0.6);
-        Assert.Equal(new Vector3(0f, MosquePlaceTileView.unfoldsSpacing * (count - 1), 0f), back.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0f, MosquePlaceTileView.UnfoldsSpacing * (count - 1), 0f), back.Transform.LocalPosition);
         assertTopShowsIcons(view.LeftAbilityPile);
     }
 

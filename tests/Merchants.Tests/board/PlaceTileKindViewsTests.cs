@@ -260,6 +260,6 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
 
         toggle.IsVisible = true;
         rig.Step(60);
-        Assert.Equal(OnTileToggle.offAlpha, toggle.Image.Color.A, 1e-3f);
+        Assert.Equal(OnTileToggle.OffAlpha, toggle.Image.Color.A, 1e-3f);
     }
 }

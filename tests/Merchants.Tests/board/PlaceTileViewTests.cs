@@ -295,7 +295,7 @@ public sealed class PlaceTileViewTests : GlobalTest
         Assert.Equal(0.27f, first.Transform.Position.Y - pileBase.Y, 1e-4f);
         Assert.Equal(0.54f, second.Transform.Position.Y - pileBase.Y, 1e-4f);
         Assert.True(second.GetOrderInLayer() > first.GetOrderInLayer());
-        Assert.Equal(PlaceTileView.assistantOnTileOrder, red.GetOrderInLayer());
+        Assert.Equal(PlaceTileView.AssistantOnTileOrder, red.GetOrderInLayer());
         Assert.All([first, second, red], disc => Assert.Same(tile.GameObject, disc.GameObject.Parent));
     }
 
@@ -331,8 +331,8 @@ public sealed class PlaceTileViewTests : GlobalTest
 
         Assert.Empty(tile.FamilyMembers);
         Assert.True(member.IsAlive);
-        Assert.Equal(PlayerColor.NoColor, rig.Anchors.GetHolder(TokenPlacement.familyMemberIndex, 0));
-        Assert.Equal(PlayerColor.NoColor, rig.Anchors.GetHolder(TokenPlacement.familyMemberIndex, 1));
+        Assert.Equal(PlayerColor.NoColor, rig.Anchors.GetHolder(TokenPlacement.FamilyMemberIndex, 0));
+        Assert.Equal(PlayerColor.NoColor, rig.Anchors.GetHolder(TokenPlacement.FamilyMemberIndex, 1));
     }
 
     [Fact]
@@ -359,7 +359,7 @@ public sealed class PlaceTileViewTests : GlobalTest
         Assert.Empty(tile.Assistants);
         Assert.Contains("Removing every merchant from the tile.", log.AllLines);
         // The anchors stay as they were: Red's column is still held.
-        Assert.Equal(PlayerColor.Red, rig.Anchors.GetHolder(TokenPlacement.merchantStackIndex, 0));
+        Assert.Equal(PlayerColor.Red, rig.Anchors.GetHolder(TokenPlacement.MerchantStackIndex, 0));
     }
 
     [Fact]

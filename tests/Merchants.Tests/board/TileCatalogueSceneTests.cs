@@ -16,7 +16,7 @@ public sealed class TileCatalogueSceneTests : GlobalTest
     {
         using var host = new HeadlessHost();
 
-        var tile = TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize);
+        var tile = TileCatalogueScene.BuildTileWithStacks(CameraScroll.DetailedCameraSize);
         host.StepFrames(2);
 
         Assert.Equal([PlayerColor.Red, PlayerColor.Green], tile.MerchantStacks.Select(s => s.PlayerColor));
@@ -36,7 +36,7 @@ public sealed class TileCatalogueSceneTests : GlobalTest
         using var host = new HeadlessHost();
         var store = PreferencesStore.Shared;
 
-        var tile = TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true);
+        var tile = TileCatalogueScene.BuildTileWithStacks(CameraScroll.DetailedCameraSize, colorBlind: true);
 
         Assert.True(tile.MerchantStacks[0].ColorBlindIcon!.GameObject.ActiveSelf);
         Assert.Same(store, PreferencesStore.Shared);

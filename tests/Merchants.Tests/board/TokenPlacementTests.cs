@@ -65,8 +65,8 @@ public sealed class TokenPlacementTests : GlobalTest
         foreach (var color in new[] { PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White })
             tokens.GetPositionForMerchantStack(color);
 
-        Assert.Equal(TokenPlacement.invalidCoords, tokens.GetPositionForFamilyMember(PlayerColor.Neutral));
-        Assert.Equal(new Vector3(200000f), TokenPlacement.invalidCoords);
+        Assert.Equal(TokenPlacement.InvalidCoords, tokens.GetPositionForFamilyMember(PlayerColor.Neutral));
+        Assert.Equal(new Vector3(200000f), TokenPlacement.InvalidCoords);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Neutral") && l.Text.Contains("Fountain"));
     }
 
@@ -84,7 +84,7 @@ public sealed class TokenPlacementTests : GlobalTest
 
         // Red's assistant pulls the stack into its column 0, where a stack that took no recorded assistant belongs.
         Assert.Equal(tokens.MerchantStackPositions[0].Transform.Position, position);
-        Assert.Equal(PlayerColor.Red, tokens.GetHolder(TokenPlacement.merchantStackIndex, 0));
+        Assert.Equal(PlayerColor.Red, tokens.GetHolder(TokenPlacement.MerchantStackIndex, 0));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
@@ -95,7 +95,7 @@ public sealed class TokenPlacementTests : GlobalTest
         tokens.GetPositionForMerchantStack(PlayerColor.Green);
 
         Assert.Equal(tokens.MerchantStackPositions[0].Transform.Position, tokens.GetPositionForMerchantStack(0, PlayerColor.Red));
-        Assert.Equal(PlayerColor.Red, tokens.GetHolder(TokenPlacement.merchantStackIndex, 0));
+        Assert.Equal(PlayerColor.Red, tokens.GetHolder(TokenPlacement.MerchantStackIndex, 0));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class TokenPlacementTests : GlobalTest
         rig.Game.WithAssistantOn(PlaceTileType.Fountain, PlayerColor.Neutral);
         assertNear(pileBase + new Vector3(0f, 0.27f, 0f), tokens.GetNeutralAssistantPosition(take: false));
         assertNear(pileBase + new Vector3(0f, 0.54f, 0f), tokens.GetNeutralAssistantPosition(take: true));
-        Assert.All(Enumerable.Range(0, TokenPlacement.playersCount), c => Assert.Equal(PlayerColor.NoColor, tokens.GetHolder(TokenPlacement.assistantIndex, c)));
+        Assert.All(Enumerable.Range(0, TokenPlacement.PlayersCount), c => Assert.Equal(PlayerColor.NoColor, tokens.GetHolder(TokenPlacement.AssistantIndex, c)));
     }
 
     [Theory]

@@ -29,10 +29,10 @@ public sealed class CardRulesAndReplayTests : GlobalTest
         Assert.Equal("rules of AdditionalActionOnPostOffice", label.Text);
         scene.Click(label.GameObject, "Info Button");
         scene.Settle();
-        Assert.Equal((true, 1f), (label.InfoIsVisible, label.infoCanvasGroup!.Alpha));
+        Assert.Equal((true, 1f), (label.InfoIsVisible, label.InfoCanvasGroup!.Alpha));
         scene.Click(label.GameObject, "Info Button");
         scene.Settle();
-        Assert.Equal((false, 0f), (label.InfoIsVisible, label.infoCanvasGroup.Alpha));
+        Assert.Equal((false, 0f), (label.InfoIsVisible, label.InfoCanvasGroup.Alpha));
 
         scene.Click(label.GameObject, "Discard Button");
         label.SetDiscardButtonEnabled(false);
@@ -71,7 +71,7 @@ public sealed class CardRulesAndReplayTests : GlobalTest
     public void The_replay_notice_pulses_its_camera_while_it_shows_and_stops_when_it_closes()
     {
         var notice = DialogTemplates.BuildReplayNotice(scene.Canvas);
-        var camera = notice.cameraIcon!;
+        var camera = notice.CameraIcon!;
         scene.Step();
         camera.Color = camera.Color.WithAlpha(0.3f);
 

@@ -38,7 +38,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
         var card = GoodsDialogTemplates.MarketCard(canvas);
         scene.Step();
         for (var i = 0; i < slots.Length; i++) card.Slots[i].Setup(types(slots)[i]);
-        foreach (var index in on) card.Slots[index - '0'].setOn(true);
+        foreach (var index in on) card.Slots[index - '0'].SetOn(true);
         return card;
     }
 
@@ -49,19 +49,19 @@ public sealed class GoodsWidgetsTests : GlobalTest
         button.Setup(GoodType.Red);
         Assert.True(button.IsOn);
         Assert.False(button.IsJoker);
-        button.setOn(false);
+        button.SetOn(false);
         Assert.Equal(0.5f, button.Icon!.Color.A);
-        button.setOn(true);
+        button.SetOn(true);
         Assert.Equal(1f, button.Icon.Color.A);
 
-        button.setJoker(false);
+        button.SetJoker(false);
         Assert.Equal((GoodType.AnyBasic, "ic_goods_any"), (button.GoodType, button.Icon.Sprite?.Name));
         button.IsJoker = true;
         button.Setup(GoodType.Green);
-        Assert.True(button.anyGoodIcon!.ActiveSelf);
+        Assert.True(button.AnyGoodIcon!.ActiveSelf);
         Assert.Equal("ic_goods_green", button.Icon.Sprite?.Name);
         button.Setup(GoodType.AnyBasic);
-        Assert.False(button.anyGoodIcon.ActiveSelf);
+        Assert.False(button.AnyGoodIcon.ActiveSelf);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
         var game = Fixtures.Start(2);
         var coins = GoodsDialogTemplates.Coins(canvas);
         coins.Setup((PlaceTileMarket)game.Tile(marketType));
-        Assert.Equal(prices, string.Join(" ", coins.coins.Select(c => c.GameObject.GetComponentInChildren<Text>()!.Value)));
+        Assert.Equal(prices, string.Join(" ", coins.Coins.Select(c => c.GameObject.GetComponentInChildren<Text>()!.Value)));
     }
 
     [Theory]
@@ -175,9 +175,9 @@ public sealed class GoodsWidgetsTests : GlobalTest
         var column = coins.GameObject;
         Assert.Equal(backToFront, string.Join(" ", column.Children.Where(c => c.Name.StartsWith("Coin ")).Select(c => c.Name[5..])));
         Assert.Equal(["Selected Coins", "Arrow"], column.Children.Skip(6).Select(c => c.Name));
-        Assert.Equal(selected >= 0, coins.arrow!.ActiveSelf);
-        for (var i = 0; i < coins.selectCoins.Count; i++)
-            Assert.Equal((i == selected ? 1f : 0f, i == selected ? 1.4f : 1f), (coins.selectCoins[i].Alpha, coins.coins[i].Transform.LocalScale.X));
+        Assert.Equal(selected >= 0, coins.Arrow!.ActiveSelf);
+        for (var i = 0; i < coins.SelectCoins.Count; i++)
+            Assert.Equal((i == selected ? 1f : 0f, i == selected ? 1.4f : 1f), (coins.SelectCoins[i].Alpha, coins.Coins[i].Transform.LocalScale.X));
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
         if (left == 0) return;
         Assert.Equal(Enumerable.Range(0, 6).Select(i => i == next ? 1f : 0f), rubies.Highlights.Select(h => h.Alpha));
         Assert.Equal(1.4f, rubies.Rubies[next].Transform.LocalScale.X, 3);
-        var arrowY = rubies.arrow!.Transform.Position.Y;
+        var arrowY = rubies.Arrow!.Transform.Position.Y;
         Assert.Equal(rubies.Rubies[next].Transform.Position.Y, arrowY, 1);
     }
 }

@@ -47,8 +47,8 @@ public sealed class MoveOverlayTests : GlobalTest
 
         Assert.Equal(shown, shownButtons());
         Assert.Equal(moveOnly, dialog.OnlyMovePhase);
-        Assert.Equal(leaveLabel, dialog.leaveAssistantButtonLabel!.Value);
-        Assert.Equal(leaveIcon, dialog.leaveIcon!.Sprite!.Name);
+        Assert.Equal(leaveLabel, dialog.LeaveAssistantButtonLabel!.Value);
+        Assert.Equal(leaveIcon, dialog.LeaveIcon!.Sprite!.Name);
         Assert.Equal(!moveOnly, dialog.LeaveButton!.Interactable);
     }
 
@@ -92,7 +92,7 @@ public sealed class MoveOverlayTests : GlobalTest
         scene.Settle();
 
         Assert.False(dialog.LeaveButton!.Interactable);
-        Assert.False(dialog.takeNeutralAssistantButton!.Interactable);
+        Assert.False(dialog.TakeNeutralAssistantButton!.Interactable);
         scene.Click(dialog.GameObject, "Leave Button");
         scene.Click(dialog.GameObject, "Take Neutral Button");
         Assert.Equal(["leave", "take neutral"], scene.Events);
@@ -155,7 +155,7 @@ public sealed class MoveOverlayTests : GlobalTest
         });
         scene.Settle();
         Assert.Equal("LN", shownButtons());
-        Assert.Equal("Move and take a neutral assistant", dialog.takeNeutralAssistantButtonLabel!.Value);
+        Assert.Equal("Move and take a neutral assistant", dialog.TakeNeutralAssistantButtonLabel!.Value);
         Assert.True(view.IsVisible);
         Assert.Same(tile, view.CurrentSelectedTile);
 
@@ -188,6 +188,6 @@ public sealed class MoveOverlayTests : GlobalTest
 
     private string shownButtons() => string.Concat(new (char Code, OverlayButton? Button)[]
         {
-            ('L', dialog.LeaveButton), ('T', dialog.takeAssistantButton), ('N', dialog.takeNeutralAssistantButton), ('D', dialog.moveAndDoNothingButton),
+            ('L', dialog.LeaveButton), ('T', dialog.TakeAssistantButton), ('N', dialog.TakeNeutralAssistantButton), ('D', dialog.MoveAndDoNothingButton),
         }.Where(b => b.Button!.GameObject.ActiveInHierarchy).Select(b => b.Code));
 }

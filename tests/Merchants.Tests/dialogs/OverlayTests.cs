@@ -20,7 +20,7 @@ public sealed class OverlayTests : GlobalTest
     public void A_dialog_starts_hidden_and_its_show_grows_and_fades_it_in_taking_no_clicks_until_it_has_ended()
     {
         var dialog = scene.Dialog;
-        var window = dialog.mainWindowTransform!;
+        var window = dialog.MainWindowTransform!;
         Assert.False(dialog.IsVisible);
         Assert.Equal(0f, scene.Group.Alpha);
         Assert.False(scene.Group.BlocksRaycasts);
@@ -90,7 +90,7 @@ public sealed class OverlayTests : GlobalTest
         scene.Dialog.ForceShow();
         Assert.True(scene.Dialog.IsVisible);
         Assert.True(scene.Dialog.IsShowingUp);
-        Assert.Equal(0.1f, scene.Dialog.mainWindowTransform!.LocalScale.X, 3);
+        Assert.Equal(0.1f, scene.Dialog.MainWindowTransform!.LocalScale.X, 3);
         // The close's fade is taken off the group first, which costs the show a frame or two.
         scene.Step(DialogScene.AnimationFrames + 4);
 
@@ -138,14 +138,14 @@ public sealed class OverlayTests : GlobalTest
     [Fact]
     public void A_dimmed_button_still_raises_its_event_for_the_screen_to_judge()
     {
-        var confirm = scene.Dialog.confirmButton!;
+        var confirm = scene.Dialog.ConfirmButton!;
         scene.ListenToConfirm();
         scene.Dialog.Show(DialogParams.Of(FrameOverlay.AllowedKey, false));
         scene.Settle();
 
         Assert.False(confirm.Interactable);
-        Assert.Equal(Overlay.disabledButtonColor, confirm.Button!.Colors.Normal);
-        Assert.Equal(0f, confirm.glow!.Color.A);
+        Assert.Equal(Overlay.DisabledButtonColor, confirm.Button!.Colors.Normal);
+        Assert.Equal(0f, confirm.Glow!.Color.A);
         Assert.True(DialogScene.Find(confirm.GameObject, "Cannot Undo").ActiveSelf);
         scene.Click(scene.Dialog.GameObject, "Confirm Button");
         Assert.Contains("confirm", scene.Events);
@@ -223,19 +223,19 @@ public sealed class OverlayTests : GlobalTest
     public void The_dialogs_recolouring_greys_a_locked_button_but_the_buttons_own_keeps_an_allowed_one_in_colour(bool allowed)
     {
         var plain = new SceneObject("plain").AddComponent<Button>();
-        var wrapped = scene.Dialog.confirmButton!;
+        var wrapped = scene.Dialog.ConfirmButton!;
 
         Overlay.SetButtonInteractable(plain, allowed);
         wrapped.SetButtonInteractable(allowed);
 
         var expected = allowed
-            ? (Overlay.normalButtonColor, Overlay.normalPressedButtonColor, Overlay.normalHighlightedButtonColor)
-            : (Overlay.disabledButtonColor, Overlay.disabledPressedButtonColor, Overlay.disabledHighlightedButtonColor);
+            ? (Overlay.NormalButtonColor, Overlay.NormalPressedButtonColor, Overlay.NormalHighlightedButtonColor)
+            : (Overlay.DisabledButtonColor, Overlay.DisabledPressedButtonColor, Overlay.DisabledHighlightedButtonColor);
         Assert.Equal(expected, (plain.Colors.Normal, plain.Colors.Pressed, plain.Colors.Highlighted));
         Assert.Equal(expected, (wrapped.Button!.Colors.Normal, wrapped.Button.Colors.Pressed, wrapped.Button.Colors.Highlighted));
-        Assert.Equal(Overlay.disabledButtonColor, plain.Colors.Disabled);
-        Assert.Equal(allowed ? Overlay.normalButtonColor : Overlay.disabledButtonColor, wrapped.Button.Colors.Disabled);
-        Assert.Equal(allowed ? 1f : 0f, wrapped.glow!.Color.A);
+        Assert.Equal(Overlay.DisabledButtonColor, plain.Colors.Disabled);
+        Assert.Equal(allowed ? Overlay.NormalButtonColor : Overlay.DisabledButtonColor, wrapped.Button.Colors.Disabled);
+        Assert.Equal(allowed ? 1f : 0f, wrapped.Glow!.Color.A);
         Assert.True(plain.Interactable);
         // A locked face's label fades with it, or the grey button reads as lit.
         var face = wrapped.Button.GameObject.GetComponent<Image>()!;
@@ -252,9 +252,9 @@ public sealed class OverlayTests : GlobalTest
         var before = button.Colors;
 
         Overlay.PressButton(button, true);
-        Assert.Equal(before with { Normal = Overlay.normalPressedButtonColor }, button.Colors);
+        Assert.Equal(before with { Normal = Overlay.NormalPressedButtonColor }, button.Colors);
         Overlay.PressButton(button, false);
-        Assert.Equal(before with { Normal = Overlay.normalButtonColor }, button.Colors);
+        Assert.Equal(before with { Normal = Overlay.NormalButtonColor }, button.Colors);
     }
 
     private class Parent : Overlay;

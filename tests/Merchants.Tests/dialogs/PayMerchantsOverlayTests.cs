@@ -42,8 +42,8 @@ public sealed class PayMerchantsOverlayTests : GlobalTest
         dialog.Show(null);
         scene.Settle();
 
-        Assert.Equal(["P1", "P2"], dialog.Merchants.Select(row => row.nameLabel!.Value));
-        Assert.Equal(["merchant_green", "merchant_blue"], dialog.Merchants.Select(row => row.avatarIcon!.Sprite!.Name));
+        Assert.Equal(["P1", "P2"], dialog.Merchants.Select(row => row.NameLabel!.Value));
+        Assert.Equal(["merchant_green", "merchant_blue"], dialog.Merchants.Select(row => row.AvatarIcon!.Sprite!.Name));
         Assert.All(dialog.Merchants, row => Assert.True(row.IsSelected));
         scene.Click(dialog.GameObject, "Pay Button");
         Assert.Equal(["pay True [Green Blue]"], scene.Events.Where(e => e.StartsWith("pay", StringComparison.Ordinal)));

@@ -71,7 +71,7 @@ public sealed class PricePanelsTests : GlobalTest
         var holder = new SceneObject("Card", canvas);
         holder.SetActive(false);
         var card = holder.AddComponent<MarketCardUI>();
-        card.goodToggles = places;
+        card.GoodToggles = places;
         holder.SetActive(true);
         var events = new List<bool>();
         card.OnToggleChanged += (_, on) => events.Add(on);

@@ -45,9 +45,9 @@ public sealed class TileInfoOverlayTests : GlobalTest
         Assert.Equal(title, strip.Title);
         var text = string.Concat(textKeys.Split('+').Select(LanguageManager.GetLocalized));
         Assert.Equal(TileInfoPanel.FoldText(text), strip.Panel!.Text);
-        Assert.Equal(link, strip.readMoreButton!.Link.Name);
-        Assert.Equal(link == "BONUS_CARDS", strip.readMoreButton.Link.IsChapter);
-        Assert.StartsWith("Read more: ", strip.readMoreButton.label!.Value);
+        Assert.Equal(link, strip.ReadMoreButton!.Link.Name);
+        Assert.Equal(link == "BONUS_CARDS", strip.ReadMoreButton.Link.IsChapter);
+        Assert.StartsWith("Read more: ", strip.ReadMoreButton.Label!.Value);
         if (place == PlaceTileType.NoType) Assert.False(strip.IsRubyContentVisible());
     }
 
@@ -67,9 +67,9 @@ public sealed class TileInfoOverlayTests : GlobalTest
         scene.Settle();
 
         Assert.Equal(shown, strip.IsRubyContentVisible());
-        Assert.Equal(shown, strip.ruby!.GameObject.ActiveSelf);
-        Assert.Equal(alpha, strip.ruby.Color.A);
-        Assert.Equal(textY, strip.Panel!.textContentRectTransform!.AnchoredPosition.Y);
+        Assert.Equal(shown, strip.Ruby!.GameObject.ActiveSelf);
+        Assert.Equal(alpha, strip.Ruby.Color.A);
+        Assert.Equal(textY, strip.Panel!.TextContentRectTransform!.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -84,11 +84,11 @@ public sealed class TileInfoOverlayTests : GlobalTest
         scene.Click(strip.GameObject, "Info Button");
         Assert.True(panel.IsVisible);
         scene.Settle();
-        Assert.Equal(1f, panel.canvasGroup!.Alpha);
+        Assert.Equal(1f, panel.CanvasGroup!.Alpha);
         scene.Click(strip.GameObject, "Info Button");
         Assert.False(panel.IsVisible);
         scene.Settle();
-        Assert.Equal(0f, panel.canvasGroup.Alpha);
+        Assert.Equal(0f, panel.CanvasGroup.Alpha);
 
         scene.Click(strip.GameObject, "Info Button");
         scene.Settle();
@@ -148,7 +148,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
         scene.Click(strip.GameObject, "Read More");
 
         Assert.Equal("name of SmallMarket", strip.Title);
-        Assert.Equal("Read more: title of MARKETS", strip.readMoreButton!.label!.Value);
+        Assert.Equal("Read more: title of MARKETS", strip.ReadMoreButton!.Label!.Value);
         Assert.Equal(["MARKETS"], rulebook.Opened);
     }
 

@@ -47,7 +47,7 @@ public sealed class WheelbarrowWidgetsTests : GlobalTest
         place.SelectableWhenDisabled = false;
         place.SetState(State.PLAYER_HAS_NOT);
         Assert.False(place.IsInteractable);
-        Assert.Equal((0.5f, 1f), (place.icon!.Color.A, place.disabledIcon!.Color.A));
+        Assert.Equal((0.5f, 1f), (place.Icon!.Color.A, place.DisabledIcon!.Color.A));
         place.SelectableWhenDisabled = true;
         Assert.True(place.IsInteractable);
 
@@ -119,13 +119,13 @@ public sealed class WheelbarrowWidgetsTests : GlobalTest
         scene.Step();
         Assert.False(first.IsAlive);
         Assert.Same(cell.GameObject.Children[0], cell.Card);
-        Assert.False(cell.discardCardArrow!.ActiveSelf);
+        Assert.False(cell.DiscardCardArrow!.ActiveSelf);
 
         cell.SetGood(GoodType.Green, discarded: true);
         Assert.Null(cell.Card);
-        Assert.Equal((true, false, true), (cell.goodIcon!.GameObject.ActiveSelf, cell.coinIcon!.GameObject.ActiveSelf, cell.discardCoinOrGoodArrow!.ActiveSelf));
+        Assert.Equal((true, false, true), (cell.GoodIcon!.GameObject.ActiveSelf, cell.CoinIcon!.GameObject.ActiveSelf, cell.DiscardCoinOrGoodArrow!.ActiveSelf));
 
         cell.SetCoin(false, "3");
-        Assert.Equal((false, true, false, "3"), (cell.goodIcon.GameObject.ActiveSelf, cell.coinIcon.GameObject.ActiveSelf, cell.discardCoinOrGoodArrow.ActiveSelf, cell.coinLabel!.Value));
+        Assert.Equal((false, true, false, "3"), (cell.GoodIcon.GameObject.ActiveSelf, cell.CoinIcon.GameObject.ActiveSelf, cell.DiscardCoinOrGoodArrow.ActiveSelf, cell.CoinLabel!.Value));
     }
 }

@@ -29,11 +29,11 @@ public sealed class BonusCardPlayTests : GlobalTest
         }
         else
         {
-            rig = LocationActionTests.readyAt(game, at);
+            rig = LocationActionTests.ReadyAt(game, at);
             // The additional actions follow the location's own; the small market's card comes before selling.
             if (at != PlaceTileType.SmallMarket)
             {
-                LocationActionTests.choose(rig, game, at);
+                LocationActionTests.Choose(rig, game, at);
                 rig.Frames.Settle();
             }
         }
@@ -62,9 +62,9 @@ public sealed class BonusCardPlayTests : GlobalTest
     public void A_card_played_while_a_location_dialog_is_open_is_not_shown_flying_away()
     {
         var game = Fixtures.Start().WithCard(BonusCardType.AdditionalActionOnPostOffice);
-        var rig = LocationActionTests.readyAt(game, PlaceTileType.PostOffice);
+        var rig = LocationActionTests.ReadyAt(game, PlaceTileType.PostOffice);
         rig.View(v => v.PostOfficeOverlay).Reply("IsPlaceTileOverlay", true);
-        LocationActionTests.choose(rig, game, PlaceTileType.PostOffice);
+        LocationActionTests.Choose(rig, game, PlaceTileType.PostOffice);
         rig.Frames.Settle();
         Assert.True(rig.Views.PostOfficeOverlay.IsVisible);
         rig.Log.Clear();

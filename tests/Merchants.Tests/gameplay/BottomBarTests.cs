@@ -93,7 +93,7 @@ public sealed class BottomBarTests : GlobalTest
         rig.View(v => v.TutorialManager).Reply("CurrentStage", stage);
         rig.Controller.GameState = game;
 
-        rig.Controller.refreshBottomPlayerPanel(false);
+        rig.Controller.RefreshBottomPlayerPanel(false);
 
         Assert.Equal($"BottomPanel.SetButtonsAllowed({allowed})", rig.Last("BottomPanel.SetButtonsAllowed"));
         Assert.Equal("BottomPanel.SetNextButtonInteractable(True)", rig.Last("BottomPanel.SetNextButtonInteractable"));
@@ -119,7 +119,7 @@ public sealed class BottomBarTests : GlobalTest
         var rig = new ScreenRig(game).Started();
         rig.Log.Clear();
 
-        rig.Frames.Start(rig.Controller.startTurn());
+        rig.Frames.Start(rig.Controller.StartTurn());
         Assert.Contains("AchievementManager.CheckA33Condition()", rig.Log);
         Assert.Contains("Sounds.OnYourTurnPopupShowed()", rig.Log);
         rig.Frames.Step(3);

@@ -36,7 +36,7 @@ public sealed class DiceTests : GlobalTest
     public void Die_to_four_before_any_throw_tells_the_player_and_submits_nothing(string dialog, PlaceTileType tileType)
     {
         var game = Fixtures.Start().WithAbility(AbilityType.Red);
-        var rig = LocationActionTests.readyAt(game, tileType);
+        var rig = LocationActionTests.ReadyAt(game, tileType);
         var moves = game.Turn.Moves!.Count;
 
         RecordingView.Of(typeof(GameplayViews).GetProperty(dialog)!.GetValue(rig.Views)!).Raise("OnDiceToFourClicked");
@@ -74,7 +74,7 @@ public sealed class DiceTests : GlobalTest
     {
         var (_, rig) = teaHouse();
 
-        rig.Controller.playRerollAnimation(moneyGain, 0, false, [4, 4]);
+        rig.Controller.PlayRerollAnimation(moneyGain, 0, false, [4, 4]);
 
         Assert.Equal(flies ? [$"PlayersPanel.AddCoins(0, {dialogPoint}, {moneyGain}, <3, 3, 3>, 0)"] : [], rig.Calls("PlayersPanel.AddCoins"));
         Assert.Equal(flies, rig.Log.Contains("Sounds.OnMoneyGained(0)"));
@@ -86,11 +86,11 @@ public sealed class DiceTests : GlobalTest
         var (game, rig) = teaHouse();
         game.WithSeat(0, PlayerType.AIMedium);
 
-        Assert.NotEqual(-1, rig.Controller.makeTeahouseAction(12, null, true)[0]);
+        Assert.NotEqual(-1, rig.Controller.MakeTeahouseAction(12, null, true)[0]);
         Assert.Equal(["Sounds.OnDiceRolled(0)"], rig.Calls("Sounds."));
         Assert.Empty(rig.Calls("PlayersPanel.AddCoins"));
 
-        Assert.NotEqual(-1, rig.Controller.useRerollBothAbility(out _, null, true)[0]);
+        Assert.NotEqual(-1, rig.Controller.UseRerollBothAbility(out _, null, true)[0]);
         var total = game.Turn.Moves!.Where(move => move.Action is PlaceTileActionPlayerAction or AbilityTileActionPlayerAction).Sum(move => move.ActionResult!.Money);
         var tile = (ITileView)rig.Tile(PlaceTileType.TeaHouse);
         Assert.Equal($"PlayersPanel.AddCoins(0, {tile.GetCoinGlobalScreenPosition(total)}, {total}, <1.5, 1.5, 1.5>, 0)", rig.Last("PlayersPanel.AddCoins"));
@@ -150,7 +150,7 @@ public sealed class DiceTests : GlobalTest
     private static (Position Game, ScreenRig Rig) teaHouse()
     {
         var game = Fixtures.Start().WithAbility(AbilityType.Red);
-        var rig = LocationActionTests.readyAt(game, PlaceTileType.TeaHouse);
+        var rig = LocationActionTests.ReadyAt(game, PlaceTileType.TeaHouse);
         rig.View(v => v.TeahouseOverlay).Reply("GetCoinGlobalPosition", dialogPoint);
         return (game, rig);
     }
@@ -161,7 +161,7 @@ public sealed class DiceTests : GlobalTest
         for (var seed = 1; seed < 500; seed++)
         {
             var game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
-            var rig = LocationActionTests.readyAt(game, PlaceTileType.BlackMarket);
+            var rig = LocationActionTests.ReadyAt(game, PlaceTileType.BlackMarket);
             rig.View(v => v.BlackMarketOverlay).Reply("GetRingGlobalPosition", args => new Vector3(0f, 0f, (int)args[0]!));
             EngineRandom.Shared.InitState(seed);
             rig.View(v => v.BlackMarketOverlay).Raise("OnRollButtonClicked");

@@ -44,7 +44,7 @@ public sealed class EncounterPlayTests : GlobalTest
         var stackPoint = new Vector3(3f, 4f, 0f);
         rig.View(v => v.Board).Reply("GetMerchantStackGlobalScreenPosition", stackPoint);
 
-        Assert.True(rig.Controller.payMerchants(true, [game.Players[1].PlayerColor], null));
+        Assert.True(rig.Controller.PayMerchants(true, [game.Players[1].PlayerColor], null));
 
         Assert.Equal([$"PlayersPanel.AddCoins(1, {stackPoint}, 2, <3, 3, 3>, 0)"], rig.Calls("PlayersPanel.AddCoins"));
     }
@@ -164,7 +164,7 @@ public sealed class EncounterPlayTests : GlobalTest
     public void Sending_the_own_family_member_needs_a_chosen_tile_and_a_press_without_one_marks_the_tiles_again()
     {
         var game = Fixtures.Start().WithFamilyMemberAt(PlaceTileType.PoliceStation);
-        var rig = LocationActionTests.readyAt(game, PlaceTileType.PoliceStation);
+        var rig = LocationActionTests.ReadyAt(game, PlaceTileType.PoliceStation);
         rig.View(v => v.Board).Reply("MoveFamilyMember", true);
 
         rig.View(v => v.PoliceStationOverlay).Raise("OnSendFamilyMember");
@@ -211,12 +211,12 @@ public sealed class EncounterPlayTests : GlobalTest
         var game = Fixtures.Start().WithGovernorAt(PlaceTileType.PostOffice);
         var rig = new ScreenRig(game).Started();
 
-        rig.Frames.Start(rig.Controller.makeRepositionNPCsActionIfNeeded());
+        rig.Frames.Start(rig.Controller.MakeRepositionNPCsActionIfNeeded());
         Assert.Empty(rig.Calls("Board.MoveGovernor"));
         Assert.Empty(rig.Calls("Board.RepositionNeutralMerchants"));
 
         game.MovedTo(PlaceTileType.PostOffice).WithEncounter(EncounterType.Governor).WithQueue(PlayerActionType.RepositionEncounteredNPC);
-        rig.Frames.Start(rig.Controller.makeRepositionNPCsActionIfNeeded());
+        rig.Frames.Start(rig.Controller.MakeRepositionNPCsActionIfNeeded());
         Assert.Equal($"Board.MoveGovernor({game.Cell(PlaceTileType.PostOffice)}, {game.GovernorCoordinates})", rig.Last("Board.MoveGovernor"));
         Assert.Contains("Board.RepositionNeutralMerchants()", rig.Log);
     }
@@ -230,7 +230,7 @@ public sealed class EncounterPlayTests : GlobalTest
         var rig = new ScreenRig(game).Started();
         rig.Log.Clear();
 
-        rig.Controller.onIllegalActionTried(ActionStatus.NotEnoughCoins);
+        rig.Controller.OnIllegalActionTried(ActionStatus.NotEnoughCoins);
 
         Assert.Equal(told ? ["HintManager.ShowHintOrPopUp(NotEnoughCoins)"] : [], rig.Calls("HintManager.ShowHintOrPopUp"));
     }
@@ -249,9 +249,9 @@ public sealed class EncounterPlayTests : GlobalTest
     {
         var game = Fixtures.Start().WithGoods(3, 3, 3, 3, Wheelbarrow.MaxWheelbarrowLevel);
         meet(game);
-        var rig = LocationActionTests.readyAt(game, PlaceTileType.PostOffice);
+        var rig = LocationActionTests.ReadyAt(game, PlaceTileType.PostOffice);
         game.Queue.Add(PlayerActionType.EncounterAfterPlaceTileAction);
-        LocationActionTests.choose(rig, game, PlaceTileType.PostOffice);
+        LocationActionTests.Choose(rig, game, PlaceTileType.PostOffice);
         rig.Frames.Settle();
         Assert.Equal(GamePhase.OTHER_ENCOUNTER, rig.Controller.CurrentGamePhase);
         rig.Log.Clear();

@@ -152,7 +152,7 @@ public sealed class FirstTimeTipsTests : GlobalTest
     /// <summary>A turn start at this device, its your-turn notice gone a frame later.</summary>
     private static void startTurn(ScreenRig rig)
     {
-        rig.Frames.Start(rig.Controller.startTurn());
+        rig.Frames.Start(rig.Controller.StartTurn());
         rig.Frames.Step();
         rig.View(v => v.PlayerTurnPopUp).Visible = false;
         rig.Frames.Settle();

@@ -66,11 +66,11 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
         var atLaunch = boardOnScreen(screen);
 
         Screen.SetResolution(800, 600);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         var scoreboard = rect(screen.Scoreboard.Transform);
         Assert.True(boardOnScreen(screen).XMax <= scoreboard.XMin + 0.5f, $"at 800x600 the board {boardOnScreen(screen)} runs under the scoreboard at {scoreboard}");
         Screen.SetResolution(1280, 720);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         var after = boardOnScreen(screen);
         Assert.True(MathF.Abs(after.Width - atLaunch.Width) < 2f && MathF.Abs(after.Center.X - atLaunch.Center.X) < 2f && MathF.Abs(after.Center.Y - atLaunch.Center.Y) < 2f,
@@ -83,7 +83,7 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
     {
         var (screen, input) = LookAtTheBoardAfterTheResults();
 
-        var bar = rect(screen.EndGame.seeResultsPanel!.Transform);
+        var bar = rect(screen.EndGame.SeeResultsPanel!.Transform);
         var hints = screen.HintPanel.GameObject.GetComponentsInChildren<Merchants.Engine.UI.Text>()
             .Where(text => text.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(text.Value) && ClosedDialogs.DrawnGraphics().ContainsKey(text))
             .Select(text => rect(text.Transform));

@@ -13,10 +13,10 @@ namespace Merchants.Tests.Gameplay;
 public abstract class GameScreenTest : GlobalTest
 {
     /// <summary>A show, a flash of the hint bar (two seconds) and the goods' flights, with time to spare.</summary>
-    protected const int settleFrames = 180;
+    protected const int SettleFrames = 180;
 
     /// <summary>A stack's walk across the board.</summary>
-    protected const int walkFrames = 600;
+    protected const int WalkFrames = 600;
 
     /// <param name="tipsSeen">
     /// True for tests about the dialogs: a first-time tip open on a fresh device would take their first clicks.
@@ -37,9 +37,9 @@ public abstract class GameScreenTest : GlobalTest
         Fixtures.New(players);
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, WalkFrames * 4));
+        input.StepFrames(SettleFrames);
         return (screen, input);
     }
 
@@ -49,9 +49,9 @@ public abstract class GameScreenTest : GlobalTest
         Fixtures.Start(2).WithKind(ended: true);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
-        input.Click(screen.EndGame.backToGameButton!.GameObject);
-        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, WalkFrames));
+        input.Click(screen.EndGame.BackToGameButton!.GameObject);
+        input.StepFrames(SettleFrames);
         return (screen, input);
     }
 
@@ -75,14 +75,14 @@ public abstract class GameScreenTest : GlobalTest
         arrange?.Invoke(game);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         return (game, input);
     }
 
     protected override void TearDown() => Host.Dispose();
 
     /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
-    private protected (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
+    private protected (Position Game, GameScreenInput Input) SoldAtTheMarket(Action<Position> arrange)
     {
         var game = Fixtures.Start();
         var market = game.Cell(PlaceTileType.SmallMarket);
@@ -92,13 +92,13 @@ public abstract class GameScreenTest : GlobalTest
         arrange(game);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, SettleFrames, WalkFrames));
         input.Click(screen.Market.TradeButton!.Button!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         var list = screen.Encounters.EncounterAll;
-        Assert.True(input.StepUntil(() => list.IsVisible && !list.IsShowingUp, walkFrames));
+        Assert.True(input.StepUntil(() => list.IsVisible && !list.IsShowingUp, WalkFrames));
         return (game, input);
     }
 }

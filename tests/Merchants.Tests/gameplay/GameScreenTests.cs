@@ -39,21 +39,21 @@ public sealed class GameScreenTests : GameScreenTest
         var (game, input) = StartNextTo(PlaceTileType.BlackMarket);
         var screen = input.Screen;
         var dialog = screen.BlackMarketDialog;
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.BlackMarket, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.BlackMarket, SettleFrames, WalkFrames));
         var red = game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red);
 
         input.Click(dialog.GoodSelector!.GetToggle(GoodType.Red)!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(dialog.TakeButton!.Interactable);
         input.Click(dialog.TakeButton.Button!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
         Assert.True(game.WasActionAtBlackMarketDone(false));
         Assert.False(dialog.TakeButton.Interactable, "Take is still lit after the good was taken.");
         using var log = new LogCapture();
         input.Click(dialog.TakeButton.Button!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
         Assert.DoesNotContain(log.AllLines, line => line.Contains(nameof(ActionStatus.BlackMarketNotUnique), StringComparison.Ordinal));
         Assert.False(Merchants.UI.PopUpWindowWithMessage.Instance.IsVisible);
@@ -71,14 +71,14 @@ public sealed class GameScreenTests : GameScreenTest
         HintBarText.AssertFromTable(screen);
 
         input.TapTile(place);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisible);
         HintBarText.AssertFromTable(screen);
 
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
-        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
-        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, WalkFrames));
+        input.StepFrames(SettleFrames);
         Assert.Equal(game.Cell(place), player.MerchantStackCoordinates);
         Assert.True(screen.Board.GetTileOnCoordinates(game.Cell(place))!.HasMerchantStackOfColor(player.PlayerColor));
         var dialog = dialogOf(screen, place);
@@ -90,7 +90,7 @@ public sealed class GameScreenTests : GameScreenTest
         // The price asks for one good of the player's choice on top of those the dialog puts there itself.
         if (place == PlaceTileType.SultansPalace) input.Click(screen.Palace.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue)!.GameObject);
         input.Click(actionButton(screen, place));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal(1, game.PlaceActionsAt(place));
         switch (place)
@@ -123,13 +123,13 @@ public sealed class GameScreenTests : GameScreenTest
         var screen = GameScreen.Build(replay);
         var input = new GameScreenInput(screen, Host.Step);
         // The first turn opens with the your-turn notice and the starting card's flight into the player's panel.
-        input.StepFrames(settleFrames);
-        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating(), walkFrames));
+        input.StepFrames(SettleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating(), WalkFrames));
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
         var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
 
         input.TapTile(lit.Model!.PlaceTileType);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisible);
@@ -148,7 +148,7 @@ public sealed class GameScreenTests : GameScreenTest
         Fixtures.Game(4);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         var tiles = screen.Board.PlaceTiles.ToList();
 
         Assert.All(tiles, tile => Assert.True(input.IsTileInSight(tile.Coordinates), $"{tile.Model!.PlaceTileType} at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)} is under the HUD."));
@@ -162,7 +162,7 @@ public sealed class GameScreenTests : GameScreenTest
             Host.Step();
         }
         InputState.Current.ReleaseMouse();
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {screen.Camera.Transform.Position}, from {before}.");
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
     }
@@ -174,7 +174,7 @@ public sealed class GameScreenTests : GameScreenTest
         Fixtures.New(2);
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisible: true }, settleFrames));
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisible: true }, SettleFrames));
         // Halfway through the notice's time, long after its show.
         input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay / HeadlessHost.DefaultFrameTime / 2));
         Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisible);
@@ -183,7 +183,7 @@ public sealed class GameScreenTests : GameScreenTest
         input.TapCell(lit.Coordinates);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(PopUpWindowPlayerTurn.Instance.IsVisible);
         Assert.True(screen.Move.IsVisible);
     }
@@ -201,8 +201,8 @@ public sealed class GameScreenTests : GameScreenTest
         var computer = game.Players[0];
         var start = computer.MerchantStackCoordinates;
 
-        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
-        Assert.True(input.StepUntil(() => !screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, WalkFrames));
+        Assert.True(input.StepUntil(() => !screen.Controller.ProceedingAIOrNotLocalPlayerTurn, WalkFrames));
 
         Assert.Equal(0, game.LoggedTurnsCount);
         Assert.NotEqual(start, computer.MerchantStackCoordinates);
@@ -224,7 +224,7 @@ public sealed class GameScreenTests : GameScreenTest
         var (_, input) = StartNextTo(PlaceTileType.Caravansary);
         var screen = input.Screen;
         Assert.Equal(0f, screen.DialogShade.Strength);
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, SettleFrames, WalkFrames));
 
         // The board dims as a whole: the backdrop over the free part, the shade beside and under it, at one strength.
         Assert.Equal(1f, screen.DialogShade.Strength, 0.01f);
@@ -235,7 +235,7 @@ public sealed class GameScreenTests : GameScreenTest
         Assert.All(screen.DialogShade.Strips, strip => Assert.Equal(DialogParts.BackdropShade.A, strip.Color.A, 0.01f));
         Assert.True(GameScreen.DialogShadeSortingOrder < screen.Hud.SortingOrder);
 
-        var window = rect(screen.Caravansary.mainWindowTransform!);
+        var window = rect(screen.Caravansary.MainWindowTransform!);
         var area = rect(screen.DialogArea.Transform);
         var hint = rect(screen.HintPanel.Transform);
         var scoreboard = rect(screen.Scoreboard.Transform);
@@ -261,7 +261,7 @@ public sealed class GameScreenTests : GameScreenTest
         var (_, input) = StartNextTo(PlaceTileType.SmallMarket);
         var screen = input.Screen;
         Assert.Equal(0f, screen.DialogShade.Place!.Color.A);
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, SettleFrames, WalkFrames));
 
         var (own, beside) = (screen.Market.Background!, screen.DialogShade.Place);
         Assert.NotNull(own.Sprite);
@@ -309,7 +309,7 @@ public sealed class GameScreenTests : GameScreenTest
             InputState.Current.ScrollWheel(new System.Numerics.Vector2(0f, 1f));
             input.StepFrames(2);
         }
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         var before = screen.Camera.Transform.Position;
         InputState.Current.PressMouse(middle);
         input.StepFrames(1);
@@ -319,7 +319,7 @@ public sealed class GameScreenTests : GameScreenTest
             input.StepFrames(1);
         }
         InputState.Current.ReleaseMouse();
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {before.X} (now {screen.Camera.Transform.Position.X}) through a drag to the right.");
     }
 
@@ -330,12 +330,12 @@ public sealed class GameScreenTests : GameScreenTest
     {
         var (_, input) = StartNextTo(place);
         var screen = input.Screen;
-        Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(place, SettleFrames, WalkFrames));
         Assert.True(dialogOf(screen, place).IsVisible);
 
         var topmost = EventSystem.RaycastAll(rect(screen.MenuButton.Transform).Center).FirstOrDefault().GameObject?.Name;
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.True(screen.Menu.IsVisible, $"The tap on the menu button went to {topmost}.");
         Assert.True(dialogOf(screen, place).IsVisible);
@@ -356,7 +356,7 @@ public sealed class GameScreenTests : GameScreenTest
         PlaceTileType.SultansPalace => screen.Palace.BuyButton!.Button!.GameObject,
         PlaceTileType.FabricWarehouse => screen.WarehouseDialog.TakeButton!.Button!.GameObject,
         PlaceTileType.TeaHouse => screen.TeahouseDialog.ThrowButton!.Button!.GameObject,
-        _ => screen.Caravansary.takeFromPileButton!.Button!.GameObject,
+        _ => screen.Caravansary.TakeFromPileButton!.Button!.GameObject,
     };
 
     private static Rect rect(Transform transform) => UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();

@@ -24,14 +24,14 @@ public sealed class GameScreenTipsTests : GameScreenTest
         var input = new GameScreenInput(screen, Host.Step);
         var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.TWO_PLAYER_VARIANT).Window!;
 
-        Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip of a game for two never opened.");
+        Assert.True(input.StepUntil(() => tip.IsVisible, WalkFrames * 2), "The tip of a game for two never opened.");
         Assert.Equal(LanguageManager.GetLocalized(FirstTimeTipKeys.GetHeadlineKey(nameof(TipType.TWO_PLAYER_VARIANT))), tip.HeadlineLabel!.Value);
         Assert.InRange(screen.TutorialCanvas.SortingOrder, screen.DialogsCanvas.SortingOrder + 1, PopUpTemplates.CanvasSortingOrder - 1);
 
-        Assert.True(input.TapTipAway(walkFrames));
+        Assert.True(input.TapTipAway(WalkFrames));
         Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)TipType.TWO_PLAYER_VARIANT));
         Assert.False(screen.Tutorial.ShowSimpleTutorialWindow(TipType.TWO_PLAYER_VARIANT));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(tip.IsVisible || tip.IsShowing);
         Assert.False(screen.Tutorial.IsAnySimpleTutorialWindowVisible);
 
@@ -39,7 +39,7 @@ public sealed class GameScreenTipsTests : GameScreenTest
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
         var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
         input.TapTile(lit.Model!.PlaceTileType);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.INFO_BUTTON).Window!.IsVisible);
     }
@@ -51,16 +51,16 @@ public sealed class GameScreenTipsTests : GameScreenTest
         Fixtures.Start().WithMerchantOneWalkFrom(PlaceTileType.TeaHouse, 0);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.TapTile(PlaceTileType.TeaHouse);
-        input.StepFrames(settleFrames);
-        input.TapTipAway(walkFrames);
+        input.StepFrames(SettleFrames);
+        input.TapTipAway(WalkFrames);
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.RED_EXCLAMATION_MARK).Window!;
-        Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip on steps that cannot be undone never opened.");
+        Assert.True(input.StepUntil(() => tip.IsVisible, WalkFrames * 2), "The tip on steps that cannot be undone never opened.");
 
         Assert.True(screen.TeahouseDialog.IsVisible);
-        var sign = screen.TeahouseDialog.ThrowButton!.cannotUndoIcon!;
+        var sign = screen.TeahouseDialog.ThrowButton!.CannotUndoIcon!;
         Assert.True(sign.GameObject.ActiveInHierarchy, "The throw shows no sign that it cannot be undone.");
         Assert.Equal("ic_CantUndo", sign.Sprite?.Name);
         Assert.DoesNotContain("exclamation", tip.HeadlineLabel!.Value, StringComparison.OrdinalIgnoreCase);

@@ -22,7 +22,7 @@ public sealed class HintBarMomentsTests : GameScreenTest
     [InlineData(EncounterType.Smuggler)]
     public void Skipping_a_list_of_only_the_governor_or_the_smuggler_asks_and_never_says_a_family_member_must_be_met(EncounterType only)
     {
-        var (_, input) = soldAtTheMarket(game => _ = only == EncounterType.Governor
+        var (_, input) = SoldAtTheMarket(game => _ = only == EncounterType.Governor
             ? game.WithGovernorAt(PlaceTileType.SmallMarket)
             : game.WithSmugglerAt(PlaceTileType.SmallMarket));
         var screen = input.Screen;
@@ -42,10 +42,10 @@ public sealed class HintBarMomentsTests : GameScreenTest
         var game = Fixtures.Start().WithEmptyStack();
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         input.TapTile(PlaceTileType.SmallMarket);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.True(screen.Move.OnlyMovePhase);
         Assert.False(screen.Move.LeaveButton!.Interactable);
@@ -89,7 +89,7 @@ public sealed class HintBarMomentsTests : GameScreenTest
         _ = game;
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal(HintType.TipMove_1, screen.HintManager.LastHint);
         return input;
     }
@@ -99,10 +99,10 @@ public sealed class HintBarMomentsTests : GameScreenTest
     {
         var screen = input.Screen;
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Menu.surrenderButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(screen.Menu.SurrenderButton!.GameObject);
+        input.StepFrames(SettleFrames);
         input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
     }
 }

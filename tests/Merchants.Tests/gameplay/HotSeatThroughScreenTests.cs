@@ -71,7 +71,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
 
         // The screen goes, as when the app is closed, and the main menu's Continue brings the game back.
         SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         input = continueFromMainMenu();
         Assert.True(input.StepUntil(() => input.MayMove(buyer) && !input.Screen.Controller.ProceedingReplay, longFrames), "The buyer's turn did not come back.");
         input.StepFrames(settleFrames);
@@ -108,15 +108,15 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         Assert.Equal(Game.RubiesNumberRequiredToEndGame, Game.Players[buyer].RubiesNumber);
         // The ended game is what the main menu offers now: its results, not the last turn again.
         Assert.True(GameDataManager.GetAutosaveGameData(false, false)?.IsCurrentGameEnded);
-        Assert.Equal(MainMenu.seeResultsLocalizationKey, MainMenu.ContinueKey());
+        Assert.Equal(MainMenu.SeeResultsLocalizationKey, MainMenu.ContinueKey());
         var results = TableState.Of(input.Screen);
 
         // Back to the menu from the results, and the same button brings them back.
-        input.Click(input.Screen.EndGame.backToMenuButton!.GameObject);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        input.Click(input.Screen.EndGame.BackToMenuButton!.GameObject);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
         rig.Click("Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         var screen = SceneObject.FindFirst<GameScreenPlaceholder>()!.Screen!;
         Assert.True(rig.Host.StepUntil(() => screen.EndGame.IsShown, longFrames), "The results did not come back.");
         Assert.Equal(results with { Phase = GamePhase.NONE }, TableState.Of(screen) with { Phase = GamePhase.NONE });
@@ -159,7 +159,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         var before = TableState.Of(input.Screen);
 
         input.LeaveForMainMenu(settleFrames);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.StepUntilSettledIn(SceneLoader.MainMenuSceneName);
         rig.Settle();
         input = continueFromMainMenu();
         Assert.True(input.StepUntil(() => !input.Screen.Controller.ProceedingReplay && input.Screen.Controller.CurrentGamePhase == before.Phase
@@ -209,7 +209,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
     private GameScreenInput continueFromMainMenu()
     {
         rig.Click("Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
         var screen = SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen ?? throw new Xunit.Sdk.XunitException("The scene built no game screen.");
         var input = new GameScreenInput(screen, rig.Host.Step);
         Assert.True(input.StepUntil(() => Game.CurrentPlayer is { } current && input.MayMove(current.ID) || screen.Controller.CurrentGamePhase != GamePhase.MOVEMENT, longFrames),

@@ -65,7 +65,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         var screen = moment == Moment.PlaceDialog ? withMarketDialogOpen().Screen : StartNextTo(PlaceTileType.SmallMarket).Input.Screen;
         if (moment == Moment.Message) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(SceneLoader.LoadingKey));
 
-        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.glowAnimationCycleDuration);
+        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.GlowAnimationCycleDuration);
         var drawn = Host.DrawnFrames;
         Host.Advance(10);
 
@@ -78,7 +78,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
     {
         var screen = StartNextTo(PlaceTileType.SmallMarket).Input.Screen;
         var glow = ownStack(screen).Glow!;
-        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.glowAnimationCycleDuration);
+        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.GlowAnimationCycleDuration);
         var drawn = Host.DrawnFrames;
 
         InputState.For(Host.Engine).MoveMouse(new Vector2(3f, 3f));
@@ -89,7 +89,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
             alphas.Add(glow.Color.A);
         }
 
-        Assert.InRange(alphas.Min(), MerchantElement.minGlowAlpha, 0.5f);
+        Assert.InRange(alphas.Min(), MerchantElement.MinGlowAlpha, 0.5f);
         Assert.True(Host.DrawnFrames > drawn + 60, "The pulse moved but was not drawn.");
     }
 
@@ -118,7 +118,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.AIEasy), (PlayerColor.Green, PlayerType.Human)));
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, WalkFrames));
 
         var (frames, moving) = (0, 0);
         while (screen.Controller.ProceedingAIOrNotLocalPlayerTurn)
@@ -161,10 +161,10 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         var (_, input) = StartNextTo(PlaceTileType.SmallMarket);
         var screen = input.Screen;
         input.TapTile(PlaceTileType.SmallMarket);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
-        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
-        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, WalkFrames));
+        input.StepFrames(SettleFrames);
         Assert.True(screen.Market.IsVisible);
         return (screen, input);
     }

@@ -28,15 +28,15 @@ public sealed class LocalTurnStepsTests : GameScreenTest
     {
         var (game, input) = StartNextTo(place, emptyWheelbarrow ? g => g.WithGoods(0, 0, 0, 0) : null);
         var screen = input.Screen;
-        Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(place, SettleFrames, WalkFrames));
 
-        input.PressNext(settleFrames);
+        input.PressNext(SettleFrames);
 
         Assert.Equal(0, game.CurrentPlayer!.ID);
         Assert.Equal(GamePhase.END_TURN, screen.Controller.CurrentGamePhase);
-        Assert.Equal("Confirm", screen.BottomPanel.nextButtonLabel!.Value);
+        Assert.Equal("Confirm", screen.BottomPanel.NextButtonLabel!.Value);
 
-        input.PressNext(settleFrames);
+        input.PressNext(SettleFrames);
         Assert.Equal(1, game.CurrentPlayer!.ID);
     }
 
@@ -47,10 +47,10 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         Fixtures.New(2);
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => screen.CardFlights.IsAnimating(), walkFrames * 2));
+        Assert.True(input.StepUntil(() => screen.CardFlights.IsAnimating(), WalkFrames * 2));
 
         input.Click(screen.BottomPanel.CardsButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.True(screen.ChooseCard.IsVisible, "The cards button did nothing while the starting card flew in.");
         Assert.Contains(GameState.GameStateInstance!.CurrentPlayer!.Cards[0], screen.ChooseCard.MyCards!.GetCardsList().Select(card => card.BonusCardType));
@@ -61,13 +61,13 @@ public sealed class LocalTurnStepsTests : GameScreenTest
     public void A_turn_taken_back_to_its_start_offers_the_replay_again()
     {
         var (game, input) = StartNextTo(PlaceTileType.Wainwright, g => g.WithLoggedTurn(new ComplexPlayerTurnInfo()));
-        var back = input.Screen.BottomPanel.backButtonLabel!;
+        var back = input.Screen.BottomPanel.BackButtonLabel!;
         Assert.Equal("Replay", back.Value);
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, SettleFrames, WalkFrames));
         Assert.Equal("Back", back.Value);
 
         for (var press = 0; press < 4 && (game.LastMove is not null || input.Screen.Controller.CurrentGamePhase != GamePhase.MOVEMENT); press++)
-            input.PressUndo(walkFrames);
+            input.PressUndo(WalkFrames);
 
         Assert.Null(game.LastMove);
         Assert.Equal(GamePhase.MOVEMENT, input.Screen.Controller.CurrentGamePhase);
@@ -80,13 +80,13 @@ public sealed class LocalTurnStepsTests : GameScreenTest
     {
         var (game, input) = StartNextTo(PlaceTileType.Wainwright, g => g.WithSeat(1, PlayerType.Human));
         var screen = input.Screen;
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, settleFrames, walkFrames));
-        input.PressNext(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, SettleFrames, WalkFrames));
+        input.PressNext(SettleFrames);
         Assert.Equal(GamePhase.END_TURN, screen.Controller.CurrentGamePhase);
         var next = screen.BottomPanel.NextElement!;
 
         input.Click(screen.BottomPanel.NextButton!.GameObject);
-        Assert.True(input.StepUntil(() => game.CurrentPlayer!.ID == 1, settleFrames));
+        Assert.True(input.StepUntil(() => game.CurrentPlayer!.ID == 1, SettleFrames));
 
         for (var frame = 0; frame < 30; frame++, Host.Step())
         {
@@ -109,14 +109,14 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         var header = rect(screen.TileInfo.GetTextTransform()!.ParentRectTransform!);
 
         input.Click(screen.BottomPanel.CardsButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(screen.ChooseCard.IsVisible);
-        Assert.True(rect(screen.ChooseCard.mainWindowTransform!).YMax <= header.YMin, "The cards run under the title strip.");
+        Assert.True(rect(screen.ChooseCard.MainWindowTransform!).YMax <= header.YMin, "The cards run under the title strip.");
         input.Click(screen.ChooseCard.MyCards!.GetCardsList().First().GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.True(screen.PlayCards.IsVisible);
-        var card = rect(screen.PlayCards.mainWindowTransform!);
+        var card = rect(screen.PlayCards.MainWindowTransform!);
         Assert.True(card.YMax <= header.YMin, $"The card's window reaches {card.YMax}, under the title strip from {header.YMin}.");
         Assert.True(card.YMin >= rect(screen.HintPanel.Transform).YMax, "The card's window went down onto the hint bar.");
     }

@@ -28,11 +28,11 @@ public sealed class LocationActionTests : GlobalTest
     {
         // Room for one more plank, and for goods of every colour.
         var game = Fixtures.Start().WithMoney(40).WithGoods(4, 4, 4, 4, Wheelbarrow.MaxWheelbarrowLevel - 1);
-        var rig = readyAt(game, tileType);
+        var rig = ReadyAt(game, tileType);
         Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
         rig.View(v => v.PlayersPanel).Reply("AreGoodsAnimating", _ => rig.Frames.Frame < 5);
 
-        choose(rig, game, tileType);
+        Choose(rig, game, tileType);
 
         Assert.Equal(1, game.PlaceActionsAt(tileType));
         Assert.Contains(rig.Log, line => line.StartsWith(flight, StringComparison.Ordinal));
@@ -54,12 +54,12 @@ public sealed class LocationActionTests : GlobalTest
     public void Post_office_gains_fly_from_the_dialog_only_for_a_player_here_outside_a_replay(string who, PlayerType seat, bool replay, bool fromDialog)
     {
         var game = Fixtures.Start().WithGoods(0, 0, 0, 0);
-        var rig = readyAt(game, PlaceTileType.PostOffice);
+        var rig = ReadyAt(game, PlaceTileType.PostOffice);
         game.WithSeat(0, seat);
         rig.Controller.ProceedingReplay = replay;
         rig.View(v => v.PostOfficeOverlay).Reply("GetMoneyGlobalPosition", dialogPoint).Reply("GetGoodGlobalPosition", dialogPoint);
 
-        Assert.True(rig.Controller.makePostOfficeAction(null), who);
+        Assert.True(rig.Controller.MakePostOfficeAction(null), who);
 
         var result = game.LastMove!.ActionResult!;
         var tilePoint = ((ITileView)rig.Tile(PlaceTileType.PostOffice)).GetGoodGlobalScreenPosition();
@@ -76,18 +76,18 @@ public sealed class LocationActionTests : GlobalTest
     public void A_mosque_ability_of_a_player_here_flies_from_the_dialog_even_in_a_replay_and_a_computers_from_the_board()
     {
         var game = Fixtures.Start().WithGoods(0, 0, 5, 0, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.SmallMosque);
+        var rig = ReadyAt(game, PlaceTileType.SmallMosque);
         rig.View(v => v.MosqueOverlay).Reply("GetButtonPositionForAbilityType", dialogPoint);
         rig.Controller.ProceedingReplay = true;
 
-        Assert.True(rig.Controller.makeMosqueTileAction(PlaceTileType.SmallMosque, AbilityType.Green, null));
+        Assert.True(rig.Controller.MakeMosqueTileAction(PlaceTileType.SmallMosque, AbilityType.Green, null));
         Assert.Equal("PlayersPanel.AddMosque(0, <7, 7, 7>, Green)", rig.Last("PlayersPanel.AddMosque"));
         Assert.Equal("PlayersPanel.RemoveGoodsWithAnimation(Merchants.Model.Wheelbarrow, 0, Green, 1)", rig.Last("PlayersPanel.RemoveGoodsWithAnimation"));
 
         game = Fixtures.Start().WithGoods(0, 5, 0, 0, Wheelbarrow.MaxWheelbarrowLevel).WithAbility(AbilityType.Green);
-        rig = readyAt(game, PlaceTileType.SmallMosque);
+        rig = ReadyAt(game, PlaceTileType.SmallMosque);
         game.WithSeat(0, PlayerType.AIMedium);
-        Assert.True(rig.Controller.makeMosqueTileAction(PlaceTileType.SmallMosque, AbilityType.Red, null));
+        Assert.True(rig.Controller.MakeMosqueTileAction(PlaceTileType.SmallMosque, AbilityType.Red, null));
         var tile = (ITileView)rig.Tile(PlaceTileType.SmallMosque);
         Assert.Equal($"PlayersPanel.AddMosque(0, {tile.GetMosqueIconGlobalScreenPositionForAbilityType(AbilityType.Red)}, Red)", rig.Last("PlayersPanel.AddMosque"));
         // Both abilities of the small mosque now owned: the ruby comes too, from the tile's corner.
@@ -98,7 +98,7 @@ public sealed class LocationActionTests : GlobalTest
     public void The_blue_ability_bought_here_adds_the_extra_assistant_to_the_stack()
     {
         var game = Fixtures.Start().WithGoods(5, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.GreatMosque);
+        var rig = ReadyAt(game, PlaceTileType.GreatMosque);
         var stack = RecordingView.Create<IMerchantStackView>("Stack", rig.Log);
         rig.View(v => v.Board).Reply("GetMerchantStackView", stack);
 
@@ -114,7 +114,7 @@ public sealed class LocationActionTests : GlobalTest
     public void The_wainwright_flies_a_ruby_only_with_the_extension_that_reaches_the_last_level(int levelBefore, bool ruby)
     {
         var game = Fixtures.Start().WithMoney(20).WithGoods(0, 0, 0, 0, levelBefore);
-        var rig = readyAt(game, PlaceTileType.Wainwright);
+        var rig = ReadyAt(game, PlaceTileType.Wainwright);
         rig.View(v => v.WainwrightOverlay).Reply("GetGlobalPositionOfWheel", dialogPoint);
 
         rig.View(v => v.WainwrightOverlay).Raise("OnBuyClicked");
@@ -130,7 +130,7 @@ public sealed class LocationActionTests : GlobalTest
     public void A_refused_action_is_told_to_the_player_and_changes_nothing()
     {
         var game = Fixtures.Start().WithMoney(1);
-        var rig = readyAt(game, PlaceTileType.GemstoneDealer);
+        var rig = ReadyAt(game, PlaceTileType.GemstoneDealer);
 
         rig.View(v => v.GemdealerOverlay).Raise("OnBuyClicked");
         rig.Frames.Settle();
@@ -147,7 +147,7 @@ public sealed class LocationActionTests : GlobalTest
     public void With_the_green_ability_the_warehouse_stays_open_for_the_additional_good()
     {
         var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.FabricWarehouse);
+        var rig = ReadyAt(game, PlaceTileType.FabricWarehouse);
 
         rig.View(v => v.WarehouseOverlay).Raise("OnTakeClicked", false, GoodType.Red);
         rig.Frames.Settle();
@@ -172,14 +172,14 @@ public sealed class LocationActionTests : GlobalTest
     public void Taking_the_additional_good_back_reopens_its_dialog_with_the_lira_returned()
     {
         var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.FabricWarehouse);
+        var rig = ReadyAt(game, PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Reply("WarehouseType", PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Raise("OnTakeClicked", false, GoodType.Red);
         rig.View(v => v.AdditionalGoodOverlay).Raise("OnTakeClicked", true, GoodType.Yellow);
         rig.Frames.Settle();
         rig.Log.Clear();
 
-        rig.Controller.revertGreenAbilityUse();
+        rig.Controller.RevertGreenAbilityUse();
 
         Assert.Equal(5, game.Current.Money);
         Assert.Equal(0, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
@@ -194,7 +194,7 @@ public sealed class LocationActionTests : GlobalTest
     public void The_additional_good_button_names_what_is_missing(string when, bool actionDone, int lira, int eachGood, HintType hint)
     {
         var game = Fixtures.Start().WithAbility(AbilityType.Green).WithGoods(eachGood, eachGood, eachGood, eachGood, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.FabricWarehouse);
+        var rig = ReadyAt(game, PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Reply("WarehouseType", PlaceTileType.FabricWarehouse);
         if (actionDone) game.WithPlaceAction(PlaceTileType.FabricWarehouse).WithQueue(PlayerActionType.AbilityTileAction);
         game.WithMoney(lira);
@@ -209,9 +209,9 @@ public sealed class LocationActionTests : GlobalTest
     public void The_palace_opens_again_for_a_second_ruby_while_its_card_is_in_hand()
     {
         var game = Fixtures.Start().WithCard(BonusCardType.AdditionalActionOnSultansPalace).WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.SultansPalace);
+        var rig = ReadyAt(game, PlaceTileType.SultansPalace);
 
-        choose(rig, game, PlaceTileType.SultansPalace);
+        Choose(rig, game, PlaceTileType.SultansPalace);
         rig.Frames.Settle();
 
         Assert.Equal(["SultansPalaceOverlay.Reset()", "SultansPalaceOverlay.Show({AnimateKey=True})"], rig.Calls("SultansPalaceOverlay.").TakeLast(2));
@@ -223,7 +223,7 @@ public sealed class LocationActionTests : GlobalTest
     public void The_gemstone_dealer_asks_for_the_gem_before_it_refreshes_and_stays_open_with_its_card()
     {
         var game = Fixtures.Start().WithMoney(60).WithCard(BonusCardType.AdditionalActionOnGemstoneDealer);
-        var rig = readyAt(game, PlaceTileType.GemstoneDealer);
+        var rig = ReadyAt(game, PlaceTileType.GemstoneDealer);
         var refreshed = false;
         rig.View(v => v.GemdealerOverlay).Reply("Refresh", _ => refreshed = true).Reply("GetGemPosition", _ => refreshed ? Vector3.Zero : dialogPoint);
 
@@ -240,7 +240,7 @@ public sealed class LocationActionTests : GlobalTest
     public void At_the_caravansary_the_first_take_makes_the_action_and_a_draw_the_second_only_a_draw_and_a_discard_ends_it()
     {
         var game = Fixtures.Start().WithCaravansaryCard();
-        var rig = readyAt(game, PlaceTileType.Caravansary);
+        var rig = ReadyAt(game, PlaceTileType.Caravansary);
         var hand = game.Current.Cards.Count;
 
         rig.View(v => v.CaravansaryOverlay).Raise("OnTakeButton", false);
@@ -271,7 +271,7 @@ public sealed class LocationActionTests : GlobalTest
     public void A_refused_caravansary_action_draws_nothing()
     {
         var game = Fixtures.Start().WithEmptyDecks();
-        var rig = readyAt(game, PlaceTileType.Caravansary);
+        var rig = ReadyAt(game, PlaceTileType.Caravansary);
         var hand = game.Current.Cards.Count;
 
         rig.View(v => v.CaravansaryOverlay).Raise("OnTakeButton", true);
@@ -290,11 +290,11 @@ public sealed class LocationActionTests : GlobalTest
     public void The_turn_goes_on_only_when_every_view_is_idle(string view, string question)
     {
         var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.SmallMarket);
+        var rig = ReadyAt(game, PlaceTileType.SmallMarket);
         var busy = true;
         RecordingView.Of(typeof(GameplayViews).GetProperty(view)!.GetValue(rig.Views)!).Reply(question, _ => busy);
 
-        choose(rig, game, PlaceTileType.SmallMarket);
+        Choose(rig, game, PlaceTileType.SmallMarket);
         rig.Frames.Step(20);
         Assert.Empty(rig.Controller.GamePhaseList);
 
@@ -307,11 +307,11 @@ public sealed class LocationActionTests : GlobalTest
     public void A_view_that_never_reports_the_end_of_its_animation_holds_the_turn_only_for_a_while()
     {
         var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
-        var rig = readyAt(game, PlaceTileType.SmallMarket);
+        var rig = ReadyAt(game, PlaceTileType.SmallMarket);
         rig.View(v => v.PlayersPanel).Reply("AreGoodsAnimating", true);
         rig.View(v => v.Board).Reply("AreMerchantsAnimating", true);
 
-        choose(rig, game, PlaceTileType.SmallMarket);
+        Choose(rig, game, PlaceTileType.SmallMarket);
         rig.Frames.Step(GameplayController.AnimationWaitFrameLimit - 1);
         Assert.Empty(rig.Controller.GamePhaseList);
         rig.Frames.Step(2);
@@ -320,7 +320,7 @@ public sealed class LocationActionTests : GlobalTest
         Assert.NotEqual(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
     }
 
-    internal static ScreenRig readyAt(Position game, PlaceTileType tileType)
+    internal static ScreenRig ReadyAt(Position game, PlaceTileType tileType)
     {
         game.ReadyAt(tileType);
         var rig = new ScreenRig(game).Started();
@@ -339,7 +339,7 @@ public sealed class LocationActionTests : GlobalTest
     }
 
     /// <summary>The player's choice in the location's dialog, one the rules allow.</summary>
-    internal static void choose(ScreenRig rig, Position game, PlaceTileType tileType)
+    internal static void Choose(ScreenRig rig, Position game, PlaceTileType tileType)
     {
         switch (tileType)
         {

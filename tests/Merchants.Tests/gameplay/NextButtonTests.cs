@@ -67,7 +67,7 @@ public sealed class NextButtonTests : GlobalTest
         for (var seed = 1; seed < 500; seed++)
         {
             game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel).WithAbility(AbilityType.Red);
-            rig = LocationActionTests.readyAt(game, PlaceTileType.BlackMarket);
+            rig = LocationActionTests.ReadyAt(game, PlaceTileType.BlackMarket);
             Merchants.Engine.EngineRandom.Shared.InitState(seed);
             rig.View(v => v.BlackMarketOverlay).Raise("OnRollButtonClicked");
             var dice = game.Turn.Moves![^1].ActionResult!.DiceResults![0];

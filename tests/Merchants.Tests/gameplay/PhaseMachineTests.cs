@@ -42,12 +42,12 @@ public sealed class PhaseMachineTests : GlobalTest
         var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Wainwright).WithQueue(queueDecidedAs[before]);
         var rig = new ScreenRig(game);
         rig.Controller.GameState = game;
-        rig.Controller.decideCurrentGamePhase(false);
+        rig.Controller.DecideCurrentGamePhase(false);
         Assert.Equal(before, rig.Controller.CurrentGamePhase);
         game.WithQueue(queue);
         if (last is { } type) game.WithMove(new PlayerAction(0, type));
 
-        rig.Controller.decideCurrentGamePhase(false);
+        rig.Controller.DecideCurrentGamePhase(false);
 
         Assert.Equal(phase, rig.Controller.CurrentGamePhase);
     }
@@ -65,7 +65,7 @@ public sealed class PhaseMachineTests : GlobalTest
         var rig = new ScreenRig(game);
         rig.Controller.GameState = game;
 
-        rig.Controller.decideCurrentGamePhase(skip);
+        rig.Controller.DecideCurrentGamePhase(skip);
 
         Assert.Equal(phase, rig.Controller.CurrentGamePhase);
     }
@@ -88,7 +88,7 @@ public sealed class PhaseMachineTests : GlobalTest
         var rig = new ScreenRig(game).Started();
         rig.Log.Clear();
 
-        rig.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Controller.ProceedAction(GamePhase.NONE, false);
 
         Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
         Assert.Contains(show, rig.Log);
@@ -108,7 +108,7 @@ public sealed class PhaseMachineTests : GlobalTest
         IReadOnlyDictionary<string, object>? shown = null;
         rig.View(v => v.MarketOverlay).Reply("Show", args => shown = (IReadOnlyDictionary<string, object>?)args[0]);
 
-        rig.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Controller.ProceedAction(GamePhase.NONE, false);
 
         Assert.Same(market, shown![OverlayKeys.TileModelKey]);
         Assert.Equal(true, shown[OverlayKeys.AnimateKey]);
@@ -122,7 +122,7 @@ public sealed class PhaseMachineTests : GlobalTest
         var rig = new ScreenRig(game).Started();
         rig.Log.Clear();
 
-        rig.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Controller.ProceedAction(GamePhase.NONE, false);
 
         Assert.Contains("SultansPalaceOverlay.Show({AnimateKey=True})", rig.Log);
         Assert.Empty(rig.Calls("PoliceStationOverlay.Show"));
@@ -140,7 +140,7 @@ public sealed class PhaseMachineTests : GlobalTest
         var rig = new ScreenRig(game).Started();
         rig.Log.Clear();
 
-        rig.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Controller.ProceedAction(GamePhase.NONE, false);
 
         Assert.Equal(GamePhase.OTHER_ENCOUNTER, rig.Controller.CurrentGamePhase);
         Assert.Contains("GovernorEncounterOverlay.Show(null)", rig.Log);
@@ -148,7 +148,7 @@ public sealed class PhaseMachineTests : GlobalTest
 
         // The next set-up of the same phase opens the encounter list, not the governor again.
         rig.Log.Clear();
-        rig.Controller.setSpecificActionBasedOnGamePhase(true);
+        rig.Controller.SetSpecificActionBasedOnGamePhase(true);
         Assert.Contains("EncounterAllOverlay.Show(null)", rig.Log);
     }
 
@@ -177,10 +177,10 @@ public sealed class PhaseMachineTests : GlobalTest
             _ => [],
         });
         var rig = new ScreenRig(game).Started();
-        rig.Controller.decideCurrentGamePhase(false);
+        rig.Controller.DecideCurrentGamePhase(false);
         rig.Log.Clear();
 
-        rig.Controller.setSpecificActionBasedOnGamePhase(true);
+        rig.Controller.SetSpecificActionBasedOnGamePhase(true);
 
         Assert.Equal(phase, rig.Controller.CurrentGamePhase);
         Assert.Equal(centred, rig.Log.Contains("Board.CenterCamera()"));

@@ -42,7 +42,7 @@ public sealed class RealViewsMovementTests : GlobalTest
         controller.ReplayOnStart = false;
         host.StepFrames(3);
         Assert.Equal(GamePhase.MOVEMENT, controller.CurrentGamePhase);
-        Assert.Equal(game.Players.Count, scoreboard.playerViews.Count);
+        Assert.Equal(game.Players.Count, scoreboard.PlayerViews.Count);
         var target = game.Cell(PlaceTileType.PoliceStation);
         var targetView = board.GetTileOnCoordinates(target)!;
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, targetView.ViewState);

@@ -21,22 +21,22 @@ public sealed class RulebookInGameTests : GameScreenTest
         Fixtures.Start();
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Menu.helpButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(screen.Menu.HelpButton!.GameObject);
+        input.StepFrames(SettleFrames);
         var rulebook = HelpWindow.Instance;
         Assert.True(rulebook.IsVisible);
 
         input.Click(PopUpScene.Find(rulebook.GameObject, "Feedback Button"));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(rulebook.InFeedbackMode);
         Assert.False(PopUpWindowWithMessage.Instance.IsVisible, "The form is there: nothing says it is still being built.");
         Assert.True(PopUpScene.IsClickable(PopUpScene.Find(rulebook.GameObject, "Input Field")));
 
         input.Click(PopUpScene.Find(rulebook.GameObject, "Back"));
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(rulebook.IsVisible);
         Assert.False(rulebook.InFeedbackMode);
     }

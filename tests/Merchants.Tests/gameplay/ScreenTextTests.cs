@@ -29,7 +29,7 @@ public sealed class ScreenTextTests : GlobalTest
     {
         var entry = Catalogue.Entries().Single(e => e.Name == name);
         var faults = new List<string>();
-        foreach (var language in Enum.GetValues<Language>().Where(l => l != Language.NoLanguage && LanguageSelectionWindow.languageAvailable(l)))
+        foreach (var language in Enum.GetValues<Language>().Where(l => l != Language.NoLanguage && LanguageSelectionWindow.LanguageAvailable(l)))
         {
             GlobalState.Reset();
             using var host = new HeadlessHost { BuildsDrawLists = true };

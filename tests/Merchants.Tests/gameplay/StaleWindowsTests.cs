@@ -40,23 +40,23 @@ public sealed class StaleWindowsTests : GameScreenTest
         player.AddAbilityTile(AbilityType.Yellow);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         input.TapTile(PlaceTileType.Fountain);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(screen.Move.IsVisible);
         input.Click(screen.BottomPanel.GetActionButton(4)!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
         ClosedDialogs.AssertGone(screen);
         // The window says what it is for from the start: the ability's button, dimmed until an assistant is chosen.
         Assert.True(screen.Encounters.BringAssistants.AbilityButton!.IsActive);
         input.TapTile(PlaceTileType.GemstoneDealer);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
         input.Click(screen.Encounters.BringAssistants.AbilityButton!.Button!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.Equal(1, player.AssistantsInMerchantStackCount);
         Assert.Equal(0, game.Tile(PlaceTileType.GemstoneDealer).GetAssistantsCountOnTile(player.PlayerColor));
     }
@@ -73,26 +73,26 @@ public sealed class StaleWindowsTests : GameScreenTest
         game.Players[1].AddCardToHand(BonusCardType.DontMoveMerchant);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+        input.StepFrames(SettleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, SettleFrames, WalkFrames));
         var caravansary = screen.Caravansary;
         for (var take = 0; take < 2; take++)
         {
-            input.Click(caravansary.takeFromPileButton!.Button!.GameObject);
-            input.StepFrames(settleFrames);
+            input.Click(caravansary.TakeFromPileButton!.Button!.GameObject);
+            input.StepFrames(SettleFrames);
         }
         input.Click(caravansary.MyCards!.GetCardsList()[0].Button!.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(caravansary.discardButton!.Button!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(caravansary.DiscardButton!.Button!.GameObject);
+        input.StepFrames(SettleFrames);
         Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
-        for (var press = 0; press < 4 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
-        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
-        input.StepFrames(settleFrames);
+        for (var press = 0; press < 4 && game.Current.ID == 0; press++) input.PressNext(SettleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), WalkFrames), "The second player's turn never came.");
+        input.StepFrames(SettleFrames);
         ClosedDialogs.AssertGone(screen, "The next turn");
 
         input.Click(screen.BottomPanel.GetActionButton(2)!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal([screen.PlayCards], ClosedDialogs.Shown(screen));
         Assert.Equal([screen.PlayCards], ClosedDialogs.Drawn().Where(dialog => dialog != screen.TileInfo));
@@ -110,27 +110,27 @@ public sealed class StaleWindowsTests : GameScreenTest
     public void Start_again_after_an_ended_game_takes_the_see_results_bar_away()
     {
         var (screen, input) = LookAtTheBoardAfterTheResults();
-        var bar = screen.EndGame.seeResultsPanel!;
+        var bar = screen.EndGame.SeeResultsPanel!;
         Assert.True(bar.IsVisible);
-        var barButton = bar.seeResultsButton!.GameObject;
+        var barButton = bar.SeeResultsButton!.GameObject;
         var where = UIObject.RequireRectTransform(barButton).GetScreenRect().Center;
 
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Menu.startAgainButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(screen.Menu.StartAgainButton!.GameObject);
+        input.StepFrames(SettleFrames);
         Assert.False(GameState.GameStateInstance!.IsCurrentGameEnded);
 
         Assert.False(bar.IsVisible);
         Assert.False(UIObject.RequireRectTransform(barButton).GetScreenRect().Overlaps(UIObject.RequireRectTransform(screen.Hud.GameObject).GetScreenRect()),
             "The see-results bar is still on screen.");
         InputState.Current.Click(where);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(screen.EndGame.IsVisible);
 
         // The new game's first player is marked on the scoreboard, as at any turn.
         var onTurn = GameState.GameStateInstance!.CurrentPlayer!.ID;
-        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(onTurn)!.turnFrame!, out var alpha) && alpha >= 0.99f,
+        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(onTurn)!.TurnFrame!, out var alpha) && alpha >= 0.99f,
             "The player on turn in the new game is not marked.");
     }
 
@@ -142,23 +142,23 @@ public sealed class StaleWindowsTests : GameScreenTest
         Fixtures.Start(players: 2);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Menu.surrenderButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(screen.Menu.SurrenderButton!.GameObject);
+        input.StepFrames(SettleFrames);
         input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, 20_000), "The results never showed.");
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
-        input.Click(screen.EndGame.playAgainButton!.GameObject);
-        input.StepFrames(settleFrames * 2);
+        input.Click(screen.EndGame.PlayAgainButton!.GameObject);
+        input.StepFrames(SettleFrames * 2);
 
         var game = GameState.GameStateInstance!;
         Assert.False(game.IsCurrentGameEnded);
-        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(game.CurrentPlayer!.ID)!.turnFrame!, out var alpha) && alpha >= 0.99f,
+        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(game.CurrentPlayer!.ID)!.TurnFrame!, out var alpha) && alpha >= 0.99f,
             "The player on turn in the new game is not marked.");
     }
 
@@ -173,19 +173,19 @@ public sealed class StaleWindowsTests : GameScreenTest
         game.Players[1].PlayerType = PlayerType.Human;
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         var target = game.GetLegalCoordinatesToMove().First(input.IsTileInSight);
         input.TapCell(target);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         if (input.MoveButton() is { } move) input.Click(move);
-        input.StepFrames(settleFrames);
-        for (var press = 0; press < 8 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
-        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
+        input.StepFrames(SettleFrames);
+        for (var press = 0; press < 8 && game.Current.ID == 0; press++) input.PressNext(SettleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), WalkFrames), "The second player's turn never came.");
         // Well past the notice's own time.
         input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay * 60) * 2);
 
         var drawn = ClosedDialogs.DrawnGraphics();
-        Assert.True(drawn.TryGetValue(screen.Scoreboard.Row(1)!.turnFrame!, out var alpha) && alpha >= 0.99f, "The player on turn is not marked.");
-        Assert.False(drawn.ContainsKey(screen.Scoreboard.Row(0)!.turnFrame!), "The player who has played is still marked.");
+        Assert.True(drawn.TryGetValue(screen.Scoreboard.Row(1)!.TurnFrame!, out var alpha) && alpha >= 0.99f, "The player on turn is not marked.");
+        Assert.False(drawn.ContainsKey(screen.Scoreboard.Row(0)!.TurnFrame!), "The player who has played is still marked.");
     }
 }

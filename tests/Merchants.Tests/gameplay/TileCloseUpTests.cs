@@ -108,7 +108,7 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
         Assert.Same(reachable, screen.TileCloseUp.ShownFor);
 
         input.TapTile(place);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.Equal(reachable.Coordinates, screen.Move.CurrentSelectedTile?.Coordinates);
@@ -141,7 +141,7 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
                 break;
             case "a close look at a tile":
                 screen.Board.ScrollToPlaceTile(GameState.GameStateInstance.GetPlaceTileCoordinates(PlaceTileType.Fountain), fastScroll: true, setDetailedView: true);
-                input.StepFrames(settleFrames);
+                input.StepFrames(SettleFrames);
                 break;
             case "a computer's turn":
                 screen.Controller.ProceedingAIOrNotLocalPlayerTurn = true;
@@ -168,10 +168,10 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
     {
         var (screen, input) = StartAtOverview(2);
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.PointAt(PlaceTileType.SmallMarket);
         InputState.Current.TapKey(Key.Escape);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(screen.Menu.IsVisible);
 
         for (var frame = 0; frame < restFrames; frame++)

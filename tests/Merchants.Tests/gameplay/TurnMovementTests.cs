@@ -103,9 +103,9 @@ public sealed class TurnMovementTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(CameraState.none, true)]
-    [InlineData(CameraState.pinchZoom, true)]
-    [InlineData(CameraState.animating, false)]
+    [InlineData(CameraState.None, true)]
+    [InlineData(CameraState.PinchZoom, true)]
+    [InlineData(CameraState.Animating, false)]
     public void Zooming_out_past_the_threshold_cancels_the_choice_only_when_the_player_zoomed(CameraState state, bool cancelled)
     {
         var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Fountain);
@@ -358,7 +358,7 @@ public sealed class TurnMovementTests : GlobalTest
         var stack = new GrowingStack();
         rig.View(v => v.Board).Reply("GetMerchantStackView", stack);
 
-        rig.Frames.Start(rig.Controller.addNewAssistant(PlayerColor.Red));
+        rig.Frames.Start(rig.Controller.AddNewAssistant(PlayerColor.Red));
         rig.Frames.Step(2);
         Assert.Equal(["MakeSpaceForAssistants(1)"], stack.Calls);
 

@@ -65,7 +65,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         });
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         // The board is laid out and the opening replay run in the first frames.
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         var rounds = 0;
         var replayOffered = 0;
@@ -77,21 +77,21 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             if (game.IsCurrentGameEnded) break;
             // A fresh device shows its first-time tips; the player taps each away as it comes.
             input.StepFrames(2);
-            input.TapTipAway(walkFrames);
+            input.TapTipAway(WalkFrames);
             assertBoardAgrees(screen, game);
             ClosedDialogs.AssertGone(screen, $"Round {rounds}, the human's turn starts");
             // After the computer's turn the back button offers its replay, with the replay's own picture.
             if (screen.BottomPanel.BackElement is { State: Merchants.Gameplay.BottomPanelButton.IconState.OK } back)
             {
                 replayOffered++;
-                Assert.Equal(BottomPanel.replayIconName, back.OkIcon!.Sprite?.Name);
+                Assert.Equal(BottomPanel.ReplayIconName, back.OkIcon!.Sprite?.Name);
             }
 
             playSimplestTurn(input, game, human, rounds);
             if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
-        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, WalkFrames * 4), "The results panel never showed.");
         Assert.Equal(HintType.GameIsFinished, screen.HintManager.LastHint);
         HintBarText.AssertFromTable(screen, "the results");
         // The winning turn's rubies stood on the scoreboard a while, all flights landed, before the results came.
@@ -118,7 +118,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         var computers = held = new HeldComputerTurns(screen.ComputerPlayers);
         var rounds = 0;
@@ -133,7 +133,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             playActingTurn(input, game, human, rounds, phases, visits);
         }
 
-        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, WalkFrames * 4), "The results panel never showed.");
         Assert.Equal(HintType.GameIsFinished, screen.HintManager.LastHint);
         HintBarText.AssertFromTable(screen, "the results");
         output.WriteLine("Phases: " + string.Join(", ", phases) + "; places acted at: " + string.Join(", ", game.GetGameHistory().SelectMany(turn => turn.Moves ?? [])
@@ -190,7 +190,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         var roundOfTurn = game.RoundNumber;
         // A fresh device shows its first-time tips; the player taps each away as it comes.
         input.StepFrames(2);
-        input.TapTipAway(walkFrames);
+        input.TapTipAway(WalkFrames);
         HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
         var tiles = game.GetLegalCoordinatesToMove().Where(input.IsTileInSight).Select(cell => screen.Board.GetTileOnCoordinates(cell)!).ToList();
         Assert.NotEmpty(tiles);
@@ -242,16 +242,16 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
                 settle(input);
                 continue;
             }
-            input.PressNext(settleFrames);
-            input.TapTipAway(walkFrames);
+            input.PressNext(SettleFrames);
+            input.TapTipAway(WalkFrames);
         }
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}, dialog {dialogOnTop(screen)?.GameObject.Name}, hint {screen.HintManager.LastHint}.");
     }
 
     private static void settle(GameScreenInput input)
     {
-        input.StepFrames(settleFrames);
-        input.TapTipAway(walkFrames);
+        input.StepFrames(SettleFrames);
+        input.TapTipAway(WalkFrames);
     }
 
     /// <summary>The dialog shown last in the dialogs' area, which stands over the others; the move dialog and the place's rules strip are not answered here.</summary>
@@ -271,21 +271,21 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         var tile = screen.Board.GetTileOnCoordinates(target)!;
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, tile.ViewState);
         input.TapCell(target);
-        input.StepFrames(settleFrames);
-        input.TapTipAway(walkFrames);
+        input.StepFrames(SettleFrames);
+        input.TapTipAway(WalkFrames);
         Assert.True(GamePhase.CONFIRM_MOVEMENT == screen.Controller.CurrentGamePhase,
             $"Round {round}: the tap on {tile.Model!.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
         if (input.MoveButton() is { } button)
         {
             input.Click(button);
-            input.StepFrames(settleFrames);
-            input.TapTipAway(walkFrames);
+            input.StepFrames(SettleFrames);
+            input.TapTipAway(WalkFrames);
         }
 
         for (var press = 0; press < pressesPerTurn && turnGoesOn(game, human, roundOfTurn); press++)
         {
-            input.PressNext(settleFrames);
-            input.TapTipAway(walkFrames);
+            input.PressNext(SettleFrames);
+            input.TapTipAway(WalkFrames);
         }
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}.");
     }

@@ -30,7 +30,7 @@ public sealed class AchievementEndOfTurnTests : GlobalTest
         Assert.Equal((9, 2, 2, 1, 1), totals());
         Assert.Equal(1, GlobalPrefs.GetPlaceTileVisitationCount(PlaceTileType.SultansPalace));
         Assert.Equal(0, GlobalPrefs.GetPlaceTileVisitationCount(PlaceTileType.Fountain));
-        Assert.Equal(3, AchievementManager.placeTilesInGame.Sum(GlobalPrefs.GetPlaceTileVisitationCount));
+        Assert.Equal(3, AchievementManager.PlaceTilesInGame.Sum(GlobalPrefs.GetPlaceTileVisitationCount));
 
         // Undone moves leave the turn's record, so they never reach the counts.
         game.Turn.Moves!.Clear();
@@ -92,7 +92,7 @@ public sealed class AchievementEndOfTurnTests : GlobalTest
     /// <summary>Every place but the last visited as often as asked, the last one once fewer; this turn acts at <paramref name="played"/> (the last unless told).</summary>
     private static Position visited(int times, PlaceTileType last, PlaceTileType? played = null)
     {
-        foreach (var place in AchievementManager.placeTilesInGame)
+        foreach (var place in AchievementManager.PlaceTilesInGame)
             GlobalPrefs.IncreasePlaceTileVisitationCount(place, place == last ? times - 1 : times);
         return Fixtures.Start().WithPlaceAction(played ?? last);
     }

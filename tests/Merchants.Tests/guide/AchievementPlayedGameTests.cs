@@ -26,7 +26,7 @@ public sealed class AchievementPlayedGameTests : GlobalTest
         var placeActions = ownTurns.SelectMany(turn => turn.Moves!)
             .Count(move => PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(move.Action) is { Skip: false });
         var won = GameplayHelper.HasHumanAndLocalPlayerWon();
-        Assert.Equal(placeActions, AchievementManager.placeTilesInGame.Sum(GlobalPrefs.GetPlaceTileVisitationCount));
+        Assert.Equal(placeActions, AchievementManager.PlaceTilesInGame.Sum(GlobalPrefs.GetPlaceTileVisitationCount));
         Assert.Equal(ownTurns.Sum(turn => GameplayHelper.GetRubiesGainedDuringTurn(turn.Moves)), GlobalPrefs.GetRubiesGainedCount());
         Assert.Equal(won ? 1 : 0, GlobalPrefs.GetAnyGamesWonCount());
         Assert.Equal(won, AchievementManager.IsAchievementUnlocked("A_003"));

@@ -33,17 +33,17 @@ public sealed class AchievementsWindowTests : GlobalTest
 
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Achievements");
         var window = Shown;
-        Assert.True(window.allPanel!.ActiveInHierarchy);
-        Assert.False(window.unlockedPanel!.ActiveInHierarchy || window.lockedPanel!.ActiveInHierarchy);
-        Assert.Equal(AchievementKeys.Ids, window.allAchievementsList.Select(row => row.AchievementId));
-        Assert.Equal(["A_001", "A_075"], window.unlockedAchievementsList.Select(row => row.AchievementId));
-        Assert.Equal(73, window.lockedAchievementsList.Count);
+        Assert.True(window.AllPanel!.ActiveInHierarchy);
+        Assert.False(window.UnlockedPanel!.ActiveInHierarchy || window.LockedPanel!.ActiveInHierarchy);
+        Assert.Equal(AchievementKeys.Ids, window.AllAchievementsList.Select(row => row.AchievementId));
+        Assert.Equal(["A_001", "A_075"], window.UnlockedAchievementsList.Select(row => row.AchievementId));
+        Assert.Equal(73, window.LockedAchievementsList.Count);
         Assert.True((window.allTabButton!.TabButtonEnabled, window.lockedTabButton!.TabButtonEnabled) == (true, false));
 
         rig.ClickAndSettle(Window + "/Tabs/Locked");
-        Assert.True(window.lockedPanel!.ActiveInHierarchy);
-        Assert.False(window.allPanel.ActiveInHierarchy);
-        Assert.Equal((false, true, FontStyle.Bold), (window.allTabButton.TabButtonEnabled, window.lockedTabButton.TabButtonEnabled, window.lockedTabButton.label!.FontStyle));
+        Assert.True(window.LockedPanel!.ActiveInHierarchy);
+        Assert.False(window.AllPanel.ActiveInHierarchy);
+        Assert.Equal((false, true, FontStyle.Bold), (window.allTabButton.TabButtonEnabled, window.lockedTabButton.TabButtonEnabled, window.lockedTabButton.Label!.FontStyle));
 
         rig.ClickAndSettle(Window + "/Buttons/Back");
         Assert.True(ShellRig.Find("Main Canvas/Main Menu").ActiveInHierarchy);
@@ -54,7 +54,7 @@ public sealed class AchievementsWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Achievements");
-        var list = Shown.allPanel!.GetComponent<ScrollRect>()!;
+        var list = Shown.AllPanel!.GetComponent<ScrollRect>()!;
         var content = list.Content!;
         var top = content.AnchoredPosition.Y;
 
@@ -91,11 +91,11 @@ public sealed class AchievementsWindowTests : GlobalTest
         var row = AchievementsWindowTemplate.Row(ShellRig.Find("Main Canvas"));
 
         row.Setup(AchievementManager.GetAchievementDataForAchievementID(id));
-        Assert.Equal(bar, row.progressBar!.GameObject.ActiveSelf);
-        if (bar) Assert.Equal(reads, row.progressBar.label!.Value);
-        Assert.False(row.unlockDate!.GameObject.ActiveSelf);
-        Assert.True(row.backgroundImage!.GameObject.ActiveSelf);
-        Assert.Equal(AchievementListElement.LockedTextAlpha, row.title!.Color.A, 3);
+        Assert.Equal(bar, row.ProgressBar!.GameObject.ActiveSelf);
+        if (bar) Assert.Equal(reads, row.ProgressBar.Label!.Value);
+        Assert.False(row.UnlockDate!.GameObject.ActiveSelf);
+        Assert.True(row.BackgroundImage!.GameObject.ActiveSelf);
+        Assert.Equal(AchievementListElement.LockedTextAlpha, row.Title!.Color.A, 3);
     }
 
     [Theory]
@@ -111,10 +111,10 @@ public sealed class AchievementsWindowTests : GlobalTest
         var data = AchievementManager.GetAchievementDataForAchievementID("A_075");
 
         row.Setup(data);
-        Assert.True(row.unlockDate!.GameObject.ActiveSelf);
-        Assert.False(row.backgroundImage!.GameObject.ActiveSelf);
-        Assert.Equal(1f, row.title!.Color.A, 3);
+        Assert.True(row.UnlockDate!.GameObject.ActiveSelf);
+        Assert.False(row.BackgroundImage!.GameObject.ActiveSelf);
+        Assert.Equal(1f, row.Title!.Color.A, 3);
         var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(data.UnlockDate), TimeZoneInfo.Local);
-        Assert.Equal(local.ToString("d", CultureInfo.GetCultureInfo(culture)), row.unlockDate.Value);
+        Assert.Equal(local.ToString("d", CultureInfo.GetCultureInfo(culture)), row.UnlockDate.Value);
     }
 }

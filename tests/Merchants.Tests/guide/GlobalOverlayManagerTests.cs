@@ -28,7 +28,7 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
         var alphas = rig.Board.Record(30, () => background.Color.A);
 
         Assert.InRange(alphas[11], 0.2f, 0.45f);
-        Assert.Equal(GlobalOverlayManager.backgroundAlpha, alphas[^1], 1e-4f);
+        Assert.Equal(GlobalOverlayManager.BackgroundAlpha, alphas[^1], 1e-4f);
         Assert.True(background.RaycastTarget);
 
         rig.Overlay.ShowBackground();

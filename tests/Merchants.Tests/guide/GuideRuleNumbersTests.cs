@@ -48,7 +48,7 @@ public sealed partial class GuideRuleNumbersTests : GlobalTest
                     PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(4),
                 ]
             },
-            { "Rulebook_06_00_05", [PlaceTileMosque.maxAbilityTilesInStackCountRegardlessOfPlayersCount] },
+            { "Rulebook_06_00_05", [PlaceTileMosque.MaxAbilityTilesInStackCountRegardlessOfPlayersCount] },
             { "Rulebook_03_01_02", [Wheelbarrow.StartWheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel] },
             { "Tutorial_1_2_3", [Wheelbarrow.StartWheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel] },
             { "Tutorial_1_7", [GameState.DefaultSingleEncounterCost] },

@@ -68,7 +68,7 @@ public sealed class HelpManagerTests : GlobalTest
     [Fact]
     public void The_palace_lights_four_then_five_then_six_of_six_goods_and_starts_again()
     {
-        var (palace, goods) = illustration<HelpBookSultansPalaceGoods>(6, (c, g) => c.goods.AddRange(g));
+        var (palace, goods) = illustration<HelpBookSultansPalaceGoods>(6, (c, g) => c.Goods.AddRange(g));
         var lit = new List<int>();
         for (var step = 0; step < 4; step++)
         {
@@ -92,7 +92,7 @@ public sealed class HelpManagerTests : GlobalTest
     [Fact]
     public void The_post_office_lights_one_good_at_a_time_moving_on_every_second()
     {
-        var (post, _) = illustration<HelpBookPostOfficeGoods>(4, (c, g) => c.goods.AddRange(g));
+        var (post, _) = illustration<HelpBookPostOfficeGoods>(4, (c, g) => c.Goods.AddRange(g));
         var selected = new List<int>();
         for (var step = 0; step < 5; step++)
         {
@@ -114,8 +114,8 @@ public sealed class HelpManagerTests : GlobalTest
         holder.SetActive(false);
         var cards = holder.AddComponent<HelpWindowDemandCards>();
         var shown = new List<int[]>();
-        (cards.largeMarket, cards.cardsContainer) = (large, holder);
-        cards.cardPrefab = (parent, market, goods) =>
+        (cards.LargeMarket, cards.CardsContainer) = (large, holder);
+        cards.CardPrefab = (parent, market, goods) =>
         {
             Assert.Equal(cards.Market, market);
             shown.Add(goods);

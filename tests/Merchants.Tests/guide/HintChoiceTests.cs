@@ -64,7 +64,7 @@ public sealed class HintChoiceTests : GlobalTest
     {
         var game = arrangements[arrangement](Fixtures.Start().ReadyAt(tile));
         using var rig = new HintRig(game);
-        rig.Screen!.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Screen!.Controller.ProceedAction(GamePhase.NONE, false);
         Assert.Equal(GamePhase.TILE_ACTION, rig.Screen.Controller.CurrentGamePhase);
 
         rig.Manager.Refresh();
@@ -77,7 +77,7 @@ public sealed class HintChoiceTests : GlobalTest
     {
         var game = used(Fixtures.Start().ReadyAt(PlaceTileType.PostOffice)).WithCard(BonusCardType.AdditionalActionOnPostOffice);
         using var rig = new HintRig(game);
-        rig.Screen!.Controller.proceedAction(GamePhase.NONE, false);
+        rig.Screen!.Controller.ProceedAction(GamePhase.NONE, false);
 
         rig.Manager.Refresh();
 
@@ -162,7 +162,7 @@ public sealed class HintChoiceTests : GlobalTest
         rig.Manager.MosqueAbilitiesPanel = new Reminder(reminder);
         if (atTile)
         {
-            rig.Screen!.Controller.proceedAction(GamePhase.NONE, false);
+            rig.Screen!.Controller.ProceedAction(GamePhase.NONE, false);
             RecordingView.Of(rig.Screen.Controller.CurrentActiveOverlay!).Visible = true;
         }
 

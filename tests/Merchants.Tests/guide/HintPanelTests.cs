@@ -45,7 +45,7 @@ public sealed class HintPanelTests : GlobalTest
 
         rig.Advance(0.7 + 4 * Frame);
 
-        Assert.Equal(rig.Panel.basicHintColor, label.Color);
+        Assert.Equal(rig.Panel.BasicHintColor, label.Color);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class HintPanelTests : GlobalTest
         rig.Advance(1.0);
         rig.Panel.ShowHint("Plain", false);
         rig.Advance(0.3);
-        Assert.Equal(rig.Panel.basicHintColor, label.Color);
+        Assert.Equal(rig.Panel.BasicHintColor, label.Color);
         Assert.Equal(0f, glow.Color.A);
 
         rig.Panel.ShowHint("Error", true);

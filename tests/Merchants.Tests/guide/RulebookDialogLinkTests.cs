@@ -22,7 +22,7 @@ public sealed class RulebookDialogLinkTests : GlobalTest
         dialogs.Settle();
         strip.OnInfoButtonClicked();
         dialogs.Settle();
-        Assert.Equal("Read more: " + LanguageManager.GetLocalized("PlaceName_09"), strip.readMoreButton!.label!.Value);
+        Assert.Equal("Read more: " + LanguageManager.GetLocalized("PlaceName_09"), strip.ReadMoreButton!.Label!.Value);
 
         dialogs.Click(strip.GameObject, "Read More");
         dialogs.Step(2);

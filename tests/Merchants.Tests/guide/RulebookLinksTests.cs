@@ -32,15 +32,15 @@ public sealed class RulebookLinksTests : GlobalTest
         root.AddComponent<VerticalLayoutGroup>();
         var panel = root.AddComponent<ReadMorePanel>();
         panel.helpWindow = window;
-        panel.root = (RectTransform)root.Transform;
-        panel.buttonsContainer = root;
-        panel.readMoreButtonPrefab = new Template("Link", HelpWindowTemplates.BuildLinkButton);
-        panel.chapterLinks = [.. chapters];
-        panel.paragraphLinks = [.. paragraphs ?? []];
-        panel.readMoreLabel = UIObject.Create<Text>("Caption", root);
+        panel.Root = (RectTransform)root.Transform;
+        panel.ButtonsContainer = root;
+        panel.ReadMoreButtonPrefab = new Template("Link", HelpWindowTemplates.BuildLinkButton);
+        panel.ChapterLinks = [.. chapters];
+        panel.ParagraphLinks = [.. paragraphs ?? []];
+        panel.ReadMoreLabel = UIObject.Create<Text>("Caption", root);
         var dots = UIObject.Create("Three Dots", root);
         dots.AddComponent<Image>();
-        panel.threeDotButton = dots.AddComponent<Button>();
+        panel.ThreeDotButton = dots.AddComponent<Button>();
         root.SetActive(true);
         scene.Step();
         return panel;
@@ -55,9 +55,9 @@ public sealed class RulebookLinksTests : GlobalTest
 
         Assert.Equal([true, true, true, true, false], panel.Buttons.Select(b => b.GameObject.ActiveSelf));
         Assert.Equal([true, true, false, false, false], panel.Buttons.Select(b => b.LinksToParagraph));
-        Assert.True(panel.threeDotButton!.GameObject.ActiveSelf);
-        Assert.Equal(panel.threeDotButton.GameObject, panel.GameObject.Children[^1]);
-        Assert.Equal("Read more: ", panel.readMoreLabel!.Value);
+        Assert.True(panel.ThreeDotButton!.GameObject.ActiveSelf);
+        Assert.Equal(panel.ThreeDotButton.GameObject, panel.GameObject.Children[^1]);
+        Assert.Equal("Read more: ", panel.ReadMoreLabel!.Value);
 
         panel.OnThreeDotButtonClicked();
 
@@ -80,7 +80,7 @@ public sealed class RulebookLinksTests : GlobalTest
 
         Assert.Equal(shown, panel.Buttons.Select(b => b.Length));
         Assert.Equal(dotted, panel.Buttons.Select(b => b.Label.EndsWith(HelpReadMoreButton.Ellipsis, StringComparison.Ordinal)));
-        Assert.Equal(dots, panel.threeDotButton!.GameObject.ActiveSelf);
+        Assert.Equal(dots, panel.ThreeDotButton!.GameObject.ActiveSelf);
         Assert.All(panel.Buttons, b => Assert.True(b.GameObject.ActiveSelf));
     }
 

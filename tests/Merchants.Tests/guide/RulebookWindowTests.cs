@@ -30,13 +30,13 @@ public sealed class RulebookWindowTests : GlobalTest
 
     private static float TargetOf(HelpChapter page, HelpParagraph paragraph)
     {
-        var content = page.scrollRectContent!;
-        var view = page.scrollRect!.Viewport!.Rect.Height;
+        var content = page.ScrollRectContent!;
+        var view = page.ScrollRect!.Viewport!.Rect.Height;
         var y = MathF.Abs(page.Paragraphs.First(p => p.GetHelpParagraph == paragraph).GetAnchoredPosition().Y);
         return Math.Clamp(y, 0f, MathF.Max(0f, content.Rect.Height - view));
     }
 
-    private static float PageY(HelpChapter page) => page.scrollRectContent!.AnchoredPosition.Y;
+    private static float PageY(HelpChapter page) => page.ScrollRectContent!.AnchoredPosition.Y;
 
     [Fact]
     public void Opening_at_a_paragraph_of_a_closed_chapter_opens_its_tab_lights_that_row_and_jumps_to_it()
@@ -88,7 +88,7 @@ public sealed class RulebookWindowTests : GlobalTest
         scene.Settle();
 
         Assert.False(places.IsOn);
-        Assert.False(places.detailedContent!.ActiveSelf);
+        Assert.False(places.DetailedContent!.ActiveSelf);
         Assert.Same(places, window.CurrentTab);
         Assert.True(Page(HelpHeader.PLACES).GameObject.ActiveSelf);
         Assert.Equal(LanguageManager.GetLocalized("Rulebook_Title_08"), window.HeaderText);
@@ -98,7 +98,7 @@ public sealed class RulebookWindowTests : GlobalTest
         scene.Step(2);
 
         Assert.Same(cards, window.CurrentTab);
-        Assert.True(cards.detailedContent!.ActiveSelf);
+        Assert.True(cards.DetailedContent!.ActiveSelf);
         Assert.Equal(HelpParagraph.GAIN_BASIC_GOOD, window.CurrentParagraph!.HelpParagraph);
         var page = Page(HelpHeader.BONUS_CARDS);
         Assert.False(page.IsAnimating);
@@ -106,7 +106,7 @@ public sealed class RulebookWindowTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized("Rulebook_Title_10"), window.HeaderText);
         scene.Settle();
         Assert.Equal(HelpWindowTab.FoldedHeight, places.CurrentElementHeight);
-        Assert.Equal(HelpWindowTab.defaultParagraphHeight, cards.CurrentElementHeight);
+        Assert.Equal(HelpWindowTab.DefaultParagraphHeight, cards.CurrentElementHeight);
     }
 
     [Fact]
@@ -119,12 +119,12 @@ public sealed class RulebookWindowTests : GlobalTest
         var last = MathF.Abs(page.Paragraphs[^1].GetAnchoredPosition().Y);
 
         // The list may need scrolling to the row first, as a player would.
-        window.tabsScrollRect!.VerticalNormalizedPosition = 0f;
+        window.TabsScrollRect!.VerticalNormalizedPosition = 0f;
         scene.Step();
         scene.Click(row.GameObject, row.GameObject.Name);
         scene.Step(ScrollFrames);
 
-        var end = page.scrollRectContent!.Rect.Height - page.scrollRect!.Viewport!.Rect.Height;
+        var end = page.ScrollRectContent!.Rect.Height - page.ScrollRect!.Viewport!.Rect.Height;
         Assert.True(last > end, "The last paragraph starts below the page's last full view.");
         Assert.Equal(end, PageY(page), 0.5f);
         Assert.Same(row, window.CurrentParagraph);
@@ -162,12 +162,12 @@ public sealed class RulebookWindowTests : GlobalTest
     {
         window.Show(HelpHeader.ONLINE_GAME);
         scene.Settle();
-        window.tabsScrollRect!.VerticalNormalizedPosition = 0f;
+        window.TabsScrollRect!.VerticalNormalizedPosition = 0f;
 
         window.Show(HelpHeader.INTRODUCTION);
         scene.Step();
 
-        Assert.Equal(1f, window.tabsScrollRect.VerticalNormalizedPosition, 0.01f);
+        Assert.Equal(1f, window.TabsScrollRect.VerticalNormalizedPosition, 0.01f);
         Assert.Equal(HelpHeader.INTRODUCTION, window.CurrentTab!.HelpHeader);
         Assert.Null(window.CurrentParagraph);
     }
@@ -184,11 +184,11 @@ public sealed class RulebookWindowTests : GlobalTest
 
         Assert.True(window.InFeedbackMode);
         Assert.Equal(["show"], form.Calls);
-        Assert.Equal(0f, window.helpContent!.Alpha);
-        Assert.False(window.helpContent.BlocksRaycasts);
+        Assert.Equal(0f, window.HelpContent!.Alpha);
+        Assert.False(window.HelpContent.BlocksRaycasts);
         Assert.Null(PopUpScene.FindOrNull(window.GameObject, "Feedback Button"));
         Assert.Null(PopUpScene.FindOrNull(window.GameObject, "Play Tutorial Button"));
-        Assert.False(PopUpScene.IsClickable(window.GetTabForHeader(HelpHeader.BONUS_CARDS)!.tabToggle!.GameObject));
+        Assert.False(PopUpScene.IsClickable(window.GetTabForHeader(HelpHeader.BONUS_CARDS)!.TabToggle!.GameObject));
 
         form.Back!();
         scene.Step();
@@ -206,7 +206,7 @@ public sealed class RulebookWindowTests : GlobalTest
         window.Show(HelpHeader.PLACES);
         scene.Settle();
 
-        Assert.False(window.feedBackButton!.GameObject.ActiveSelf);
+        Assert.False(window.FeedBackButton!.GameObject.ActiveSelf);
         Assert.False(window.InFeedbackMode);
         Assert.True(window.IsVisible);
     }

@@ -147,7 +147,7 @@ public sealed class TutorialManagerTests : GlobalTest
     {
         GlobalPrefs.SetHumanPlayerPreferredData("Ann", PlayerColor.Yellow, PlayerType.Human);
 
-        var data = getSimpleGameData();
+        var data = GetSimpleGameData();
 
         Assert.Equal(BoardSetupType.ShortPaths, data.BoardSetup);
         Assert.False(data.NeutralAssistants || data.TutorialGame);
@@ -161,7 +161,7 @@ public sealed class TutorialManagerTests : GlobalTest
     public void The_stage_windows_are_numbered_one_to_thirty_eight_with_the_default_bottom_line_where_none_is_given()
     {
         var windows = rig.Manager.DetailedTutorialMessages!.GetDetailedTutorialWindows();
-        var fallback = LanguageManager.GetLocalized(TutorialWindow.defaultBottomMessageKey);
+        var fallback = LanguageManager.GetLocalized(TutorialWindow.DefaultBottomMessageKey);
 
         Assert.Equal(38, windows.Count);
         Assert.Equal(Enumerable.Range(1, 38), windows.Select(w => (int)w[DetailedTutorialWindow.NumberKey]!));

@@ -204,8 +204,8 @@ public sealed class TutorialThroughScreenTests : GlobalTest
 
         rig.Input.Click(rig.Screen_.MenuButton.GameObject);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
-        Assert.False(rig.Screen_.Menu.surrenderButton!.IsInteractable(), "Surrender is offered in the tutorial.");
-        rig.Input.Click(rig.Screen_.Menu.startAgainButton!.GameObject);
+        Assert.False(rig.Screen_.Menu.SurrenderButton!.IsInteractable(), "Surrender is offered in the tutorial.");
+        rig.Input.Click(rig.Screen_.Menu.StartAgainButton!.GameObject);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
         if (Merchants.UI.PopUpWindowWithMessage.Instance.IsVisible) rig.Input.Click(Merchants.UI.PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
         rig.AwaitStage(1, "Start again");
@@ -310,7 +310,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
     {
         using var rig = new TutorialScreenRig(storedStage: 2);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
-        var rows = rig.Screen_.Scoreboard.playerViews.Where(view => view.IsAlive).ToDictionary(view => view.PlayerID, view => UIObject.RequireRectTransform(view.GameObject).GetScreenRect());
+        var rows = rig.Screen_.Scoreboard.PlayerViews.Where(view => view.IsAlive).ToDictionary(view => view.PlayerID, view => UIObject.RequireRectTransform(view.GameObject).GetScreenRect());
         var own = rows[rig.Human.ID];
         var other = rows.Single(row => row.Key != rig.Human.ID).Value;
 

@@ -111,7 +111,7 @@ public sealed class TutorialWindowTests : GlobalTest
         showAndWait(() => tip.Show(Vector3.Zero, 14, "Message", null), tip);
 
         Assert.Equal("XIV", tip.HeadlineLabel!.Value);
-        Assert.Equal(Merchants.App.LanguageManager.GetLocalized(TutorialWindow.defaultBottomMessageKey), tip.BottomLabel!.Value);
+        Assert.Equal(Merchants.App.LanguageManager.GetLocalized(TutorialWindow.DefaultBottomMessageKey), tip.BottomLabel!.Value);
     }
 
     [Theory]

@@ -118,8 +118,8 @@ public sealed class AnimateButtonTests : GlobalTest
         scene.Advance(0.55);
 
         Assert.Equal(AnimateButton.MoveSpriteName, copy.Sprite!.Name);
-        Assert.True(Vector3.Distance(start + new Vector3(pulse.direction, 0f), copy.Transform.Position) < 0.5f, $"{start} → {copy.Transform.Position}");
-        Assert.Equal(pulse.targetScaleWithMove, copy.Transform.LocalScale.X, 2);
+        Assert.True(Vector3.Distance(start + new Vector3(pulse.Direction, 0f), copy.Transform.Position) < 0.5f, $"{start} → {copy.Transform.Position}");
+        Assert.Equal(pulse.TargetScaleWithMove, copy.Transform.LocalScale.X, 2);
         // Drawn behind the button's own icons.
         Assert.True(copy.GameObject.GetSiblingIndex() < scene.Bar.NextElement!.DefaultIcon!.GameObject.GetSiblingIndex());
     }
@@ -158,8 +158,8 @@ public sealed class AnimateButtonTests : GlobalTest
     {
         var button = scene.Pay.PayButton!;
         var plain = button.Button!.GameObject.AddComponent<AnimateButton>();
-        plain.button = button.Button;
-        plain.icon = button.Button.GetComponent<Merchants.Engine.UI.Image>();
+        plain.Button = button.Button;
+        plain.Icon = button.Button.GetComponent<Merchants.Engine.UI.Image>();
         button.SetButtonInteractable(false);
         scene.Step();
 

@@ -248,12 +248,12 @@ public sealed class BottomPanelTests : GlobalTest
         bar.SetMovementPhase();
         bar.SetBackButtonState(IconState.OK);
         Assert.Equal("Replay", bar.BackElement!.Label!.Value);
-        Assert.Equal(Overlay.disabledButtonColor, bar.BackButton!.Colors.Normal);
+        Assert.Equal(Overlay.DisabledButtonColor, bar.BackButton!.Colors.Normal);
 
         bar.SetBackButtonState(IconState.DEFAULT);
         bar.SetBackButtonInteractable(true);
         Assert.Equal("Back", bar.BackElement.Label.Value);
-        Assert.Equal(Overlay.normalButtonColor, bar.BackButton.Colors.Normal);
+        Assert.Equal(Overlay.NormalButtonColor, bar.BackButton.Colors.Normal);
         Assert.True(GameplayHelper.HasGameJustStarted());
     }
 

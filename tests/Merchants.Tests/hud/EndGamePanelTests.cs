@@ -38,9 +38,9 @@ public sealed class EndGamePanelTests : GlobalTest
 
         Assert.Equal(rows.Split(' '), results.Rows());
         var expected = winner == "draw" ? "It's a draw!" : game.Players[int.Parse(winner, System.Globalization.CultureInfo.InvariantCulture)].Name + " wins!";
-        Assert.Equal(expected, Panel.scoreLabel!.Value);
-        foreach (var row in Panel.scoringElements)
-            Assert.Equal(row.Player!.Surrendered ? ScoringPlayerPanel.surrenderedAlpha : 1f, row.canvas!.Alpha);
+        Assert.Equal(expected, Panel.ScoreLabel!.Value);
+        foreach (var row in Panel.ScoringElements)
+            Assert.Equal(row.Player!.Surrendered ? ScoringPlayerPanel.SurrenderedAlpha : 1f, row.Canvas!.Alpha);
     }
 
     [Fact]
@@ -55,11 +55,11 @@ public sealed class EndGamePanelTests : GlobalTest
 
         results.Present();
 
-        var row = Panel.scoringElements[0];
-        Assert.Equal(("17", "5", "1"), (row.moneyAmount!.Value, row.goodsAmount!.Value, row.cardsAmount!.Value));
-        Assert.Equal(4, row.rubiesContent!.GameObject.ChildCount);
-        Assert.Equal("Rounds: " + game.RoundNumber, Panel.roundsLabel!.Value);
-        Assert.Equal(ResultsTemplates.RowWidth + EndGamePanel.padding, Panel.scoringMain!.Rect.Width);
+        var row = Panel.ScoringElements[0];
+        Assert.Equal(("17", "5", "1"), (row.MoneyAmount!.Value, row.GoodsAmount!.Value, row.CardsAmount!.Value));
+        Assert.Equal(4, row.RubiesContent!.GameObject.ChildCount);
+        Assert.Equal("Rounds: " + game.RoundNumber, Panel.RoundsLabel!.Value);
+        Assert.Equal(ResultsTemplates.RowWidth + EndGamePanel.Padding, Panel.ScoringMain!.Rect.Width);
     }
 
     [Theory]
@@ -69,12 +69,12 @@ public sealed class EndGamePanelTests : GlobalTest
     public void The_window_is_as_wide_as_the_rows_and_the_padding_but_never_narrower_than_its_minimum(float rows, float window)
     {
         results.Scene.Step();
-        Panel.playersContent!.GetComponent<ContentSizeFitter>()!.Enabled = false;
-        Panel.playersContent.SizeDelta = new Vector2(rows, 200f);
+        Panel.PlayersContent!.GetComponent<ContentSizeFitter>()!.Enabled = false;
+        Panel.PlayersContent.SizeDelta = new Vector2(rows, 200f);
 
-        Panel.resizeWindow();
+        Panel.ResizeWindow();
 
-        Assert.Equal(window, Panel.scoringMain!.SizeDelta.X);
+        Assert.Equal(window, Panel.ScoringMain!.SizeDelta.X);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class EndGamePanelTests : GlobalTest
         results.Scene.Step();
 
         Assert.Equal(["2:I:0", "0:II:1", "1:III:2"], results.Rows());
-        Assert.Equal(3, Panel.playersContent!.GameObject.GetComponentsInChildren<ScoringPlayerPanel>(includeInactive: true).Count(r => r.IsAlive));
+        Assert.Equal(3, Panel.PlayersContent!.GameObject.GetComponentsInChildren<ScoringPlayerPanel>(includeInactive: true).Count(r => r.IsAlive));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class EndGamePanelTests : GlobalTest
         var game = ResultsScene.Game("3/4 2/30").Ended();
         if (online) game.Online();
         var room = new RoomInfoPanelSpy();
-        Panel.roomInfoPanel = room;
+        Panel.RoomInfoPanel = room;
         results.Present();
 
         Assert.Equal(online, PopUpScene.FindOrNull(Panel.GameObject, "Players List Button") is not null);

@@ -44,7 +44,7 @@ public sealed class HudCatalogueSceneTests : GlobalTest
         };
 
         Assert.True(panel.IsShown);
-        Assert.Equal(places.Split(' '), panel.scoringElements.Select(row => row.place!.Value));
+        Assert.Equal(places.Split(' '), panel.ScoringElements.Select(row => row.Place!.Value));
         Assert.True(GameState.GameStateInstance!.IsCurrentGameEnded);
     }
 }

@@ -31,7 +31,7 @@ public sealed class HudScene : IDisposable
         Scoreboard = ScoreboardTemplates.Build(Canvas);
         Container = UIObject.Create("Animations", Canvas.GameObject).AddComponent<AnimationsContainer>();
         Step();
-        Scoreboard.setPanelPosition(true);
+        Scoreboard.SetPanelPosition(true);
     }
 
     public Canvas Canvas { get; }

@@ -19,12 +19,12 @@ public sealed class MosquesPlayerPanelTests : GlobalTest
         scene = new HudScene();
         scene.Game(3);
         player = GameState.GameStateInstance!.Players[1];
-        panel = scene.Row(1).mosques!;
+        panel = scene.Row(1).Mosques!;
     }
 
     protected override void TearDown() => scene.Dispose();
 
-    private float[] Alphas => [.. Abilities.Select(a => panel.Marker(a)!.fullImage!.Color.A)];
+    private float[] Alphas => [.. Abilities.Select(a => panel.Marker(a)!.FullImage!.Color.A)];
 
     [Fact]
     public void A_player_without_abilities_shows_four_faint_markers_and_a_grey_strip_on_the_small_card()
@@ -33,12 +33,12 @@ public sealed class MosquesPlayerPanelTests : GlobalTest
 
         var strip = new SceneObject("Abilities").AddComponent<AbilitiesPanel>();
         var pictures = Abilities.Select(a => UIObject.Create<Image>(a.ToString(), scene.Canvas.GameObject)).ToArray();
-        (strip.blueAbility, strip.redAbility, strip.greenAbility, strip.yellowAbility) = (pictures[0], pictures[1], pictures[2], pictures[3]);
+        (strip.BlueAbility, strip.RedAbility, strip.GreenAbility, strip.YellowAbility) = (pictures[0], pictures[1], pictures[2], pictures[3]);
         player.AddAbilityTile(AbilityType.Green);
         strip.Refresh(player);
 
-        Assert.Equal([strip.defaultColor, strip.defaultColor, AbilitiesPanel.GreenAbilityColor, strip.defaultColor], pictures.Select(p => p.Color));
-        Assert.Equal(0.5f, strip.defaultColor.A);
+        Assert.Equal([strip.DefaultColor, strip.DefaultColor, AbilitiesPanel.GreenAbilityColor, strip.DefaultColor], pictures.Select(p => p.Color));
+        Assert.Equal(0.5f, strip.DefaultColor.A);
     }
 
     [Fact]
@@ -50,12 +50,12 @@ public sealed class MosquesPlayerPanelTests : GlobalTest
         player.AddAbilityTile(AbilityType.Red);
         panel.Refresh(player, true);
 
-        var lit = scene.Record(HudScene.FlightFrames, () => panel.red!.fullImage!.Color.A);
+        var lit = scene.Record(HudScene.FlightFrames, () => panel.Red!.FullImage!.Color.A);
 
         var landed = lit.FindIndex(a => a > 0.35f);
         Assert.InRange(landed, 52, 54);
         Assert.Equal(1f, lit[landed]);
-        Assert.Equal(panel.GetMosquePosition(AbilityType.Red), panel.red!.Transform.Position);
+        Assert.Equal(panel.GetMosquePosition(AbilityType.Red), panel.Red!.Transform.Position);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class MosquesPlayerPanelTests : GlobalTest
 
         player.TakeAbilityTile(AbilityType.Yellow);
         panel.Refresh(player, true);
-        var fade = scene.Record(56, () => panel.yellow!.fullImage!.Color.A);
+        var fade = scene.Record(56, () => panel.Yellow!.FullImage!.Color.A);
 
         Assert.InRange(fade[27], 0.5f, 0.85f);
         Assert.Equal(0.35f, fade[^1]);

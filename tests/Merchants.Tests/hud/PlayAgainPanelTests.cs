@@ -24,7 +24,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
         scene = new ResultsScene();
         panel = PlayAgainTemplates.Build(scene.Canvas.GameObject, scene.Panel);
         panel.Room = () => new RoomQueries(room);
-        scene.Panel.playAgainPanel = panel;
+        scene.Panel.PlayAgainPanel = panel;
         scene.Scene.Step();
     }
 
@@ -45,20 +45,20 @@ public sealed class PlayAgainPanelTests : GlobalTest
 
         Assert.True(panel.IsVisible);
         Assert.False(scene.Panel.IsVisible);
-        Assert.False(panel.optionsButton!.GameObject.ActiveSelf);
-        Assert.Equal(["Ada", "Grace", room.CustomProperties["aipn1"]], panel.playersViews.Select(row => row.nameLabel!.Value));
-        Assert.Equal([true, false, true], panel.playersViews.Select(row => row.IsReady));
-        Assert.Equal([false, false, true], panel.playersViews.Select(row => row.aiContent!.ActiveSelf));
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 3, 4), panel.playersCountLabel!.Value);
-        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.PaceKey) + ": <b>" + LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey) + "</b>", panel.asynchronousLabel!.Value);
+        Assert.False(panel.OptionsButton!.GameObject.ActiveSelf);
+        Assert.Equal(["Ada", "Grace", room.CustomProperties["aipn1"]], panel.PlayersViews.Select(row => row.NameLabel!.Value));
+        Assert.Equal([true, false, true], panel.PlayersViews.Select(row => row.IsReady));
+        Assert.Equal([false, false, true], panel.PlayersViews.Select(row => row.AiContent!.ActiveSelf));
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 3, 4), panel.PlayersCountLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.PaceKey) + ": <b>" + LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey) + "</b>", panel.AsynchronousLabel!.Value);
         // Ada is ready already: the button waits for nothing of hers.
-        Assert.False(panel.readyButton!.Interactable);
+        Assert.False(panel.ReadyButton!.Interactable);
 
-        var kept = panel.playersViews.Take(2).ToList();
+        var kept = panel.PlayersViews.Take(2).ToList();
         room.CustomProperties[RoomVocabulary.AIPlayersCountKey] = 0;
         scene.Scene.Advance(PlayAgainPanel.RefreshSeconds + 0.1);
-        Assert.Equal(kept, panel.playersViews);
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.playersCountLabel.Value);
+        Assert.Equal(kept, panel.PlayersViews);
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.PlayersCountLabel.Value);
     }
 
     [Fact]
@@ -71,9 +71,9 @@ public sealed class PlayAgainPanelTests : GlobalTest
         open();
         scene.Scene.Step();
 
-        Assert.Equal(3, panel.playersViews.Count);
+        Assert.Equal(3, panel.PlayersViews.Count);
         Assert.False(layout.HasPendingRebuilds);
-        var list = panel.listContainer!;
+        var list = panel.ListContainer!;
         Assert.Equal(PlayAgainTemplates.RowHeight * 3 + 2 * 6f, list.Rect.Height, 1);
     }
 
@@ -87,8 +87,8 @@ public sealed class PlayAgainPanelTests : GlobalTest
         open();
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
-        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.allYourFriendsHaveLeftYouKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
-        Assert.False(panel.readyButton!.Interactable);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.AllYourFriendsHaveLeftYouKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.False(panel.ReadyButton!.Interactable);
     }
 
     [Fact]

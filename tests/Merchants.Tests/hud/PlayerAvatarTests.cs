@@ -38,7 +38,7 @@ public sealed class PlayerAvatarTests : GlobalTest
 
         Assert.Equal(color, avatar.PlayerColor);
         var face = avatar.CurrentAnimator!;
-        Assert.Equal(picture, face.face!.Sprite?.Name);
+        Assert.Equal(picture, face.Face!.Sprite?.Name);
         Assert.Equal(new Vector3(0.5f, 0.375f, 1f), face.Transform.LocalScale);
         Assert.Equal(Enumerable.Range(1, 3).Select(n => PlayerAvatar.GetTriggerName(color, n)).Order(), face.Clips.Keys.Order());
     }

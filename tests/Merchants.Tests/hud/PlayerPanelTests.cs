@@ -37,9 +37,9 @@ public sealed class PlayerPanelTests : GlobalTest
         player.AddCardToHand(BonusCardType.Take5Lira);
         player.AddCardToHand(BonusCardType.DontMoveMerchant);
         row.Refresh(player, true);
-        Assert.Equal((lira, cards), (Number(row.moneyLabel), Number(row.cardsLabel)));
+        Assert.Equal((lira, cards), (Number(row.MoneyLabel), Number(row.CardsLabel)));
 
-        var shown = scene.Record(HudScene.FlightFrames, () => (Number(row.moneyLabel), Number(row.cardsLabel)));
+        var shown = scene.Record(HudScene.FlightFrames, () => (Number(row.MoneyLabel), Number(row.CardsLabel)));
 
         var landed = shown.FindIndex(s => s != (lira, cards));
         Assert.InRange(landed, 52, 54);
@@ -51,9 +51,9 @@ public sealed class PlayerPanelTests : GlobalTest
         player.AddCardToHand(BonusCardType.ReturnAssistant);
         player.Money += 1;
         row.Refresh(player, true);
-        Assert.Equal((lira + 6, cards + 2), (Number(row.moneyLabel), Number(row.cardsLabel)));
+        Assert.Equal((lira + 6, cards + 2), (Number(row.MoneyLabel), Number(row.CardsLabel)));
         scene.Step(HudScene.FlightFrames);
-        Assert.Equal(cards + 3, Number(row.cardsLabel));
+        Assert.Equal(cards + 3, Number(row.CardsLabel));
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public sealed class PlayerPanelTests : GlobalTest
     {
         var game = scene.Game(2);
         var row = scene.Row(0);
-        var counter = row.coinsContainer!;
+        var counter = row.CoinsContainer!;
 
         row.RemoveCoins(game.Players[0].Money - 2);
-        var seen = scene.Record(60, () => (Glow: counter.redGlow!.Color.A, Scale: counter.container!.Transform.LocalScale.X, Number: Number(row.moneyLabel),
+        var seen = scene.Record(60, () => (Glow: counter.RedGlow!.Color.A, Scale: counter.Container!.Transform.LocalScale.X, Number: Number(row.MoneyLabel),
             counter.IsAnimating, Row: row.CoinsOrCardsAnimating(), Goods: row.IsAnimating()));
 
         Assert.Equal(1.5f, seen.Max(s => s.Scale), 0.001f);
@@ -86,7 +86,7 @@ public sealed class PlayerPanelTests : GlobalTest
         row.RemoveCards(7);
         scene.Step(6);
         row.RemoveCards(5);
-        var seen = scene.Record(50, () => (Number(row.cardsLabel), row.cardsContainer!.IsAnimating));
+        var seen = scene.Record(50, () => (Number(row.CardsLabel), row.CardsContainer!.IsAnimating));
 
         Assert.InRange(seen.FindIndex(s => s.Item1 == 7), 12, 15);
         Assert.InRange(seen.FindIndex(s => s.Item1 == 5), 18, 21);
@@ -107,7 +107,7 @@ public sealed class PlayerPanelTests : GlobalTest
         row.Refresh(player, true);
         scene.Advance(1.0);
 
-        Assert.Equal(player.Money, Number(row.moneyLabel));
+        Assert.Equal(player.Money, Number(row.MoneyLabel));
     }
 
     [Theory]
@@ -122,10 +122,10 @@ public sealed class PlayerPanelTests : GlobalTest
         var player = game.Players.First(p => p.PlayerColor == color);
         var row = scene.Row(player.ID);
 
-        Assert.Equal(avatar, row.playerAvatar!.Sprite?.Name);
-        Assert.Equal(GlobalConsts.GetColorFromPlayerColor(color), row.nameHeader!.Color);
-        Assert.Equal(player.Name, row.playerNameText!.Value);
-        Assert.Equal(player.ID == 0 ? "ic_lvl_human" : "ic_lvl_easy", row.playerTypeIcon!.Sprite?.Name);
+        Assert.Equal(avatar, row.PlayerAvatar!.Sprite?.Name);
+        Assert.Equal(GlobalConsts.GetColorFromPlayerColor(color), row.NameHeader!.Color);
+        Assert.Equal(player.Name, row.PlayerNameText!.Value);
+        Assert.Equal(player.ID == 0 ? "ic_lvl_human" : "ic_lvl_easy", row.PlayerTypeIcon!.Sprite?.Name);
     }
 
     [Theory]
@@ -135,18 +135,18 @@ public sealed class PlayerPanelTests : GlobalTest
     {
         GlobalPrefs.ColorblindModeOn = on;
         scene.Game(2);
-        var symbol = scene.Row(0).colorBlindModeIcon!;
+        var symbol = scene.Row(0).ColorBlindModeIcon!;
 
         Assert.Equal(on, symbol.GameObject.ActiveSelf);
         if (on) Assert.Equal(sprite, symbol.Sprite?.Name);
-        if (on) Assert.Equal("symbol_green_userbar_02", scene.Row(1).colorBlindModeIcon!.Sprite?.Name);
+        if (on) Assert.Equal("symbol_green_userbar_02", scene.Row(1).ColorBlindModeIcon!.Sprite?.Name);
     }
 
     [Fact]
     public void Only_an_online_game_greys_the_avatar_of_a_player_who_is_not_in_the_room()
     {
         scene.Game(2);
-        var local = scene.Row(1).playerAvatar!;
+        var local = scene.Row(1).PlayerAvatar!;
         local.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
         scene.Scoreboard.Refresh(false);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), local.Color);
@@ -158,8 +158,8 @@ public sealed class PlayerPanelTests : GlobalTest
         scene.Scoreboard.OnlinePlayers = new InRoom(0);
         scene.Scoreboard.Refresh(false);
 
-        Assert.Equal(Color.White, scene.Row(0).playerAvatar!.Color);
-        Assert.Equal(PlayerPanel.AbsentPlayerTint, scene.Row(1).playerAvatar!.Color);
+        Assert.Equal(Color.White, scene.Row(0).PlayerAvatar!.Color);
+        Assert.Equal(PlayerPanel.AbsentPlayerTint, scene.Row(1).PlayerAvatar!.Color);
     }
 
     private sealed class InRoom(params int[] present) : IOnlinePlayers

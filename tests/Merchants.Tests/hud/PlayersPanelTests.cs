@@ -29,13 +29,13 @@ public sealed class PlayersPanelTests : GlobalTest
     public void A_panel_started_before_any_game_stays_empty_until_refreshed()
     {
         var panel = Build();
-        Assert.Empty(panel.playerViews);
+        Assert.Empty(panel.PlayerViews);
         Assert.Equal(panel.HiddenPosition, panel.PanelRectTransform.AnchoredPosition);
 
         Fixtures.Game(4);
         panel.Refresh();
 
-        Assert.Equal([0, 1, 2, 3], panel.playerViews.Select(v => v.PlayerID));
+        Assert.Equal([0, 1, 2, 3], panel.PlayerViews.Select(v => v.PlayerID));
     }
 
     [Fact]
@@ -43,15 +43,15 @@ public sealed class PlayersPanelTests : GlobalTest
     {
         Fixtures.Game(5);
         var panel = Build();
-        var old = panel.playerViews.ToList();
+        var old = panel.PlayerViews.ToList();
 
         Fixtures.Game(3);
         panel.Refresh();
         scene.Step();
 
-        Assert.Equal(3, panel.playerViews.Count);
+        Assert.Equal(3, panel.PlayerViews.Count);
         Assert.All(old, view => Assert.False(view.IsAlive));
-        Assert.Equal(3, panel.playersViewsRectTransform.Count);
+        Assert.Equal(3, panel.PlayersViewsRectTransform.Count);
     }
 
     [Fact]
@@ -62,14 +62,14 @@ public sealed class PlayersPanelTests : GlobalTest
         game.Current.AddAbilityTile(AbilityType.Green);
         game.Current.RubiesNumber = 2;
         var panel = Build();
-        var card = panel.playerViews[0];
+        var card = panel.PlayerViews[0];
 
-        Assert.Equal(("17", "1", "5/5"), (card.coinsAmount!.Value, card.cardsAmount!.Value, card.wheelbarrowUpgradesAmount!.Value));
-        Assert.Equal(["5", "1", "0", "3"], new[] { card.ringGoodAmount, card.fabricGoodAmount, card.spiceGoodAmount, card.fruitGoodAmount }.Select(t => t!.Value));
-        Assert.Equal(2, card.rubiesView!.enabledRubies);
-        Assert.Equal(AbilitiesPanel.GreenAbilityColor, card.abilitiesPanel!.greenAbility!.Color);
-        Assert.Equal(LanguageManager.GetPlayerTypeName(game.Current.PlayerType), card.onlineStatusLabel!.Value);
-        Assert.Equal([true, false, false], panel.playerViews.Select(v => v.playerStatus!.GameObject.ActiveSelf));
+        Assert.Equal(("17", "1", "5/5"), (card.CoinsAmount!.Value, card.CardsAmount!.Value, card.WheelbarrowUpgradesAmount!.Value));
+        Assert.Equal(["5", "1", "0", "3"], new[] { card.RingGoodAmount, card.FabricGoodAmount, card.SpiceGoodAmount, card.FruitGoodAmount }.Select(t => t!.Value));
+        Assert.Equal(2, card.RubiesView!.EnabledRubies);
+        Assert.Equal(AbilitiesPanel.GreenAbilityColor, card.AbilitiesPanel!.GreenAbility!.Color);
+        Assert.Equal(LanguageManager.GetPlayerTypeName(game.Current.PlayerType), card.OnlineStatusLabel!.Value);
+        Assert.Equal([true, false, false], panel.PlayerViews.Select(v => v.PlayerStatus!.GameObject.ActiveSelf));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class PlayersPanelTests : GlobalTest
 
         var panel = Build();
 
-        Assert.All(panel.playerViews, view => Assert.Equal(shown, view.onlineStatusLabel!.GameObject.ActiveSelf));
+        Assert.All(panel.PlayerViews, view => Assert.Equal(shown, view.OnlineStatusLabel!.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -95,12 +95,12 @@ public sealed class PlayersPanelTests : GlobalTest
         var panel = Build();
         scene.Step(2);
 
-        var heights = panel.playersViewsRectTransform.Select(r => r.Rect.Height).ToList();
+        var heights = panel.PlayersViewsRectTransform.Select(r => r.Rect.Height).ToList();
         Assert.All(heights, h => Assert.True(h > 60f, $"A card {h} tall holds nothing."));
         for (var i = 0; i < heights.Count; i++)
         {
-            Assert.Equal(-heights.Take(i).Sum(), panel.playersViewsRectTransform[i].AnchoredPosition.Y, 3);
-            Assert.Equal(panel.playerViews[i].rightContentRectTransform!.Rect.Height, heights[i], 3);
+            Assert.Equal(-heights.Take(i).Sum(), panel.PlayersViewsRectTransform[i].AnchoredPosition.Y, 3);
+            Assert.Equal(panel.PlayerViews[i].RightContentRectTransform!.Rect.Height, heights[i], 3);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class PlayersPanelTests : GlobalTest
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0.5f, 1f));
         var title = rect.GameObject.AddComponent<TitlePanel>();
         title.pinnedEdge = Merchants.UI.EdgePinnedPanel.PinnedEdge.Up;
-        title.titleText = UIObject.Create<Text>("Title", rect.GameObject);
+        title.TitleText = UIObject.Create<Text>("Title", rect.GameObject);
         scene.Step();
         Assert.Equal(title.HiddenPosition, rect.AnchoredPosition);
 
@@ -119,7 +119,7 @@ public sealed class PlayersPanelTests : GlobalTest
         title.Show();
         scene.Advance(1.0);
 
-        Assert.Equal("Menu", title.titleText.Value);
+        Assert.Equal("Menu", title.TitleText.Value);
         Assert.Equal(title.VisiblePosition, rect.AnchoredPosition);
     }
 }

@@ -20,7 +20,7 @@ internal sealed class ResultsScene : IDisposable
         Canvas = UIObject.Create<Canvas>("Canvas");
         Scoreboard = ScoreboardTemplates.Build(Canvas);
         Panel = ResultsTemplates.Build(Canvas, Scoreboard);
-        Bar = Panel.seeResultsPanel!;
+        Bar = Panel.SeeResultsPanel!;
         Scene.Step();
     }
 
@@ -65,10 +65,10 @@ internal sealed class ResultsScene : IDisposable
     /// <summary>Each row shown, best first: the seat, the place as written and the index of its container.</summary>
     public List<string> Rows() =>
     [
-        .. Panel.scoringElements.Select(row =>
+        .. Panel.ScoringElements.Select(row =>
         {
-            var container = Panel.placeContainers.FindIndex(c => ReferenceEquals(c.GameObject, row.GameObject.Parent));
-            return $"{row.Player!.ID}:{row.place!.Value}:{container}";
+            var container = Panel.PlaceContainers.FindIndex(c => ReferenceEquals(c.GameObject, row.GameObject.Parent));
+            return $"{row.Player!.ID}:{row.Place!.Value}:{container}";
         }),
     ];
 

@@ -27,12 +27,12 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
         var obj = UIObject.Create("Rubies", parent);
         obj.SetActive(false);
         var panel = obj.AddComponent<RubiesPlayerPanel>();
-        panel.rubySlotTemplate = ScoreboardTemplates.RubySlot;
-        panel.rubies.Add(ScoreboardTemplates.RubySlot.Instantiate(obj).GetComponent<RubyPlayerPanel>()!);
+        panel.RubySlotTemplate = ScoreboardTemplates.RubySlot;
+        panel.Rubies.Add(ScoreboardTemplates.RubySlot.Instantiate(obj).GetComponent<RubyPlayerPanel>()!);
         var template = ObjectToAnimate.Create("Flying Ruby", obj, ScoreboardTemplates.RubySlotSize);
         template.GameObject.SetActive(false);
-        panel.rubyAnimationManager = new SceneObject("Ruby Flights", obj).AddComponent<AnimationManagerUI>();
-        panel.rubyAnimationManager.ObjectToAnimatePrefab = template;
+        panel.RubyAnimationManager = new SceneObject("Ruby Flights", obj).AddComponent<AnimationManagerUI>();
+        panel.RubyAnimationManager.ObjectToAnimatePrefab = template;
         obj.SetActive(true);
         return panel;
     }
@@ -44,34 +44,34 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
     {
         panel.Refresh(0, target, false);
 
-        var placed = panel.rubies.Where(r => r.GameObject.ActiveSelf).Select(r => r.Transform.LocalPosition).ToList();
+        var placed = panel.Rubies.Where(r => r.GameObject.ActiveSelf).Select(r => r.Transform.LocalPosition).ToList();
         Assert.Equal(angles.Length, placed.Count);
         Assert.All(placed, p => Assert.Equal(100f, p.Length(), 0.01f));
         Assert.Equal(angles, placed.Select(p => MathF.Round(degrees(p), 2)));
-        Assert.All(panel.rubies.Where(r => r.GameObject.ActiveSelf), r => Assert.Equal(0f, r.fullImage!.Color.A));
+        Assert.All(panel.Rubies.Where(r => r.GameObject.ActiveSelf), r => Assert.Equal(0f, r.FullImage!.Color.A));
     }
 
     [Fact]
     public void The_first_refresh_lights_at_once_and_later_ones_fade_and_sparkle_the_new_rubies_the_target_one_for_ever()
     {
         panel.Refresh(2, 5, animate: true);
-        Assert.Equal([1f, 1f, 0f], panel.rubies.Take(3).Select(r => r.fullImage!.Color.A));
-        Assert.DoesNotContain(panel.rubies, r => r.IsSparkling);
+        Assert.Equal([1f, 1f, 0f], panel.Rubies.Take(3).Select(r => r.FullImage!.Color.A));
+        Assert.DoesNotContain(panel.Rubies, r => r.IsSparkling);
 
         panel.Refresh(5, 5, animate: true);
         scene.Step(10);
-        Assert.InRange(panel.rubies[2].fullImage!.Color.A, 0.05f, 0.95f);
-        Assert.Equal([false, false, true, true, true], panel.rubies.Take(5).Select(r => r.IsSparkling));
+        Assert.InRange(panel.Rubies[2].FullImage!.Color.A, 0.05f, 0.95f);
+        Assert.Equal([false, false, true, true, true], panel.Rubies.Take(5).Select(r => r.IsSparkling));
         scene.Advance(3.0);
-        Assert.Equal([false, false, false, false, true], panel.rubies.Take(5).Select(r => r.IsSparkling));
-        Assert.Equal(1f, panel.rubies[4].fullImage!.Color.A);
+        Assert.Equal([false, false, false, false, true], panel.Rubies.Take(5).Select(r => r.IsSparkling));
+        Assert.Equal(1f, panel.Rubies[4].FullImage!.Color.A);
 
         // An undo takes the target ruby away: its sparkle stops and its glows go dark.
         panel.Refresh(4, 5, animate: true);
-        Assert.False(panel.rubies[4].IsSparkling);
-        Assert.Equal([0f, 0f, 0f], new[] { panel.rubies[4].glow, panel.rubies[4].starGlow, panel.rubies[4].blink }.Select(i => i!.Color.A));
+        Assert.False(panel.Rubies[4].IsSparkling);
+        Assert.Equal([0f, 0f, 0f], new[] { panel.Rubies[4].Glow, panel.Rubies[4].StarGlow, panel.Rubies[4].Blink }.Select(i => i!.Color.A));
         scene.Advance(1.0);
-        Assert.Equal(0f, panel.rubies[4].fullImage!.Color.A);
+        Assert.Equal(0f, panel.Rubies[4].FullImage!.Color.A);
     }
 
     [Fact]
@@ -86,14 +86,14 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
         Assert.Equal(new Vector3(4f), copy.Transform.LocalScale);
 
         panel.Refresh(2, 5, true);
-        var lit = scene.Record(HudScene.FlightFrames, () => panel.rubies[1].fullImage!.Color.A);
+        var lit = scene.Record(HudScene.FlightFrames, () => panel.Rubies[1].FullImage!.Color.A);
 
         var landed = lit.FindIndex(a => a > 0f);
         Assert.InRange(landed, 52, 54);
         Assert.Equal(1f, lit[landed]);
         Assert.Equal(1, landings);
-        Assert.True(panel.rubies[1].IsSparkling);
-        Assert.Equal(target, panel.rubies[1].Transform.Position);
+        Assert.True(panel.Rubies[1].IsSparkling);
+        Assert.Equal(target, panel.Rubies[1].Transform.Position);
     }
 
     [Fact]
@@ -101,16 +101,16 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
     {
         panel.Refresh(5, 5, false);
         panel.AddRuby(HudScene.Source);
-        Assert.True(panel.rubies[5].GameObject.ActiveSelf);
+        Assert.True(panel.Rubies[5].GameObject.ActiveSelf);
         scene.Step(HudScene.FlightFrames);
 
         panel.Refresh(6, 5, true);
 
-        Assert.Equal(6, panel.getMaxRubies());
-        Assert.Equal(105f, degrees(panel.rubies[0].Transform.LocalPosition), 0.01f);
-        Assert.True(panel.rubies[5].IsSparkling);
+        Assert.Equal(6, panel.GetMaxRubies());
+        Assert.Equal(105f, degrees(panel.Rubies[0].Transform.LocalPosition), 0.01f);
+        Assert.True(panel.Rubies[5].IsSparkling);
         panel.Refresh(5, 5, false);
-        Assert.Equal(5, panel.getMaxRubies());
+        Assert.Equal(5, panel.GetMaxRubies());
     }
 
     private static float degrees(Vector3 p) => (MathF.Atan2(p.Y, p.X) * 180f / MathF.PI + 360f) % 360f;
@@ -120,16 +120,16 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
     {
         Merchants.Tests.Model.Fixtures.Game(3);
         var view = new SceneObject("Rubies View").AddComponent<RubiesView>();
-        view.rubyObject = ScoreboardTemplates.RubySlot;
-        view.rubiesParent = scene.Canvas.GameObject;
+        view.RubyObject = ScoreboardTemplates.RubySlot;
+        view.RubiesParent = scene.Canvas.GameObject;
 
         view.SetRubiesAmount(3);
         scene.Advance(1.1);
-        Assert.Equal([1f, 1f, 1f, 0f, 0f], view.rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
+        Assert.Equal([1f, 1f, 1f, 0f, 0f], view.Rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
 
         view.SetRubiesAmount(1);
         scene.Advance(1.1);
-        Assert.Equal([1f, 0f, 0f, 0f, 0f], view.rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
-        Assert.Equal(1, view.enabledRubies);
+        Assert.Equal([1f, 0f, 0f, 0f, 0f], view.Rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
+        Assert.Equal(1, view.EnabledRubies);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ScoreboardCatalogueSceneTests : GlobalTest
         var game = GameState.GameStateInstance!;
 
         Assert.Equal(scoreboard.VisiblePosition, ((RectTransform)scoreboard.Transform).AnchoredPosition);
-        Assert.Equal(players, scoreboard.playerViews.Count);
+        Assert.Equal(players, scoreboard.PlayerViews.Count);
         var gainer = game.CurrentPlayer!.ID;
         foreach (var player in game.Players)
         {
@@ -41,7 +41,7 @@ public sealed class ScoreboardCatalogueSceneTests : GlobalTest
             if (late && player.ID == gainer) expected = expected with { Rubies = expected.Rubies - 1 };
             Assert.Equal(expected, shown);
         }
-        var sparkling = scoreboard.playerViews.SelectMany(r => r.rubies!.rubies.Where(s => s.IsSparkling).Select(s => (r.PlayerID, r.rubies.rubies.IndexOf(s))));
+        var sparkling = scoreboard.PlayerViews.SelectMany(r => r.Rubies!.Rubies.Where(s => s.IsSparkling).Select(s => (r.PlayerID, r.Rubies.Rubies.IndexOf(s))));
         Assert.Equal(late ? [(gainer, game.CurrentPlayer.RubiesNumber - 1)] : [], sparkling);
         if (late) Assert.Contains(game.Players, p => p.Wheelbarrow.WheelbarrowLevel == 5 && p.OwnedCardsCount > 1);
     }
@@ -58,7 +58,7 @@ public sealed class ScoreboardCatalogueSceneTests : GlobalTest
         Assert.Equal(3, flying.Count(o => o.Image!.Sprite?.Name == "user-panel_ic-textile"));
         Assert.Contains(flying, o => o.Image!.Sprite?.Name == "ic_big_coin" && o.GameObject.FindChild("Label")!.GetComponent<Text>()!.Value == "5");
         Assert.Contains(flying, o => o.Image!.Sprite?.Name == "ic_ruby");
-        Assert.True(scoreboard.Row((taker + 1) % game.NumberOfPlayers)!.coinsContainer!.IsAnimating);
+        Assert.True(scoreboard.Row((taker + 1) % game.NumberOfPlayers)!.CoinsContainer!.IsAnimating);
         Assert.True(scoreboard.AreGoodsAnimating() && scoreboard.AreCoinsOrCardsAnimating());
     }
 

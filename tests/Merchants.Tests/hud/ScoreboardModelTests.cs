@@ -119,7 +119,7 @@ public sealed class ScoreboardModelTests : GlobalTest
     {
         foreach (var player in game.Players)
             Assert.Equal(ShownRow.Expected(game, player), ShownRow.Of(scene.Row(player.ID)));
-        Assert.Equal(game.NumberOfPlayers, scene.Scoreboard.playerViews.Count);
+        Assert.Equal(game.NumberOfPlayers, scene.Scoreboard.PlayerViews.Count);
         return 1;
     }
 

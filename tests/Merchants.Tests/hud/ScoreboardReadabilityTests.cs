@@ -52,8 +52,8 @@ public sealed class ScoreboardReadabilityTests : GlobalTest
         Assert.True(measured >= players * 10, $"Only {measured} pictures of state were drawn.");
         Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
 
-        var room = UIObject.RequireRectTransform(scoreboard.scrollViewTransform!.GameObject).GetScreenRect();
-        foreach (var row in scoreboard.playerViews)
+        var room = UIObject.RequireRectTransform(scoreboard.ScrollViewTransform!.GameObject).GetScreenRect();
+        foreach (var row in scoreboard.PlayerViews)
         {
             var rect = UIObject.RequireRectTransform(row.GameObject).GetScreenRect();
             Assert.True(rect.YMin >= room.YMin - 0.5f && rect.YMax <= room.YMax + 0.5f, $"Row {row.PlayerID} at {rect} leaves the scoreboard's room {room}.");

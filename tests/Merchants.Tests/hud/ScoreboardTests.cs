@@ -30,12 +30,12 @@ public sealed class ScoreboardTests : GlobalTest
     {
         scene.Game(players);
 
-        Assert.Equal(players, Scoreboard.playerViews.Count);
-        Assert.Equal(Enumerable.Range(0, players).Reverse(), Scoreboard.playerViews.Select(r => r.PlayerID));
+        Assert.Equal(players, Scoreboard.PlayerViews.Count);
+        Assert.Equal(Enumerable.Range(0, players).Reverse(), Scoreboard.PlayerViews.Select(r => r.PlayerID));
         var tops = Enumerable.Range(0, players).Select(i => scene.Row(i).Transform.Position.Y).ToList();
         Assert.Equal(tops.OrderDescending(), tops);
         Assert.All(tops.Zip(tops.Skip(1)), pair => Assert.Equal(Row, pair.First - pair.Second, 0.01f));
-        var container = Scoreboard.playersViewsContainer!;
+        var container = Scoreboard.PlayersViewsContainer!;
         Assert.Equal(0f, scene.Row(0).Transform.LocalPosition.Y + Row + scene.Row(players - 1).Transform.LocalPosition.Y, 0.01f);
         Assert.Equal(container.Position.X, scene.Row(0).Transform.Position.X, 0.01f);
     }
@@ -49,12 +49,12 @@ public sealed class ScoreboardTests : GlobalTest
         var before = ShownRow.Of(row);
         var targets = new List<Vector3>
         {
-            row.coinsPosition!.Position,
-            row.cardsPosition!.Position,
-            row.rubies!.GetLastEmptySlotGlobalPosition(),
-            row.wheelbarrow!.GetGlobalPositionOfFirstEmptyGood(GoodType.Green, 0),
-            row.mosques!.GetMosquePosition(AbilityType.Green),
-            row.wheelbarrow.GetGlobalPositionForWheelbarrowLevel(),
+            row.CoinsPosition!.Position,
+            row.CardsPosition!.Position,
+            row.Rubies!.GetLastEmptySlotGlobalPosition(),
+            row.Wheelbarrow!.GetGlobalPositionOfFirstEmptyGood(GoodType.Green, 0),
+            row.Mosques!.GetMosquePosition(AbilityType.Green),
+            row.Wheelbarrow.GetGlobalPositionForWheelbarrowLevel(),
         };
 
         Scoreboard.AddCoins(2, HudScene.Source, 3, Vector3.One, 0f);
@@ -125,7 +125,7 @@ public sealed class ScoreboardTests : GlobalTest
         var game = scene.Game(5);
         scene.Step();
         Assert.Equal(5 * Row + 20f, Scoreboard.GetContentSize().Height, 0.01f);
-        Assert.Equal(5 * Row + Rim, Scoreboard.shadow!.Rect.Height, 0.01f);
+        Assert.Equal(5 * Row + Rim, Scoreboard.Shadow!.Rect.Height, 0.01f);
 
         game.Players[2].Surrendered = true;
         Scoreboard.Refresh(false);
@@ -135,13 +135,13 @@ public sealed class ScoreboardTests : GlobalTest
         var shown = new[] { 0, 1, 3, 4 }.Select(i => scene.Row(i).Transform.LocalPosition.Y).ToList();
         Assert.Equal([Row, 0f, -Row, -2 * Row], shown.Select(y => MathF.Round(y, 2)));
         Assert.Equal(4 * Row, Scoreboard.GetContentSize().Height, 0.01f);
-        Assert.Equal(4 * Row + Rim, Scoreboard.shadow.Rect.Height, 0.01f);
-        Assert.Equal(-2 * Row - Rim / 2f, Scoreboard.shadow.LocalPosition.Y, 0.01f);
+        Assert.Equal(4 * Row + Rim, Scoreboard.Shadow.Rect.Height, 0.01f);
+        Assert.Equal(-2 * Row - Rim / 2f, Scoreboard.Shadow.LocalPosition.Y, 0.01f);
 
         foreach (var player in game.Players) player.Surrendered = true;
         Scoreboard.Refresh(false);
         scene.Step();
-        Assert.False(Scoreboard.shadow.GameObject.ActiveSelf);
+        Assert.False(Scoreboard.Shadow.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -150,8 +150,8 @@ public sealed class ScoreboardTests : GlobalTest
     public void Once_the_screen_starts_five_rows_are_scrolled_to_the_far_end_and_fewer_are_left_alone(int players, bool moved)
     {
         scene.Game(players);
-        var content = Scoreboard.content!;
-        var scroll = Scoreboard.scrollView!;
+        var content = Scoreboard.Content!;
+        var scroll = Scoreboard.ScrollView!;
         // Wider than its viewport, so the far end is somewhere else.
         content.SizeDelta = new Vector2(500f, content.SizeDelta.Y);
         scroll.Horizontal = true;
@@ -170,16 +170,16 @@ public sealed class ScoreboardTests : GlobalTest
     public void A_second_game_of_fewer_players_builds_new_rows_and_one_of_as_many_or_more_keeps_them()
     {
         scene.Game(4);
-        var first = Scoreboard.playerViews.ToList();
+        var first = Scoreboard.PlayerViews.ToList();
 
         scene.Game(5);
-        Assert.Equal(first, Scoreboard.playerViews.Take(4));
+        Assert.Equal(first, Scoreboard.PlayerViews.Take(4));
 
         scene.Game(2);
         scene.Step();
-        Assert.Equal(2, Scoreboard.playerViews.Count);
+        Assert.Equal(2, Scoreboard.PlayerViews.Count);
         Assert.All(first, row => Assert.False(row.IsAlive));
-        Assert.Equal(2, Scoreboard.playersViewsContainer!.GameObject.Children.Count(c => c.GetComponent<PlayerPanel>() is not null));
+        Assert.Equal(2, Scoreboard.PlayersViewsContainer!.GameObject.Children.Count(c => c.GetComponent<PlayerPanel>() is not null));
     }
 
     [Theory]
@@ -194,12 +194,12 @@ public sealed class ScoreboardTests : GlobalTest
         scene.Game(2);
         var canvas = (RectTransform)UIObject.Create("Narrow Canvas", scene.Canvas.GameObject).Transform;
         canvas.SizeDelta = new Vector2(canvasWidth, 720f);
-        Scoreboard.canvasRectTransform = canvas;
-        Scoreboard.content!.SizeDelta = new Vector2(contentWidth, Scoreboard.content.SizeDelta.Y);
+        Scoreboard.CanvasRectTransform = canvas;
+        Scoreboard.Content!.SizeDelta = new Vector2(contentWidth, Scoreboard.Content.SizeDelta.Y);
         scene.Step();
 
         Assert.Equal(expected, Scoreboard.Scale, 1e-5f);
-        Assert.Equal(new Vector3(expected), Scoreboard.root!.LocalScale);
+        Assert.Equal(new Vector3(expected), Scoreboard.Root!.LocalScale);
 
         // Gains land at the scoreboard's scale.
         Assert.Equal(expected, AnimationManagerUI.PlayersPanelScale(), 1e-5f);
@@ -215,16 +215,16 @@ public sealed class ScoreboardTests : GlobalTest
         var game = scene.Game(3);
         var current = game.CurrentPlayer!.ID;
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == current), Enumerable.Range(0, 3).Select(i => scene.Row(i).IsGlowVisible));
-        Assert.Equal(scene.Row(current).cardsPosition!.Position, Scoreboard.GetWorldPositionForCardPlaceOfCurrentPlayer());
+        Assert.Equal(scene.Row(current).CardsPosition!.Position, Scoreboard.GetWorldPositionForCardPlaceOfCurrentPlayer());
 
         Scoreboard.DisableGlowForAllPlayers();
-        Assert.DoesNotContain(Scoreboard.playerViews, r => r.IsGlowVisible);
+        Assert.DoesNotContain(Scoreboard.PlayerViews, r => r.IsGlowVisible);
         Scoreboard.Refresh(false);
         Assert.True(scene.Row(current).IsGlowVisible);
 
         Scoreboard.Hide();
         Scoreboard.Refresh(false);
-        Assert.DoesNotContain(Scoreboard.playerViews, r => r.IsGlowVisible);
+        Assert.DoesNotContain(Scoreboard.PlayerViews, r => r.IsGlowVisible);
         scene.Advance(0.8);
         Assert.Equal(Scoreboard.HiddenPosition, ((RectTransform)Scoreboard.Transform).AnchoredPosition);
 
@@ -246,6 +246,6 @@ public sealed class ScoreboardTests : GlobalTest
         Assert.Empty(scene.Flying());
         GameState.CleanInstance();
         Scoreboard.Refresh(true);
-        Assert.Equal(2, Scoreboard.playerViews.Count);
+        Assert.Equal(2, Scoreboard.PlayerViews.Count);
     }
 }

@@ -14,12 +14,12 @@ public sealed record ShownRow(bool Visible, int Money, int Cards, int Rubies, in
 {
     public static ShownRow Of(PlayerPanel row)
     {
-        var lines = row.wheelbarrow!.elements.Where(l => alpha(l.backgroundImage) == 1f).ToList();
-        var goods = string.Join(",", Enumerable.Range(0, 4).Select(g => lines.Count(l => alpha(l.Slot((GoodType)g)!.fullImage) == 1f)));
-        var slots = row.rubies!.rubies.Where(r => r.GameObject.ActiveSelf).ToList();
+        var lines = row.Wheelbarrow!.Elements.Where(l => alpha(l.BackgroundImage) == 1f).ToList();
+        var goods = string.Join(",", Enumerable.Range(0, 4).Select(g => lines.Count(l => alpha(l.Slot((GoodType)g)!.FullImage) == 1f)));
+        var slots = row.Rubies!.Rubies.Where(r => r.GameObject.ActiveSelf).ToList();
         var abilities = string.Concat(new[] { AbilityType.Blue, AbilityType.Red, AbilityType.Green, AbilityType.Yellow }
-            .Select(a => alpha(row.mosques!.Marker(a)!.fullImage) == 1f ? a.ToString()[0] : '-'));
-        return new ShownRow(row.GameObject.ActiveSelf, number(row.moneyLabel), number(row.cardsLabel), slots.Count(s => alpha(s.fullImage) == 1f),
+            .Select(a => alpha(row.Mosques!.Marker(a)!.FullImage) == 1f ? a.ToString()[0] : '-'));
+        return new ShownRow(row.GameObject.ActiveSelf, number(row.MoneyLabel), number(row.CardsLabel), slots.Count(s => alpha(s.FullImage) == 1f),
             slots.Count, lines.Count, goods, abilities, row.IsGlowVisible);
     }
 

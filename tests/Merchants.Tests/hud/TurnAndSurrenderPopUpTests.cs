@@ -35,7 +35,7 @@ public sealed class TurnAndSurrenderPopUpTests : GlobalTest
         scene.Settle();
         Assert.False(window.IsVisible);
         // Once hidden the face is cleared, so the next showing starts it anew.
-        Assert.Equal(PlayerColor.NoColor, window.playerAvatar!.PlayerColor);
+        Assert.Equal(PlayerColor.NoColor, window.PlayerAvatar!.PlayerColor);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public sealed class TurnAndSurrenderPopUpTests : GlobalTest
         window.Show(game.Players[1], null);
         scene.Settle();
 
-        Assert.Equal(animated, window.playerAvatar!.PlayerColor != PlayerColor.NoColor);
-        Assert.Equal(!animated, window.playerIconImage!.Enabled);
-        Assert.Equal(game.Players[1].Name, window.playerNameLabel!.Value);
+        Assert.Equal(animated, window.PlayerAvatar!.PlayerColor != PlayerColor.NoColor);
+        Assert.Equal(!animated, window.PlayerIconImage!.Enabled);
+        Assert.Equal(game.Players[1].Name, window.PlayerNameLabel!.Value);
     }
 
     [Theory]

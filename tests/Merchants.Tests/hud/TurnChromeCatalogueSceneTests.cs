@@ -55,7 +55,7 @@ public sealed class TurnChromeCatalogueSceneTests : GlobalTest
         var dialog = BuildMove(scene);
 
         Assert.True(dialog.IsVisible);
-        var buttons = new[] { dialog.LeaveButton!, dialog.takeAssistantButton!, dialog.takeNeutralAssistantButton!, dialog.moveAndDoNothingButton! };
+        var buttons = new[] { dialog.LeaveButton!, dialog.TakeAssistantButton!, dialog.TakeNeutralAssistantButton!, dialog.MoveAndDoNothingButton! };
         Assert.Equal(shown, string.Join("|", buttons.Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name)));
         Assert.All(buttons.Where(b => b.GameObject.ActiveInHierarchy), b => Assert.Equal(lit, b.Interactable));
     }

@@ -35,12 +35,12 @@ internal sealed class TurnChromeScene : IDisposable
         Strip = DialogParts.InfoStrip(Canvas);
         Move = TurnDialogTemplates.BuildMove(Canvas);
         Move.TileInfo = Strip;
-        Move.hintManager = Hints;
+        Move.HintManager = Hints;
         Pay = TurnDialogTemplates.BuildPayMerchants(Canvas);
         Pay.TileInfo = Strip;
         Bar = BottomPanelTemplates.Build(Canvas, Hints, Move, () => Phase);
         Step();
-        Bar.setPanelPosition(true);
+        Bar.SetPanelPosition(true);
         Step();
     }
 

@@ -16,14 +16,14 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
         scene = new HudScene();
         scene.Game(2);
         player = GameState.GameStateInstance!.Players[0];
-        panel = scene.Row(0).wheelbarrow!;
+        panel = scene.Row(0).Wheelbarrow!;
     }
 
     protected override void TearDown() => scene.Dispose();
 
     private Wheelbarrow Wheelbarrow => player.Wheelbarrow;
 
-    private float SlotAlpha(int line, GoodType good) => panel.elements[line].Slot(good)!.fullImage!.Color.A;
+    private float SlotAlpha(int line, GoodType good) => panel.Elements[line].Slot(good)!.FullImage!.Color.A;
 
     private void Show(int level, params (GoodType Good, int Count)[] goods)
     {
@@ -43,7 +43,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
         var sounds = new Sounds();
         panel.Sounds = sounds;
         var landings = new List<long>();
-        panel.goodAnimationManager!.OnSingleAnimationsComplete += () => landings.Add(scene.Frames);
+        panel.GoodAnimationManager!.OnSingleAnimationsComplete += () => landings.Add(scene.Frames);
         var start = scene.Frames;
 
         panel.AddGoods(GoodType.Red, HudScene.Source, amount, 0.1f, 2f);
@@ -51,7 +51,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
         scene.Step(54 + 6 + (amount - 2) * framesApart + 1);
 
         Assert.Equal(amount, copies.Count);
-        Assert.Equal(Enumerable.Range(0, amount - 1).Select(i => panel.elements[i].GetGoodGlobalPosition(GoodType.Red)), copies.Take(amount - 1).Select(c => c.Transform.Position));
+        Assert.Equal(Enumerable.Range(0, amount - 1).Select(i => panel.Elements[i].GetGoodGlobalPosition(GoodType.Red)), copies.Take(amount - 1).Select(c => c.Transform.Position));
         scene.Step(framesApart + 1);
         Assert.Equal(amount, landings.Count);
         Assert.All(landings.Zip(landings.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, framesApart - 1, framesApart + 1));
@@ -66,7 +66,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
     {
         Show(3, (GoodType.Blue, 3));
         Wheelbarrow.TakeGood(GoodType.Blue, 2);
-        var expected = new[] { 2, 1 }.Select(line => panel.elements[line].GetGoodGlobalPosition(GoodType.Blue)).ToList();
+        var expected = new[] { 2, 1 }.Select(line => panel.Elements[line].GetGoodGlobalPosition(GoodType.Blue)).ToList();
 
         panel.RemoveGoodsWithAnimation(Wheelbarrow, GoodType.Blue, 2, 0f);
 
@@ -81,7 +81,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
         Show(4, (GoodType.Blue, 2), (GoodType.Yellow, 4));
         Wheelbarrow.TakeGoods([1, 0, 0, 3]);
         var flashes = new List<long>();
-        panel.goodAnimationManager!.OnSingleAnimationsComplete += () => flashes.Add(scene.Frames);
+        panel.GoodAnimationManager!.OnSingleAnimationsComplete += () => flashes.Add(scene.Frames);
 
         panel.RemoveGoodsWithAnimation(Wheelbarrow, [1, 0, 0, 3], 0f);
         scene.Advance(2.5);
@@ -97,8 +97,8 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
     public void An_extension_flies_a_plank_to_where_the_next_line_comes_and_the_line_fades_in_after_it_lands()
     {
         Show(2);
-        var marker = panel.wheelbarrowLevelRectTransform!;
-        var nextLine = panel.elements[2];
+        var marker = panel.WheelbarrowLevelRectTransform!;
+        var nextLine = panel.Elements[2];
         var nextLineCentre = nextLine.Transform.TransformPoint(new Vector3(nextLine.GetComponent<Merchants.Engine.UI.RectTransform>()!.Rect.Center, 0f));
 
         panel.AddWheelbarrowPlank(HudScene.Source);
@@ -109,28 +109,28 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
 
         Wheelbarrow.WheelbarrowLevel = 3;
         panel.Refresh(Wheelbarrow, true);
-        Assert.Equal(0f, nextLine.backgroundImage!.Color.A);
+        Assert.Equal(0f, nextLine.BackgroundImage!.Color.A);
         scene.Step(HudScene.FlightFrames);
-        var fade = scene.Record(56, () => nextLine.backgroundImage!.Color.A);
+        var fade = scene.Record(56, () => nextLine.BackgroundImage!.Color.A);
 
         Assert.InRange(fade[26], 0.3f, 0.7f);
         Assert.Equal(1f, fade[^1]);
-        Assert.True(Vector3.Distance(marker.Position, panel.elements[3].Transform.TransformPoint(new Vector3(panel.elements[3].GetComponent<Merchants.Engine.UI.RectTransform>()!.Rect.Center, 0f))) < 2f);
+        Assert.True(Vector3.Distance(marker.Position, panel.Elements[3].Transform.TransformPoint(new Vector3(panel.Elements[3].GetComponent<Merchants.Engine.UI.RectTransform>()!.Rect.Center, 0f))) < 2f);
     }
 
     [Fact]
     public void The_marker_fades_out_at_full_size_and_back_in_on_the_undo()
     {
         Show(4);
-        Assert.Equal(1f, panel.wheelbarrowLevelIcon!.Color.A);
+        Assert.Equal(1f, panel.WheelbarrowLevelIcon!.Color.A);
 
         Show(5);
-        Assert.Equal(0f, panel.wheelbarrowLevelIcon.Color.A);
-        Assert.All(panel.elements, line => Assert.Equal(1f, line.backgroundImage!.Color.A));
+        Assert.Equal(0f, panel.WheelbarrowLevelIcon.Color.A);
+        Assert.All(panel.Elements, line => Assert.Equal(1f, line.BackgroundImage!.Color.A));
 
         Show(4);
-        Assert.Equal(1f, panel.wheelbarrowLevelIcon.Color.A);
-        Assert.Equal(0f, panel.elements[4].backgroundImage!.Color.A);
+        Assert.Equal(1f, panel.WheelbarrowLevelIcon.Color.A);
+        Assert.Equal(0f, panel.Elements[4].BackgroundImage!.Color.A);
         Assert.All(new[] { GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow }, g => Assert.Equal(0f, SlotAlpha(4, g)));
     }
 

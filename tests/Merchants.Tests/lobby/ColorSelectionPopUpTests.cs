@@ -21,7 +21,7 @@ public sealed class ColorSelectionPopUpTests : GlobalTest
 
     protected override void TearDown() => scene.Dispose();
 
-    private List<PlayerColorButton> buttons => window.playerColorSelectionPanel!.colorsButtons;
+    private List<PlayerColorButton> buttons => window.PlayerColorSelectionPanel!.ColorsButtons;
 
     private void show(params bool[] free)
     {
@@ -70,12 +70,12 @@ public sealed class ColorSelectionPopUpTests : GlobalTest
         window.Show([true, true, true, true, true], (ok, colour) => heard.Add((!ok, colour)));
         click(PlayerColor.White);
         Assert.Equal([(true, PlayerColor.White), (false, PlayerColor.White)], heard);
-        Assert.Equal(5, window.playerColorSelectionPanel!.GameObject.ChildCount);
+        Assert.Equal(5, window.PlayerColorSelectionPanel!.GameObject.ChildCount);
 
         window.Show([true, true, true, true, true], null);
         scene.Settle();
         click(PlayerColor.Red);
         Assert.Equal(2, heard.Count);
-        Assert.Equal(5, window.playerColorSelectionPanel.GameObject.ChildCount);
+        Assert.Equal(5, window.PlayerColorSelectionPanel.GameObject.ChildCount);
     }
 }

@@ -35,11 +35,11 @@ public sealed class LobbyRowsTests : GlobalTest
     };
 
     [Theory]
-    [InlineData(Row.NotStarted, SavedRoomListElement.NotStartedKey, false, SavedRoomListElement.continueLocalizationKey, true, false, false, true)]
-    [InlineData(Row.MyMove, SavedRoomListElement.PlayerTurnKey, true, SavedRoomListElement.continueLocalizationKey, true, true, true, false)]
-    [InlineData(Row.OthersMove, null, false, SavedRoomListElement.continueLocalizationKey, true, true, false, false)]
-    [InlineData(Row.Ended, SavedRoomListElement.GameEndedKey, false, SavedRoomListElement.seeResultsLocalizationKey, false, true, true, false)]
-    [InlineData(Row.EndedWithRematch, null, false, SavedRoomListElement.continueLocalizationKey, true, true, false, false)]
+    [InlineData(Row.NotStarted, SavedRoomListElement.NotStartedKey, false, SavedRoomListElement.ContinueLocalizationKey, true, false, false, true)]
+    [InlineData(Row.MyMove, SavedRoomListElement.PlayerTurnKey, true, SavedRoomListElement.ContinueLocalizationKey, true, true, true, false)]
+    [InlineData(Row.OthersMove, null, false, SavedRoomListElement.ContinueLocalizationKey, true, true, false, false)]
+    [InlineData(Row.Ended, SavedRoomListElement.GameEndedKey, false, SavedRoomListElement.SeeResultsLocalizationKey, false, true, true, false)]
+    [InlineData(Row.EndedWithRematch, null, false, SavedRoomListElement.ContinueLocalizationKey, true, true, false, false)]
     public void A_saved_game_row_shows_its_state(Row state, string? statusKey, bool bold, string captionKey, bool abandon, bool lastMove, bool highlight, bool showsMax)
     {
         var row = (SavedRoomListElement)LobbyListBuilder.SavedRow(parent);
@@ -47,21 +47,21 @@ public sealed class LobbyRowsTests : GlobalTest
         row.Setup(record(state));
 
         var expected = statusKey is null ? LanguageManager.GetLocalized(SavedRoomListElement.TurnKey) + " Grace" : LanguageManager.GetLocalized(statusKey);
-        Assert.Equal(expected, row.turnNotificationLabel!.Value);
-        Assert.Equal(bold ? FontStyle.Bold : FontStyle.Normal, row.turnNotificationLabel.FontStyle);
-        Assert.Equal(captionKey, row.selectButtonLocalization!.GetKey());
+        Assert.Equal(expected, row.TurnNotificationLabel!.Value);
+        Assert.Equal(bold ? FontStyle.Bold : FontStyle.Normal, row.TurnNotificationLabel.FontStyle);
+        Assert.Equal(captionKey, row.SelectButtonLocalization!.GetKey());
         Assert.Equal(abandon, row.AbandonEnabled);
-        Assert.Equal(lastMove, row.lastMoveContainer!.ActiveSelf);
-        Assert.Equal((highlight, highlight), (row.continueButtonGlowImage!.GameObject.ActiveSelf, row.overallHighlightBackgroundImage!.GameObject.ActiveSelf));
-        Assert.Equal(highlight ? SavedRoomListElement.headerBackgroundColorHighlight : Color.White, row.headerBackgroundImage!.Color);
-        Assert.Equal(showsMax, row.playersMaxAmountLabel!.GameObject.ActiveSelf);
+        Assert.Equal(lastMove, row.LastMoveContainer!.ActiveSelf);
+        Assert.Equal((highlight, highlight), (row.ContinueButtonGlowImage!.GameObject.ActiveSelf, row.OverallHighlightBackgroundImage!.GameObject.ActiveSelf));
+        Assert.Equal(highlight ? SavedRoomListElement.HeaderBackgroundColorHighlight : Color.White, row.HeaderBackgroundImage!.Color);
+        Assert.Equal(showsMax, row.PlayersMaxAmountLabel!.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void A_panel_keeps_its_rows_by_position_destroys_the_extra_ones_and_applies_selectable_to_old_rows_too()
     {
         var panel = parent.AddComponent<MultiplayerRoomsListPanel>();
-        (panel.rowTemplate, panel.listContainer) = (LobbyListBuilder.OpenRow, UIObject.RequireRectTransform(parent));
+        (panel.RowTemplate, panel.ListContainer) = (LobbyListBuilder.OpenRow, UIObject.RequireRectTransform(parent));
         List<RoomGameInfo> rooms(int n) => [.. Enumerable.Range(0, n).Select(i => LobbyFixture.Open("o" + i, "Room " + i, BoardSetupType.ShortPaths, 1, 3))];
 
         panel.UpdateDisplayingList(rooms(5), false, true);
@@ -75,7 +75,7 @@ public sealed class LobbyRowsTests : GlobalTest
         panel.UpdateDisplayingList(rooms(4), false, true);
         Assert.Equal(first.Take(3), panel.Rows.Take(3));
         Assert.DoesNotContain(panel.Rows[3], first);
-        Assert.Equal("Room 3", panel.Rows[3].headerLabel!.Value);
+        Assert.Equal("Room 3", panel.Rows[3].HeaderLabel!.Value);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public sealed class LobbyRowsTests : GlobalTest
         var invitation = (InvitationListElement)LobbyListBuilder.InvitationRow(parent);
         invitation.Setup(new InvitationToRoomInfo(LobbyFixture.Open("i", room, BoardSetupType.ShortPaths, 1, 3), player, "grace-id"));
 
-        foreach (var label in new[] { saved.headerLabel!, open.headerLabel!, invitation.headerLabel! })
+        foreach (var label in new[] { saved.HeaderLabel!, open.HeaderLabel!, invitation.HeaderLabel! })
             Assert.Equal(room, Assert.Single(label.Runs).Text);
-        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.TurnKey) + " " + player, Assert.Single(saved.turnNotificationLabel!.Runs).Text);
-        Assert.Contains(player, Assert.Single(invitation.senderNameLabel!.Runs).Text, StringComparison.Ordinal);
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.TurnKey) + " " + player, Assert.Single(saved.TurnNotificationLabel!.Runs).Text);
+        Assert.Contains(player, Assert.Single(invitation.SenderNameLabel!.Runs).Text, StringComparison.Ordinal);
     }
 }

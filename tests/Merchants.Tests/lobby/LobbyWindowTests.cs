@@ -58,7 +58,7 @@ public sealed class LobbyWindowTests : GlobalTest
 
     private static SceneObject part(RoomListElement row, string name) => Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
 
-    private static string[] shown(MultiplayerRoomsListPanel panel) => [.. panel.Rows.Select(r => r.headerLabel!.Value)];
+    private static string[] shown(MultiplayerRoomsListPanel panel) => [.. panel.Rows.Select(r => r.HeaderLabel!.Value)];
 
     [Fact]
     public void Saved_games_come_first_with_the_one_awaiting_this_players_move_on_top_and_a_saved_room_is_not_listed_again_as_open()
@@ -66,21 +66,21 @@ public sealed class LobbyWindowTests : GlobalTest
         open(new Hashtable { ["a"] = game("Waiting"), ["b"] = game("Mine", turn: 1) }, new Hashtable { ["b"] = openGame("Mine"), ["c"] = openGame("Cabin") });
         var lobby = Lobby;
 
-        Assert.Equal(["Mine", "Waiting"], shown(lobby.savedGamesPanel!));
-        var mine = (SavedRoomListElement)lobby.savedGamesPanel!.Rows[0];
-        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.PlayerTurnKey), mine.turnNotificationLabel!.Value);
-        Assert.Equal(FontStyle.Bold, mine.turnNotificationLabel.FontStyle);
-        Assert.True(mine.overallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
-        Assert.False(((SavedRoomListElement)lobby.savedGamesPanel.Rows[1]).overallHighlightBackgroundImage!.GameObject.ActiveSelf);
-        Assert.Equal(["Cabin"], shown(lobby.openRoomsPanel!));
-        Assert.Equal(("2", "1", "0"), (lobby.amountOfSavedGamesLabel!.Value, lobby.amountOfOpenRoomsLabel!.Value, lobby.amountOfInvitationsLabel!.Value));
-        Assert.False(lobby.invitationRoomsPanel!.GameObject.ActiveSelf);
-        Assert.False(lobby.emptyLobbyNote!.ActiveSelf);
+        Assert.Equal(["Mine", "Waiting"], shown(lobby.SavedGamesPanel!));
+        var mine = (SavedRoomListElement)lobby.SavedGamesPanel!.Rows[0];
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.PlayerTurnKey), mine.TurnNotificationLabel!.Value);
+        Assert.Equal(FontStyle.Bold, mine.TurnNotificationLabel.FontStyle);
+        Assert.True(mine.OverallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
+        Assert.False(((SavedRoomListElement)lobby.SavedGamesPanel.Rows[1]).OverallHighlightBackgroundImage!.GameObject.ActiveSelf);
+        Assert.Equal(["Cabin"], shown(lobby.OpenRoomsPanel!));
+        Assert.Equal(("2", "1", "0"), (lobby.AmountOfSavedGamesLabel!.Value, lobby.AmountOfOpenRoomsLabel!.Value, lobby.AmountOfInvitationsLabel!.Value));
+        Assert.False(lobby.InvitationRoomsPanel!.GameObject.ActiveSelf);
+        Assert.False(lobby.EmptyLobbyNote!.ActiveSelf);
 
         // The redraw every second keeps the rows it has: no row is made again.
-        var rows = lobby.savedGamesPanel.Rows.ToList();
+        var rows = lobby.SavedGamesPanel.Rows.ToList();
         rig.Host.Advance(3);
-        Assert.Equal(rows, lobby.savedGamesPanel.Rows);
+        Assert.Equal(rows, lobby.SavedGamesPanel.Rows);
     }
 
     [Fact]
@@ -88,9 +88,9 @@ public sealed class LobbyWindowTests : GlobalTest
     {
         open([]);
         var lobby = Lobby;
-        Assert.True(lobby.emptyLobbyNote!.ActiveInHierarchy);
-        Assert.True(lobby.createRoomButtonContainer!.ActiveInHierarchy);
-        clickOn(lobby.createRoomButton!.GameObject);
+        Assert.True(lobby.EmptyLobbyNote!.ActiveInHierarchy);
+        Assert.True(lobby.CreateRoomButtonContainer!.ActiveInHierarchy);
+        clickOn(lobby.CreateRoomButton!.GameObject);
         rig.Settle();
         Assert.False(Message.IsVisible);
         Assert.True(ShellRig.Find("Main Canvas/" + LobbyWindows.NewRoomName).ActiveInHierarchy);
@@ -105,8 +105,8 @@ public sealed class LobbyWindowTests : GlobalTest
         for (var i = 0; i < savedGames; i++) saved["g" + i] = game("Game " + i);
         open(saved, new Hashtable { ["c"] = openGame("Cabin") });
         var lobby = Lobby;
-        Assert.Equal(allowed, lobby.confirmButton!.Interactable);
-        Assert.Equal(allowed, lobby.openRoomsPanel!.Rows.Single().Selectable);
+        Assert.Equal(allowed, lobby.ConfirmButton!.Interactable);
+        Assert.Equal(allowed, lobby.OpenRoomsPanel!.Rows.Single().Selectable);
     }
 
     [Fact]
@@ -114,11 +114,11 @@ public sealed class LobbyWindowTests : GlobalTest
     {
         open([], new Hashtable { ["locked"] = openGame("Locked", password: "x") }, ("locked", "Grace"));
         var lobby = Lobby;
-        clickOn(part(lobby.openRoomsPanel!.Rows.Single(), "Select"));
+        clickOn(part(lobby.OpenRoomsPanel!.Rows.Single(), "Select"));
         rig.Settle();
         var prompt = InputPopUpWindow.Instance;
         Assert.True(prompt.IsVisible);
-        prompt.inputField!.Text = "open sesame";
+        prompt.InputField!.Text = "open sesame";
         rig.Host.Step();
         clickOn(prompt.ConfirmButton!.GameObject);
         rig.Settle();
@@ -132,15 +132,15 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.False(Message.IsVisible);
         Assert.True(prompt.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), prompt.TitleLabel!.Value);
-        Assert.Empty(prompt.inputField.Text);
+        Assert.Empty(prompt.InputField.Text);
         clickOn(prompt.CancelButton!.GameObject);
         rig.Settle();
         // Back in the lobby the session asks for the lists again; joining waits for the saved games.
         reply(HookNames.GetGameListServerHandlerName, []);
         rig.Settle();
 
-        var invitation = (InvitationListElement)lobby.invitationRoomsPanel!.Rows.Single();
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(InvitationListElement.InvitationFromKey), "Grace"), invitation.senderNameLabel!.Value);
+        var invitation = (InvitationListElement)lobby.InvitationRoomsPanel!.Rows.Single();
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(InvitationListElement.InvitationFromKey), "Grace"), invitation.SenderNameLabel!.Value);
         var joins = link.Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Join);
         clickOn(part(invitation, "Select"));
         Assert.Equal(joins + 1, link.Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Join));
@@ -151,7 +151,7 @@ public sealed class LobbyWindowTests : GlobalTest
     public void Rejecting_an_invitation_asks_the_server_with_the_games_id_and_waits_under_the_loading_pop_up()
     {
         open([], new Hashtable { ["tea"] = openGame("Tea") }, ("tea", "Grace"));
-        clickOn(part(Lobby.invitationRoomsPanel!.Rows.Single(), "Reject"));
+        clickOn(part(Lobby.InvitationRoomsPanel!.Rows.Single(), "Reject"));
         var rejected = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
         Assert.Equal(HookNames.RejectInvitationServerHandlerName, rejected.HookName);
         Assert.Equal("tea", rejected.MapParameters.Entries[MultiplayerHelper.RejectInvitationGameIdParameter]);
@@ -162,7 +162,7 @@ public sealed class LobbyWindowTests : GlobalTest
     public void Abandoning_a_game_not_started_yet_joins_it_and_leaves_for_good_once_inside()
     {
         open(new Hashtable { ["new"] = game("New", turn: -1) });
-        clickOn(part(Lobby.savedGamesPanel!.Rows.Single(), "Abandon"));
+        clickOn(part(Lobby.SavedGamesPanel!.Rows.Single(), "Abandon"));
         rig.Settle();
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.ConfirmLeaveRoomKey), Message.MessageLabel!.Value);
         clickOn(Message.ConfirmButton!.GameObject);
@@ -182,7 +182,7 @@ public sealed class LobbyWindowTests : GlobalTest
     public void Abandoning_a_started_game_hands_the_seat_to_a_hard_computer_player_or_surrenders_it_and_leaves_for_good(bool toComputer, int announced)
     {
         open(new Hashtable { ["duel"] = game("Duel") });
-        clickOn(part(Lobby.savedGamesPanel!.Rows.Single(), "Abandon"));
+        clickOn(part(Lobby.SavedGamesPanel!.Rows.Single(), "Abandon"));
         rig.Settle();
         clickOn(Message.ConfirmButton!.GameObject);
         rig.Settle();
@@ -228,11 +228,11 @@ public sealed class LobbyWindowTests : GlobalTest
         var bytes = StoredGame.Encode(stored);
         Merchants.Tests.Model.Fixtures.Start(3).SetThisInstanceAsCurrent();
 
-        clickOn(Lobby.savedGamesPanel!.Rows.Single().selectButton!.GameObject);
+        clickOn(Lobby.SavedGamesPanel!.Rows.Single().SelectButton!.GameObject);
         link.Join("tea", local: 1, new Dictionary<string, object> { ["gs"] = true, ["i1"] = 0, ["i2"] = 1, ["t"] = 1, ["l"] = bytes }, 2);
         rig.Host.Advance(0.25);
         reply(HookNames.GetKickedActorsInGameServerHandlerName, []);
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilSettledIn(SceneLoader.GameplaySceneName);
 
         var loaded = GameState.GameStateInstance!;
         Assert.True(loaded.MultiplayerGame);
@@ -247,20 +247,20 @@ public sealed class LobbyWindowTests : GlobalTest
     {
         open([], new Hashtable { ["c"] = openGame("Cabin"), ["a"] = openGame("ABBA"), ["b"] = openGame("Bay") });
         var lobby = Lobby;
-        clickOn(lobby.searchPanelVisibleToggleButton!.GameObject);
+        clickOn(lobby.SearchPanelVisibleToggleButton!.GameObject);
         rig.Settle();
-        lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
-        Assert.Equal(["Cabin", "ABBA"], shown(lobby.openRoomsPanel!).Order().Reverse());
+        lobby.FilterRoomsPanel!.SearchByNameInput!.Text = "ab";
+        Assert.Equal(["Cabin", "ABBA"], shown(lobby.OpenRoomsPanel!).Order().Reverse());
         // The count says how many of all the open games the search leaves.
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.ShownOfTotalKey), 2, 3),
-            lobby.amountOfOpenRoomsLabel!.Value);
+            lobby.AmountOfOpenRoomsLabel!.Value);
 
-        lobby.filterRoomsPanel.searchByNameInput.Text = "zz";
-        Assert.Empty(lobby.openRoomsPanel!.Rows);
-        clickOn(lobby.showAllRoomsButton!.GameObject);
-        Assert.Equal(3, lobby.openRoomsPanel.Rows.Count);
-        Assert.False(lobby.filterRoomsPanel.IsAnyFilterOn);
-        Assert.False(lobby.showAllRoomsButtonContainer!.ActiveSelf);
+        lobby.FilterRoomsPanel.SearchByNameInput.Text = "zz";
+        Assert.Empty(lobby.OpenRoomsPanel!.Rows);
+        clickOn(lobby.ShowAllRoomsButton!.GameObject);
+        Assert.Equal(3, lobby.OpenRoomsPanel.Rows.Count);
+        Assert.False(lobby.FilterRoomsPanel.IsAnyFilterOn);
+        Assert.False(lobby.ShowAllRoomsButtonContainer!.ActiveSelf);
     }
 
     [Fact]

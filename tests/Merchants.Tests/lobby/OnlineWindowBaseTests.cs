@@ -37,7 +37,7 @@ public sealed class OnlineWindowBaseTests : GlobalTest
         // The online session is made first, so the stand-in set after it is the one the scene loader asks.
         _ = OnlineConnection.Session;
         SceneLoader.OnlineSession = new FakeOnlineSession { IsConnected = connected };
-        var panel = Navigator.chatPanel!.GameObject;
+        var panel = Navigator.ChatPanel!.GameObject;
         Assert.False(panel.ActiveSelf);
 
         rig.ClickAndSettle(Menu + "/Buttons/Online");

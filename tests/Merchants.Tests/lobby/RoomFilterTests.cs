@@ -43,7 +43,7 @@ public sealed class RoomFilterTests : GlobalTest
     [InlineData("zz", "")]
     public void The_name_search_keeps_rooms_whose_shown_name_holds_the_text_in_any_case(string text, string kept)
     {
-        panel.searchByNameInput!.Text = text;
+        panel.SearchByNameInput!.Text = text;
         Assert.True(panel.IsAnyFilterOn);
         Assert.Equal(kept, string.Join(",", Kept()));
     }
@@ -56,8 +56,8 @@ public sealed class RoomFilterTests : GlobalTest
     [InlineData(4, 1, "")]
     public void Layout_and_player_options_keep_exactly_the_matching_rooms(int layout, int players, string kept)
     {
-        panel.boardTypeDropdown!.Value = layout;
-        panel.maxPlayersDropdown!.Value = players;
+        panel.BoardTypeDropdown!.Value = layout;
+        panel.MaxPlayersDropdown!.Value = players;
         Assert.Equal(kept, string.Join(",", Kept()));
     }
 
@@ -69,15 +69,15 @@ public sealed class RoomFilterTests : GlobalTest
     [InlineData(FilterToggle.State.PositiveFilter, FilterToggle.State.NegativeFilter, "Cabin")]
     public void The_switches_require_or_exclude_neutral_assistants_and_a_password(FilterToggle.State neutral, FilterToggle.State password, string kept)
     {
-        panel.neutralAssistantsToggle!.CurrentState = neutral;
-        panel.privateRoomToggle!.CurrentState = password;
+        panel.NeutralAssistantsToggle!.CurrentState = neutral;
+        panel.PrivateRoomToggle!.CurrentState = password;
         Assert.Equal(kept, string.Join(",", Kept()));
     }
 
     [Fact]
     public void Three_clicks_cycle_a_switch_through_its_states_showing_one_mark_at_a_time_and_telling_the_panel_each_time()
     {
-        var toggle = panel.privateRoomToggle!;
+        var toggle = panel.PrivateRoomToggle!;
         var states = new List<FilterToggle.State>();
         var changes = 0;
         toggle.OnStateHasChanged += states.Add;
@@ -85,8 +85,8 @@ public sealed class RoomFilterTests : GlobalTest
         var marks = new List<(bool, bool)>();
         for (var i = 0; i < 3; i++)
         {
-            toggle.button!.OnClick.Invoke();
-            marks.Add((toggle.positiveStateImage!.GameObject.ActiveSelf, toggle.negativeStateImage!.GameObject.ActiveSelf));
+            toggle.Button!.OnClick.Invoke();
+            marks.Add((toggle.PositiveStateImage!.GameObject.ActiveSelf, toggle.NegativeStateImage!.GameObject.ActiveSelf));
         }
         Assert.Equal([FilterToggle.State.PositiveFilter, FilterToggle.State.NegativeFilter, FilterToggle.State.NoAffect], states);
         Assert.Equal([(true, false), (false, true), (false, false)], marks);
@@ -96,14 +96,14 @@ public sealed class RoomFilterTests : GlobalTest
     [Fact]
     public void Clearing_sets_every_control_back_and_lets_every_room_through()
     {
-        panel.boardTypeDropdown!.Value = 2;
-        panel.maxPlayersDropdown!.Value = 1;
-        panel.searchByNameInput!.Text = "q";
-        panel.neutralAssistantsToggle!.OnClick();
-        panel.privateRoomToggle!.OnClick();
+        panel.BoardTypeDropdown!.Value = 2;
+        panel.MaxPlayersDropdown!.Value = 1;
+        panel.SearchByNameInput!.Text = "q";
+        panel.NeutralAssistantsToggle!.OnClick();
+        panel.PrivateRoomToggle!.OnClick();
         panel.ClearAllFilters();
         Assert.False(panel.IsAnyFilterOn);
         Assert.Equal(3, Kept().Length);
-        Assert.False(panel.privateRoomToggle.positiveStateImage!.GameObject.ActiveSelf);
+        Assert.False(panel.PrivateRoomToggle.PositiveStateImage!.GameObject.ActiveSelf);
     }
 }

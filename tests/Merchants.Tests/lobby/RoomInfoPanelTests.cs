@@ -34,35 +34,35 @@ public sealed class RoomInfoPanelTests : GameScreenTest
         Fixtures.Start(2).WithKind(online: true).WithSeat(0, PlayerType.Human).WithSeat(1, PlayerType.Human).SetThisInstanceAsCurrent();
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Menu.roomInfoButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
+        input.Click(screen.Menu.RoomInfoButton!.GameObject);
+        input.StepFrames(SettleFrames);
 
         var info = screen.RoomInfo;
         Assert.True(info.IsVisible);
-        Assert.Equal(("Spice road", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
+        Assert.Equal(("Spice road", "2/2"), (info.RoomName!.Value, info.PlayersCount!.Value));
         var (local, other) = (info.Rows[0], info.Rows[1]);
-        Assert.True(local.avatarGlow!.GameObject.ActiveSelf);
-        Assert.Equal(LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), local.thatsYouLabel!.Value);
-        Assert.False(local.addToFriendsButton!.GameObject.ActiveSelf);
-        Assert.False(other.avatarGlow!.GameObject.ActiveSelf);
-        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), other.onlineAndLastSeenLabel!.Value);
-        Assert.Equal(("user2", true), (other.AccountId, other.addToFriendsButton!.GameObject.ActiveSelf));
-        Assert.Equal([false, true], info.Rows.Select(r => r.shortUnderline!.ActiveSelf));
+        Assert.True(local.AvatarGlow!.GameObject.ActiveSelf);
+        Assert.Equal(LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), local.ThatsYouLabel!.Value);
+        Assert.False(local.AddToFriendsButton!.GameObject.ActiveSelf);
+        Assert.False(other.AvatarGlow!.GameObject.ActiveSelf);
+        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), other.OnlineAndLastSeenLabel!.Value);
+        Assert.Equal(("user2", true), (other.AccountId, other.AddToFriendsButton!.GameObject.ActiveSelf));
+        Assert.Equal([false, true], info.Rows.Select(r => r.ShortUnderline!.ActiveSelf));
 
         // Not signed in to the account service, nothing can be sent: the player reads why, and no loading pop-up waits.
-        input.Click(other.addToFriendsButton.GameObject);
-        input.StepFrames(settleFrames);
+        input.Click(other.AddToFriendsButton.GameObject);
+        input.StepFrames(SettleFrames);
         Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible);
 
         PopUpWindowWithMessage.Instance.Close();
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         input.Click(info.backButton!.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(info.IsVisible);
     }
 

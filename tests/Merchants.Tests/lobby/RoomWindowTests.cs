@@ -38,13 +38,13 @@ public sealed class RoomWindowTests : GlobalTest
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
-    private static UserListElement medium => ((RoomUserList)Window.userListPanel!).Panel.aiMedium!;
+    private static UserListElement medium => ((RoomUserList)Window.UserListPanel!).Panel.AiMedium!;
 
     /// <summary>In the lobby, the open room joined from its row, the room as given, and the room window shown.</summary>
     private void enter(int local, int max, Dictionary<string, object> properties, params int[] others)
     {
         scripted.Open([], new Hashtable { [RoomId] = new Hashtable { ["n"] = "Ada's Room", ["ac"] = 1, ["mp"] = 5 } });
-        scripted.ClickOn(Merchants.Tests.UI.PopUpScene.Find(ScriptedLobby.Lobby.openRoomsPanel!.Rows.Single().GameObject, "Select"));
+        scripted.ClickOn(Merchants.Tests.UI.PopUpScene.Find(ScriptedLobby.Lobby.OpenRoomsPanel!.Rows.Single().GameObject, "Select"));
         link.Join(RoomId, local, properties, others);
         room(local, max, properties, others);
         rig.Settle();
@@ -78,29 +78,29 @@ public sealed class RoomWindowTests : GlobalTest
         var three = seats([("aic", 1), .. computer(1, "Ali", 0)]);
         enter(1, 5, three, 2, 3);
         var window = Window;
-        Assert.Equal(["Name2", "Name3", "Ali"], window.players.Select(p => p.PlayerInfo!.Nickname));
-        Assert.Equal(("4", "5", "Name1"), (window.playersAmountLabel!.Value, window.playersMaxAmountLabel!.Value, window.roomOwnerDisplayNameLabel!.Value));
-        Assert.Equal(window.playersListContainer!.GameObject.ChildCount - 1, window.inviteOrAddAIButton!.GameObject.GetSiblingIndex());
-        Assert.True(window.players[2].deleteButton!.GameObject.ActiveInHierarchy);
-        Assert.True(window.playButton!.GameObject.ActiveInHierarchy && !window.joinButton!.GameObject.ActiveSelf);
-        var rows = window.players.ToList();
+        Assert.Equal(["Name2", "Name3", "Ali"], window.Players.Select(p => p.PlayerInfo!.Nickname));
+        Assert.Equal(("4", "5", "Name1"), (window.PlayersAmountLabel!.Value, window.PlayersMaxAmountLabel!.Value, window.RoomOwnerDisplayNameLabel!.Value));
+        Assert.Equal(window.PlayersListContainer!.GameObject.ChildCount - 1, window.InviteOrAddAIButton!.GameObject.GetSiblingIndex());
+        Assert.True(window.Players[2].DeleteButton!.GameObject.ActiveInHierarchy);
+        Assert.True(window.PlayButton!.GameObject.ActiveInHierarchy && !window.JoinButton!.GameObject.ActiveSelf);
+        var rows = window.Players.ToList();
 
-        scripted.ClickOn(window.inviteOrAddAIButton.GameObject);
-        Assert.True(window.userListPanel!.InvitationMode);
-        Assert.True(window.inviteOrAddButtonRevertContent!.ActiveSelf);
+        scripted.ClickOn(window.InviteOrAddAIButton.GameObject);
+        Assert.True(window.UserListPanel!.InvitationMode);
+        Assert.True(window.InviteOrAddButtonRevertContent!.ActiveSelf);
 
         room(1, 5, seats([("aic", 2), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
-        Assert.False(window.inviteOrAddAIButton.GameObject.ActiveSelf);
+        Assert.False(window.InviteOrAddAIButton.GameObject.ActiveSelf);
         // The list leaves its invitation mode once the computer players have folded away.
         rig.Settle();
-        Assert.False(window.userListPanel.InvitationMode);
+        Assert.False(window.UserListPanel.InvitationMode);
         // The rows are kept, one is added: nothing is made again on a pass.
-        Assert.Equal(rows, window.players.Take(3));
-        Assert.Equal(4, window.players.Count);
+        Assert.Equal(rows, window.Players.Take(3));
+        Assert.Equal(4, window.Players.Count);
 
         room(1, 5, seats(), 2);
-        Assert.Equal(["Name2"], window.players.Select(p => p.PlayerInfo!.Nickname));
-        Assert.Same(rows[0], window.players[0]);
+        Assert.Equal(["Name2"], window.Players.Select(p => p.PlayerInfo!.Nickname));
+        Assert.Same(rows[0], window.Players[0]);
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public sealed class RoomWindowTests : GlobalTest
     {
         // The owner holds red and the second guest blue; the first guest and the two computers hold none yet.
         enter(1, 5, seats([("aic", 2), ("pc0", 1), ("pc2", 3), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
-        var rows = Window.players;
+        var rows = Window.Players;
         Assert.Equal(["Name2", "Name3", "Ali", "Baba"], rows.Select(p => p.PlayerInfo!.Nickname));
         // The start deals the free colours in seat order, the first guest's included: green to him, then yellow and white.
         Assert.Equal([PlayerColor.NoColor, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White], rows.Select(r => r.PlayerColor));
-        Assert.Equal([.. rows.Select(r => SpritesManager.GetPlayerAvatarFromPlayerColor(r.PlayerColor))], rows.Select(r => r.playerIcon!.Sprite));
+        Assert.Equal([.. rows.Select(r => SpritesManager.GetPlayerAvatarFromPlayerColor(r.PlayerColor))], rows.Select(r => r.PlayerIcon!.Sprite));
 
         // The first guest takes yellow: the computers move on to green and white.
         room(1, 5, seats([("aic", 2), ("pc0", 1), ("pc2", 3), ("pc3", 2), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
@@ -123,17 +123,17 @@ public sealed class RoomWindowTests : GlobalTest
     public void Two_computer_players_added_in_a_row_get_the_first_and_the_second_male_names_and_the_delete_button_removes_one()
     {
         enter(1, 5, seats(), 2);
-        scripted.ClickOn(Window.inviteOrAddAIButton!.GameObject);
+        scripted.ClickOn(Window.InviteOrAddAIButton!.GameObject);
         rig.Settle();
-        scripted.ClickOn(medium.addPlayerButton!.GameObject);
+        scripted.ClickOn(medium.AddPlayerButton!.GameObject);
         var first = read(writes().Last());
         Assert.Equal((GlobalConsts.GetAIPlayerName(0, true), (int)PlayerType.AIMedium, 1), (first["aipn1"], first["aipt1"], first["aic"]));
 
         room(1, 5, seats([("aic", 1), .. computer(1, GlobalConsts.GetAIPlayerName(0, true), 0)]), 2);
-        scripted.ClickOn(medium.addPlayerButton!.GameObject);
+        scripted.ClickOn(medium.AddPlayerButton!.GameObject);
         Assert.Equal(GlobalConsts.GetAIPlayerName(1, true), read(writes().Last())["aipn2"]);
 
-        scripted.ClickOn(Window.players[1].deleteButton!.GameObject);
+        scripted.ClickOn(Window.Players[1].DeleteButton!.GameObject);
         var removal = read(writes().Last());
         Assert.Equal(0, removal["aic"]);
         Assert.True(removal.ContainsKey("aipn1") && removal["aipn1"] is null);
@@ -147,11 +147,11 @@ public sealed class RoomWindowTests : GlobalTest
         var taken = new List<(string, object)> { ("pc0", 1), ("pc1", 3), ("pc2", 4), ("pc3", 5) };
         if (free == 0) taken.Add(("pc4", 6));
         enter(2, 5, seats([.. taken]), 1, 3, 4, 5, 6);
-        Assert.True(Window.joinButton!.GameObject.ActiveInHierarchy);
-        Assert.False(Window.abandonButton!.GameObject.ActiveSelf || Window.playButton!.GameObject.ActiveSelf);
+        Assert.True(Window.JoinButton!.GameObject.ActiveInHierarchy);
+        Assert.False(Window.AbandonButton!.GameObject.ActiveSelf || Window.PlayButton!.GameObject.ActiveSelf);
         var sent = writes().Count();
 
-        scripted.ClickOn(Window.joinButton.GameObject);
+        scripted.ClickOn(Window.JoinButton.GameObject);
         rig.Settle();
 
         var colours = PopUpWindowPlayerColorSelection.Live;
@@ -162,7 +162,7 @@ public sealed class RoomWindowTests : GlobalTest
             return;
         }
         Assert.True(colours!.IsVisible);
-        Assert.All(colours.playerColorSelectionPanel!.colorsButtons, b => Assert.False(b.Interactable));
+        Assert.All(colours.PlayerColorSelectionPanel!.ColorsButtons, b => Assert.False(b.Interactable));
         Assert.Equal(sent, writes().Count());
     }
 
@@ -174,8 +174,8 @@ public sealed class RoomWindowTests : GlobalTest
         Assert.Equal(true, read(writes().Last())["r2"]);
 
         room(2, 5, seats(("pc0", 1), ("pc1", 2), ("r2", true)), 1);
-        Assert.False(Window.joinButton!.GameObject.ActiveSelf);
-        Assert.True(Window.abandonButton!.GameObject.ActiveInHierarchy);
+        Assert.False(Window.JoinButton!.GameObject.ActiveSelf);
+        Assert.True(Window.AbandonButton!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -190,7 +190,7 @@ public sealed class RoomWindowTests : GlobalTest
         if (!ready)
         {
             rig.Settle();
-            Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.confirmLeaveRoomLocalizationKey), Message.MessageLabel!.Value);
+            Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.ConfirmLeaveRoomLocalizationKey), Message.MessageLabel!.Value);
             Assert.DoesNotContain(link.Sent, r => r.OperationCase == RoomRequest.OperationOneofCase.Leave);
             scripted.ClickOn(Message.ConfirmButton!.GameObject);
         }
@@ -209,28 +209,28 @@ public sealed class RoomWindowTests : GlobalTest
         GlobalPrefs.BoardSetupPreferred = BoardSetupType.InOrder;
         scripted.Open([]);
         GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Yellow, PlayerType.Human);
-        scripted.ClickOn(ScriptedLobby.Lobby.confirmButton!.GameObject);
+        scripted.ClickOn(ScriptedLobby.Lobby.ConfirmButton!.GameObject);
         rig.Settle();
         var window = ShellRig.Find(NewRoom).GetComponent<MultiplayerNewRoomSettingsWindow>()!;
-        Assert.Equal(("Ada's Room", BoardSetupType.InOrder, 5, false), (window.roomNameInput!.Text, window.GetSelectBoardSetup(), window.GetMaxPlayersNumber(), window.IsSynchronousGameSelected()));
+        Assert.Equal(("Ada's Room", BoardSetupType.InOrder, 5, false), (window.RoomNameInput!.Text, window.GetSelectBoardSetup(), window.GetMaxPlayersNumber(), window.IsSynchronousGameSelected()));
         var cycle = new List<PlayerColor>();
         for (var i = 0; i < 4; i++)
         {
-            scripted.ClickOn(window.changePlayerColorButton!.GameObject);
-            cycle.Add(window.currentlySelectedPlayerColor);
+            scripted.ClickOn(window.ChangePlayerColorButton!.GameObject);
+            cycle.Add(window.CurrentlySelectedPlayerColor);
         }
         Assert.Equal([PlayerColor.White, PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue], cycle);
 
         // Protection switched on, a password typed, switched off again: the field empties and the room has none.
-        scripted.ClickOn(window.passwordCheckbox!.GameObject);
+        scripted.ClickOn(window.PasswordCheckbox!.GameObject);
         InputState.Current.Type("sesame");
         rig.Host.Step();
-        Assert.Equal("sesame", window.passwordInput!.Text);
-        scripted.ClickOn(window.passwordCheckbox.GameObject);
-        Assert.Equal(string.Empty, window.passwordInput.Text);
-        window.maxPlayersNumberDropdown!.Value = 0;
-        window.roomNameInput.Text = string.Empty;
-        scripted.ClickOn(window.confirmButton!.GameObject);
+        Assert.Equal("sesame", window.PasswordInput!.Text);
+        scripted.ClickOn(window.PasswordCheckbox.GameObject);
+        Assert.Equal(string.Empty, window.PasswordInput.Text);
+        window.MaxPlayersNumberDropdown!.Value = 0;
+        window.RoomNameInput.Text = string.Empty;
+        scripted.ClickOn(window.ConfirmButton!.GameObject);
         rig.Settle();
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerNewRoomSettingsWindow.EmptyRoomNameFieldKey),
             Message.MessageLabel!.Value);
@@ -239,8 +239,8 @@ public sealed class RoomWindowTests : GlobalTest
         Message.Close();
         rig.Settle();
 
-        window.roomNameInput.Text = "Tea house";
-        scripted.ClickOn(window.confirmButton.GameObject);
+        window.RoomNameInput.Text = "Tea house";
+        scripted.ClickOn(window.ConfirmButton.GameObject);
         var create = link.Sent.Single(r => r.OperationCase == RoomRequest.OperationOneofCase.Create).Create;
         Assert.Equal((2, string.Empty, "Tea house"), (create.MaxPlayers, create.Password, (string)TypedValues.FromValueMap(create.Properties)["n"]!));
         Assert.DoesNotContain("p", create.LobbyKeys);

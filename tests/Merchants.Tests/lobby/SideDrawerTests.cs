@@ -45,7 +45,7 @@ public sealed class SideDrawerTests : GlobalTest
         return units * 100f / (b.X - a.X);
     }
 
-    private ChatPanel Chat => drawer.chatPanel!;
+    private ChatPanel Chat => drawer.ChatPanel!;
 
     [Fact]
     public void A_tap_on_the_chat_button_opens_the_drawer_on_the_chat_and_a_second_tap_shuts_it()
@@ -82,11 +82,11 @@ public sealed class SideDrawerTests : GlobalTest
     public void The_notification_button_opens_on_the_list_and_the_chat_button_then_brings_the_chat_to_the_front_without_shutting()
     {
         tap(NotificationsButton);
-        Assert.Equal((0f, true), (X, drawer.notificationPanel!.IsVisible));
+        Assert.Equal((0f, true), (X, drawer.NotificationPanel!.IsVisible));
         Assert.Equal((0f, 1f), glows());
 
         tap(ChatButton);
-        Assert.Equal((0f, true, false), (X, Chat.IsVisible, drawer.notificationPanel.IsVisible));
+        Assert.Equal((0f, true, false), (X, Chat.IsVisible, drawer.NotificationPanel.IsVisible));
         Assert.Equal((1f, 0f), glows());
     }
 
@@ -157,7 +157,7 @@ public sealed class SideDrawerTests : GlobalTest
 
         var toasts = ShellRig.Find(SocialOverlay.CanvasName + "/" + SocialOverlay.ToastsName).GetComponent<NotificationPanel>()!;
         var toast = Assert.Single(toasts.Slots, s => s is not null)!;
-        Assert.Equal(Merchants.Guide.AchievementManager.GetAchievementDataForAchievementID(Merchants.Guide.AchievementManager.CreditsAchievementId).Title, toast.titleLabel!.Value);
+        Assert.Equal(Merchants.Guide.AchievementManager.GetAchievementDataForAchievementID(Merchants.Guide.AchievementManager.CreditsAchievementId).Title, toast.TitleLabel!.Value);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class SideDrawerTests : GlobalTest
         navigator.SetChatVisible(true);
         rig.Host.Step();
 
-        Assert.Equal((Width, false, false, false), (X, drawer.IsVisible, Chat.IsVisible, drawer.notificationPanel!.IsVisible));
+        Assert.Equal((Width, false, false, false), (X, drawer.IsVisible, Chat.IsVisible, drawer.NotificationPanel!.IsVisible));
         Assert.Equal((0f, 0f), glows());
     }
 
@@ -179,35 +179,35 @@ public sealed class SideDrawerTests : GlobalTest
     public void A_chat_of_thousands_of_messages_makes_rows_only_for_those_in_sight_and_shows_the_right_ones_where_it_is_scrolled()
     {
         tap(ChatButton);
-        var list = Chat.globalMessagesContainer!;
+        var list = Chat.GlobalMessagesContainer!;
         for (var i = 0; i < 5000; i++) list.Add(SocialFixture.Global("Grace", i % 7 == 0 ? $"message {i}, a longer one that takes a second line in the drawer" : $"message {i}", 5));
         list.ScrollToEnd();
         rig.Host.StepFrames(2);
         Assert.Contains(4999, list.ShownRows.Keys);
 
-        list.content!.AnchoredPosition = new Vector2(0f, list.ContentHeight / 2f);
+        list.Content!.AnchoredPosition = new Vector2(0f, list.ContentHeight / 2f);
         rig.Host.StepFrames(2);
 
         Assert.InRange(list.RowsMade, 1, 30);
         Assert.Contains(list.ShownRows.Keys, i => i is > 2000 and < 3000);
-        Assert.All(list.ShownRows, row => Assert.Equal(list.Messages[row.Key].Message, row.Value.messageLabel!.Value));
+        Assert.All(list.ShownRows, row => Assert.Equal(list.Messages[row.Key].Message, row.Value.MessageLabel!.Value));
     }
 
     [Fact]
     public void A_sender_and_message_are_shown_as_typed_not_read_as_markup()
     {
         tap(ChatButton);
-        var list = Chat.globalMessagesContainer!;
+        var list = Chat.GlobalMessagesContainer!;
         list.Add(SocialFixture.Global("<color=red>Gr</color>ace", "<b>hi</b>", 1));
         list.ScrollToEnd();
         rig.Host.StepFrames(2);
 
         var row = Assert.Single(list.ShownRows).Value;
-        Assert.Equal("<color=red>Gr</color>ace", Assert.Single(row.senderNameLabel!.Runs).Text);
-        Assert.Equal("<b>hi</b>", Assert.Single(row.messageLabel!.Runs).Text);
+        Assert.Equal("<color=red>Gr</color>ace", Assert.Single(row.SenderNameLabel!.Runs).Text);
+        Assert.Equal("<b>hi</b>", Assert.Single(row.MessageLabel!.Runs).Text);
     }
 
-    private (float Chat, float Notifications) glows() => (drawer.chatButtonGlow!.Color.A, drawer.notificationButtonGlow!.Color.A);
+    private (float Chat, float Notifications) glows() => (drawer.ChatButtonGlow!.Color.A, drawer.NotificationButtonGlow!.Color.A);
 
     private void tap(string path, bool settle = true)
     {

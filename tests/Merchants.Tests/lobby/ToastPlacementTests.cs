@@ -41,7 +41,7 @@ public sealed class ToastPlacementTests : GlobalTest
             .ToList();
         // The drawer's handles, where the online windows show them while the game is connected.
         var drawer = SceneObject.Find(SocialOverlay.CanvasName)!.GetComponentsInChildren<DraggablePanel>(includeInactive: true).Single();
-        foreach (var handle in new Selectable?[] { drawer.chatButton, drawer.notificationButton }.OfType<Selectable>())
+        foreach (var handle in new Selectable?[] { drawer.ChatButton, drawer.NotificationButton }.OfType<Selectable>())
             controls.Add((handle.GameObject.Name, UIObject.RequireRectTransform(handle.GameObject).GetScreenRect()));
         var covered = controls.Where(c => shown.Any(toast => toast.Overlaps(c.Rect))).Select(c => c.Name);
         Assert.Empty(covered);

@@ -36,7 +36,7 @@ public sealed class ToastTests : GameScreenTest
         Host.StepUntil(() => !first.IsAlive, 6 * 60);
         Host.StepUntil(() => panel.Queue.Count == 0, 60);
         Assert.Equal(3, shown(panel));
-        Assert.Contains("Room 3", panel.Slots[0]!.messageContent!.Value);
+        Assert.Contains("Room 3", panel.Slots[0]!.MessageContent!.Value);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public sealed class ToastTests : GameScreenTest
 
         var toast = Assert.Single(screen.Social.Toasts.Slots, s => s is not null)!;
         var achievement = AchievementManager.GetAchievementDataForAchievementID(AchievementManager.CreditsAchievementId);
-        Assert.Equal((true, achievement.Title, achievement.Description), (toast.titleLabel!.GameObject.ActiveSelf, toast.titleLabel.Value, toast.messageContent!.Value));
-        Assert.False(toast.timeLabel!.GameObject.ActiveSelf);
-        Assert.False(toast.senderContent!.ActiveSelf);
+        Assert.Equal((true, achievement.Title, achievement.Description), (toast.TitleLabel!.GameObject.ActiveSelf, toast.TitleLabel.Value, toast.MessageContent!.Value));
+        Assert.False(toast.TimeLabel!.GameObject.ActiveSelf);
+        Assert.False(toast.SenderContent!.ActiveSelf);
         Assert.Null(screen.Social.Drawer);
     }
 

@@ -78,8 +78,8 @@ public sealed class UserPanelsViewTests : GlobalTest
         list.ShowUsers([], [user(7), user(8), user(9)]);
         Assert.Equal(firstTwo, list.LastSeenRows.Take(2));
         Assert.Equal(3, list.LastSeenRows.Count);
-        Assert.False(list.noLastSeenNote!.ActiveSelf);
-        Assert.True(list.noFriendsNote!.ActiveSelf);
+        Assert.False(list.NoLastSeenNote!.ActiveSelf);
+        Assert.True(list.NoFriendsNote!.ActiveSelf);
     }
 
     [Fact]
@@ -89,16 +89,16 @@ public sealed class UserPanelsViewTests : GlobalTest
         var list = panel([user(1, online: true), user(2), marked]);
         Assert.Equal([true, false, false], list.LastSeenRows.Select(r => r.ShowsOnline));
         // A name is shown as its player typed it, never read as markup.
-        Assert.Equal(marked.DisplayName, Assert.Single(list.LastSeenRows[2].nameLabel!.Runs).Text);
+        Assert.Equal(marked.DisplayName, Assert.Single(list.LastSeenRows[2].NameLabel!.Runs).Text);
         Assert.Equal([UserListElement.OnlineKey, UserListElement.OfflineKey, UserListElement.OfflineKey], list.LastSeenRows.Select(r => r.TooltipKey));
-        Assert.Equal(UserListElement.offlineColor, list.LastSeenRows[1].nameLabel!.Color);
+        Assert.Equal(UserListElement.OfflineColor, list.LastSeenRows[1].NameLabel!.Color);
 
         click(list.LastSeenRows[1].Button!);
-        var details = list.userDetailsPanel!;
+        var details = list.UserDetailsPanel!;
         Assert.True(details.IsVisible);
-        Assert.Equal("User 2", details.nameLabel!.Value);
+        Assert.Equal("User 2", details.NameLabel!.Value);
         Assert.Same(UIObject.RequireRectTransform(list.LastSeenRows[1].GameObject), details.FollowedRow);
-        Assert.True(details.arrow!.GameObject.ActiveSelf);
+        Assert.True(details.Arrow!.GameObject.ActiveSelf);
         Assert.Equal(string.Empty, list.PendingUserInfoRequest);
 
         click(list.LastSeenRows[1].Button!);
@@ -112,7 +112,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         var users = Enumerable.Range(0, 14).Select(i => user(i)).ToList();
         var list = panel(users);
         click(list.LastSeenRows[0].Button!);
-        var details = list.userDetailsPanel!;
+        var details = list.UserDetailsPanel!;
         Assert.True(details.IsVisible);
 
         var viewport = UIObject.RequireRectTransform(list.GameObject.FindChild("Lists")!);
@@ -135,7 +135,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         click(list.FriendRows[0].Button!);
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
-        Assert.False(list.userDetailsPanel!.IsVisible);
+        Assert.False(list.UserDetailsPanel!.IsVisible);
         Assert.Equal(string.Empty, list.PendingUserInfoRequest);
     }
 
@@ -154,13 +154,13 @@ public sealed class UserPanelsViewTests : GlobalTest
         if (own) AccountClient.AccountClientInstance.AccountID = "u5";
         var list = panel([record]);
         click(list.LastSeenRows[0].Button!);
-        var details = list.userDetailsPanel!;
+        var details = list.UserDetailsPanel!;
 
         Assert.Equal(shown.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            new[] { details.wonGamesCount!, details.lostGamesCount!, details.abandonedGamesCount! }.Select(t => t.Value));
-        Assert.Equal(own, details.thatsYouLabel!.ActiveSelf);
-        Assert.Equal(!own, details.addFriendButton!.GameObject.ActiveSelf);
-        Assert.False(details.deleteFriendButton!.GameObject.ActiveSelf);
+            new[] { details.WonGamesCount!, details.LostGamesCount!, details.AbandonedGamesCount! }.Select(t => t.Value));
+        Assert.Equal(own, details.ThatsYouLabel!.ActiveSelf);
+        Assert.Equal(!own, details.AddFriendButton!.GameObject.ActiveSelf);
+        Assert.False(details.DeleteFriendButton!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -222,18 +222,18 @@ public sealed class UserPanelsViewTests : GlobalTest
         Assert.True(list.InvitationMode);
         Assert.True(list.LastSeenRows[0].ShowsAddButton);
         Assert.False(list.LastSeenRows[0].ShowsInvited);
-        Assert.Equal(owner, list.aiPlayersContent!.ActiveInHierarchy);
+        Assert.Equal(owner, list.AiPlayersContent!.ActiveInHierarchy);
         if (owner)
         {
-            Assert.Equal(UserListElement.UnfoldedHeight, UIObject.RequireRectTransform(list.aiHard!.GameObject).SizeDelta.Y, 0.01f);
-            click(list.aiHard.addPlayerButton!);
-            click(list.aiEasy!.Button!);
+            Assert.Equal(UserListElement.UnfoldedHeight, UIObject.RequireRectTransform(list.AiHard!.GameObject).SizeDelta.Y, 0.01f);
+            click(list.AiHard.AddPlayerButton!);
+            click(list.AiEasy!.Button!);
             Assert.Equal([PlayerType.AIHard, PlayerType.AIEasy], added);
         }
 
         // The owner's invitation goes to the server and the row shows it; a second press sends nothing more.
-        click(list.LastSeenRows[0].addPlayerButton!);
-        click(list.LastSeenRows[0].addPlayerButton!);
+        click(list.LastSeenRows[0].AddPlayerButton!);
+        click(list.LastSeenRows[0].AddPlayerButton!);
         Assert.Equal(owner ? 1 : 0, links[0].HookCalls(HookNames.InvitePlayerToRoomServerHandlerName));
         Assert.Equal(owner, list.LastSeenRows[0].ShowsInvited);
         Assert.True(list.LastSeenRows[0].ShowsAddButton);
@@ -242,7 +242,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         host.StepFrames(SettleFrames);
         // Only the room's owner leaves the mode.
         Assert.Equal(!owner, list.InvitationMode);
-        Assert.False(list.aiPlayersContent.ActiveInHierarchy);
+        Assert.False(list.AiPlayersContent.ActiveInHierarchy);
         Assert.Equal(!owner, list.LastSeenRows[0].ShowsAddButton);
     }
 }

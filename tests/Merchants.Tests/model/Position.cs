@@ -23,21 +23,21 @@ internal sealed class Position : GameState
 
     public PlayerInfo Current => CurrentPlayer!;
 
-    public List<PlayerActionType> Queue => expectedActions!;
+    public List<PlayerActionType> Queue => ExpectedActions!;
 
-    public ComplexPlayerTurnInfo Turn => currentTurnInfo!;
+    public ComplexPlayerTurnInfo Turn => CurrentTurnInfo!;
 
     public FiledTurns TurnsLogs => turnsLogs!;
 
-    public BonusCardsDeck Deck => bonusCardsDeck!;
+    public BonusCardsDeck Deck => BonusCardsDeck!;
 
     public BonusCardsDeck DiscardPile => PlaceTile.CastPlaceTile<PlaceTileCaravansary>(Tile(PlaceTileType.Caravansary))!.BonusCardsDeck;
 
-    public PlaceTileCoordinates[] NeutralMerchants => neutralMerchantsCoordinates!;
+    public PlaceTileCoordinates[] NeutralMerchants => NeutralMerchantsCoordinates!;
 
-    public bool[] NeutralReposition => neutralMerchantsReposition!;
+    public bool[] NeutralReposition => NeutralMerchantsReposition!;
 
-    public int[]? DiceFaces => dice?.DiceResult;
+    public int[]? DiceFaces => Dice?.DiceResult;
 
     public PlaceTileCoordinates Cell(PlaceTileType tileType) => GetPlaceTileCoordinates(tileType);
 
@@ -54,25 +54,25 @@ internal sealed class Position : GameState
 
     public PlaceTile TileAt(PlaceTileCoordinates cell) => GetPlaceTileOnCoordinates(cell)!;
 
-    public int PlaceActionsAt(PlaceTileType tileType) => howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType);
+    public int PlaceActionsAt(PlaceTileType tileType) => HowManyPlaceTileActionsWerePlayedInCurrentTurn(tileType);
 
-    public int ActionsOfType(PlayerActionType type) => howManyActionsOfTypeWereInCurrentTurn(type);
+    public int ActionsOfType(PlayerActionType type) => HowManyActionsOfTypeWereInCurrentTurn(type);
 
-    public int EncountersOf(EncounterType type) => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(type);
+    public int EncountersOf(EncounterType type) => HowManyEncountersAfterPlaceTileActionWereInCurrentTurn(type);
 
-    public int CardsPlayed(BonusCardType type) => howManyBonusCardsOfTypeWerePlayedInCurrentTurn(type);
+    public int CardsPlayed(BonusCardType type) => HowManyBonusCardsOfTypeWerePlayedInCurrentTurn(type);
 
-    public MoveInfo? LastMoveIgnoring(PlayerActionType type) => getLastMoveInfoInCurrentTurn(type);
+    public MoveInfo? LastMoveIgnoring(PlayerActionType type) => GetLastMoveInfoInCurrentTurn(type);
 
-    public MoveInfo? FirstMoveOf(PlayerActionType type) => getMoveInfoWithActionOfTypeInCurrentTurn(type);
+    public MoveInfo? FirstMoveOf(PlayerActionType type) => GetMoveInfoWithActionOfTypeInCurrentTurn(type);
 
     public ActionStatus Check(PlayerAction? action) => GetPlayerActionStatus(action, false);
 
     /// <summary>The seat is on turn, in its place of the round's order.</summary>
     public Position WithTurnOf(int playerId)
     {
-        currentPlayerId = playerId;
-        currentOrderNumber = Array.IndexOf(playersOrder!, playerId);
+        CurrentPlayerId = playerId;
+        CurrentOrderNumber = Array.IndexOf(PlayersOrder!, playerId);
         return this;
     }
 
@@ -189,8 +189,8 @@ internal sealed class Position : GameState
     /// <summary>One more neutral merchant, there.</summary>
     public Position WithNeutralMerchantAt(PlaceTileType tileType)
     {
-        neutralMerchantsCoordinates = [.. neutralMerchantsCoordinates!, Cell(tileType)];
-        neutralMerchantsReposition = [.. neutralMerchantsReposition!, false];
+        NeutralMerchantsCoordinates = [.. NeutralMerchantsCoordinates!, Cell(tileType)];
+        NeutralMerchantsReposition = [.. NeutralMerchantsReposition!, false];
         return this;
     }
 
@@ -358,7 +358,7 @@ internal sealed class Position : GameState
 
     public PlayerActionResult Move(PlaceTileCoordinates target) => MakePlayerAction(new MoveMerchantStackPlayerAction
     {
-        PlayerId = currentPlayerId,
+        PlayerId = CurrentPlayerId,
         ActionType = PlayerActionType.MoveMerchantStack,
         SourceCoordinates = Current.MerchantStackCoordinates,
         TargetCoordinates = target,
@@ -366,12 +366,12 @@ internal sealed class Position : GameState
 
     public PlayerActionResult LeaveAssistant() => MakePlayerAction(new LeaveOrTakeAssistantOnTilePlayerAction
     {
-        PlayerId = currentPlayerId,
+        PlayerId = CurrentPlayerId,
         ActionType = PlayerActionType.LeaveAssistantOnTile,
         AssistantType = Current.GetFirstAssistant(),
     });
 
-    public PlayerActionResult Skip() => MakePlayerAction(new PlayerAction(currentPlayerId, ExpectedAction, true));
+    public PlayerActionResult Skip() => MakePlayerAction(new PlayerAction(CurrentPlayerId, ExpectedAction, true));
 
     /// <summary>Moves there and leaves an assistant: the usual way onto a tile.</summary>
     public void ArriveAt(PlaceTileCoordinates target)
@@ -382,7 +382,7 @@ internal sealed class Position : GameState
 
     public PlayerActionResult Place(PlaceTileType tileType, Action<PlaceTileActionPlayerAction>? fill = null, PlayerActionResult? expected = null)
     {
-        var action = new PlaceTileActionPlayerAction { PlayerId = currentPlayerId, ActionType = PlayerActionType.PlaceTileAction, TileType = tileType };
+        var action = new PlaceTileActionPlayerAction { PlayerId = CurrentPlayerId, ActionType = PlayerActionType.PlaceTileAction, TileType = tileType };
         fill?.Invoke(action);
         return MakePlayerAction(action, expected);
     }
@@ -391,7 +391,7 @@ internal sealed class Position : GameState
     {
         var action = new EncounterAfterPlaceTileActionPlayerAction
         {
-            PlayerId = currentPlayerId,
+            PlayerId = CurrentPlayerId,
             ActionType = PlayerActionType.EncounterAfterPlaceTileAction,
             EncounterType = type,
         };
@@ -401,20 +401,20 @@ internal sealed class Position : GameState
 
     public PlayerActionResult Draw(bool fromCaravansary = false, PlayerActionResult? expected = null) => MakePlayerAction(new DrawBonusCardPlayerAction
     {
-        PlayerId = currentPlayerId,
+        PlayerId = CurrentPlayerId,
         ActionType = PlayerActionType.DrawBonusCard,
         FromCaravansary = fromCaravansary,
     }, expected);
 
     public PlayerActionResult UseCard(BonusCardType card, Action<UseBonusCardPlayerAction>? fill = null)
     {
-        var action = new UseBonusCardPlayerAction { PlayerId = currentPlayerId, ActionType = PlayerActionType.UseBonusCard, CardType = card };
+        var action = new UseBonusCardPlayerAction { PlayerId = CurrentPlayerId, ActionType = PlayerActionType.UseBonusCard, CardType = card };
         fill?.Invoke(action);
         return MakePlayerAction(action);
     }
 
     public PlayerActionResult Reposition(PlayerActionResult? expected = null) =>
-        MakePlayerAction(new PlayerAction(currentPlayerId, PlayerActionType.RepositionEncounteredNPC), expected);
+        MakePlayerAction(new PlayerAction(CurrentPlayerId, PlayerActionType.RepositionEncounteredNPC), expected);
 
     /// <summary>Skips whatever is still owed, then ends the turn.</summary>
     public void FinishTurn()

@@ -105,7 +105,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     public void A_seat_list_of_the_wrong_length_leaves_the_seats_and_applies_the_rest()
     {
         var data = new ScriptedSituationGameData { PlayersData = GameFixtures.Data(2).PlayersData };
-        data.PlayersExtraData = [new() { Money = 30, RubiesNumber = 2, abilityTiles = [true, true, true, true] }];
+        data.PlayersExtraData = [new() { Money = 30, RubiesNumber = 2, AbilityTiles = [true, true, true, true] }];
         data.GovernorCoordinates = new(3, 3);
         data.SmugglerCoordinates = new(9, 0);
         data.RoundNumber = 4;

@@ -21,13 +21,13 @@ public sealed class OnlineGameScreenTests : GameScreenTest
         game.SetThisInstanceAsCurrent();
 
         var screen = GameScreen.Build(replayAtStart: false);
-        Host.StepFrames(settleFrames);
+        Host.StepFrames(SettleFrames);
 
         Assert.Same(helper, screen.Views.MultiplayerHelper);
         Assert.Same(helper, Merchants.Gameplay.GameplayHelper.OnlineSeats);
         Assert.Same(helper, SceneLoader.OnlineSession);
-        Assert.Equal(Color.White, screen.Scoreboard.Row(0)!.playerAvatar!.Color);
-        Assert.Equal(PlayerPanel.AbsentPlayerTint, screen.Scoreboard.Row(1)!.playerAvatar!.Color);
+        Assert.Equal(Color.White, screen.Scoreboard.Row(0)!.PlayerAvatar!.Color);
+        Assert.Equal(PlayerPanel.AbsentPlayerTint, screen.Scoreboard.Row(1)!.PlayerAvatar!.Color);
     }
 
     /// <summary>
@@ -48,14 +48,14 @@ public sealed class OnlineGameScreenTests : GameScreenTest
         var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(2);
         if (!currentAtBuild) game.SetThisInstanceAsCurrent();
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
 
         Assert.Same(helper, screen.Views.MultiplayerHelper);
         var drawer = screen.Social.Drawer!;
         Assert.True(drawer.IsActiveAndEnabled);
-        var taken = new[] { screen.Scoreboard.scrollViewTransform!.GameObject, screen.BottomPanel.GameObject, screen.MenuButton.GameObject }
+        var taken = new[] { screen.Scoreboard.ScrollViewTransform!.GameObject, screen.BottomPanel.GameObject, screen.MenuButton.GameObject }
             .Select(part => Engine.UI.UIObject.RequireRectTransform(part).GetScreenRect()).ToList();
-        foreach (var button in new[] { drawer.chatButton!.GameObject, drawer.notificationButton!.GameObject })
+        foreach (var button in new[] { drawer.ChatButton!.GameObject, drawer.NotificationButton!.GameObject })
         {
             var place = Engine.UI.UIObject.RequireRectTransform(button).GetScreenRect();
             Assert.True(new Rect(0, 0, Screen.Width, Screen.Height).Contains(place.Center));
@@ -63,14 +63,14 @@ public sealed class OnlineGameScreenTests : GameScreenTest
         }
 
         input.Click(screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.True(screen.Menu.IsVisible);
-        Assert.Equal(0f, drawer.group!.Alpha, 2);
+        Assert.Equal(0f, drawer.Group!.Alpha, 2);
 
         InputState.Current.TapKey(Key.Escape);
-        input.StepFrames(settleFrames);
+        input.StepFrames(SettleFrames);
         Assert.False(screen.Menu.IsVisible);
-        Assert.Equal(1f, drawer.group.Alpha, 2);
+        Assert.Equal(1f, drawer.Group.Alpha, 2);
     }
 
     [Fact]

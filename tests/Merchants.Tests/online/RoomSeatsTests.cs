@@ -160,7 +160,7 @@ public sealed class RoomSeatsTests : GlobalTest
         foreach (DictionaryEntry change in changes) client.CurrentRoom!.CustomProperties[change.Key] = change.Value;
         foreach (var key in changes.Keys.Cast<string>().Where(k => changes[k] is null).ToList()) client.CurrentRoom!.CustomProperties.Remove(key);
         Assert.Equal([1000001, 1000003], seats.Queries.GetActorIDsOfAIPlayers());
-        Assert.Equal(4, seats.getNextAIActorID(aiShortID: true));
+        Assert.Equal(4, seats.GetNextAIActorID(aiShortID: true));
     }
 
     [Fact]

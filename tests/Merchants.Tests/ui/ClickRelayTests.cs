@@ -145,6 +145,6 @@ public sealed class ClickRelayTests : GlobalTest
         root.SetActive(true);
 
         Assert.Same(icon, button.TargetGraphic);
-        Assert.Equal(2, button.graphics.Length);
+        Assert.Equal(2, button.Graphics.Length);
     }
 }

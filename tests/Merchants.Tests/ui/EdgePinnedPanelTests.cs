@@ -86,7 +86,7 @@ public sealed class EdgePinnedPanelTests : GlobalTest
         panel.Show();
         scene.Advance(0.2);
 
-        panel.setPanelPosition(false);
+        panel.SetPanelPosition(false);
         scene.Step(3);
 
         Assert.Equal(panel.HiddenPosition, panel.PanelRectTransform.AnchoredPosition);
@@ -102,7 +102,7 @@ public sealed class EdgePinnedPanelTests : GlobalTest
     {
         var panel = Panel(PinnedEdge.Up);
         scene.Step();
-        panel.setPanelPosition(true);
+        panel.SetPanelPosition(true);
 
         panel.Show();
         var animating = scene.Record(5, () => panel.IsAnimating);

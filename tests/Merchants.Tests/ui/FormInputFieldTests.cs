@@ -149,7 +149,7 @@ public sealed class FormInputFieldTests : GlobalTest
     [Fact]
     public void A_graphic_added_later_joins_the_tint_once_the_graphics_are_refreshed()
     {
-        _ = field.graphics;
+        _ = field.Graphics;
         var badge = Child<Image>("Badge");
         field.Colors = ColorBlock.Default with { Disabled = new Color(0.2f, 0.2f, 0.2f, 1f) };
         field.Interactable = false;

@@ -76,7 +76,7 @@ public sealed class InputPopUpTests : GlobalTest
         Assert.True(window.IsVisible);
         scene.Step(2 * PopUpScene.AnimationFrames);
         Assert.True(window.IsVisible);
-        Assert.Equal("", window.inputField!.Text);
+        Assert.Equal("", window.InputField!.Text);
         scene.Type("cumin");
         scene.Click(window.GameObject, "Cancel Button");
 

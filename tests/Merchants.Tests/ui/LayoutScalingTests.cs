@@ -53,10 +53,10 @@ public sealed class LayoutScalingTests : GlobalTest
         var parent = scene.Rect("Parent", new Vector2(800f, 600f));
         var panel = scene.Rect("Panel", new Vector2(width, height), parent: parent.GameObject);
         var scaler = panel.GameObject.AddComponent<ScaleRectTransformToParentSizeWithFactor>();
-        scaler.adjustMinWidth = minWidth;
-        scaler.minWidth = 0.5f;
-        scaler.adjustMaxHeight = maxHeight;
-        scaler.maxHeight = 0.5f;
+        scaler.AdjustMinWidth = minWidth;
+        scaler.MinWidth = 0.5f;
+        scaler.AdjustMaxHeight = maxHeight;
+        scaler.MaxHeight = 0.5f;
 
         scene.Step();
 

@@ -116,7 +116,7 @@ public sealed class LoadingPopUpTests : GlobalTest
     [Fact]
     public void An_empty_row_shows_and_cycles_without_rubies()
     {
-        window.rubiesCount = 0;
+        window.RubiesCount = 0;
 
         window.Show();
         scene.Step(3 * StepFrames);

@@ -69,7 +69,7 @@ public sealed class MessagePopUpTests : GlobalTest
         Assert.True(PopUpScene.IsClickable(PopUpScene.Find(window.GameObject, "Cancel Button")));
         Assert.NotNull(PopUpScene.FindOrNull(window.GameObject, "Button Spacing"));
         Assert.Equal("How to play", PopUpScene.Find(window.GameObject, "Title").GetComponent<Text>()!.Value);
-        Assert.Equal("ic_sun", window.icon!.Sprite!.Name);
+        Assert.Equal("ic_sun", window.Icon!.Sprite!.Name);
     }
 
     [Fact]
@@ -79,8 +79,8 @@ public sealed class MessagePopUpTests : GlobalTest
         scene.Settle();
 
         Assert.NotNull(PopUpScene.FindOrNull(window.GameObject, "Icons Container"));
-        Assert.Null(window.icon!.Sprite);
-        Assert.False(window.icon.Enabled);
+        Assert.Null(window.Icon!.Sprite);
+        Assert.False(window.Icon.Enabled);
     }
 
     [Fact]
@@ -94,15 +94,15 @@ public sealed class MessagePopUpTests : GlobalTest
         scene.Step(5);
 
         Assert.Equal("first", window.MessageLabel!.Value);
-        Assert.Equal("ic_sun", window.icon!.Sprite!.Name);
+        Assert.Equal("ic_sun", window.Icon!.Sprite!.Name);
         scene.Click(window.GameObject, "Confirm Button");
         scene.Step(20);
         Assert.Equal("first", window.MessageLabel.Value);
-        Assert.Equal("ic_sun", window.icon.Sprite!.Name);
+        Assert.Equal("ic_sun", window.Icon.Sprite!.Name);
 
         scene.Step(2 * PopUpScene.AnimationFrames);
         Assert.Equal("second", window.MessageLabel.Value);
-        Assert.Equal("ic_moon", window.icon.Sprite!.Name);
+        Assert.Equal("ic_moon", window.Icon.Sprite!.Name);
         scene.Click(window.GameObject, "Confirm Button");
         scene.Step(2 * PopUpScene.AnimationFrames);
         Assert.Equal("third", window.MessageLabel.Value);

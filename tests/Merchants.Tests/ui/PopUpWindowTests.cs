@@ -55,8 +55,8 @@ public sealed class PopUpWindowTests : GlobalTest
     {
         var window = PopUpWindowWithMessage.Instance;
         var group = window.GetComponent<CanvasGroup>()!;
-        var body = window.mainWindowTransform!;
-        var rays = window.raysInBackgroundImage!.Transform;
+        var body = window.MainWindowTransform!;
+        var rays = window.RaysInBackgroundImage!.Transform;
         // A message with a picture turns its rays; a plain one has none.
         window.Show("Ready?", spriteIconName: "ic_info");
 
@@ -135,7 +135,7 @@ public sealed class PopUpWindowTests : GlobalTest
         scene.Step(5);
 
         window.Close();
-        var alphas = Record(window, group, window.mainWindowTransform!, frames: 60);
+        var alphas = Record(window, group, window.MainWindowTransform!, frames: 60);
 
         var peak = alphas.FindIndex(s => s.Alpha == 1f);
         Assert.InRange(peak, 17, 21);
@@ -174,7 +174,7 @@ public sealed class PopUpWindowTests : GlobalTest
 
         window.Show(ContentType.Standard, "a");
         window.Show(ContentType.Standard, "b");
-        var states = Record(window, group, window.mainWindowTransform!);
+        var states = Record(window, group, window.MainWindowTransform!);
 
         Assert.Equal(1, scene.SoundsPlayed);
         // One fade: the alpha only ever rises.
@@ -223,7 +223,7 @@ public sealed class PopUpWindowTests : GlobalTest
 
         window.CancelShow();
         window.Close();
-        var states = Record(window, group, window.mainWindowTransform!, frames: 40);
+        var states = Record(window, group, window.MainWindowTransform!, frames: 40);
 
         Assert.DoesNotContain(states, s => s.Interactable || s.Alpha == 1f);
         // Not held for the rest of the show (about twenty frames more); the fade-in's animator costs a frame to remove.
@@ -290,21 +290,21 @@ public sealed class PopUpWindowTests : GlobalTest
             var root = PopUpParts.Root("Quiet PopUp", null);
             root.AddComponent<CanvasGroup>();
             var window = root.AddComponent<QuietPopUp>();
-            window.silencePopUp = silenced;
-            window.backgroundClickDetector = PopUpParts.Background(root);
+            window.SilencePopUp = silenced;
+            window.BackgroundClickDetector = PopUpParts.Background(root);
             var body = PopUpParts.Window(root, 400f, RectOffset.All(30f), 10f);
-            window.mainWindowTransform = body;
+            window.MainWindowTransform = body;
             window.ConfirmButton = PopUpParts.Button(PopUpParts.ButtonRow(body.GameObject), "Confirm Button", "button_primary", PopUpParts.Teal, "Ok");
             root.SetActive(true);
             return window;
         }
 
-        public void Show() => showWindow();
+        public void Show() => ShowWindow();
 
-        public void CancelShow() => cancelShowAnimation();
+        public void CancelShow() => CancelShowAnimation();
 
-        protected override void OnInstanceAwake() => registerInstance(ref instance);
+        protected override void OnInstanceAwake() => RegisterInstance(ref instance);
 
-        protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+        protected override void OnInstanceDestroy() => UnregisterInstance(ref instance);
     }
 }

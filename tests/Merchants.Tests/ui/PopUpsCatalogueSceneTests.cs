@@ -32,9 +32,9 @@ public sealed class PopUpsCatalogueSceneTests : GlobalTest
     {
         var window = PopUpsCatalogueScene.BuildInput(1920, 1080, password);
 
-        Assert.Equal(typed, window.inputField!.Text);
-        Assert.Equal(shown, window.inputField.TextComponent!.Value);
-        Assert.True(window.inputField.IsFocused);
+        Assert.Equal(typed, window.InputField!.Text);
+        Assert.Equal(shown, window.InputField.TextComponent!.Value);
+        Assert.True(window.InputField.IsFocused);
         Assert.Equal(!password, PopUpScene.FindOrNull(window.GameObject, "Title Container") is not null);
     }
 

@@ -18,7 +18,7 @@ public sealed class ScrollHintTests : GlobalTest
     private (ScrollRect Scroll, ScrollHint Hint) view(int lines)
     {
         var window = scene.Rect("Window", new Vector2(800f, 600f));
-        var (rect, content) = MenuExtraWindows.scrollView(window, "Scroll", new Vector2(680f, 300f), -150f);
+        var (rect, content) = MenuExtraWindows.ScrollView(window, "Scroll", new Vector2(680f, 300f), -150f);
         for (var i = 0; i < lines; i++)
         {
             var line = scene.Rect($"Line {i}", new Vector2(640f, 50f), parent: content);

@@ -27,7 +27,7 @@ public sealed class WindowResizeTests : GlobalTest
         background.GameObject.AddComponent<ScaleToFillParentCanvas>();
         var panel = Child(canvas.GameObject, "Panel", new Vector2(300f, 100f));
         var share = panel.GameObject.AddComponent<ScaleRectTransformToParentSizeWithFactor>();
-        (share.adjustMinWidth, share.minWidth) = (true, 0.4f);
+        (share.AdjustMinWidth, share.MinWidth) = (true, 0.4f);
         var frame = Child(canvas.GameObject, "Title Frame", Vector2.Zero);
         (frame.AnchorMin, frame.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0.05f));
         var title = UIObject.Create<Text>("Title", frame.GameObject);

@@ -28,16 +28,16 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     public const float HiddenBackdropAlpha = 50f / 255f;
 
     /// <summary>Where a shown card holds still; the big card lives under its parent.</summary>
-    internal Transform? bigCardTargetPosition;
+    internal Transform? BigCardTargetPosition;
 
     /// <summary>The screen's places a flight starts or ends at, looked up when the flight needs them.</summary>
-    internal Func<CardPosition, Vector3> positionOf = _ => Vector3.Zero;
+    internal Func<CardPosition, Vector3> PositionOf = _ => Vector3.Zero;
 
     /// <summary>Shows the card on the caravansary's tile; with no card, the top of the model's pile.</summary>
-    internal Action<BonusCardType> refreshCaravansary = _ => { };
+    internal Action<BonusCardType> RefreshCaravansary = _ => { };
 
     /// <summary>The reference height of the canvas, which scales a small end.</summary>
-    internal float referenceHeight = PopUpTemplates.ReferenceResolution.Y;
+    internal float ReferenceHeight = PopUpTemplates.ReferenceResolution.Y;
 
     private SmallCardView? bigCard;
     private bool animating;
@@ -57,12 +57,12 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;
 
     /// <summary>The scale a flight that ends small ends at.</summary>
-    public float SmallEndSize => referenceHeight * SmallEndScale / SmallEndReferenceHeight;
+    public float SmallEndSize => ReferenceHeight * SmallEndScale / SmallEndReferenceHeight;
 
     /// <summary>From a flight's first step to its end, the pause in the middle included.</summary>
     public override bool IsAnimating() => animating;
 
-    public Vector3 GetCardGlobalPosition() => bigCardTargetPosition?.Position ?? Vector3.Zero;
+    public Vector3 GetCardGlobalPosition() => BigCardTargetPosition?.Position ?? Vector3.Zero;
 
     /// <summary>From <paramref name="startPosition"/> to the middle, held there, and on to <paramref name="endPosition"/>.</summary>
     public void Show(BonusCardType cardType, CardPosition startPosition, CardPosition endPosition)
@@ -85,9 +85,9 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
         show();
         animating = true;
         lastCardUsed = cardType;
-        place(card, positionOf(CardPosition.CENTER), Vector3.One);
+        place(card, PositionOf(CardPosition.CENTER), Vector3.One);
         var tweens = Engine.Engine.Current.Tweens;
-        tweens.MoveTo(card.GameObject, positionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
+        tweens.MoveTo(card.GameObject, PositionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
         tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
         StartTask(iTweenUI.FadeCanvasGroupToAlpha(card.CanvasGroup, 0f, UseFadeDuration, this, EaseType.InOutExpo));
     }
@@ -99,9 +99,9 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
         var card = makeBigCard(cardType);
         show();
         letTouchesThrough();
-        place(card, positionOf(CardPosition.CURRENT_PLAYER_PANEL), new Vector3(DiscardStartScale * referenceHeight / SmallEndReferenceHeight));
+        place(card, PositionOf(CardPosition.CURRENT_PLAYER_PANEL), new Vector3(DiscardStartScale * ReferenceHeight / SmallEndReferenceHeight));
         var tweens = Engine.Engine.Current.Tweens;
-        tweens.MoveTo(card.GameObject, positionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
+        tweens.MoveTo(card.GameObject, PositionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
         tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
     }
 
@@ -109,26 +109,26 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     private void show()
     {
         IsVisible = true;
-        if (popUpCanvasGroup is null) return;
-        popUpCanvasGroup.BlocksRaycasts = true;
-        popUpCanvasGroup.Interactable = true;
-        popUpCanvasGroup.Alpha = 1f;
+        if (PopUpCanvasGroup is null) return;
+        PopUpCanvasGroup.BlocksRaycasts = true;
+        PopUpCanvasGroup.Interactable = true;
+        PopUpCanvasGroup.Alpha = 1f;
     }
 
     private void letTouchesThrough()
     {
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = false;
+        if (PopUpCanvasGroup is not null) PopUpCanvasGroup.BlocksRaycasts = false;
         if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, 0f);
     }
 
     private void hide()
     {
         IsVisible = false;
-        if (popUpCanvasGroup is not null)
+        if (PopUpCanvasGroup is not null)
         {
-            popUpCanvasGroup.BlocksRaycasts = false;
-            popUpCanvasGroup.Interactable = false;
-            popUpCanvasGroup.Alpha = 0f;
+            PopUpCanvasGroup.BlocksRaycasts = false;
+            PopUpCanvasGroup.Interactable = false;
+            PopUpCanvasGroup.Alpha = 0f;
         }
         if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, HiddenBackdropAlpha);
     }
@@ -136,14 +136,14 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     private IEnumerator threeLegs(SmallCardView card, CardPosition start, CardPosition end)
     {
         animating = true;
-        place(card, positionOf(start), Vector3.Zero);
+        place(card, PositionOf(start), Vector3.Zero);
         var tweens = Engine.Engine.Current.Tweens;
-        tweens.MoveTo(card.GameObject, bigCardTargetPosition?.LocalPosition ?? Vector3.Zero, LegDuration, local: true);
+        tweens.MoveTo(card.GameObject, BigCardTargetPosition?.LocalPosition ?? Vector3.Zero, LegDuration, local: true);
         tweens.ScaleTo(card.GameObject, Vector3.One, LegDuration);
         yield return Wait.Seconds(LegDuration);
         yield return Wait.Seconds(HoldDuration);
         if (!card.IsAlive) yield break;
-        tweens.MoveTo(card.GameObject, positionOf(end), LegDuration).WhenCompleted(() => complete(end));
+        tweens.MoveTo(card.GameObject, PositionOf(end), LegDuration).WhenCompleted(() => complete(end));
         tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
         if (end != CardPosition.CARAVANSARY) StartTask(iTweenUI.FadeCanvasGroupToAlpha(card.CanvasGroup, 0f, LegDuration, this, EaseType.InOutExpo));
     }
@@ -153,7 +153,7 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
         OnCardAnimationComplete?.Invoke();
         hide();
         animating = false;
-        if (end == CardPosition.CARAVANSARY) refreshCaravansary(lastCardUsed);
+        if (end == CardPosition.CARAVANSARY) RefreshCaravansary(lastCardUsed);
         lastCardUsed = BonusCardType.NoType;
     }
 
@@ -161,7 +161,7 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     {
         if (bigCard is { IsAlive: true } old) SceneObject.Destroy(old.GameObject);
         var card = SmallCardView.CreateBigCard(cardType, infoVisible: false);
-        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        card.SetParent((BigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
         bigCard = card.GetComponent<SmallCardView>()!;
         bigCard.IsSelected = false;
         if (bigCard.Button is { } button) button.Enabled = false;

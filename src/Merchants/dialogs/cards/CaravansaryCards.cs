@@ -16,8 +16,8 @@ public sealed class CaravansaryCards : CardsPanelUI
     public const float FadeDuration = 0.4f;
 
     internal CaravansaryScrollView? scrollView;
-    internal CanvasGroup? canvasGroup;
-    internal Image? pileIcon;
+    internal CanvasGroup? CanvasGroup;
+    internal Image? PileIcon;
 
     private bool selectFirstCard;
     private bool visible;
@@ -33,7 +33,7 @@ public sealed class CaravansaryCards : CardsPanelUI
     /// <summary>Builds the strip from the pile, given top card first.</summary>
     public override void Setup(List<BonusCardType> cardsTypes)
     {
-        setupCards(cardsTypes);
+        SetupCards(cardsTypes);
         scrollView?.FlipLowerOrphange();
     }
 
@@ -48,20 +48,20 @@ public sealed class CaravansaryCards : CardsPanelUI
     }
 
     /// <summary>The top card of the pile; no card for an empty strip.</summary>
-    public BonusCardType GetFirstCardType() => cardsViews.Count > 0 ? cardsViews[^1].BonusCardType : BonusCardType.NoType;
+    public BonusCardType GetFirstCardType() => CardsViews.Count > 0 ? CardsViews[^1].BonusCardType : BonusCardType.NoType;
 
     /// <summary>Where the top card is, once the strip holds two cards or more; before that the strip's content.</summary>
-    public Vector3 GetPositionOfFirstCard() => cardsViews.Count >= 2 ? cardsViews[^1].Transform.Position : contentObject.Transform.Position;
+    public Vector3 GetPositionOfFirstCard() => CardsViews.Count >= 2 ? CardsViews[^1].Transform.Position : ContentObject.Transform.Position;
 
-    public Vector3 GetScaleOfFirstCard() => cardsViews.Count == 0 || scrollView is null ? Vector3.One : scrollView.GetScaleOfElement(scrollView.elements.Count - 1);
+    public Vector3 GetScaleOfFirstCard() => CardsViews.Count == 0 || scrollView is null ? Vector3.One : scrollView.GetScaleOfElement(scrollView.Elements.Count - 1);
 
     /// <summary>Takes the top card out of the strip; callers ask <see cref="GetFirstCardType"/> first.</summary>
     public void RemoveFirst()
     {
-        var last = cardsViews[^1];
+        var last = CardsViews[^1];
         last.OnButtonCardClicked -= OnCardButtonClicked;
-        cardsViews.RemoveAt(cardsViews.Count - 1);
-        scrollView?.RemoveElement(scrollView.elements.Count - 1);
+        CardsViews.RemoveAt(CardsViews.Count - 1);
+        scrollView?.RemoveElement(scrollView.Elements.Count - 1);
     }
 
     public void CenterScroll(int cardsInModelCount)
@@ -69,14 +69,14 @@ public sealed class CaravansaryCards : CardsPanelUI
         if (scrollView is not null) StartTask(scrollView.CenterScroll(cardsInModelCount));
     }
 
-    public void scrollToBeginning() => scrollView?.ScrollToBeginning();
+    public void ScrollToBeginning() => scrollView?.ScrollToBeginning();
 
     public void RefreshCards() => scrollView?.RefreshCards();
 
     public void UpdateCaravansaryScroll()
     {
         if (scrollView is null) return;
-        scrollView.updateScaleOfElements();
+        scrollView.UpdateScaleOfElements();
         scrollView.RefreshCards();
         scrollView.RefreshLocalPositions();
     }
@@ -91,37 +91,37 @@ public sealed class CaravansaryCards : CardsPanelUI
     public static List<BonusCardType> PileOfCurrentGame() =>
         PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.Cards ?? [];
 
-    public Vector3 GetPileIconGlobalScreenPosition() => pileIcon?.Transform.Position ?? Transform.Position;
+    public Vector3 GetPileIconGlobalScreenPosition() => PileIcon?.Transform.Position ?? Transform.Position;
 
     /// <summary>The row runs from the bottom of the pile to its top, so the pile is added from its last card.</summary>
-    protected override void setupCards(List<BonusCardType> cardsTypes)
+    protected override void SetupCards(List<BonusCardType> cardsTypes)
     {
-        destroyAllCards();
+        DestroyAllCards();
         for (var i = cardsTypes.Count - 1; i >= 0; i--)
         {
-            var view = addNewCard(cardsTypes[i]);
+            var view = AddNewCard(cardsTypes[i]);
             if (i == 0 && selectFirstCard) view.SetBorderVisible(true);
             view.IsShadowVisible = true;
         }
     }
 
-    protected override SmallCardView addNewCard(BonusCardType bonusCardType)
+    protected override SmallCardView AddNewCard(BonusCardType bonusCardType)
     {
         var (slot, view) = newSlot(bonusCardType);
         scrollView?.AddElement(slot, flippedOrder: false);
         return view;
     }
 
-    protected override void destroyAllCards()
+    protected override void DestroyAllCards()
     {
-        foreach (var card in cardsViews) card.OnButtonCardClicked -= OnCardButtonClicked;
-        cardsViews.Clear();
+        foreach (var card in CardsViews) card.OnButtonCardClicked -= OnCardButtonClicked;
+        CardsViews.Clear();
         scrollView?.RemoveAll();
     }
 
     private (RectTransform Slot, SmallCardView View) newSlot(BonusCardType bonusCardType)
     {
-        var slot = (cardPrefab ?? CardPanelTemplates.BuildSlot)(null);
+        var slot = (CardPrefab ?? CardPanelTemplates.BuildSlot)(null);
         var card = SmallCardView.CreateCard(bonusCardType);
         card.SetParent(slot, worldPositionStays: false);
         card.Transform.LocalPosition = Vector3.Zero;
@@ -129,32 +129,32 @@ public sealed class CaravansaryCards : CardsPanelUI
         var view = slot.GetComponentInChildren<SmallCardView>(includeInactive: true)!;
         view.OnButtonCardClicked += OnCardButtonClicked;
         if (disableCards) view.IsActive = GameplayHelper.CanCurrentPlayerPlayCardNow(bonusCardType, out _);
-        cardsViews.Add(view);
+        CardsViews.Add(view);
         return ((RectTransform)slot.Transform, view);
     }
 
     /// <summary>Input follows at once; the alpha fades (0.4 s) or is set, and the flag follows the alpha.</summary>
     private void setVisible(bool show, bool animating)
     {
-        if (canvasGroup is null)
+        if (CanvasGroup is null)
         {
             visible = show;
             return;
         }
-        canvasGroup.Interactable = show;
-        canvasGroup.BlocksRaycasts = show;
+        CanvasGroup.Interactable = show;
+        CanvasGroup.BlocksRaycasts = show;
         if (animating)
         {
             StartTask(fade(show));
             return;
         }
-        canvasGroup.Alpha = show ? 1f : 0f;
+        CanvasGroup.Alpha = show ? 1f : 0f;
         visible = show;
     }
 
     private System.Collections.IEnumerator fade(bool show)
     {
-        yield return iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, show ? 1f : 0f, FadeDuration, this);
+        yield return iTweenUI.FadeCanvasGroupToAlpha(CanvasGroup, show ? 1f : 0f, FadeDuration, this);
         visible = show;
     }
 }

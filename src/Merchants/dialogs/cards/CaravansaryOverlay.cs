@@ -25,20 +25,20 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     public const float SlotShrinkDuration = HandFlights.SlotShrinkDuration;
     public const float NewCardSlotDuration = HandFlights.NewCardSlotDuration;
 
-    public const string youCanOnlyTakeFirstCardFromCaravansaryKey = "YouCanOnlyTakeFirstCardFromCaravansaryKey";
-    public const string discardDeckIsEmpty = "DiscardDeckIsEmpty";
+    public const string YouCanOnlyTakeFirstCardFromCaravansaryKey = "YouCanOnlyTakeFirstCardFromCaravansaryKey";
+    public const string DiscardDeckIsEmpty = "DiscardDeckIsEmpty";
 
-    internal MyCardsPanel? myCardsPanel;
-    internal CaravansaryCards? caravansaryCards;
-    internal OverlayButton? takeFromCaravansaryButton;
-    internal OverlayButton? takeFromPileButton;
-    internal OverlayButton? discardButton;
-    internal Image? cardsPileIcon;
-    internal Text? cardsAmountLeftInPile;
-    internal PresentCardOverlay? presentCardOverlay;
+    internal MyCardsPanel? MyCardsPanel;
+    internal CaravansaryCards? CaravansaryCards;
+    internal OverlayButton? TakeFromCaravansaryButton;
+    internal OverlayButton? TakeFromPileButton;
+    internal OverlayButton? DiscardButton;
+    internal Image? CardsPileIcon;
+    internal Text? CardsAmountLeftInPile;
+    internal PresentCardOverlay? PresentCardOverlay;
 
     /// <summary>The layer the card flights run in, over the hand and the strip.</summary>
-    internal SceneObject? flightLayer;
+    internal SceneObject? FlightLayer;
 
     private bool discardPhase;
     private SmallCardView? cardToDiscard;
@@ -57,9 +57,9 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     public bool DiscardPhase => discardPhase;
 
-    public MyCardsPanel? MyCards => myCardsPanel;
+    public MyCardsPanel? MyCards => MyCardsPanel;
 
-    public CaravansaryCards? Strip => caravansaryCards;
+    public CaravansaryCards? Strip => CaravansaryCards;
 
     /// <summary>The card tapped last, unless its object has gone with a rebuild or a discard.</summary>
     private SmallCardView? liveCardToDiscard => cardToDiscard is { IsAlive: true } ? cardToDiscard : null;
@@ -67,10 +67,10 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        if (tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Caravansary);
+        if (TileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Caravansary);
         Refresh();
-        showWindow(false, true);
-        caravansaryCards?.CenterScroll(CaravansaryCards.PileOfCurrentGame().Count);
+        ShowWindow(false, true);
+        CaravansaryCards?.CenterScroll(CaravansaryCards.PileOfCurrentGame().Count);
     }
 
     public override void Reset()
@@ -83,27 +83,27 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     {
         if (animatingCount != 0) return;
         base.Refresh();
-        myCardsPanel?.UnmarkAllGained();
+        MyCardsPanel?.UnmarkAllGained();
         var local = GameplayHelper.IsCurrentPlayerHumanAndLocal();
-        foreach (var button in new[] { takeFromCaravansaryButton, takeFromPileButton, discardButton })
+        foreach (var button in new[] { TakeFromCaravansaryButton, TakeFromPileButton, DiscardButton })
             if (button?.Button is { } control) control.Interactable = local;
 
         var game = GameState.GameStateInstance;
-        if (game?.CurrentPlayer is { } player && myCardsPanel is not null)
+        if (game?.CurrentPlayer is { } player && MyCardsPanel is not null)
         {
-            if (GameplayHelper.CheckIfDecksAreEqual(myCardsPanel.GetAllCards(), player.Cards)) myCardsPanel.SetColor(player);
-            else myCardsPanel.Setup(player);
+            if (GameplayHelper.CheckIfDecksAreEqual(MyCardsPanel.GetAllCards(), player.Cards)) MyCardsPanel.SetColor(player);
+            else MyCardsPanel.Setup(player);
         }
         var visited = game?.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.Caravansary) ?? false;
         if (visited)
         {
             foreach (var gained in GameplayHelper.GetCardsGainedAtCaravansary())
             {
-                myCardsPanel?.MarkCardAsGained(gained);
+                MyCardsPanel?.MarkCardAsGained(gained);
                 DebugLogger.Log("Gained card: " + gained);
             }
         }
-        if (cardsAmountLeftInPile is not null) cardsAmountLeftInPile.Value = (game?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CardsAmountLeftInPile is not null) CardsAmountLeftInPile.Value = (game?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         var expected = game?.ExpectedAction ?? PlayerActionType.NoType;
         if (expected == PlayerActionType.DiscardBonusCard) showDiscardStep();
@@ -112,11 +112,11 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         {
             // The visit is over: the discard step stays on screen, its button dimmed.
             showDiscardStep();
-            discardButton?.SetButtonInteractable(false);
+            DiscardButton?.SetButtonInteractable(false);
         }
 
         var pile = CaravansaryCards.PileOfCurrentGame();
-        if (caravansaryCards is not null && !GameplayHelper.CheckIfDecksAreEqual(caravansaryCards.GetAllCards(), pile)) caravansaryCards.Setup(pile);
+        if (CaravansaryCards is not null && !GameplayHelper.CheckIfDecksAreEqual(CaravansaryCards.GetAllCards(), pile)) CaravansaryCards.Setup(pile);
     }
 
     public override bool IsAnimating() => animating;
@@ -127,8 +127,8 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     public IEnumerator AddCardAnimation(BonusCardType bonusCardType)
     {
         DebugLogger.Log("Add card animation");
-        var from = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? cardsPileIcon?.Transform.Position ?? Transform.Position;
-        return HandFlights.DrawIntoHand(this, flightLayer ?? GameObject, myCardsPanel, bonusCardType, from);
+        var from = CaravansaryCards?.GetPileIconGlobalScreenPosition() ?? CardsPileIcon?.Transform.Position ?? Transform.Position;
+        return HandFlights.DrawIntoHand(this, FlightLayer ?? GameObject, MyCardsPanel, bonusCardType, from);
     }
 
     /// <summary>Where a card taken from the strip has landed: the hand's new card shows, the flying one goes, and the screen reads the game again.</summary>
@@ -142,17 +142,17 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     public void OnTakeFromCaravansaryButtonClicked()
     {
-        if (OnTakeButton is null || caravansaryCards is null) return;
-        var type = caravansaryCards.GetFirstCardType();
+        if (OnTakeButton is null || CaravansaryCards is null) return;
+        var type = CaravansaryCards.GetFirstCardType();
         if (type == BonusCardType.NoType)
         {
             Hints.ShowHintOrPopUp(HintType.DiscardDeckIsEmpty);
             return;
         }
-        var start = caravansaryCards.GetPositionOfFirstCard();
-        var scale = Vector3.Abs(caravansaryCards.GetScaleOfFirstCard());
+        var start = CaravansaryCards.GetPositionOfFirstCard();
+        var scale = Vector3.Abs(CaravansaryCards.GetScaleOfFirstCard());
         startTakeFlight(type, scale, start, 0f);
-        caravansaryCards.RemoveFirst();
+        CaravansaryCards.RemoveFirst();
         OnTakeButton.Invoke(true);
     }
 
@@ -160,8 +160,8 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     {
         if (OnTakeButton is null) return;
         OnTakeButton.Invoke(false);
-        if (cardsAmountLeftInPile is not null)
-            cardsAmountLeftInPile.Value = (GameState.GameStateInstance?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CardsAmountLeftInPile is not null)
+            CardsAmountLeftInPile.Value = (GameState.GameStateInstance?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void OnDiscardButtonClicked()
@@ -182,7 +182,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     {
         ArgumentNullException.ThrowIfNull(smallCardView);
         var previous = liveCardToDiscard;
-        if (previous == smallCardView) presentCardOverlay?.Show(smallCardView);
+        if (previous == smallCardView) PresentCardOverlay?.Show(smallCardView);
         else
         {
             previous?.SetVisibilityOfInfoIcon(false, true);
@@ -193,7 +193,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         cardToDiscard = smallCardView;
         if (discardPhase && GameState.GameStateInstance?.ExpectedAction == PlayerActionType.DiscardBonusCard)
         {
-            discardButton?.SetButtonInteractable(smallCardView.IsSelected);
+            DiscardButton?.SetButtonInteractable(smallCardView.IsSelected);
             Hints.Refresh();
         }
     }
@@ -202,57 +202,57 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     {
         base.Start();
         IsPlaceTileOverlay = true;
-        takeFromCaravansaryButton?.Button?.OnClick.AddListener(OnTakeFromCaravansaryButtonClicked);
-        takeFromPileButton?.Button?.OnClick.AddListener(OnTakeFromPileButtonClicked);
-        discardButton?.Button?.OnClick.AddListener(OnDiscardButtonClicked);
-        if (caravansaryCards is not null) caravansaryCards.SelectFirstCard = true;
+        TakeFromCaravansaryButton?.Button?.OnClick.AddListener(OnTakeFromCaravansaryButtonClicked);
+        TakeFromPileButton?.Button?.OnClick.AddListener(OnTakeFromPileButtonClicked);
+        DiscardButton?.Button?.OnClick.AddListener(OnDiscardButtonClicked);
+        if (CaravansaryCards is not null) CaravansaryCards.SelectFirstCard = true;
     }
 
     protected override void OnEnable()
     {
-        if (myCardsPanel is not null) myCardsPanel.OnCardClicked += OnMyCardsButtonClicked;
+        if (MyCardsPanel is not null) MyCardsPanel.OnCardClicked += OnMyCardsButtonClicked;
     }
 
     protected override void OnDisable()
     {
-        if (myCardsPanel is not null) myCardsPanel.OnCardClicked -= OnMyCardsButtonClicked;
+        if (MyCardsPanel is not null) MyCardsPanel.OnCardClicked -= OnMyCardsButtonClicked;
     }
 
     protected override void Update()
     {
-        if (IsVisible) caravansaryCards?.UpdateCaravansaryScroll();
+        if (IsVisible) CaravansaryCards?.UpdateCaravansaryScroll();
     }
 
     private void showDiscardStep()
     {
         discardPhase = true;
-        takeFromCaravansaryButton?.GameObject.SetActive(false);
-        takeFromPileButton?.GameObject.SetActive(false);
-        discardButton?.GameObject.SetActive(true);
-        discardButton?.SetButtonInteractable(liveCardToDiscard is { IsSelected: true });
+        TakeFromCaravansaryButton?.GameObject.SetActive(false);
+        TakeFromPileButton?.GameObject.SetActive(false);
+        DiscardButton?.GameObject.SetActive(true);
+        DiscardButton?.SetButtonInteractable(liveCardToDiscard is { IsSelected: true });
     }
 
     private void showDrawStep()
     {
         discardPhase = false;
-        takeFromCaravansaryButton?.GameObject.SetActive(true);
-        takeFromPileButton?.GameObject.SetActive(true);
-        discardButton?.GameObject.SetActive(false);
-        takeFromCaravansaryButton?.SetButtonInteractable(CaravansaryCards.PileOfCurrentGame().Count >= 1);
+        TakeFromCaravansaryButton?.GameObject.SetActive(true);
+        TakeFromPileButton?.GameObject.SetActive(true);
+        DiscardButton?.GameObject.SetActive(false);
+        TakeFromCaravansaryButton?.SetButtonInteractable(CaravansaryCards.PileOfCurrentGame().Count >= 1);
     }
 
 
     private void startTakeFlight(BonusCardType type, Vector3 startScale, Vector3 startPosition, float rotation)
     {
-        myCardsPanel?.ScrollRectToBeginning();
-        var newCard = myCardsPanel?.AddCardWithAnimation(type);
+        MyCardsPanel?.ScrollRectToBeginning();
+        var newCard = MyCardsPanel?.AddCardWithAnimation(type);
         StartTask(takeFlight(type, newCard, startScale, startPosition, rotation));
     }
 
     private IEnumerator takeFlight(BonusCardType type, SmallCardView? newCard, Vector3 startScale, Vector3 startPosition, float rotation)
     {
         var flying = SmallCardView.CreateCard(type);
-        flying.SetParent(flightLayer ?? GameObject, worldPositionStays: false);
+        flying.SetParent(FlightLayer ?? GameObject, worldPositionStays: false);
         flying.Transform.Position = startPosition;
         flying.Transform.EulerAngles = new Vector3(0f, 0f, rotation);
         flying.Transform.LocalScale = startScale;
@@ -262,7 +262,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         yield return Wait.Seconds(TakeHoldDuration);
 
         var view = flying.GetComponent<SmallCardView>()!;
-        var end = myCardsPanel?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
+        var end = MyCardsPanel?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
         var tweens = Engine.Engine.Current.Tweens;
         tweens.MoveTo(flying, end, TakeFlightDuration).WithEase(EaseType.InOutQuad).WhenCompleted(() => OnCardAnimationComplete(view, newCard!));
         tweens.ScaleTo(flying, Vector3.One, 0.05f).WithEase(EaseType.InOutQuad).WithDelay(TakeFlightDuration - 0.05f);
@@ -272,7 +272,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     private IEnumerator discardFlight(SmallCardView card)
     {
-        yield return HandFlights.DiscardOntoStrip(this, flightLayer ?? GameObject, card, myCardsPanel, caravansaryCards);
+        yield return HandFlights.DiscardOntoStrip(this, FlightLayer ?? GameObject, card, MyCardsPanel, CaravansaryCards);
         // The screen has checked the discard by now: read the hand and the pile again, so a refused discard
         // brings the card back and an accepted one leaves exactly the game's cards.
         Refresh();

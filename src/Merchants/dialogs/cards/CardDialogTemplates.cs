@@ -30,14 +30,14 @@ internal static class CardDialogTemplates
     public static PlayCardsOverlay BuildPlayCards(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<PlayCardsOverlay>("Play Cards Overlay", parent, PlayCardsWidth);
-        dialog.bigCardTargetPosition = bigCardPlace(window);
+        dialog.BigCardTargetPosition = bigCardPlace(window);
         var row = PopUpParts.ButtonRow(window.GameObject);
         var discard = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey, withGlow: false);
-        dialog.discardButton = discard.Button;
+        dialog.DiscardButton = discard.Button;
         PopUpParts.Spacer(row, "Button Spacing", 28f);
         var use = DialogParts.ActionButton(row, "Use Button", "button_primary", PopUpParts.Teal, UseKey, withGlow: false);
-        dialog.useButton = use.Button;
-        dialog.useButtonGroup = use.GetComponent<CanvasGroup>();
+        dialog.UseButton = use.Button;
+        dialog.UseButtonGroup = use.GetComponent<CanvasGroup>();
         root.SetActive(true);
         return dialog;
     }
@@ -45,7 +45,7 @@ internal static class CardDialogTemplates
     public static PresentCardOverlay BuildPresentCard(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<PresentCardOverlay>("Present Card Overlay", parent, PlayCardsWidth);
-        dialog.bigCardTargetPosition = bigCardPlace(window);
+        dialog.BigCardTargetPosition = bigCardPlace(window);
         root.SetActive(true);
         return dialog;
     }
@@ -55,20 +55,20 @@ internal static class CardDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<CaravansaryOverlay>("Caravansary Overlay", parent, CaravansaryWidth, spacing: 14f);
         var (strip, count) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
-        dialog.caravansaryCards = strip;
-        dialog.cardsPileIcon = strip.pileIcon;
-        dialog.cardsAmountLeftInPile = count;
-        dialog.myCardsPanel = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
-        dialog.myCardsPanel.PlayCardsOverlay = playCards;
-        dialog.presentCardOverlay = presentCard;
+        dialog.CaravansaryCards = strip;
+        dialog.CardsPileIcon = strip.PileIcon;
+        dialog.CardsAmountLeftInPile = count;
+        dialog.MyCardsPanel = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
+        dialog.MyCardsPanel.PlayCardsOverlay = playCards;
+        dialog.PresentCardOverlay = presentCard;
 
         var row = PopUpParts.ButtonRow(window.GameObject);
-        dialog.takeFromCaravansaryButton = DialogParts.ActionButton(row, "Take From Caravansary Button", "button_primary", PopUpParts.Teal, TakeFromCaravansaryKey);
+        dialog.TakeFromCaravansaryButton = DialogParts.ActionButton(row, "Take From Caravansary Button", "button_primary", PopUpParts.Teal, TakeFromCaravansaryKey);
         PopUpParts.Spacer(row, "Button Spacing", 28f);
-        dialog.takeFromPileButton = DialogParts.ActionButton(row, "Take From Pile Button", "button_gold", PopUpParts.Gold, TakeFromDeckKey, withGlow: false);
-        DialogParts.MarkCannotUndo(dialog.takeFromPileButton);
-        dialog.discardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
-        dialog.flightLayer = flightLayer(root);
+        dialog.TakeFromPileButton = DialogParts.ActionButton(row, "Take From Pile Button", "button_gold", PopUpParts.Gold, TakeFromDeckKey, withGlow: false);
+        DialogParts.MarkCannotUndo(dialog.TakeFromPileButton);
+        dialog.DiscardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
+        dialog.FlightLayer = FlightLayer(root);
         root.SetActive(true);
         return dialog;
     }
@@ -85,19 +85,19 @@ internal static class CardDialogTemplates
         PopUpParts.Skin(icon, SpritesManager.GetBonusCardSpriteName(BonusCardType.NoType), PopUpParts.Teal);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        dialog.cardIcon = icon;
+        dialog.CardIcon = icon;
         var (strip, _) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
-        dialog.caravansaryCards = strip;
+        dialog.CaravansaryCards = strip;
         dialog.myCards = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
         dialog.myCards.PlayCardsOverlay = playCards;
-        dialog.presentCardOverlay = presentCard;
+        dialog.PresentCardOverlay = presentCard;
 
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.takeButton = DialogParts.ActionButton(row, "Take Button", "button_primary", PopUpParts.Teal, GovernorTakeKey);
         dialog.payButton = DialogParts.ActionButton(row, "Pay Button", "button_gold", PopUpParts.Gold, GovernorPayKey);
         PopUpParts.Spacer(row, "Button Spacing", 28f);
         dialog.discardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
-        dialog.flightLayer = flightLayer(root);
+        dialog.FlightLayer = FlightLayer(root);
         root.SetActive(true);
         return dialog;
     }
@@ -108,7 +108,7 @@ internal static class CardDialogTemplates
         var (root, dialog, window) = DialogParts.Frame<ChooseCardOverlay>("Choose Card Overlay", parent, CaravansaryWidth, spacing: 14f);
         var (strip, count) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
         dialog.discardedCards = strip;
-        dialog.cardsAmountLeftInPile = count;
+        dialog.CardsAmountLeftInPile = count;
         dialog.myCards = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
         dialog.myCards.PlayCardsOverlay = playCards;
         root.SetActive(true);
@@ -119,13 +119,13 @@ internal static class CardDialogTemplates
     private static Transform bigCardPlace(RectTransform window)
     {
         var place = UIObject.Create("Big Card Place", window.GameObject);
-        PopUpParts.Height(place, SmallCardView.bigCardSize.Y);
+        PopUpParts.Height(place, SmallCardView.BigCardSize.Y);
         var target = PopUpParts.Rect(place, "Big Card Target", Vector2.Zero);
         return target;
     }
 
     /// <summary>A layer over the whole dialog that takes no taps, where the card flights run.</summary>
-    internal static SceneObject flightLayer(SceneObject root)
+    internal static SceneObject FlightLayer(SceneObject root)
     {
         var layer = PopUpParts.Stretch(PopUpParts.Rect(root, "Card Flights", Vector2.Zero));
         var group = layer.GameObject.AddComponent<CanvasGroup>();

@@ -14,12 +14,12 @@ internal static class CardFlightTemplates
         var root = PopUpParts.Root("Animate Card Use Overlay", parent);
         root.AddComponent<CanvasGroup>();
         var dialog = root.AddComponent<AnimateCardUseOverlay>();
-        (dialog.positionOf, dialog.refreshCaravansary) = (positionOf, refreshCaravansary);
+        (dialog.PositionOf, dialog.RefreshCaravansary) = (positionOf, refreshCaravansary);
         var backdrop = UIObject.Create<Image>("Background", root);
         PopUpParts.Stretch(backdrop.RectTransform);
         backdrop.Color = DialogParts.BackdropShade.WithAlpha(AnimateCardUseOverlay.HiddenBackdropAlpha);
-        dialog.backgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
-        dialog.bigCardTargetPosition = PopUpParts.Rect(root, "Big Card Target", Vector2.Zero);
+        dialog.BackgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
+        dialog.BigCardTargetPosition = PopUpParts.Rect(root, "Big Card Target", Vector2.Zero);
         root.SetActive(true);
         return dialog;
     }

@@ -25,7 +25,7 @@ internal static class CardPanelTemplates
     {
         var slot = UIObject.Create("Slot", parent);
         slot.SetActive(false);
-        var height = SmallCardView.defaultLayoutMinSize.Y;
+        var height = SmallCardView.DefaultLayoutMinSize.Y;
         ((RectTransform)slot.Transform).SizeDelta = new Vector2(height * CardTemplates.FaceAspect + 6f, height);
         return slot;
     }
@@ -42,13 +42,13 @@ internal static class CardPanelTemplates
         var header = PopUpParts.Rect(root, "Header", new Vector2(HeaderWidth, HandHeight - 16f));
         header.AnchorMin = header.AnchorMax = new Vector2(0f, 0.5f);
         header.Pivot = new Vector2(0f, 0.5f);
-        hand.headerBackground = PopUpParts.Skin(header.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Teal);
-        hand.headerBackground.RaycastTarget = false;
+        hand.HeaderBackground = PopUpParts.Skin(header.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Teal);
+        hand.HeaderBackground.RaycastTarget = false;
         var avatar = PopUpParts.Rect(header.GameObject, "Avatar", new Vector2(72f)).GameObject.AddComponent<Image>();
         avatar.RectTransform.AnchoredPosition = new Vector2(0f, 24f);
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
-        hand.avatar = avatar;
+        hand.Avatar = avatar;
         // Room for two lines under the avatar, where a language's title does not fit one.
         var title = PopUpParts.Label(header.GameObject, "Title", 19, PopUpParts.Cream, FontStyle.Bold);
         title.RectTransform.AnchorMin = new Vector2(0f, 0f);
@@ -56,7 +56,7 @@ internal static class CardPanelTemplates
         title.RectTransform.Pivot = new Vector2(0.5f, 0f);
         title.RectTransform.SizeDelta = new Vector2(-8f, 46f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
-        title.Value = LanguageManager.GetLocalized(CardsPanel.myCardsKey);
+        title.Value = LanguageManager.GetLocalized(CardsPanel.MyCardsKey);
 
         var viewport = PopUpParts.Stretch(PopUpParts.Rect(root, "Viewport", Vector2.Zero));
         viewport.OffsetMin = new Vector2(HeaderWidth + 14f, 0f);
@@ -75,10 +75,10 @@ internal static class CardPanelTemplates
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
         content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.MinSize;
-        hand.cardsContent = content;
+        hand.CardsContent = content;
 
-        hand.scrollRect = horizontalScroll(viewport, content, MovementType.Clamped);
-        hand.ScrollArrows = RowScrollArrows.Attach(hand.scrollRect);
+        hand.ScrollRect = horizontalScroll(viewport, content, MovementType.Clamped);
+        hand.ScrollArrows = RowScrollArrows.Attach(hand.ScrollRect);
 
         root.SetActive(true);
         return hand;
@@ -96,7 +96,7 @@ internal static class CardPanelTemplates
         ((RectTransform)root.Transform).SizeDelta = new Vector2(width, StripHeight);
         PopUpParts.Height(root, StripHeight);
         var strip = root.AddComponent<CaravansaryCards>();
-        strip.canvasGroup = root.AddComponent<CanvasGroup>();
+        strip.CanvasGroup = root.AddComponent<CanvasGroup>();
 
         var deck = PopUpParts.Rect(root, "Deck", new Vector2(DeckWidth, StripHeight));
         deck.AnchorMin = deck.AnchorMax = deck.Pivot = new Vector2(0f, 0.5f);
@@ -104,7 +104,7 @@ internal static class CardPanelTemplates
         pile.RectTransform.AnchoredPosition = new Vector2(0f, 18f);
         PopUpParts.Skin(pile, "Card_Rewers", PopUpParts.Teal).PreserveAspect = true;
         pile.RaycastTarget = false;
-        strip.pileIcon = pile;
+        strip.PileIcon = pile;
         var count = PopUpParts.Label(deck.GameObject, "Cards Left", 20, PopUpParts.Ink, FontStyle.Bold);
         count.RectTransform.AnchorMin = new Vector2(0f, 0f);
         count.RectTransform.AnchorMax = new Vector2(1f, 0f);
@@ -116,23 +116,23 @@ internal static class CardPanelTemplates
         area.OffsetMin = new Vector2(DeckWidth + 8f, 0f);
         area.LocalScale = new Vector3(-1f, 1f, 1f);
         var band = PopUpParts.Stretch(PopUpParts.Rect(area.GameObject, "Bounds", Vector2.Zero));
-        var content = PopUpParts.Rect(band.GameObject, "Elements", new Vector2(0f, SmallCardView.defaultLayoutMinSize.Y));
+        var content = PopUpParts.Rect(band.GameObject, "Elements", new Vector2(0f, SmallCardView.DefaultLayoutMinSize.Y));
         var upper = PopUpParts.Rect(band.GameObject, "Upper Orphanage", Vector2.Zero);
         var lower = PopUpParts.Rect(band.GameObject, "Lower Orphanage", Vector2.Zero);
         var hit = band.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
 
         var view = area.GameObject.AddComponent<CaravansaryScrollView>();
-        view.bounds = band;
-        view.elementsContainer = content;
-        view.upperOrphanage = upper;
-        view.lowerOrphanage = lower;
-        view.spacing = StripSpacing;
+        view.Bounds = band;
+        view.ElementsContainer = content;
+        view.UpperOrphanage = upper;
+        view.LowerOrphanage = lower;
+        view.Spacing = StripSpacing;
         // The strip keeps its content over the band itself.
-        view.scrollRect = horizontalScroll(band, content, MovementType.Unrestricted);
+        view.ScrollRect = horizontalScroll(band, content, MovementType.Unrestricted);
         strip.scrollView = view;
-        strip.cardsContent = content;
-        strip.cardPrefab = BuildSlot;
+        strip.CardsContent = content;
+        strip.CardPrefab = BuildSlot;
 
         root.SetActive(true);
         return (strip, count);

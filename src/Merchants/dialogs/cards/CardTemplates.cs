@@ -41,24 +41,24 @@ internal static class CardTemplates
         var root = UIObject.Create("Card " + card, parent);
         root.SetActive(false);
         var rect = (RectTransform)root.Transform;
-        rect.SizeDelta = SmallCardView.defaultLayoutMinSize;
+        rect.SizeDelta = SmallCardView.DefaultLayoutMinSize;
         root.AddComponent<CanvasGroup>();
         var layout = root.AddComponent<LayoutElement>();
-        layout.MinWidth = SmallCardView.defaultLayoutMinSize.X;
-        layout.MinHeight = SmallCardView.defaultLayoutMinSize.Y;
+        layout.MinWidth = SmallCardView.DefaultLayoutMinSize.X;
+        layout.MinHeight = SmallCardView.DefaultLayoutMinSize.Y;
         var view = root.AddComponent<SmallCardView>();
         view.bonusCardType = card;
 
         var face = PopUpParts.Rect(root, "Face", Vector2.Zero);
         face.AnchorMin = new Vector2(0.5f, 0f);
         face.AnchorMax = new Vector2(0.5f, 1f);
-        view.face = face;
-        view.fitFace();
+        view.Face = face;
+        view.FitFace();
 
         var shadow = overlay(face.GameObject, "Shadow", "shadow_sliced", new Color(0f, 0f, 0f, 1f), -6f);
         shadow.RectTransform.AnchoredPosition = new Vector2(5f, -6f);
         shadow.Color = shadow.Color.WithAlpha(0f);
-        view.shadow = shadow;
+        view.Shadow = shadow;
 
         var border = overlay(face.GameObject, "Selection", "selection_border", PopUpParts.Gold, -7f);
         border.Color = border.Color.WithAlpha(0f);
@@ -68,19 +68,19 @@ internal static class CardTemplates
         icon.Sprite = Merchants.App.SpritesManager.GetBonusCardSprite(card);
         if (icon.Sprite is not null) icon.Color = Color.White;
         icon.RaycastTarget = true;
-        view.icon = icon;
+        view.Icon = icon;
         view.button = icon.GameObject.AddComponent<Button>();
         view.button.Colors = ColorBlock.Default with { Highlighted = new Color(0.96f, 0.96f, 0.96f, 1f) };
 
         var icons = PopUpParts.Stretch(PopUpParts.Rect(icon.GameObject, "Icons", Vector2.Zero));
-        view.iconsContainer = icons;
+        view.IconsContainer = icons;
         var info = PopUpParts.Rect(icons.GameObject, "Info Icon", new Vector2(30f)).GameObject.AddComponent<Image>();
         info.RectTransform.AnchorMin = info.RectTransform.AnchorMax = Vector2.One;
         info.RectTransform.AnchoredPosition = new Vector2(-14f, -14f);
         PopUpParts.Skin(info, "ic_info", PopUpParts.Teal).PreserveAspect = true;
         info.Color = info.Color.WithAlpha(0f);
         info.RaycastTarget = false;
-        view.infoIcon = info;
+        view.InfoIcon = info;
 
         // On the card's light body, under its coloured band, where the tick stands out.
         var mark = PopUpParts.Rect(icons.GameObject, "Gained Mark", new Vector2(40f)).GameObject.AddComponent<Image>();
@@ -89,13 +89,13 @@ internal static class CardTemplates
         PopUpParts.Skin(mark, "checkmark", PopUpParts.Gold).PreserveAspect = true;
         mark.Color = mark.Color.WithAlpha(0f);
         mark.RaycastTarget = false;
-        view.markImage = mark;
+        view.MarkImage = mark;
 
         // The shade is the card's own picture darkened, so it follows the card's rounded outline.
         var shade = overlay(face.GameObject, "Shade", "Card_Rewers", ShadeColor, 0f);
         shade.Sprite = icon.Sprite;
         shade.Color = ShadeColor.WithAlpha(0f);
-        view.shade = shade;
+        view.Shade = shade;
 
         root.SetActive(true);
         return root;

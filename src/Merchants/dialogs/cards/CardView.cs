@@ -8,7 +8,7 @@ namespace Merchants.Dialogs;
 /// <summary>A tap target that names a card in the card pop-up; the screen that holds it sets its card.</summary>
 public sealed class CardView : Component
 {
-    internal Button? cardButton;
+    internal Button? CardButton;
     internal BonusCardType cardType = BonusCardType.AdditionalActionOnGemstoneDealer;
 
     public BonusCardType CardType => cardType;
@@ -19,5 +19,5 @@ public sealed class CardView : Component
     public void OnCardClicked() => PopUpWindowCard.Instance?.Show(cardType);
 
     /// <summary>Wired at start, since a screen sets the button after adding the view.</summary>
-    protected override void Start() => cardButton?.OnClick.AddListener(OnCardClicked);
+    protected override void Start() => CardButton?.OnClick.AddListener(OnCardClicked);
 }

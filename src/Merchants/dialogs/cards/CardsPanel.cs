@@ -11,18 +11,18 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class CardsPanel : Component
 {
-    public const string discardedCardsKey = "DiscardedCardsKey";
-    public const string myCardsKey = "MyCardsKey";
-    public const string caravansaryCardsKey = "CaravansaryCardsKey";
+    public const string DiscardedCardsKey = "DiscardedCardsKey";
+    public const string MyCardsKey = "MyCardsKey";
+    public const string CaravansaryCardsKey = "CaravansaryCardsKey";
 
-    internal Func<SceneObject?, SceneObject>? cardPrefab;
-    internal Transform? cardsContent;
-    internal Image? titleBackground;
-    internal Text? titleLabel;
-    internal PlayCardsOverlay? playCardsOverlay;
-    internal Color defaultTitleBackgroundColor = new(0.5f, 0.5f, 0.5f, 0.5f);
+    internal Func<SceneObject?, SceneObject>? CardPrefab;
+    internal Transform? CardsContent;
+    internal Image? TitleBackground;
+    internal Text? TitleLabel;
+    internal PlayCardsOverlay? PlayCardsOverlay;
+    internal Color DefaultTitleBackgroundColor = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    internal readonly List<SmallCardView> cardViews = [];
+    internal readonly List<SmallCardView> CardViews = [];
 
     private PlayerColor playerColor = PlayerColor.NoColor;
 
@@ -34,8 +34,8 @@ public sealed class CardsPanel : Component
         set
         {
             playerColor = value;
-            if (titleBackground is not null)
-                titleBackground.Color = value == PlayerColor.NoColor ? defaultTitleBackgroundColor : GlobalConsts.GetColorFromPlayerColor(value);
+            if (TitleBackground is not null)
+                TitleBackground.Color = value == PlayerColor.NoColor ? DefaultTitleBackgroundColor : GlobalConsts.GetColorFromPlayerColor(value);
         }
     }
 
@@ -43,53 +43,53 @@ public sealed class CardsPanel : Component
     public void Setup(string title, List<BonusCardType> cards, bool disableCards)
     {
         ArgumentNullException.ThrowIfNull(cards);
-        foreach (var card in cardViews)
+        foreach (var card in CardViews)
         {
             card.OnButtonCardClicked -= OnButtonClicked;
             if (card.IsAlive) SceneObject.Destroy(card.GameObject);
         }
-        cardViews.Clear();
+        CardViews.Clear();
         foreach (var type in cards) addNewCard(type, disableCards);
-        if (titleLabel is not null) titleLabel.Value = title;
+        if (TitleLabel is not null) TitleLabel.Value = title;
     }
 
-    public void OnButtonClicked(SmallCardView smallCardView) => OnButtonCardClicked?.Invoke(smallCardView, cardViews.IndexOf(smallCardView));
+    public void OnButtonClicked(SmallCardView smallCardView) => OnButtonCardClicked?.Invoke(smallCardView, CardViews.IndexOf(smallCardView));
 
-    public SmallCardView? SelectCard(BonusCardType cardType) => CardRow.SelectCard(cardViews, cardType);
+    public SmallCardView? SelectCard(BonusCardType cardType) => CardRow.SelectCard(CardViews, cardType);
 
-    public SmallCardView? SelectCard(SmallCardView card) => CardRow.SelectCard(cardViews, card);
+    public SmallCardView? SelectCard(SmallCardView card) => CardRow.SelectCard(CardViews, card);
 
-    public SmallCardView? MarkCardAsGained(BonusCardType cardType) => CardRow.MarkCardAsGained(cardViews, cardType);
+    public SmallCardView? MarkCardAsGained(BonusCardType cardType) => CardRow.MarkCardAsGained(CardViews, cardType);
 
-    public void UnmarkAllGained() => CardRow.UnmarkAllGained(cardViews);
+    public void UnmarkAllGained() => CardRow.UnmarkAllGained(CardViews);
 
-    public List<BonusCardType> GetBonusCardTypes() => CardRow.Types(cardViews);
+    public List<BonusCardType> GetBonusCardTypes() => CardRow.Types(CardViews);
 
     public void OpenPlayCardPanel(SmallCardView smallCardView)
     {
         ArgumentNullException.ThrowIfNull(smallCardView);
-        playCardsOverlay?.Show(smallCardView.BonusCardType, smallCardView.Transform.Position);
+        PlayCardsOverlay?.Show(smallCardView.BonusCardType, smallCardView.Transform.Position);
     }
 
     /// <summary>Opens the play cards dialog animated at a card of the type the panel holds, with no flight.</summary>
     public bool OpenPlayCardPanelAtSpecificCard(BonusCardType bonusCardType)
     {
-        if (cardViews.All(view => view.BonusCardType != bonusCardType)) return false;
+        if (CardViews.All(view => view.BonusCardType != bonusCardType)) return false;
         DebugLogger.Log("Found: " + bonusCardType);
-        playCardsOverlay?.Show(null);
-        playCardsOverlay?.Setup(bonusCardType);
+        PlayCardsOverlay?.Show(null);
+        PlayCardsOverlay?.Setup(bonusCardType);
         return true;
     }
 
     private void addNewCard(BonusCardType bonusCardType, bool disableCards)
     {
-        var card = (cardPrefab ?? (parent => CardTemplates.BuildCard(BonusCardType.NoType, parent)))(null);
-        card.SetParent((cardsContent ?? Transform).GameObject, worldPositionStays: false);
+        var card = (CardPrefab ?? (parent => CardTemplates.BuildCard(BonusCardType.NoType, parent)))(null);
+        card.SetParent((CardsContent ?? Transform).GameObject, worldPositionStays: false);
         card.Transform.LocalScale = System.Numerics.Vector3.One;
         var view = card.GetComponentInChildren<SmallCardView>(includeInactive: true)!;
         view.Setup(bonusCardType);
         view.OnButtonCardClicked += OnButtonClicked;
         if (disableCards) view.IsActive = GameState.GameStateInstance?.GetUseBonusCardActionStatus(bonusCardType) == ActionStatus.OK;
-        cardViews.Add(view);
+        CardViews.Add(view);
     }
 }

@@ -13,7 +13,7 @@ public sealed class ChooseCardOverlay : Overlay, IChooseCardOverlay
 {
     internal CaravansaryCards? discardedCards;
     internal MyCardsPanel? myCards;
-    internal Engine.UI.Text? cardsAmountLeftInPile;
+    internal Engine.UI.Text? CardsAmountLeftInPile;
 
     private bool chooseCardMode;
 
@@ -46,8 +46,8 @@ public sealed class ChooseCardOverlay : Overlay, IChooseCardOverlay
             DebugLogger.Log("Choose specific card: " + card);
             myCards?.OpenPlayCardPanelAtSpecificCard(card, position);
         }
-        if (tileInfoOverlay is not null) ShowCardsPanelInfo();
-        showWindow(false, true);
+        if (TileInfoOverlay is not null) ShowCardsPanelInfo();
+        ShowWindow(false, true);
         discardedCards?.CenterScroll(CaravansaryCards.PileOfCurrentGame().Count);
     }
 
@@ -75,7 +75,7 @@ public sealed class ChooseCardOverlay : Overlay, IChooseCardOverlay
             }
         }
         discardedCards?.Setup(pile);
-        if (cardsAmountLeftInPile is not null) cardsAmountLeftInPile.Value = game.CardsCountInDeck.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CardsAmountLeftInPile is not null) CardsAmountLeftInPile.Value = game.CardsCountInDeck.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The backdrop does not close this panel: the screen treats it as its exit button.</summary>

@@ -23,12 +23,12 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     internal OverlayButton? takeButton;
     internal OverlayButton? payButton;
     internal OverlayButton? discardButton;
-    internal Image? cardIcon;
-    internal CaravansaryCards? caravansaryCards;
-    internal PresentCardOverlay? presentCardOverlay;
+    internal Image? CardIcon;
+    internal CaravansaryCards? CaravansaryCards;
+    internal PresentCardOverlay? PresentCardOverlay;
 
     /// <summary>The layer the card flights run in, over the hand and the strip.</summary>
-    internal SceneObject? flightLayer;
+    internal SceneObject? FlightLayer;
 
     private bool cardTaken;
     private SmallCardView? selectedCard;
@@ -67,7 +67,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
 
     public MyCardsPanel? MyCards => myCards;
 
-    public CaravansaryCards? Strip => caravansaryCards;
+    public CaravansaryCards? Strip => CaravansaryCards;
 
     public OverlayButton? TakeButton => takeButton;
 
@@ -77,7 +77,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
 
     public override bool IsAnimating() => animating;
 
-    public Vector3 GetCardIconPosition() => cardIcon?.Transform.Position ?? Transform.Position;
+    public Vector3 GetCardIconPosition() => CardIcon?.Transform.Position ?? Transform.Position;
 
     public Vector3 GetNewCardPlacePosition() => myCards?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
 
@@ -101,14 +101,14 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
 
     protected override void Update()
     {
-        if (IsVisible) caravansaryCards?.UpdateCaravansaryScroll();
+        if (IsVisible) CaravansaryCards?.UpdateCaravansaryScroll();
     }
 
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
         viewOnlyCardMode = false;
-        if (tileInfoOverlay is not null) ShowEncounterInfo(EncounterType.Governor);
+        if (TileInfoOverlay is not null) ShowEncounterInfo(EncounterType.Governor);
         if (parameters is not null)
         {
             if (parameters.Has(ActionSuccessKey)) cardTaken = parameters.Get(ActionSuccessKey, cardTaken);
@@ -116,7 +116,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         }
         if (!cardTaken && !(GameState.GameStateInstance?.WasGovernorMetInCurrentTurn() ?? false)) hideStrip();
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Reset()
@@ -146,7 +146,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         if (met && myCards is not null)
         {
             showStrip();
-            caravansaryCards?.CenterScroll(pile.Count);
+            CaravansaryCards?.CenterScroll(pile.Count);
             var gained = GameplayHelper.GetBonusCardTypeGainedFromGovernor();
             if (gained == GameplayHelper.GetBonusCardTypeDiscardedAtGovernor()) myCards.UnmarkAllGained();
             else myCards.MarkCardAsGained(gained);
@@ -201,7 +201,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     {
         ArgumentNullException.ThrowIfNull(card);
         if (!cardTaken || GameState.GameStateInstance?.ExpectedAction != PlayerActionType.DiscardBonusCard) return;
-        if (SelectedCard == card) presentCardOverlay?.Show(card);
+        if (SelectedCard == card) PresentCardOverlay?.Show(card);
         else
         {
             if (SelectedCard is { } previous)
@@ -237,12 +237,12 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     private IEnumerator addCard(BonusCardType cardType)
     {
         var pile = CaravansaryCards.PileOfCurrentGame();
-        caravansaryCards?.Setup(pile);
+        CaravansaryCards?.Setup(pile);
         showStrip();
-        caravansaryCards?.CenterScroll(pile.Count);
-        if (caravansaryCards is not null) yield return Wait.Until(caravansaryCards.IsVisible);
-        var from = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? GetCardIconPosition();
-        yield return HandFlights.DrawIntoHand(this, flightLayer ?? GameObject, myCards, cardType, from);
+        CaravansaryCards?.CenterScroll(pile.Count);
+        if (CaravansaryCards is not null) yield return Wait.Until(CaravansaryCards.IsVisible);
+        var from = CaravansaryCards?.GetPileIconGlobalScreenPosition() ?? GetCardIconPosition();
+        yield return HandFlights.DrawIntoHand(this, FlightLayer ?? GameObject, myCards, cardType, from);
         OnCardAddAnimationComplete();
     }
 
@@ -250,9 +250,9 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     {
         if (card is null) yield break;
         animating = true;
-        var fewCards = (caravansaryCards?.GetCardsList().Count ?? 0) < 2;
+        var fewCards = (CaravansaryCards?.GetCardsList().Count ?? 0) < 2;
         if (card == selectedCard) selectedCard = null;
-        yield return HandFlights.DiscardOntoStrip(this, flightLayer ?? GameObject, card, myCards, caravansaryCards);
+        yield return HandFlights.DiscardOntoStrip(this, FlightLayer ?? GameObject, card, myCards, CaravansaryCards);
         if (fewCards) syncStrip(CaravansaryCards.PileOfCurrentGame());
         animating = false;
     }
@@ -263,23 +263,23 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     /// </summary>
     private void showStrip()
     {
-        if (caravansaryCards is null) return;
-        caravansaryCards.GameObject.SetActive(true);
-        caravansaryCards.Show(true);
+        if (CaravansaryCards is null) return;
+        CaravansaryCards.GameObject.SetActive(true);
+        CaravansaryCards.Show(true);
     }
 
     private void hideStrip()
     {
-        if (caravansaryCards is null) return;
-        caravansaryCards.Hide(false);
-        caravansaryCards.GameObject.SetActive(false);
+        if (CaravansaryCards is null) return;
+        CaravansaryCards.Hide(false);
+        CaravansaryCards.GameObject.SetActive(false);
     }
 
     private void syncStrip(List<BonusCardType> pile)
     {
-        if (caravansaryCards is null || GameplayHelper.CheckIfDecksAreEqual(caravansaryCards.GetAllCards(), pile)) return;
-        caravansaryCards.Setup(pile);
-        caravansaryCards.CenterScroll(pile.Count);
+        if (CaravansaryCards is null || GameplayHelper.CheckIfDecksAreEqual(CaravansaryCards.GetAllCards(), pile)) return;
+        CaravansaryCards.Setup(pile);
+        CaravansaryCards.CenterScroll(pile.Count);
     }
 
     private void showPayStep()

@@ -24,7 +24,7 @@ internal static class HandFlights
     public static IEnumerator DrawIntoHand(Component owner, SceneObject layer, MyCardsPanel? hand, BonusCardType bonusCardType, Vector3 from)
     {
         var holder = UIObject.Create("Drawn Card", layer);
-        ((RectTransform)holder.Transform).SizeDelta = SmallCardView.defaultLayoutMinSize;
+        ((RectTransform)holder.Transform).SizeDelta = SmallCardView.DefaultLayoutMinSize;
         var face = SmallCardView.CreateCard(bonusCardType);
         face.SetParent(holder, worldPositionStays: false);
         var back = SmallCardView.CreateCard(BonusCardType.NoType);
@@ -74,7 +74,7 @@ internal static class HandFlights
         {
             foreach (var child in card.GameObject.Children) child.SetActive(false);
             card.SetBorderVisible(false);
-            owner.StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(card.GetComponent<LayoutElement>(), new Vector2(0f, SmallCardView.defaultLayoutMinSize.Y), SlotShrinkDuration));
+            owner.StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(card.GetComponent<LayoutElement>(), new Vector2(0f, SmallCardView.DefaultLayoutMinSize.Y), SlotShrinkDuration));
         }
         yield return flight.WaitForCompletion();
 

@@ -17,10 +17,10 @@ public sealed class MyCardsPanel : CardsPanelUI
     public const float AddCardDuration = 0.25f;
     public const float FadeInDuration = 0.1f;
 
-    internal Image? headerBackground;
-    internal Image? avatar;
+    internal Image? HeaderBackground;
+    internal Image? Avatar;
     internal PlayCardsOverlay? playCardsOverlay;
-    internal ScrollRect? scrollRect;
+    internal ScrollRect? ScrollRect;
 
     /// <summary>The arrows that show the row holds more cards than it shows.</summary>
     public RowScrollArrows? ScrollArrows { get; internal set; }
@@ -45,8 +45,8 @@ public sealed class MyCardsPanel : CardsPanelUI
     public void SetColor(PlayerInfo player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        if (headerBackground is not null) headerBackground.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
-        if (avatar is not null) avatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
+        if (HeaderBackground is not null) HeaderBackground.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
+        if (Avatar is not null) Avatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
     }
 
     /// <summary>Puts the card invisible at the front of the hand, its slot growing; the caller shows it when its flight lands.</summary>
@@ -54,7 +54,7 @@ public sealed class MyCardsPanel : CardsPanelUI
     {
         var view = insertAtFront(bonusCardType);
         view.Deactivate();
-        StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.defaultLayoutMinSize, AddCardDuration));
+        StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.DefaultLayoutMinSize, AddCardDuration));
         return view;
     }
 
@@ -64,23 +64,23 @@ public sealed class MyCardsPanel : CardsPanelUI
         ScrollRectToBeginning();
         var view = insertAtFront(bonusCardType);
         view.CanvasGroup.Alpha = 0f;
-        yield return iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.defaultLayoutMinSize, duration);
+        yield return iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.DefaultLayoutMinSize, duration);
         if (fadeIn && view.IsAlive) yield return iTweenUI.FadeCanvasGroupToAlpha(view.CanvasGroup, 1f, FadeInDuration, this);
         if (requestOnComplete) OnAnimationComplete?.Invoke();
     }
 
     public void ScrollRectToBeginning()
     {
-        if (scrollRect is not null) scrollRect.HorizontalNormalizedPosition = 0f;
+        if (ScrollRect is not null) ScrollRect.HorizontalNormalizedPosition = 0f;
     }
 
     /// <summary>Where the first card of the hand is; the panel itself when the hand is empty.</summary>
-    public Vector3 GetGlobalPositionOfFirstCard() => cardsViews.Count > 0 ? cardsViews[0].Transform.Position : Transform.Position;
+    public Vector3 GetGlobalPositionOfFirstCard() => CardsViews.Count > 0 ? CardsViews[0].Transform.Position : Transform.Position;
 
     /// <summary>Every card of the hand at full alpha, the ones still waiting for their flight included.</summary>
     public void Refresh()
     {
-        foreach (var card in cardsViews) card.Activate();
+        foreach (var card in CardsViews) card.Activate();
     }
 
     public void OpenPlayCardPanel(SmallCardView smallCardView)
@@ -92,7 +92,7 @@ public sealed class MyCardsPanel : CardsPanelUI
     /// <summary>Opens the play cards dialog at <paramref name="position"/> when the hand holds a card of the type.</summary>
     public bool OpenPlayCardPanelAtSpecificCard(BonusCardType bonusCardType, Vector3 position)
     {
-        if (cardsViews.All(view => view.BonusCardType != bonusCardType)) return false;
+        if (CardsViews.All(view => view.BonusCardType != bonusCardType)) return false;
         playCardsOverlay?.Show(bonusCardType, position);
         return true;
     }
@@ -107,11 +107,11 @@ public sealed class MyCardsPanel : CardsPanelUI
             layout.MinWidth = 0f;
             layout.MinHeight = 0f;
         }
-        card.SetParent(contentObject, worldPositionStays: false);
+        card.SetParent(ContentObject, worldPositionStays: false);
         card.SetAsFirstSibling();
         var view = card.GetComponentInChildren<SmallCardView>(includeInactive: true)!;
         view.OnButtonCardClicked += OnCardButtonClicked;
-        cardsViews.Insert(0, view);
+        CardsViews.Insert(0, view);
         return view;
     }
 }

@@ -18,10 +18,10 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     public const float CardFlightDuration = 0.6f;
     public const float UseButtonFadeDuration = 0.4f;
 
-    internal Button? useButton;
-    internal CanvasGroup? useButtonGroup;
-    internal Button? discardButton;
-    internal Transform? bigCardTargetPosition;
+    internal Button? UseButton;
+    internal CanvasGroup? UseButtonGroup;
+    internal Button? DiscardButton;
+    internal Transform? BigCardTargetPosition;
     internal SmallCardView? bigCard;
 
     public delegate void OnUseBonusCardButtonClickedEventHandler(BonusCardType bonusCardType);
@@ -42,14 +42,14 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     /// <summary>Opens on one card, shown at once, the card flying in from <paramref name="startPosition"/> (a world position).</summary>
     public void Show(BonusCardType bonusCardType, Vector3 startPosition)
     {
-        if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
+        if (MainWindowTransform is not null) MainWindowTransform.LocalScale = Vector3.One;
         Setup(bonusCardType);
         IsVisible = true;
-        if (popUpCanvasGroup is not null)
+        if (PopUpCanvasGroup is not null)
         {
-            popUpCanvasGroup.BlocksRaycasts = true;
-            popUpCanvasGroup.Interactable = true;
-            popUpCanvasGroup.Alpha = 1f;
+            PopUpCanvasGroup.BlocksRaycasts = true;
+            PopUpCanvasGroup.Interactable = true;
+            PopUpCanvasGroup.Alpha = 1f;
         }
         var card = bigCard!;
         card.CanvasGroup.Alpha = 1f;
@@ -57,7 +57,7 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
         card.Transform.LocalScale = Vector3.Zero;
         card.GameObject.SetActive(true);
         var tweens = Engine.Engine.Current.Tweens;
-        var target = bigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
+        var target = BigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
         tweens.MoveTo(card.GameObject, target, CardFlightDuration, local: true).WhenCompleted(OnCardAnimationComplete);
         tweens.ScaleTo(card.GameObject, Vector3.One, CardFlightDuration);
         MusicAndSoundManager.Instance?.OnCardShowed();
@@ -67,7 +67,7 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        showWindow(false, false);
+        ShowWindow(false, false);
     }
 
     /// <summary>Replaces the big card and colours Use by the rules for the current player.</summary>
@@ -75,27 +75,27 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     {
         if (bigCard is { IsAlive: true } old) SceneObject.Destroy(old.GameObject);
         var card = SmallCardView.CreateBigCard(bonusCardType, infoVisible: true);
-        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        card.SetParent((BigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
         bigCard = card.GetComponent<SmallCardView>()!;
-        bigCard.Transform.LocalPosition = bigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
+        bigCard.Transform.LocalPosition = BigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
         // The dialog's own Discard stands beside Use; a second one on the card's face would say the same twice.
         bigCard.InfoLabel?.SetDiscardButtonEnabled(false);
         if (bigCard.Button is { } cardButton) cardButton.Enabled = false;
 
         var allowed = GameplayHelper.IsCurrentPlayerHumanAndLocal() && GameplayHelper.CanCurrentPlayerPlayCardNow(bonusCardType, out _);
-        SetButtonInteractable(useButton, allowed);
-        if (useButtonGroup is not null)
+        SetButtonInteractable(UseButton, allowed);
+        if (UseButtonGroup is not null)
         {
-            useButtonGroup.Alpha = 0f;
-            StartTask(iTweenUI.FadeCanvasGroupToAlpha(useButtonGroup, 1f, UseButtonFadeDuration, this));
+            UseButtonGroup.Alpha = 0f;
+            StartTask(iTweenUI.FadeCanvasGroupToAlpha(UseButtonGroup, 1f, UseButtonFadeDuration, this));
         }
     }
 
     public BonusCardType GetCurrentlySelectedCard() => BigCard?.BonusCardType ?? BonusCardType.NoType;
 
-    public Vector3 GetCardTargetGlobalScreenPosition() => bigCardTargetPosition?.Position ?? Transform.Position;
+    public Vector3 GetCardTargetGlobalScreenPosition() => BigCardTargetPosition?.Position ?? Transform.Position;
 
-    public RectTransform? GetUseButtonTransform() => useButton?.GameObject.Transform as RectTransform;
+    public RectTransform? GetUseButtonTransform() => UseButton?.GameObject.Transform as RectTransform;
 
     /// <summary>The backdrop does not close this dialog: the screen hears of it and steps back itself.</summary>
     public override void OnBackgroundClicked(SceneObject clickedObject) => OnBackGroundClicked?.Invoke();
@@ -126,15 +126,15 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     protected override void Awake()
     {
         base.Awake();
-        useButton?.OnClick.AddListener(OnUseButtonClicked);
-        discardButton?.OnClick.AddListener(OnDiscardButtonClicked);
+        UseButton?.OnClick.AddListener(OnUseButtonClicked);
+        DiscardButton?.OnClick.AddListener(OnDiscardButtonClicked);
     }
 
     /// <summary>The window starts at full size and its show is always animated.</summary>
-    protected override void showWindow(bool forceShow, bool animating)
+    protected override void ShowWindow(bool forceShow, bool animating)
     {
-        if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
-        base.showWindow(forceShow, true);
+        if (MainWindowTransform is not null) MainWindowTransform.LocalScale = Vector3.One;
+        base.ShowWindow(forceShow, true);
     }
 
     event Action<BonusCardType>? IPlayCardsOverlay.OnUseBonusCard

@@ -15,7 +15,7 @@ public sealed class PresentCardOverlay : Overlay, IPresentCardOverlay
     public const float MoveDuration = 0.6f;
     public const float StartScale = 0.1f;
 
-    internal Transform? bigCardTargetPosition;
+    internal Transform? BigCardTargetPosition;
     internal SmallCardView? bigCard;
 
     public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;
@@ -29,17 +29,17 @@ public sealed class PresentCardOverlay : Overlay, IPresentCardOverlay
             SceneObject.Destroy(old.GameObject);
         }
         var card = SmallCardView.CreateBigCard(smallCardView.BonusCardType, infoVisible: true);
-        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        card.SetParent((BigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
         bigCard = card.GetComponent<SmallCardView>()!;
 
         IsVisible = true;
-        if (popUpCanvasGroup is not null)
+        if (PopUpCanvasGroup is not null)
         {
-            popUpCanvasGroup.BlocksRaycasts = true;
-            popUpCanvasGroup.Interactable = true;
-            popUpCanvasGroup.Alpha = 1f;
+            PopUpCanvasGroup.BlocksRaycasts = true;
+            PopUpCanvasGroup.Interactable = true;
+            PopUpCanvasGroup.Alpha = 1f;
         }
-        onShow();
+        OnShow();
 
         bigCard.Transform.Position = smallCardView.Transform.Position;
         bigCard.Transform.LocalScale = Vector3.One * StartScale;
@@ -53,7 +53,7 @@ public sealed class PresentCardOverlay : Overlay, IPresentCardOverlay
 
         var tweens = Engine.Engine.Current.Tweens;
         tweens.ScaleTo(card, Vector3.One, GrowDuration);
-        tweens.MoveTo(card, bigCardTargetPosition?.Position ?? Transform.Position, MoveDuration);
+        tweens.MoveTo(card, BigCardTargetPosition?.Position ?? Transform.Position, MoveDuration);
         StartTask(iTweenUI.FadeCanvasGroupToAlpha(bigCard.CanvasGroup, 1f, GrowDuration, this));
     }
 

@@ -19,24 +19,24 @@ public class SmallCardView : Component
     public const float ShadowAlpha = 0.7f;
     public const float BigCardIconsScale = 0.75f;
 
-    public static readonly Vector2 defaultLayoutMinSize = new(190f, 124.95f);
-    public static readonly Vector2 bigCardSize = new(660f, 423.65f);
-    public const float disabledAlpha = 0.6f;
+    public static readonly Vector2 DefaultLayoutMinSize = new(190f, 124.95f);
+    public static readonly Vector2 BigCardSize = new(660f, 423.65f);
+    public const float DisabledAlpha = 0.6f;
 
-    internal Image? icon;
+    internal Image? Icon;
     internal Button? button;
     internal Image? selectionImage;
-    internal Image? markImage;
-    internal Image? shade;
-    internal bool animateSelection = true;
-    internal Transform? iconsContainer;
+    internal Image? MarkImage;
+    internal Image? Shade;
+    internal bool AnimateSelection = true;
+    internal Transform? IconsContainer;
     internal BonusCardType bonusCardType = BonusCardType.NoType;
-    internal Image? shadow;
-    internal Image? infoIcon;
+    internal Image? Shadow;
+    internal Image? InfoIcon;
     internal InfoLabel? infoLabel;
 
     /// <summary>The card's face inside its slot; it keeps the picture's proportions when the card is resized.</summary>
-    internal RectTransform? face;
+    internal RectTransform? Face;
 
     private bool isActive = true;
     private bool isSelected;
@@ -66,7 +66,7 @@ public class SmallCardView : Component
             isSelected = value;
             if (selectionImage is null) return;
             selectionImage.Color = selectionImage.Color.WithAlpha(value ? 1f : 0f);
-            if (animateSelection) Engine.Engine.Current.Tweens.ScaleTo(GameObject, Vector3.One * (value ? SelectedScale : 1f), FadeDuration);
+            if (AnimateSelection) Engine.Engine.Current.Tweens.ScaleTo(GameObject, Vector3.One * (value ? SelectedScale : 1f), FadeDuration);
         }
     }
 
@@ -77,7 +77,7 @@ public class SmallCardView : Component
         {
             isMarkedAsGained = value;
             markFade?.Stop();
-            markFade = StartTask(iTweenUI.FadeImageToAlpha(markImage, value ? 1f : 0f, FadeDuration));
+            markFade = StartTask(iTweenUI.FadeImageToAlpha(MarkImage, value ? 1f : 0f, FadeDuration));
         }
     }
 
@@ -87,19 +87,19 @@ public class SmallCardView : Component
         set
         {
             isActive = value;
-            if (shade is not null) shade.Color = shade.Color.WithAlpha(value ? 0f : disabledAlpha);
+            if (Shade is not null) Shade.Color = Shade.Color.WithAlpha(value ? 0f : DisabledAlpha);
         }
     }
 
     public bool IsShadowVisible
     {
-        get => shadow is not null && shadow.Color.A > 0f;
+        get => Shadow is not null && Shadow.Color.A > 0f;
         set => SetShadowAlpha(value ? ShadowAlpha : 0f);
     }
 
     public CanvasGroup CanvasGroup => GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
 
-    public Image? IconImage => icon;
+    public Image? IconImage => Icon;
 
     public Image? SelectionImage
     {
@@ -130,14 +130,14 @@ public class SmallCardView : Component
     {
         var card = CreateCard(cardType);
         var view = card.GetComponent<SmallCardView>()!;
-        ((RectTransform)card.Transform).SizeDelta = bigCardSize;
-        view.fitFace();
+        ((RectTransform)card.Transform).SizeDelta = BigCardSize;
+        view.FitFace();
         view.SetIconsContainerScale(Vector3.One * BigCardIconsScale);
 
         var templates = Engine.Engine.Current.Templates;
         DialogTemplates.Register(templates);
         var content = templates.Instantiate(InfoLabel.TemplatePath, null)!;
-        if (view.icon is not null) content.SetParent(view.icon.GameObject, worldPositionStays: false);
+        if (view.Icon is not null) content.SetParent(view.Icon.GameObject, worldPositionStays: false);
         var label = content.GetComponent<InfoLabel>()!;
         label.Setup(cardType);
         label.OnDiscardClicked += view.OnDiscardButtonClicked;
@@ -169,17 +169,17 @@ public class SmallCardView : Component
     public virtual void Setup(BonusCardType bonusCardType)
     {
         this.bonusCardType = bonusCardType;
-        if (icon is not null) icon.Sprite = SpritesManager.GetBonusCardSprite(bonusCardType);
-        if (shade is not null && icon is not null) shade.Sprite = icon.Sprite;
+        if (Icon is not null) Icon.Sprite = SpritesManager.GetBonusCardSprite(bonusCardType);
+        if (Shade is not null && Icon is not null) Shade.Sprite = Icon.Sprite;
         IsSelected = false;
         isMarkedAsGained = false;
         markFade?.Stop();
-        if (markImage is not null) markImage.Color = markImage.Color.WithAlpha(0f);
+        if (MarkImage is not null) MarkImage.Color = MarkImage.Color.WithAlpha(0f);
     }
 
     public void SetShadowAlpha(float alpha)
     {
-        if (shadow is not null) shadow.Color = shadow.Color.WithAlpha(alpha);
+        if (Shadow is not null) Shadow.Color = Shadow.Color.WithAlpha(alpha);
     }
 
     /// <summary>Shows or hides the selection border at once; the selection and the scale stay.</summary>
@@ -190,10 +190,10 @@ public class SmallCardView : Component
 
     public void SetVisibilityOfInfoIcon(bool visible, bool animating)
     {
-        if (infoIcon is null) return;
+        if (InfoIcon is null) return;
         infoIconFade?.Stop();
-        if (animating) infoIconFade = StartTask(iTweenUI.FadeImageToAlpha(infoIcon, visible ? 1f : 0f, FadeDuration));
-        else infoIcon.Color = infoIcon.Color.WithAlpha(visible ? 1f : 0f);
+        if (animating) infoIconFade = StartTask(iTweenUI.FadeImageToAlpha(InfoIcon, visible ? 1f : 0f, FadeDuration));
+        else InfoIcon.Color = InfoIcon.Color.WithAlpha(visible ? 1f : 0f);
     }
 
     /// <summary>Unselects and unmarks the card and makes it invisible; it keeps its place in its row.</summary>
@@ -212,11 +212,11 @@ public class SmallCardView : Component
         return new Vector3(size.X > 0f ? targetSize.X / size.X : 1f, size.Y > 0f ? targetSize.Y / size.Y : 1f, 1f);
     }
 
-    public Vector3 GetIconsContainerScale() => iconsContainer?.LocalScale ?? Vector3.One;
+    public Vector3 GetIconsContainerScale() => IconsContainer?.LocalScale ?? Vector3.One;
 
     public void SetIconsContainerScale(Vector3 scale)
     {
-        if (iconsContainer is not null) iconsContainer.LocalScale = scale;
+        if (IconsContainer is not null) IconsContainer.LocalScale = scale;
     }
 
     public void OnButtonClicked() => OnButtonCardClicked?.Invoke(this);
@@ -226,10 +226,10 @@ public class SmallCardView : Component
     protected override void Awake() => button?.OnClick.AddListener(OnButtonClicked);
 
     /// <summary>Keeps the face as tall as the card and as wide as the picture's proportions allow.</summary>
-    internal void fitFace()
+    internal void FitFace()
     {
-        if (face is null) return;
+        if (Face is null) return;
         var height = ((RectTransform)Transform).SizeDelta.Y;
-        face.SizeDelta = new Vector2(height * CardTemplates.FaceAspect, 0f);
+        Face.SizeDelta = new Vector2(height * CardTemplates.FaceAspect, 0f);
     }
 }

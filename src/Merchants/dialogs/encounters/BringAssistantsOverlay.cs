@@ -20,15 +20,15 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     public const string BringSpecificKey = "BringSpecific";
     public const float BackdropFadeDuration = 0.4f;
 
-    internal OverlayButton? bringAssistantWithFountainButton;
-    internal OverlayButton? bringAssistantWithCardButton;
-    internal OverlayButton? bringAssistantWithAbilityButton;
-    internal OverlayButton? bringAllAssistantsButton;
-    internal OverlayButton? chooseAssistantsButton;
+    internal OverlayButton? BringAssistantWithFountainButton;
+    internal OverlayButton? BringAssistantWithCardButton;
+    internal OverlayButton? BringAssistantWithAbilityButton;
+    internal OverlayButton? BringAllAssistantsButton;
+    internal OverlayButton? ChooseAssistantsButton;
     internal Text? bringWithFountainLabel;
 
     /// <summary>The backdrop's alpha when faded in.</summary>
-    internal float backdropAlpha = DialogParts.BackdropShade.A;
+    internal float BackdropAlpha = DialogParts.BackdropShade.A;
 
     private readonly List<PlaceTileCoordinates> assistantsCoordinates = [];
     private bool chooseAssistantsMode;
@@ -82,15 +82,15 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     /// <summary>A copy of the tiles chosen, in the order chosen.</summary>
     public List<PlaceTileCoordinates> SelectedAssistantsCoordinates => [.. assistantsCoordinates];
 
-    public OverlayButton? FountainButton => bringAssistantWithFountainButton;
+    public OverlayButton? FountainButton => BringAssistantWithFountainButton;
 
-    public OverlayButton? CardButton => bringAssistantWithCardButton;
+    public OverlayButton? CardButton => BringAssistantWithCardButton;
 
-    public OverlayButton? AbilityButton => bringAssistantWithAbilityButton;
+    public OverlayButton? AbilityButton => BringAssistantWithAbilityButton;
 
-    public OverlayButton? BringAllButton => bringAllAssistantsButton;
+    public OverlayButton? BringAllButton => BringAllAssistantsButton;
 
-    public OverlayButton? ChooseButton => chooseAssistantsButton;
+    public OverlayButton? ChooseButton => ChooseAssistantsButton;
 
     public Text? BringWithFountainLabel => bringWithFountainLabel;
 
@@ -98,18 +98,18 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     {
         base.Start();
         IsPlaceTileOverlay = true;
-        bringAssistantWithFountainButton?.Button?.OnClick.AddListener(() => onFountainClicked(false));
-        bringAllAssistantsButton?.Button?.OnClick.AddListener(() => onFountainClicked(true));
-        bringAssistantWithAbilityButton?.Button?.OnClick.AddListener(() => OnBringAssistantsWithAbility?.Invoke(SelectedAssistantsCoordinates));
-        bringAssistantWithCardButton?.Button?.OnClick.AddListener(() => OnBringAssistantsWithCard?.Invoke(SelectedAssistantsCoordinates));
-        chooseAssistantsButton?.Button?.OnClick.AddListener(onChooseClicked);
+        BringAssistantWithFountainButton?.Button?.OnClick.AddListener(() => onFountainClicked(false));
+        BringAllAssistantsButton?.Button?.OnClick.AddListener(() => onFountainClicked(true));
+        BringAssistantWithAbilityButton?.Button?.OnClick.AddListener(() => OnBringAssistantsWithAbility?.Invoke(SelectedAssistantsCoordinates));
+        BringAssistantWithCardButton?.Button?.OnClick.AddListener(() => OnBringAssistantsWithCard?.Invoke(SelectedAssistantsCoordinates));
+        ChooseAssistantsButton?.Button?.OnClick.AddListener(onChooseClicked);
     }
 
     public override void Show(DialogParams? parameters)
     {
         context = DialogParams.Get(parameters, ContextKey, BringAssistantsContext.BOTH);
-        if (context == BringAssistantsContext.FOUNTAIN && tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Fountain);
-        showWindow(false, true);
+        if (context == BringAssistantsContext.FOUNTAIN && TileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Fountain);
+        ShowWindow(false, true);
         Refresh();
         base.Show(parameters);
     }
@@ -138,18 +138,18 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         }
         refreshLabel();
         var any = assistantsCoordinates.Count > 0;
-        bringAssistantWithCardButton?.SetButtonInteractable(any);
-        bringAssistantWithAbilityButton?.SetButtonInteractable(any && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility());
+        BringAssistantWithCardButton?.SetButtonInteractable(any);
+        BringAssistantWithAbilityButton?.SetButtonInteractable(any && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility());
         return chosen;
     }
 
     public void SetCardView()
     {
-        hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton, bringAssistantWithAbilityButton);
+        hide(BringAssistantWithFountainButton, BringAllAssistantsButton, ChooseAssistantsButton, BringAssistantWithAbilityButton);
         var any = assistantsCoordinates.Count > 0;
-        showButton(bringAssistantWithCardButton, true);
-        bringAssistantWithCardButton?.SetButtonInteractable(any);
-        bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
+        showButton(BringAssistantWithCardButton, true);
+        BringAssistantWithCardButton?.SetButtonInteractable(any);
+        BringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 
@@ -174,57 +174,57 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     }
 
     private OverlayButton?[] buttons =>
-        [bringAssistantWithFountainButton, bringAssistantWithCardButton, bringAssistantWithAbilityButton, bringAllAssistantsButton, chooseAssistantsButton];
+        [BringAssistantWithFountainButton, BringAssistantWithCardButton, BringAssistantWithAbilityButton, BringAllAssistantsButton, ChooseAssistantsButton];
 
     private bool abilityLit => assistantsCoordinates.Count > 0 && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility();
 
     private void setAbilityView()
     {
-        hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton, bringAssistantWithCardButton);
-        showButton(bringAssistantWithAbilityButton, true);
-        bringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
-        bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
+        hide(BringAssistantWithFountainButton, BringAllAssistantsButton, ChooseAssistantsButton, BringAssistantWithCardButton);
+        showButton(BringAssistantWithAbilityButton, true);
+        BringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
+        BringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 
     private void setBothView()
     {
-        hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton);
+        hide(BringAssistantWithFountainButton, BringAllAssistantsButton, ChooseAssistantsButton);
         var any = assistantsCoordinates.Count > 0;
-        showButton(bringAssistantWithCardButton, GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant));
-        showButton(bringAssistantWithAbilityButton, GameplayHelper.HasCurrentPlayerAbility(AbilityType.Yellow));
-        bringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
-        bringAssistantWithCardButton?.SetButtonInteractable(any);
-        bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
-        bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
+        showButton(BringAssistantWithCardButton, GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant));
+        showButton(BringAssistantWithAbilityButton, GameplayHelper.HasCurrentPlayerAbility(AbilityType.Yellow));
+        BringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
+        BringAssistantWithCardButton?.SetButtonInteractable(any);
+        BringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
+        BringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 
     private void setFountainView()
     {
-        bringAssistantWithCardButton?.SetActive(false, false);
-        bringAssistantWithAbilityButton?.SetActive(false, false);
+        BringAssistantWithCardButton?.SetActive(false, false);
+        BringAssistantWithAbilityButton?.SetActive(false, false);
         if (chooseAssistantsMode)
         {
-            bringAssistantWithFountainButton?.SetActive(true, false);
-            bringAllAssistantsButton?.SetActive(false, false);
-            chooseAssistantsButton?.SetActive(false, false);
+            BringAssistantWithFountainButton?.SetActive(true, false);
+            BringAllAssistantsButton?.SetActive(false, false);
+            ChooseAssistantsButton?.SetActive(false, false);
             fadeBackdrop(false);
         }
         else
         {
-            chooseAssistantsButton?.SetActive(true, true);
-            bringAllAssistantsButton?.SetActive(true, true);
-            bringAssistantWithFountainButton?.SetActive(false, true);
+            ChooseAssistantsButton?.SetActive(true, true);
+            BringAllAssistantsButton?.SetActive(true, true);
+            BringAssistantWithFountainButton?.SetActive(false, true);
             fadeBackdrop(true);
             var open = !(GameState.GameStateInstance?.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.Fountain) ?? false);
-            chooseAssistantsButton?.SetButtonInteractable(open);
-            bringAllAssistantsButton?.SetButtonInteractable(open);
+            ChooseAssistantsButton?.SetButtonInteractable(open);
+            BringAllAssistantsButton?.SetButtonInteractable(open);
         }
         if (allInStack)
         {
-            chooseAssistantsButton?.SetButtonInteractable(false);
-            bringAllAssistantsButton?.SetButtonInteractable(false);
+            ChooseAssistantsButton?.SetButtonInteractable(false);
+            BringAllAssistantsButton?.SetButtonInteractable(false);
         }
     }
 
@@ -270,10 +270,10 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     /// <summary>Faded in, the backdrop covers the board and takes its taps; faded out, the board takes them.</summary>
     private void fadeBackdrop(bool fadeIn)
     {
-        if (backgroundImage?.GetBackgroundImage() is not { } image) return;
+        if (BackgroundImage?.GetBackgroundImage() is not { } image) return;
         Engine.Engine.Current.Tweens.Stop(image.GameObject);
         image.RaycastTarget = fadeIn;
-        StartTask(iTweenUI.FadeImageToAlpha(image, fadeIn ? backdropAlpha : 0f, BackdropFadeDuration));
+        StartTask(iTweenUI.FadeImageToAlpha(image, fadeIn ? BackdropAlpha : 0f, BackdropFadeDuration));
     }
 
     private static void showButton(OverlayButton? button, bool visible) => button?.SetActive(visible, true);

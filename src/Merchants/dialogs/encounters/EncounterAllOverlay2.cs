@@ -17,8 +17,8 @@ public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
 {
     public const string HeaderKey = "EncountersTableHeader";
 
-    internal RectTransform? mainContainer;
-    internal Func<SceneObject, EncounterPanelElement>? encounterPanelElementPrefab;
+    internal RectTransform? MainContainer;
+    internal Func<SceneObject, EncounterPanelElement>? EncounterPanelElementPrefab;
     internal Text? headerLabel;
 
     private readonly List<EncounterPanelElement> encounterPanelElements = [];
@@ -43,9 +43,9 @@ public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        if (tileInfoOverlay is not null) ShowEncounterAllInfo();
+        if (TileInfoOverlay is not null) ShowEncounterAllInfo();
         rebuild();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>With no listener nothing happens; a held meeting is only named as held.</summary>
@@ -93,13 +93,13 @@ public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
             var row = add(wasMet, EncounterType.FamilyMember, color, true);
             if (wasMet) row?.SetFamilyMemberGain(GameplayHelper.GetBonusCardTypeGainedFromFamilyMember(color));
         }
-        if (mainContainer is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(mainContainer);
+        if (MainContainer is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(MainContainer);
     }
 
     private EncounterPanelElement? add(bool met, EncounterType type, PlayerColor color, bool available)
     {
-        if (mainContainer is null || encounterPanelElementPrefab is null) return null;
-        var row = encounterPanelElementPrefab(mainContainer.GameObject);
+        if (MainContainer is null || EncounterPanelElementPrefab is null) return null;
+        var row = EncounterPanelElementPrefab(MainContainer.GameObject);
         row.Setup(met, type, color, available);
         row.GameObject.SetActive(true);
         row.Button?.OnClick.AddListener(() => OnEncounterButtonClicked(type, met, color));

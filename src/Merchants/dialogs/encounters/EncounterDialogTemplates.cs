@@ -42,8 +42,8 @@ internal static class EncounterDialogTemplates
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 8f;
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, true, false);
-        dialog.mainContainer = (RectTransform)list.Transform;
-        dialog.encounterPanelElementPrefab = BuildEncounterRow;
+        dialog.MainContainer = (RectTransform)list.Transform;
+        dialog.EncounterPanelElementPrefab = BuildEncounterRow;
         root.SetActive(true);
         return dialog;
     }
@@ -58,24 +58,24 @@ internal static class EncounterDialogTemplates
         PopUpParts.Height(row, RowHeight);
         var element = row.AddComponent<EncounterPanelElement>();
 
-        element.lowerGlow = glowLayer(row, "Lower Glow", 18f);
-        element.upperGlow = glowLayer(row, "Upper Glow", 6f);
-        element.glow = glowLayer(row, "Glow", 10f);
+        element.LowerGlow = glowLayer(row, "Lower Glow", 18f);
+        element.UpperGlow = glowLayer(row, "Upper Glow", 6f);
+        element.Glow = glowLayer(row, "Glow", 10f);
         var box = UIObject.Create<Image>("Background", row);
         PopUpParts.Stretch(box.RectTransform);
         PopUpParts.Skin(box, EncounterPanelElement.ActiveBoxSprite, PopUpParts.ParchmentEdge);
-        element.background = box;
+        element.Background = box;
         var button = box.GameObject.AddComponent<Button>();
         button.Colors = PopUpParts.Tints;
         box.GameObject.AddComponent<PlaySoundOnClick>();
-        element.startMeetingButton = button;
+        element.StartMeetingButton = button;
 
         var figure = PopUpParts.Rect(box.GameObject, "Encounter Icon", new Vector2(FigureSize)).GameObject.AddComponent<Image>();
         (figure.RectTransform.AnchorMin, figure.RectTransform.AnchorMax) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         figure.RectTransform.AnchoredPosition = new Vector2(20f + FigureSize / 2f, 0f);
         figure.PreserveAspect = true;
         figure.RaycastTarget = false;
-        element.encounterIcon = figure;
+        element.EncounterIcon = figure;
 
         var start = PopUpParts.Rect(box.GameObject, "Start Meeting", Vector2.Zero);
         PopUpParts.Stretch(start);
@@ -84,7 +84,7 @@ internal static class EncounterDialogTemplates
         var label = PopUpParts.Label(start.GameObject, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
         label.Value = LanguageManager.GetLocalized(MeetKey);
         label.GameObject.AddComponent<Localize>().SetKey(MeetKey);
-        element.startMeetingContent = start.GameObject;
+        element.StartMeetingContent = start.GameObject;
 
         var held = PopUpParts.Rect(box.GameObject, "Gain And Discard", new Vector2(2f * (GoodsDialogTemplates.SlotSize + 24f) + 24f, RowHeight));
         held.AnchoredPosition = new Vector2((FigureSize + 40f) / 2f, 0f);
@@ -94,7 +94,7 @@ internal static class EncounterDialogTemplates
         (cells.ChildControlWidth, cells.ChildControlHeight, cells.ChildForceExpandWidth, cells.ChildForceExpandHeight) = (false, false, false, false);
         element.gainElement = GoodsDialogTemplates.GainOrDiscard(held.GameObject);
         element.discardElement = GoodsDialogTemplates.GainOrDiscard(held.GameObject);
-        element.gainAndDiscardContent = held.GameObject;
+        element.GainAndDiscardContent = held.GameObject;
 
         var mark = PopUpParts.Rect(box.GameObject, "Met Icon", new Vector2(28f)).GameObject.AddComponent<Image>();
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = Vector2.One;
@@ -102,7 +102,7 @@ internal static class EncounterDialogTemplates
         PopUpParts.Skin(mark, EncounterPanelElement.MetIconSprite, PopUpParts.Teal);
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
-        element.metIcon = mark;
+        element.MetIcon = mark;
         row.SetActive(false);
         return element;
     }
@@ -123,7 +123,7 @@ internal static class EncounterDialogTemplates
         var (root, dialog, window) = DialogParts.Frame<SendFamilyMemberOverlay>("Send Family Member Overlay", parent, SmallWidth);
         openBoard(dialog, window);
         DialogParts.Title(window, FamilyMemberKey);
-        dialog.sendFamilyMemberButton = DialogParts.ActionButton(PopUpParts.ButtonRow(window.GameObject), "Send Button", "button_primary", PopUpParts.Teal, SendKey);
+        dialog.SendFamilyMemberButton = DialogParts.ActionButton(PopUpParts.ButtonRow(window.GameObject), "Send Button", "button_primary", PopUpParts.Teal, SendKey);
         root.SetActive(true);
         return dialog;
     }
@@ -137,9 +137,9 @@ internal static class EncounterDialogTemplates
         dialog.familyMemberIcon = icon(figureRow, "Family Member Icon", new Vector2(FigureSize + 24f), null);
 
         var rewards = PopUpParts.Row(window.GameObject, "Rewards", 96f, spacing: 120f);
-        dialog.cardIcon = icon(rewards, "Card Icon", new Vector2(66f, 92f), SpritesManager.GetBonusCardSpriteName(Model.BonusCardType.NoType));
-        dialog.coinIcon = icon(rewards, "Coin Icon", new Vector2(72f), "ic_big_coin");
-        var three = PopUpParts.Label(dialog.coinIcon.GameObject, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        dialog.CardIcon = icon(rewards, "Card Icon", new Vector2(66f, 92f), SpritesManager.GetBonusCardSpriteName(Model.BonusCardType.NoType));
+        dialog.CoinIcon = icon(rewards, "Coin Icon", new Vector2(72f), "ic_big_coin");
+        var three = PopUpParts.Label(dialog.CoinIcon.GameObject, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
         three.Value = "3";
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
@@ -159,12 +159,12 @@ internal static class EncounterDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<BringAssistantsOverlay>("Bring Assistants Overlay", parent, SmallWidth, spacing: 12f);
         atFoot(window);
-        dialog.bringAllAssistantsButton = wide(window, "Bring All Button", "button_primary", BringAllKey);
-        dialog.chooseAssistantsButton = wide(window, "Choose Assistants Button", "button_secondary", ChooseAssistantsKey);
-        dialog.bringAssistantWithFountainButton = wide(window, "Bring With Fountain Button", "button_primary", BringAssistantsOverlay.BringSpecificKey);
-        dialog.bringWithFountainLabel = TurnDialogTemplates.ownLabel(dialog.bringAssistantWithFountainButton, BringAssistantsOverlay.BringSpecificKey);
-        dialog.bringAssistantWithCardButton = wide(window, "Bring With Card Button", "button_primary", BringWithCardKey);
-        dialog.bringAssistantWithAbilityButton = wide(window, "Bring With Ability Button", "button_primary", BringWithAbilityKey);
+        dialog.BringAllAssistantsButton = wide(window, "Bring All Button", "button_primary", BringAllKey);
+        dialog.ChooseAssistantsButton = wide(window, "Choose Assistants Button", "button_secondary", ChooseAssistantsKey);
+        dialog.BringAssistantWithFountainButton = wide(window, "Bring With Fountain Button", "button_primary", BringAssistantsOverlay.BringSpecificKey);
+        dialog.bringWithFountainLabel = TurnDialogTemplates.OwnLabel(dialog.BringAssistantWithFountainButton, BringAssistantsOverlay.BringSpecificKey);
+        dialog.BringAssistantWithCardButton = wide(window, "Bring With Card Button", "button_primary", BringWithCardKey);
+        dialog.BringAssistantWithAbilityButton = wide(window, "Bring With Ability Button", "button_primary", BringWithAbilityKey);
         root.SetActive(true);
         return dialog;
     }
@@ -182,10 +182,10 @@ internal static class EncounterDialogTemplates
         var header = UIObject.Create<Image>("Player Header", window.GameObject);
         PopUpParts.Height(header.GameObject, 8f);
         header.RaycastTarget = false;
-        dialog.playerHeader = header;
+        dialog.PlayerHeader = header;
         var halves = PopUpParts.Row(window.GameObject, "Halves", 220f, spacing: 40f);
-        (dialog.toTakeCanvasGroup, dialog.toTakeIcon, dialog.goodsToTake, dialog.takeButton) = half(halves, "To Take", withCoin: false, "Take Button", TakeKey);
-        (dialog.toPayCanvasGroup, dialog.toPayIcon, dialog.goodsToPay, dialog.payButton) = half(halves, "To Pay", withCoin: true, "Pay Button", PayKey);
+        (dialog.ToTakeCanvasGroup, dialog.ToTakeIcon, dialog.goodsToTake, dialog.takeButton) = half(halves, "To Take", withCoin: false, "Take Button", TakeKey);
+        (dialog.ToPayCanvasGroup, dialog.toPayIcon, dialog.goodsToPay, dialog.payButton) = half(halves, "To Pay", withCoin: true, "Pay Button", PayKey);
         root.SetActive(true);
         return dialog;
     }
@@ -210,7 +210,7 @@ internal static class EncounterDialogTemplates
         {
             var goodButton = GoodsDialogTemplates.GoodButton(goods.GameObject, good + " Choice", ChoiceSize);
             goodButton.Setup(good);
-            choice.add(good, goodButton);
+            choice.Add(good, goodButton);
         }
         if (withCoin)
         {
@@ -223,7 +223,7 @@ internal static class EncounterDialogTemplates
                 var cost = PopUpParts.Label(picture.GameObject, "Cost", 22, PopUpParts.Ink, FontStyle.Bold);
                 cost.Value = Model.GameState.DefaultSingleEncounterCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            choice.add(Model.GoodType.NoType, coin);
+            choice.Add(Model.GoodType.NoType, coin);
         }
         var button = DialogParts.ActionButton(rect.GameObject, buttonName, "button_primary", PopUpParts.Teal, key);
         return (group, chosen, choice, button);
@@ -232,7 +232,7 @@ internal static class EncounterDialogTemplates
     /// <summary>No backdrop over the board, and the window at the foot of the free area, clear of the board's middle.</summary>
     private static void openBoard(Overlay dialog, RectTransform window)
     {
-        if (dialog.backgroundImage?.GetBackgroundImage() is { } backdrop)
+        if (dialog.BackgroundImage?.GetBackgroundImage() is { } backdrop)
         {
             backdrop.Color = backdrop.Color.WithAlpha(0f);
             backdrop.RaycastTarget = false;

@@ -12,29 +12,29 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class EncounterPanelElement : Component
 {
-    public const float upperGlowEnableAlpha = 1f;
-    public const float upperGlowDisableAlpha = 100f / 255f;
-    public const float lowerGlowEnableAlpha = 55f / 255f;
-    public const float lowerGlowDisableAlpha = 10f / 255f;
+    public const float UpperGlowEnableAlpha = 1f;
+    public const float UpperGlowDisableAlpha = 100f / 255f;
+    public const float LowerGlowEnableAlpha = 55f / 255f;
+    public const float LowerGlowDisableAlpha = 10f / 255f;
     public const string ActiveBoxSprite = "meet_box_active";
     public const string InactiveBoxSprite = "meet_box_unactive";
 
     /// <summary>The tick in the corner of a meeting held.</summary>
     public const string MetIconSprite = "ic_actionbar_01";
 
-    internal Image? background;
-    internal Image? glow;
-    internal Image? encounterIcon;
-    internal Image? metIcon;
+    internal Image? Background;
+    internal Image? Glow;
+    internal Image? EncounterIcon;
+    internal Image? MetIcon;
     internal GainOrDiscardElement? gainElement;
     internal GainOrDiscardElement? discardElement;
-    internal Button? startMeetingButton;
-    internal Image? upperGlow;
-    internal Image? lowerGlow;
-    internal SceneObject? startMeetingContent;
-    internal SceneObject? gainAndDiscardContent;
+    internal Button? StartMeetingButton;
+    internal Image? UpperGlow;
+    internal Image? LowerGlow;
+    internal SceneObject? StartMeetingContent;
+    internal SceneObject? GainAndDiscardContent;
 
-    public Button? Button => startMeetingButton;
+    public Button? Button => StartMeetingButton;
 
     public bool Met { get; private set; }
 
@@ -58,14 +58,14 @@ public sealed class EncounterPanelElement : Component
             EncounterType.FamilyMember when playerColor != PlayerColor.NoColor => SpritesManager.GetPlayerFamilyMemberSpriteFromPlayerColor(playerColor),
             _ => null,
         };
-        if (encounterIcon is not null && icon is not null) encounterIcon.Sprite = icon;
-        metIcon?.GameObject.SetActive(met);
-        glow?.GameObject.SetActive(!met);
-        startMeetingContent?.SetActive(!met);
-        gainAndDiscardContent?.SetActive(met);
-        if (lowerGlow is not null) ImageProcessing.ChangeImageAlpha(lowerGlow, met ? lowerGlowDisableAlpha : lowerGlowEnableAlpha);
-        if (upperGlow is not null) ImageProcessing.ChangeImageAlpha(upperGlow, met ? upperGlowDisableAlpha : upperGlowEnableAlpha);
-        if (background is not null) background.Sprite = SpritesManager.GetSpriteFromUIAtlas(available && !met ? ActiveBoxSprite : InactiveBoxSprite);
+        if (EncounterIcon is not null && icon is not null) EncounterIcon.Sprite = icon;
+        MetIcon?.GameObject.SetActive(met);
+        Glow?.GameObject.SetActive(!met);
+        StartMeetingContent?.SetActive(!met);
+        GainAndDiscardContent?.SetActive(met);
+        if (LowerGlow is not null) ImageProcessing.ChangeImageAlpha(LowerGlow, met ? LowerGlowDisableAlpha : LowerGlowEnableAlpha);
+        if (UpperGlow is not null) ImageProcessing.ChangeImageAlpha(UpperGlow, met ? UpperGlowDisableAlpha : UpperGlowEnableAlpha);
+        if (Background is not null) Background.Sprite = SpritesManager.GetSpriteFromUIAtlas(available && !met ? ActiveBoxSprite : InactiveBoxSprite);
     }
 
     /// <summary>The card taken and the card given for it; no card given means two lira paid.</summary>

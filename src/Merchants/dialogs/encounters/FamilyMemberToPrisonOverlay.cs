@@ -16,8 +16,8 @@ public sealed class FamilyMemberToPrisonOverlay : Overlay, IFamilyMemberToPrison
     internal OverlayButton? takeCardButton;
     internal OverlayButton? takeMoneyButton;
     internal Image? familyMemberIcon;
-    internal Image? coinIcon;
-    internal Image? cardIcon;
+    internal Image? CoinIcon;
+    internal Image? CardIcon;
 
     private int playerId = GlobalConsts.InvalidId;
 
@@ -66,9 +66,9 @@ public sealed class FamilyMemberToPrisonOverlay : Overlay, IFamilyMemberToPrison
             playerId = GlobalConsts.InvalidId;
         }
         idGiven = false;
-        if (tileInfoOverlay is not null) ShowEncounterInfo(EncounterType.FamilyMember);
+        if (TileInfoOverlay is not null) ShowEncounterInfo(EncounterType.FamilyMember);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()
@@ -86,9 +86,9 @@ public sealed class FamilyMemberToPrisonOverlay : Overlay, IFamilyMemberToPrison
         if (hasOwner) OnChooseRewardForFamilyMemberClicked?.Invoke(chooseCard, playerId);
     }
 
-    public Vector3 GetCoinGlobalPosition() => coinIcon?.Transform.Position ?? Vector3.Zero;
+    public Vector3 GetCoinGlobalPosition() => CoinIcon?.Transform.Position ?? Vector3.Zero;
 
-    public Vector3 GetCardIconGlobalPosition() => cardIcon?.Transform.Position ?? Vector3.Zero;
+    public Vector3 GetCardIconGlobalPosition() => CardIcon?.Transform.Position ?? Vector3.Zero;
 
     private bool hasOwner => playerId != GlobalConsts.InvalidId;
 

@@ -36,9 +36,9 @@ public sealed class PoliceStationOverlay : Overlay, IPoliceStationOverlay
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        if (tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.PoliceStation);
+        if (TileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.PoliceStation);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh() => sendButton?.SetButtonInteractable(GameplayHelper.IsFamilyMemberOfCurrentPlayerInPrison());

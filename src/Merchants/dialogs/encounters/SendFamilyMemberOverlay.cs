@@ -13,12 +13,12 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
 {
-    public const string chooseTileToSendYourFamilyMemberFirstKey = "chooseTileToSendYourFamilyMemberFirstKey";
+    public const string ChooseTileToSendYourFamilyMemberFirstKey = "chooseTileToSendYourFamilyMemberFirstKey";
 
-    internal OverlayButton? sendFamilyMemberButton;
+    internal OverlayButton? SendFamilyMemberButton;
 
     /// <summary>Shows the message asked for when Send is pressed without a pick; the screen's message pop-up by default.</summary>
-    internal Action<string> showMessage = message =>
+    internal Action<string> ShowMessage = message =>
         PopUpWindowWithMessage.Instance.Show(message, spriteIconName: null, cancelKey: "Cancel", okKey: "Ok");
 
     private bool tileSelected;
@@ -35,12 +35,12 @@ public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
 
     public bool TileSelected => tileSelected;
 
-    public OverlayButton? SendButton => sendFamilyMemberButton;
+    public OverlayButton? SendButton => SendFamilyMemberButton;
 
     protected override void Start()
     {
         base.Start();
-        sendFamilyMemberButton?.Button?.OnClick.AddListener(OnSendClicked);
+        SendFamilyMemberButton?.Button?.OnClick.AddListener(OnSendClicked);
     }
 
     public override void Show(DialogParams? parameters)
@@ -52,16 +52,16 @@ public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
             if (tileSelected && parameters.Has(TileTypeKey))
             {
                 var tile = parameters.Get(TileTypeKey, PlaceTileType.NoType);
-                sendFamilyMemberButton?.SetActiveWithAnimation(true, true);
-                sendFamilyMemberButton?.SetButtonInteractable(tile != PlaceTileType.PoliceStation);
-                if (tileInfoOverlay is not null) ShowTileInfoOverlay(tile);
+                SendFamilyMemberButton?.SetActiveWithAnimation(true, true);
+                SendFamilyMemberButton?.SetButtonInteractable(tile != PlaceTileType.PoliceStation);
+                if (TileInfoOverlay is not null) ShowTileInfoOverlay(tile);
             }
-            else sendFamilyMemberButton?.SetActiveWithAnimation(false, true);
+            else SendFamilyMemberButton?.SetActiveWithAnimation(false, true);
         }
-        else sendFamilyMemberButton?.SetActiveWithAnimation(false, false);
-        if (!tileSelected && tileInfoOverlay is not null) ShowTileInfoOverlay(GameplayHelper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack());
-        showWindow(false, true);
-        mainWindowTransform?.GameObject.SetActive(tileSelected);
+        else SendFamilyMemberButton?.SetActiveWithAnimation(false, false);
+        if (!tileSelected && TileInfoOverlay is not null) ShowTileInfoOverlay(GameplayHelper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack());
+        ShowWindow(false, true);
+        MainWindowTransform?.GameObject.SetActive(tileSelected);
         Refresh();
     }
 
@@ -70,6 +70,6 @@ public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
     public void OnSendClicked()
     {
         if (tileSelected) OnSendButtonClicked?.Invoke();
-        else showMessage(LanguageManager.GetLocalized(chooseTileToSendYourFamilyMemberFirstKey));
+        else ShowMessage(LanguageManager.GetLocalized(ChooseTileToSendYourFamilyMemberFirstKey));
     }
 }

@@ -14,17 +14,17 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverlay
 {
-    public const float disabledAlpha = 0.7f;
+    public const float DisabledAlpha = 0.7f;
 
     internal SmugglerGoodChoice? goodsToTake;
     internal SmugglerGoodChoice? goodsToPay;
-    internal Image? toTakeIcon;
+    internal Image? ToTakeIcon;
     internal Image? toPayIcon;
     internal OverlayButton? takeButton;
     internal OverlayButton? payButton;
-    internal Image? playerHeader;
-    internal CanvasGroup? toTakeCanvasGroup;
-    internal CanvasGroup? toPayCanvasGroup;
+    internal Image? PlayerHeader;
+    internal CanvasGroup? ToTakeCanvasGroup;
+    internal CanvasGroup? ToPayCanvasGroup;
 
     private static readonly GoodType[] basicGoods = [GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow];
 
@@ -82,7 +82,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
-        if (tileInfoOverlay is not null) ShowEncounterInfo(EncounterType.Smuggler);
+        if (TileInfoOverlay is not null) ShowEncounterInfo(EncounterType.Smuggler);
         if (!met)
         {
             goodsToTake?.Reset();
@@ -91,7 +91,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
             refreshTakeButton();
         }
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>Back to the take step; the good chosen to take stays.</summary>
@@ -106,7 +106,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
 
     public override void Refresh()
     {
-        if (playerHeader is not null && GameState.GameStateInstance?.CurrentPlayer is { } player) playerHeader.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
+        if (PlayerHeader is not null && GameState.GameStateInstance?.CurrentPlayer is { } player) PlayerHeader.Color = GlobalConsts.GetColorFromPlayerColor(player.PlayerColor);
         if (met) afterStep();
         else if (playerSelectedGoodToTake) SetPayActionPhase();
         else takeStep();
@@ -124,7 +124,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
             goodsToPay.Interactable = true;
             foreach (var good in basicGoods.Append(GoodType.NoType)) goodsToPay.SetInteractable(good, GameplayHelper.CanCurrentPlayerDoSmugglerAction(goodToTake, good));
         }
-        setHalves(disabledAlpha, 1f);
+        setHalves(DisabledAlpha, 1f);
         payButton?.SetButtonInteractable(goodsToPay?.Selected is not null);
         takeButton?.SetButtonInteractable(false);
     }
@@ -162,7 +162,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
     {
         goodsToPay?.Reset();
         if (goodsToPay is not null) goodsToPay.Interactable = false;
-        setHalves(1f, disabledAlpha);
+        setHalves(1f, DisabledAlpha);
         if (goodsToTake is not null)
         {
             goodsToTake.Interactable = true;
@@ -179,7 +179,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
         if (goodsToPay is not null) goodsToPay.Interactable = false;
         takeButton?.SetButtonInteractable(false);
         payButton?.SetButtonInteractable(false);
-        setHalves(disabledAlpha, disabledAlpha);
+        setHalves(DisabledAlpha, DisabledAlpha);
         var change = GameplayHelper.GetGoodGainFromLastSmugglerEncounter() ?? [];
         if (GameplayHelper.GetMoneyLossFromLastSmugglerEncounter() < 0) goodsToPay?.SelectGood(GoodType.NoType);
         var gained = Array.FindIndex(change, amount => amount > 0);
@@ -190,7 +190,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
 
     private void refreshTakeButton()
     {
-        if (toTakeIcon is not null) toTakeIcon.Sprite = goodToTake == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas("ic_goods_any") : SpritesManager.GetGoodSprite(goodToTake);
+        if (ToTakeIcon is not null) ToTakeIcon.Sprite = goodToTake == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas("ic_goods_any") : SpritesManager.GetGoodSprite(goodToTake);
         takeButton?.SetButtonInteractable(goodToTake != GoodType.NoType && goodsToTake?.Selected is not null);
     }
 
@@ -205,7 +205,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
 
     private void setHalves(float take, float pay)
     {
-        if (toTakeCanvasGroup is not null) toTakeCanvasGroup.Alpha = take;
-        if (toPayCanvasGroup is not null) toPayCanvasGroup.Alpha = pay;
+        if (ToTakeCanvasGroup is not null) ToTakeCanvasGroup.Alpha = take;
+        if (ToPayCanvasGroup is not null) ToPayCanvasGroup.Alpha = pay;
     }
 }

@@ -56,7 +56,7 @@ public sealed class SmugglerGoodChoice : Component
         refresh();
     }
 
-    internal void add(GoodType goodType, PlayersGoodsButton button)
+    internal void Add(GoodType goodType, PlayersGoodsButton button)
     {
         buttons[goodType] = button;
         button.OnButtonClicked += _ => onClicked(goodType);
@@ -76,7 +76,7 @@ public sealed class SmugglerGoodChoice : Component
         foreach (var (good, button) in buttons)
         {
             button.IsOn = selected == good;
-            if (button.button is { } face) face.Interactable = IsClickable(good);
+            if (button.Button is { } face) face.Interactable = IsClickable(good);
         }
     }
 }

@@ -8,20 +8,20 @@ namespace Merchants.Dialogs;
 /// <summary>One good an ability tile asks the player to hold, with an arrow when the good is given up.</summary>
 public sealed class AbilityCostIcon : Component
 {
-    internal Image? background;
-    internal Image? arrow;
+    internal Image? Background;
+    internal Image? Arrow;
 
-    public bool ArrowVisible => arrow?.GameObject.ActiveSelf ?? false;
+    public bool ArrowVisible => Arrow?.GameObject.ActiveSelf ?? false;
 
-    public Sprite? Good => background?.Sprite;
+    public Sprite? Good => Background?.Sprite;
 
     public void Setup(AbilityType abilityType)
     {
-        if (background is null) return;
-        background.Sprite = SpritesManager.GetGoodSprite(abilityType is >= AbilityType.Blue and <= AbilityType.Yellow
+        if (Background is null) return;
+        Background.Sprite = SpritesManager.GetGoodSprite(abilityType is >= AbilityType.Blue and <= AbilityType.Yellow
             ? AbilityTile.GetRequiredGoodTypeForAbilityType(abilityType)
             : GoodType.NoType);
     }
 
-    public void SetArrowVisibility(bool visible) => arrow?.GameObject.SetActive(visible);
+    public void SetArrowVisibility(bool visible) => Arrow?.GameObject.SetActive(visible);
 }

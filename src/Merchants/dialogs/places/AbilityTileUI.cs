@@ -15,11 +15,11 @@ public sealed class AbilityTileUI : Component
     public const float InfoFadeDuration = 0.4f;
     public const string TemplatePathPrefix = "Abilities/Ability ";
 
-    internal Image? backgroundImage;
-    internal Func<SceneObject, AbilityCostIcon>? abilityIconPrefab;
-    internal Button? abilityTileButton;
+    internal Image? BackgroundImage;
+    internal Func<SceneObject, AbilityCostIcon>? AbilityIconPrefab;
+    internal Button? AbilityTileButton;
     internal Image? infoIcon;
-    internal SceneObject? iconsContainer;
+    internal SceneObject? IconsContainer;
 
     private readonly List<AbilityCostIcon> requiredGoods = [];
     private AbilityType abilityType = AbilityType.NoType;
@@ -55,7 +55,7 @@ public sealed class AbilityTileUI : Component
         return tile;
     }
 
-    protected override void Start() => abilityTileButton?.OnClick.AddListener(OnAbilityTileButtonClicked);
+    protected override void Start() => AbilityTileButton?.OnClick.AddListener(OnAbilityTileButtonClicked);
 
     public void OnAbilityTileButtonClicked()
     {
@@ -72,10 +72,10 @@ public sealed class AbilityTileUI : Component
         }
         requiredGoods.Clear();
         abilityType = abilityTile.Type;
-        if (abilityIconPrefab is null) return;
+        if (AbilityIconPrefab is null) return;
         for (var i = 0; i < abilityTile.RequiredGoodsCount; i++)
         {
-            var icon = abilityIconPrefab(iconsContainer ?? GameObject);
+            var icon = AbilityIconPrefab(IconsContainer ?? GameObject);
             icon.Setup(abilityType);
             icon.GameObject.SetActive(true);
             requiredGoods.Add(icon);

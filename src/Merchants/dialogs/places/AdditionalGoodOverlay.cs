@@ -25,10 +25,10 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
     internal Image? goodIcon;
     internal AdditionalGoodSelector? goodSelector;
     internal Text? costLabel;
-    internal Transform? ringIcon;
-    internal Transform? fabricIcon;
-    internal Transform? spiceIcon;
-    internal Transform? fruitIcon;
+    internal Transform? RingIcon;
+    internal Transform? FabricIcon;
+    internal Transform? SpiceIcon;
+    internal Transform? FruitIcon;
 
     private bool cardContext;
     private Action<bool, GoodType>? takeForController;
@@ -80,7 +80,7 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
         base.Show(parameters);
         if (parameters is not null && parameters.TryGet<PlaceTileType>(TileTypeKey, out var tile))
         {
-            backgroundImage?.SetBackgroundImage(tile);
+            BackgroundImage?.SetBackgroundImage(tile);
             if (Background is { } picture) picture.Color = Color.White;
             cardContext = false;
         }
@@ -94,7 +94,7 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
             cardContext = true;
         }
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()
@@ -128,10 +128,10 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
 
     public Vector3 GetGoodGlobalPosition(GoodType goodType) => goodType switch
     {
-        GoodType.Blue => ringIcon?.Position ?? Vector3.Zero,
-        GoodType.Red => fabricIcon?.Position ?? Vector3.Zero,
-        GoodType.Green => spiceIcon?.Position ?? Vector3.Zero,
-        GoodType.Yellow => fruitIcon?.Position ?? Vector3.Zero,
+        GoodType.Blue => RingIcon?.Position ?? Vector3.Zero,
+        GoodType.Red => FabricIcon?.Position ?? Vector3.Zero,
+        GoodType.Green => SpiceIcon?.Position ?? Vector3.Zero,
+        GoodType.Yellow => FruitIcon?.Position ?? Vector3.Zero,
         _ => Vector3.Zero,
     };
 

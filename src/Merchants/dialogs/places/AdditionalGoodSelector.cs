@@ -12,11 +12,11 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class AdditionalGoodSelector : Component
 {
-    internal Toggle? fabricToggle;
-    internal Toggle? spiceToggle;
-    internal Toggle? fruitToggle;
-    internal Toggle? ringToggle;
-    internal Toggle? coinToggle;
+    internal Toggle? FabricToggle;
+    internal Toggle? SpiceToggle;
+    internal Toggle? FruitToggle;
+    internal Toggle? RingToggle;
+    internal Toggle? CoinToggle;
 
     private bool disableEventOnce;
     private bool interactable = true;
@@ -59,16 +59,16 @@ public sealed class AdditionalGoodSelector : Component
     /// <summary>The first good on, fabric, spice, fruit, then ring; the coin never counts.</summary>
     public GoodType GetSelectedGood()
     {
-        if (fabricToggle?.IsOn == true) return GoodType.Red;
-        if (spiceToggle?.IsOn == true) return GoodType.Green;
-        if (fruitToggle?.IsOn == true) return GoodType.Yellow;
-        if (ringToggle?.IsOn == true) return GoodType.Blue;
+        if (FabricToggle?.IsOn == true) return GoodType.Red;
+        if (SpiceToggle?.IsOn == true) return GoodType.Green;
+        if (FruitToggle?.IsOn == true) return GoodType.Yellow;
+        if (RingToggle?.IsOn == true) return GoodType.Blue;
         return GoodType.NoType;
     }
 
     public Toggle? GetSelectedToggle()
     {
-        foreach (var toggle in new[] { fruitToggle, spiceToggle, fabricToggle, withRing ? ringToggle : null, withCoin ? coinToggle : null })
+        foreach (var toggle in new[] { FruitToggle, SpiceToggle, FabricToggle, withRing ? RingToggle : null, withCoin ? CoinToggle : null })
             if (toggle?.IsOn == true) return toggle;
         return null;
     }
@@ -147,11 +147,11 @@ public sealed class AdditionalGoodSelector : Component
 
     private IEnumerable<(Toggle Toggle, GoodType Good)> all()
     {
-        if (coinToggle is not null) yield return (coinToggle, GoodType.NoType);
-        if (ringToggle is not null) yield return (ringToggle, GoodType.Blue);
-        if (fabricToggle is not null) yield return (fabricToggle, GoodType.Red);
-        if (spiceToggle is not null) yield return (spiceToggle, GoodType.Green);
-        if (fruitToggle is not null) yield return (fruitToggle, GoodType.Yellow);
+        if (CoinToggle is not null) yield return (CoinToggle, GoodType.NoType);
+        if (RingToggle is not null) yield return (RingToggle, GoodType.Blue);
+        if (FabricToggle is not null) yield return (FabricToggle, GoodType.Red);
+        if (SpiceToggle is not null) yield return (SpiceToggle, GoodType.Green);
+        if (FruitToggle is not null) yield return (FruitToggle, GoodType.Yellow);
     }
 
     private IEnumerable<(Toggle Toggle, GoodType Good)> offered() =>
@@ -159,18 +159,18 @@ public sealed class AdditionalGoodSelector : Component
 
     private Toggle? toggleOf(GoodType goodType) => goodType switch
     {
-        GoodType.NoType => withCoin ? coinToggle : null,
-        GoodType.Blue => withRing ? ringToggle : null,
+        GoodType.NoType => withCoin ? CoinToggle : null,
+        GoodType.Blue => withRing ? RingToggle : null,
         GoodType.Red or GoodType.Green or GoodType.Yellow => rawToggleOf(goodType),
         _ => null,
     };
 
     private Toggle? rawToggleOf(GoodType goodType) => goodType switch
     {
-        GoodType.Blue => ringToggle,
-        GoodType.Red => fabricToggle,
-        GoodType.Green => spiceToggle,
-        GoodType.Yellow => fruitToggle,
+        GoodType.Blue => RingToggle,
+        GoodType.Red => FabricToggle,
+        GoodType.Green => SpiceToggle,
+        GoodType.Yellow => FruitToggle,
         _ => null,
     };
 }

@@ -17,7 +17,7 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 {
-    public const string tricolorSpriteName = "Tricolor_2";
+    public const string TricolorSpriteName = "Tricolor_2";
     public const float SlideDuration = 0.3f;
     public const int BandCount = 4;
 
@@ -27,13 +27,13 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
     internal OverlayButton? rollButton;
     internal OverlayButton? rerollToFourButton;
     internal OverlayButton? rerollBothButton;
-    internal OverlayButton? acceptButton;
+    internal OverlayButton? AcceptButton;
     internal DiceUI? dice;
     internal Text? diceResultLabel;
-    internal RectTransform? diceResultContent;
-    internal RectTransform? defaultDiceResultContentPosition;
+    internal RectTransform? DiceResultContent;
+    internal RectTransform? DefaultDiceResultContentPosition;
     internal readonly List<Image> selectionBackgrounds = [];
-    internal readonly List<Transform> ringIcons = [];
+    internal readonly List<Transform> RingIcons = [];
 
     private GoodType goodToTake = GoodType.NoType;
 
@@ -71,7 +71,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
     public IReadOnlyList<Image> SelectionBackgrounds => selectionBackgrounds;
 
     /// <summary>The band row of a dice sum: 0 for 11 or 12, 1 for 9 or 10, 2 for 7 or 8, 3 below.</summary>
-    public static int getIndexForDiceResult(int diceResult) => diceResult switch
+    public static int GetIndexForDiceResult(int diceResult) => diceResult switch
     {
         >= 11 => 0,
         >= 9 => 1,
@@ -87,8 +87,8 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         rollButton?.Button?.OnClick.AddListener(OnRollClicked);
         rerollBothButton?.Button?.OnClick.AddListener(OnRerollBothButtonClicked);
         rerollToFourButton?.Button?.OnClick.AddListener(OnRerollToFourBothButtonClicked);
-        acceptButton?.Button?.OnClick.AddListener(OnAcceptClicked);
-        resetRingSelection();
+        AcceptButton?.Button?.OnClick.AddListener(OnAcceptClicked);
+        ResetRingSelection();
         goodSelector?.Setup(false, false);
     }
 
@@ -109,7 +109,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         base.Show(parameters);
         ShowTileInfoOverlay(PlaceTileType.BlackMarket);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Reset()
@@ -117,7 +117,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         base.Reset();
         Refresh();
         goodSelector?.Reset();
-        resetRingSelection();
+        ResetRingSelection();
         goodToTake = GoodType.NoType;
     }
 
@@ -139,7 +139,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         }
         setToggleInteractability();
         refreshResult();
-        PlaceDialogGates.GateClicks(takeButton, rollButton, rerollBothButton, rerollToFourButton, acceptButton);
+        PlaceDialogGates.GateClicks(takeButton, rollButton, rerollBothButton, rerollToFourButton, AcceptButton);
     }
 
     public void OnToggleValueChanged(bool value, GoodType goodType, Toggle toggle)
@@ -179,7 +179,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 
     public void OnRerollToFourBothButtonClicked() => OnDiceToFourClicked?.Invoke();
 
-    public void resetRingSelection()
+    public void ResetRingSelection()
     {
         foreach (var highlight in selectionBackgrounds) ImageProcessing.ChangeImageAlpha(highlight, 0f);
     }
@@ -188,12 +188,12 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 
     public Vector3 GetRingGlobalPosition(int diceRollResult)
     {
-        var index = getIndexForDiceResult(diceRollResult);
-        return index < ringIcons.Count ? ringIcons[index].Position : Vector3.Zero;
+        var index = GetIndexForDiceResult(diceRollResult);
+        return index < RingIcons.Count ? RingIcons[index].Position : Vector3.Zero;
     }
 
     /// <summary>The jewellery the listed moves brought, when the throw was done at the black market in this turn.</summary>
-    public static int getRingAmountFromMoveInfo(IReadOnlyList<MoveInfo>? moves)
+    public static int GetRingAmountFromMoveInfo(IReadOnlyList<MoveInfo>? moves)
     {
         if (moves is not { Count: > 0 } || GameState.GameStateInstance?.WasActionAtBlackMarketDone(true) != true) return 0;
         return moves.Sum(move => move.ActionResult?.Goods is { Length: > 0 } goods ? goods[(int)GoodType.Blue] : 0);
@@ -218,24 +218,24 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
             }
         }
         if (takeButtonIcon is not null)
-            takeButtonIcon.Sprite = goodToTake == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas(tricolorSpriteName) : SpritesManager.GetGoodSprite(goodToTake);
+            takeButtonIcon.Sprite = goodToTake == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas(TricolorSpriteName) : SpritesManager.GetGoodSprite(goodToTake);
     }
 
     private void refreshResult()
     {
         var pair = PlaceDialogGates.LastThrow();
-        resetRingSelection();
+        ResetRingSelection();
         if (pair is not [var first, var second, ..])
         {
             if (diceResultLabel is not null) diceResultLabel.Value = "= ?";
             dice?.SetDefaultState();
-            if (defaultDiceResultContentPosition is not null) slide(defaultDiceResultContentPosition.LocalPosition);
+            if (DefaultDiceResultContentPosition is not null) slide(DefaultDiceResultContentPosition.LocalPosition);
             return;
         }
         var sum = first + second;
         if (diceResultLabel is not null) diceResultLabel.Value = "= " + sum.ToString(CultureInfo.InvariantCulture);
         slide(getPositionForDiceResult(sum));
-        var band = getIndexForDiceResult(sum);
+        var band = GetIndexForDiceResult(sum);
         if (band < selectionBackgrounds.Count) ImageProcessing.ChangeImageAlpha(selectionBackgrounds[band], 1f);
         dice?.SetResult(pair, PlaceDialogGates.RedDieIndex());
     }
@@ -243,16 +243,16 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
     /// <summary>The dice block's resting point for a sum: its own x, the y of that band's row.</summary>
     private Vector3 getPositionForDiceResult(int diceResult)
     {
-        var band = getIndexForDiceResult(diceResult);
-        var x = diceResultContent?.LocalPosition.X ?? 0f;
+        var band = GetIndexForDiceResult(diceResult);
+        var x = DiceResultContent?.LocalPosition.X ?? 0f;
         var y = band < selectionBackgrounds.Count && selectionBackgrounds[band].Transform.Parent is { } row ? row.LocalPosition.Y : 0f;
         return new Vector3(x, y, 0f);
     }
 
     private void slide(Vector3 target)
     {
-        if (diceResultContent is null) return;
-        if (IsActiveAndEnabled) StartTask(iTweenUI.MoveRectTransformToLocalPosition(diceResultContent, target, SlideDuration));
-        else diceResultContent.LocalPosition = target;
+        if (DiceResultContent is null) return;
+        if (IsActiveAndEnabled) StartTask(iTweenUI.MoveRectTransformToLocalPosition(DiceResultContent, target, SlideDuration));
+        else DiceResultContent.LocalPosition = target;
     }
 }

@@ -16,10 +16,10 @@ public sealed class DiceUI : Component
     /// <summary>The index that marks no die as the red ability's.</summary>
     public const int NoAbilityDie = -2;
 
-    internal Image? result1;
-    internal Image? result2;
-    internal Text? questionMark1;
-    internal Text? questionMark2;
+    internal Image? Result1;
+    internal Image? Result2;
+    internal Text? QuestionMark1;
+    internal Text? QuestionMark2;
 
     /// <summary>The faces shown, or none before a throw.</summary>
     public (int First, int Second)? Shown { get; private set; }
@@ -36,8 +36,8 @@ public sealed class DiceUI : Component
         if (diceResult is not { Length: >= 2 }) return;
         Red = (index is 0 or -1, index is 1 or -1);
         Shown = (diceResult[0], diceResult[1]);
-        if (result1 is not null) result1.Sprite = getSpriteFromNumber(diceResult[0], Red.First);
-        if (result2 is not null) result2.Sprite = getSpriteFromNumber(diceResult[1], Red.Second);
+        if (Result1 is not null) Result1.Sprite = GetSpriteFromNumber(diceResult[0], Red.First);
+        if (Result2 is not null) Result2.Sprite = GetSpriteFromNumber(diceResult[1], Red.Second);
         fade(1f);
     }
 
@@ -51,19 +51,19 @@ public sealed class DiceUI : Component
 
     public static string GetSpriteName(int number, bool fromAbility) => (fromAbility ? "dice_red_dots" : "dice_dots") + number;
 
-    public static Sprite? getSpriteFromNumber(int number, bool fromAbility) => SpritesManager.GetSpriteFromUIAtlas(GetSpriteName(number, fromAbility));
+    public static Sprite? GetSpriteFromNumber(int number, bool fromAbility) => SpritesManager.GetSpriteFromUIAtlas(GetSpriteName(number, fromAbility));
 
     private void fade(float diceAlpha)
     {
         // A die not yet started (a hidden dialog) takes its alphas at once: nothing runs its fades then.
         var animate = IsActiveAndEnabled;
-        foreach (var die in new[] { result1, result2 })
+        foreach (var die in new[] { Result1, Result2 })
         {
             if (die is null) continue;
             if (animate) StartTask(iTweenUI.FadeImageToAlpha(die, diceAlpha, FadeDuration));
             else ImageProcessing.ChangeImageAlpha(die, diceAlpha);
         }
-        foreach (var mark in new[] { questionMark1, questionMark2 })
+        foreach (var mark in new[] { QuestionMark1, QuestionMark2 })
         {
             if (mark is null) continue;
             if (animate) StartTask(iTweenUI.FadeTextToAlpha(mark, 1f - diceAlpha, FadeDuration, this));

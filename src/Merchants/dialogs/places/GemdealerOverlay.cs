@@ -52,7 +52,7 @@ public sealed class GemdealerOverlay : Overlay, IGemdealerOverlay
             rubiesContent?.Setup(dealer()?.RubiesNumber ?? 0);
         }
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
         base.Show(parameters);
     }
 

@@ -10,10 +10,10 @@ public sealed class GemstoneDealerCellUI : Component
 {
     public const float FadeDuration = 0.4f;
 
-    internal Image? ruby;
-    internal CanvasGroup? coin;
+    internal Image? Ruby;
+    internal CanvasGroup? Coin;
     internal Text? coinLabel;
-    internal SceneObject? arrow;
+    internal SceneObject? Arrow;
 
     private State state = State.EMPTY;
 
@@ -51,7 +51,7 @@ public sealed class GemstoneDealerCellUI : Component
         if (coinLabel is not null) coinLabel.Value = amount.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SetArrowActive(bool active) => arrow?.SetActive(active);
+    public void SetArrowActive(bool active) => Arrow?.SetActive(active);
 
     public State GetState() => state;
 
@@ -60,16 +60,16 @@ public sealed class GemstoneDealerCellUI : Component
     {
         state = newState;
         var tweens = Engine.Engine.Current.Tweens;
-        if (ruby is not null) tweens.Stop(ruby.GameObject);
-        if (coin is not null) tweens.Stop(coin.GameObject);
+        if (Ruby is not null) tweens.Stop(Ruby.GameObject);
+        if (Coin is not null) tweens.Stop(Coin.GameObject);
         StopAllTasks();
         if (!IsActiveAndEnabled)
         {
-            ImageProcessing.ChangeImageAlpha(ruby, rubyAlpha);
-            if (coin is not null) coin.Alpha = coinAlpha;
+            ImageProcessing.ChangeImageAlpha(Ruby, rubyAlpha);
+            if (Coin is not null) Coin.Alpha = coinAlpha;
             return;
         }
-        if (ruby is not null) StartTask(iTweenUI.FadeImageToAlpha(ruby, rubyAlpha, FadeDuration));
-        if (coin is not null) StartTask(iTweenUI.FadeCanvasGroupToAlpha(coin, coinAlpha, FadeDuration, this));
+        if (Ruby is not null) StartTask(iTweenUI.FadeImageToAlpha(Ruby, rubyAlpha, FadeDuration));
+        if (Coin is not null) StartTask(iTweenUI.FadeCanvasGroupToAlpha(Coin, coinAlpha, FadeDuration, this));
     }
 }

@@ -12,15 +12,15 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class GemstoneDealerRubiesContent : Component
 {
-    public const int maxInUpperRow = 7;
+    public const int MaxInUpperRow = 7;
 
-    internal Func<SceneObject, GemstoneDealerCellUI>? cellPrefab;
-    internal Func<SceneObject, SceneObject>? arrowPrefab;
-    internal Transform? upperRow;
-    internal Transform? lowerRow;
+    internal Func<SceneObject, GemstoneDealerCellUI>? CellPrefab;
+    internal Func<SceneObject, SceneObject>? ArrowPrefab;
+    internal Transform? UpperRow;
+    internal Transform? LowerRow;
 
     /// <summary>The distance between two cells of a row.</summary>
-    internal float cellStep = 80f;
+    internal float CellStep = 80f;
 
     private readonly List<SceneObject> arrows = [];
     private readonly List<GemstoneDealerCellUI> rubies = [];
@@ -45,12 +45,12 @@ public sealed class GemstoneDealerRubiesContent : Component
         var players = GameState.GameStateInstance?.Players.Count ?? 0;
         globalMax = rubiesCount == PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(players);
         var count = rubiesCount + 1 + (globalMax ? 0 : 1);
-        if (cellPrefab is null) return;
+        if (CellPrefab is null) return;
         for (var i = 0; i < count; i++)
         {
-            var row = i < maxInUpperRow ? upperRow : lowerRow;
+            var row = i < MaxInUpperRow ? UpperRow : LowerRow;
             if (row is null) continue;
-            var cell = cellPrefab(row.GameObject);
+            var cell = CellPrefab(row.GameObject);
             cell.GameObject.SetActive(true);
             ((RectTransform)cell.Transform).AnchoredPosition = new Vector2(columnOf(i), 0f);
             rubies.Add(cell);
@@ -120,8 +120,8 @@ public sealed class GemstoneDealerRubiesContent : Component
     /// <summary>The x of a cell in its row: the upper row runs left to right, the lower one back under it.</summary>
     private float columnOf(int index)
     {
-        var column = index < maxInUpperRow ? index : 2 * maxInUpperRow - 1 - index;
-        return (column - (maxInUpperRow - 1) / 2f) * cellStep;
+        var column = index < MaxInUpperRow ? index : 2 * MaxInUpperRow - 1 - index;
+        return (column - (MaxInUpperRow - 1) / 2f) * CellStep;
     }
 
     /// <summary>
@@ -132,23 +132,23 @@ public sealed class GemstoneDealerRubiesContent : Component
     {
         foreach (var arrow in arrows) destroy(arrow);
         arrows.Clear();
-        if (arrowPrefab is null) return;
+        if (ArrowPrefab is null) return;
         for (var i = 0; i < rubies.Count - 1; i++)
         {
             var cell = (RectTransform)rubies[i].Transform;
             var (w, h) = (cell.SizeDelta.X, cell.SizeDelta.Y);
-            var row = i < maxInUpperRow ? upperRow : lowerRow;
+            var row = i < MaxInUpperRow ? UpperRow : LowerRow;
             if (row is null) continue;
-            var arrow = arrowPrefab(row.GameObject);
+            var arrow = ArrowPrefab(row.GameObject);
             arrow.SetActive(true);
             var rect = (RectTransform)arrow.Transform;
             var p = cell.AnchoredPosition;
-            if (i < maxInUpperRow - 1)
+            if (i < MaxInUpperRow - 1)
             {
                 rect.AnchoredPosition = p + new Vector2(w / 2f - 1f, 0f);
                 rect.LocalScale = Vector3.One;
             }
-            else if (i == maxInUpperRow - 1)
+            else if (i == MaxInUpperRow - 1)
             {
                 rect.AnchoredPosition = p + new Vector2(0f, -h / 2f);
                 rect.LocalScale = Vector3.One;

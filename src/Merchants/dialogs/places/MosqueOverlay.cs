@@ -16,17 +16,17 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class MosqueOverlay : Overlay, IMosqueOverlay
 {
-    public const float tileOffset = 30f;
+    public const float TileOffset = 30f;
     public const float SlideDuration = 0.6f;
 
     internal OverlayButton? buyLeftAbilityButton;
     internal OverlayButton? buyRightAbilityButton;
-    internal Transform? leftAbilityContainer;
-    internal Transform? rightAbilityContainer;
-    internal Transform? leftStartPosition;
-    internal Transform? rightStartPosition;
-    internal Image? leftButtonIcon;
-    internal Image? rightButtonIcon;
+    internal Transform? LeftAbilityContainer;
+    internal Transform? RightAbilityContainer;
+    internal Transform? LeftStartPosition;
+    internal Transform? RightStartPosition;
+    internal Image? LeftButtonIcon;
+    internal Image? RightButtonIcon;
 
     private readonly List<AbilityTileUI> leftAbilities = [];
     private readonly List<AbilityTileUI> rightAbilities = [];
@@ -81,10 +81,10 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
             mosqueType = type;
             clearPiles();
         }
-        backgroundImage?.SetBackgroundImage(mosqueType);
+        BackgroundImage?.SetBackgroundImage(mosqueType);
         ShowTileInfoOverlay(mosqueType);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()
@@ -97,8 +97,8 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
             buyLeftAbilityButton?.SetButtonInteractable(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, true)));
             buyRightAbilityButton?.SetButtonInteractable(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, false)));
             refreshPiles();
-            if (leftButtonIcon is not null) leftButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, true), true);
-            if (rightButtonIcon is not null) rightButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, false), true);
+            if (LeftButtonIcon is not null) LeftButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, true), true);
+            if (RightButtonIcon is not null) RightButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, false), true);
         }
         PlaceDialogGates.GateClicks(buyLeftAbilityButton, buyRightAbilityButton);
         refreshInfoIcons();
@@ -116,8 +116,8 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
 
     public Vector3 GetButtonPositionForAbilityType(AbilityType abilityType) => abilityType switch
     {
-        AbilityType.Blue or AbilityType.Red => leftButtonIcon?.Transform.Position ?? Vector3.Zero,
-        AbilityType.Green or AbilityType.Yellow => rightButtonIcon?.Transform.Position ?? Vector3.Zero,
+        AbilityType.Blue or AbilityType.Red => LeftButtonIcon?.Transform.Position ?? Vector3.Zero,
+        AbilityType.Green or AbilityType.Yellow => RightButtonIcon?.Transform.Position ?? Vector3.Zero,
         _ => Vector3.Zero,
     };
 
@@ -133,8 +133,8 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
     private void refreshPiles()
     {
         if (mosque is null) return;
-        refreshPile(leftAbilities, mosque.GetAbilityTiles(0), leftAbilityContainer, leftStartPosition);
-        refreshPile(rightAbilities, mosque.GetAbilityTiles(1), rightAbilityContainer, rightStartPosition);
+        refreshPile(leftAbilities, mosque.GetAbilityTiles(0), LeftAbilityContainer, LeftStartPosition);
+        refreshPile(rightAbilities, mosque.GetAbilityTiles(1), RightAbilityContainer, RightStartPosition);
     }
 
     private void refreshPile(List<AbilityTileUI> pile, List<AbilityTile> stack, Transform? container, Transform? start)
@@ -150,14 +150,14 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
             tile.GameObject.SetParent(container.GameObject, false);
             tile.GameObject.SetAsFirstSibling();
             // New tiles come in from the left marker on both sides.
-            tile.Transform.LocalPosition = leftStartPosition?.LocalPosition ?? Vector3.Zero;
+            tile.Transform.LocalPosition = LeftStartPosition?.LocalPosition ?? Vector3.Zero;
             pile.Add(tile);
         }
         for (var i = 0; i < pile.Count && i < stack.Count; i++) pile[i].Setup(stack[i]);
         var rest = start?.LocalPosition ?? Vector3.Zero;
         for (var i = 0; i < pile.Count; i++)
         {
-            var target = rest + new Vector3(0f, tileOffset * i, 0f);
+            var target = rest + new Vector3(0f, TileOffset * i, 0f);
             if (IsActiveAndEnabled) StartTask(iTweenUI.MoveRectTransformToLocalPosition((RectTransform)pile[i].Transform, target, SlideDuration, EaseType.InOutCubic));
             else pile[i].Transform.LocalPosition = target;
         }

@@ -57,21 +57,21 @@ public static class PlaceDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<WarehouseOverlay>("Warehouse Overlay", parent, 560f, spacing: 16f);
         var goodRow = PopUpParts.Row(window.GameObject, "Good", 110f);
-        dialog.goodIcon = icon(goodRow, "Good Icon", 104f, SpritesManager.GetGoodSprite(GoodType.NoType));
-        dialog.iconPosition = dialog.goodIcon.Transform;
+        dialog.GoodIcon = icon(goodRow, "Good Icon", 104f, SpritesManager.GetGoodSprite(GoodType.NoType));
+        dialog.IconPosition = dialog.GoodIcon.Transform;
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.takeButton = DialogParts.ActionButton(row, "Take Button", "button_primary", PopUpParts.Teal, TakeKey);
 
         var extra = PopUpParts.Row(window.GameObject, "Additional Good", ToggleSize + 12f, spacing: 12f);
-        dialog.toggleContainer = extra;
+        dialog.ToggleContainer = extra;
         var group = extra.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
-        dialog.fabricToggle = GoodToggle(extra, "Fabric Toggle", GoodType.Red);
-        dialog.spiceToggle = GoodToggle(extra, "Spice Toggle", GoodType.Green);
-        dialog.fruitToggle = GoodToggle(extra, "Fruit Toggle", GoodType.Yellow);
-        foreach (var toggle in new[] { dialog.fabricToggle, dialog.spiceToggle, dialog.fruitToggle }) toggle.Group = group;
+        dialog.FabricToggle = GoodToggle(extra, "Fabric Toggle", GoodType.Red);
+        dialog.SpiceToggle = GoodToggle(extra, "Spice Toggle", GoodType.Green);
+        dialog.FruitToggle = GoodToggle(extra, "Fruit Toggle", GoodType.Yellow);
+        foreach (var toggle in new[] { dialog.FabricToggle, dialog.SpiceToggle, dialog.FruitToggle }) toggle.Group = group;
         PopUpParts.Spacer(extra, "Gap", 8f);
-        dialog.takeAdditionalButton = DialogParts.ActionButton(extra, "Take Additional Button", "button_secondary", PopUpParts.Terracotta, ExtraGoodKey, withGlow: false).Button;
+        dialog.TakeAdditionalButton = DialogParts.ActionButton(extra, "Take Additional Button", "button_secondary", PopUpParts.Terracotta, ExtraGoodKey, withGlow: false).Button;
         root.SetActive(true);
         return dialog;
     }
@@ -81,7 +81,7 @@ public static class PlaceDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<WainwrightOverlay>("Wainwright Overlay", parent, 460f, spacing: 14f);
         var wheelRow = PopUpParts.Row(window.GameObject, "Wheel", 120f);
-        dialog.wheelIcon = icon(wheelRow, "Wheel Icon", 112f, SpritesManager.GetSpriteFromUIAtlas("ic_wheel_big")).Transform;
+        dialog.WheelIcon = icon(wheelRow, "Wheel Icon", 112f, SpritesManager.GetSpriteFromUIAtlas("ic_wheel_big")).Transform;
         var price = PopUpParts.Row(window.GameObject, "Price", CoinSize + 8f, spacing: 8f);
         coinWithLabel(price, "Price Coin", CoinSize).Value = WainwrightOverlay.ExtensionCost.ToString(CultureInfo.InvariantCulture);
         var row = PopUpParts.ButtonRow(window.GameObject);
@@ -112,23 +112,23 @@ public static class PlaceDialogTemplates
         var holder = PopUpParts.Rect(parent, "Slot " + state, new Vector2(120f, 140f));
         var slot = holder.GameObject.AddComponent<PostOfficeGoodUI>();
         var body = PopUpParts.Rect(holder.GameObject, "Main Container", new Vector2(120f, 120f));
-        slot.mainContainer = body.GameObject;
-        slot.glow = PopUpParts.Rect(body.GameObject, "Glow", new Vector2(180f)).GameObject.AddComponent<Image>();
-        PopUpParts.Skin(slot.glow, "glow_round", PopUpParts.Gold);
+        slot.MainContainer = body.GameObject;
+        slot.Glow = PopUpParts.Rect(body.GameObject, "Glow", new Vector2(180f)).GameObject.AddComponent<Image>();
+        PopUpParts.Skin(slot.Glow, "glow_round", PopUpParts.Gold);
         // Tinted: a pale glow vanishes on the parchment.
-        slot.glow.Color = PopUpParts.Terracotta;
-        slot.glow.RaycastTarget = false;
+        slot.Glow.Color = PopUpParts.Terracotta;
+        slot.Glow.RaycastTarget = false;
         var back = PopUpParts.Rect(body.GameObject, "Plate", new Vector2(110f, 96f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(back, "panel_parchment", plate);
         back.RaycastTarget = false;
-        slot.icon = icon(body.GameObject, "Icon", 0f, SpritesManager.GetSpriteFromUIAtlas(PostOfficeOverlay.TakeContents(state).Sprite));
-        ((RectTransform)slot.icon.Transform).SizeDelta = new Vector2(98f, 56f);
-        ((RectTransform)slot.icon.Transform).AnchoredPosition = new Vector2(0f, 12f);
+        slot.Icon = icon(body.GameObject, "Icon", 0f, SpritesManager.GetSpriteFromUIAtlas(PostOfficeOverlay.TakeContents(state).Sprite));
+        ((RectTransform)slot.Icon.Transform).SizeDelta = new Vector2(98f, 56f);
+        ((RectTransform)slot.Icon.Transform).AnchoredPosition = new Vector2(0f, 12f);
         var caption = PopUpParts.Rect(body.GameObject, "Caption", new Vector2(100f, 30f));
         caption.AnchoredPosition = new Vector2(0f, -30f);
-        slot.label = PopUpParts.Label(caption.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
+        slot.Label = PopUpParts.Label(caption.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
         slot.SetLabel("+" + PostOfficeOverlay.TakeContents(state).Lira.ToString(CultureInfo.InvariantCulture));
-        slot.setSelected(false, false);
+        slot.SetSelected(false, false);
         return slot;
     }
 
@@ -137,16 +137,16 @@ public static class PlaceDialogTemplates
     {
         var (root, dialog, window) = DialogParts.Frame<GemdealerOverlay>("Gemdealer Overlay", parent, 720f, spacing: 14f);
         var trackRow = PopUpParts.Row(window.GameObject, "Track", GemRowGap + GemCellSize + 20f);
-        var track = PopUpParts.Rect(trackRow, "Gemstone Dealer Rubies", new Vector2(GemstoneDealerRubiesContent.maxInUpperRow * GemCellStep, GemRowGap + GemCellSize + 20f));
+        var track = PopUpParts.Rect(trackRow, "Gemstone Dealer Rubies", new Vector2(GemstoneDealerRubiesContent.MaxInUpperRow * GemCellStep, GemRowGap + GemCellSize + 20f));
         var content = track.GameObject.AddComponent<GemstoneDealerRubiesContent>();
-        content.cellStep = GemCellStep;
+        content.CellStep = GemCellStep;
         var upper = PopUpParts.Rect(track.GameObject, "Upper Row", new Vector2(0f, GemCellSize));
         upper.AnchoredPosition = new Vector2(0f, GemRowGap / 2f);
         var lower = PopUpParts.Rect(track.GameObject, "Lower Row", new Vector2(0f, GemCellSize));
         lower.AnchoredPosition = new Vector2(0f, -GemRowGap / 2f);
-        (content.upperRow, content.lowerRow) = (upper, lower);
-        content.cellPrefab = GemCell;
-        content.arrowPrefab = gemArrow;
+        (content.UpperRow, content.LowerRow) = (upper, lower);
+        content.CellPrefab = GemCell;
+        content.ArrowPrefab = gemArrow;
         dialog.rubiesContent = content;
         var price = PopUpParts.Row(window.GameObject, "Price", CoinSize + 8f, spacing: 8f);
         dialog.costLabel = coinWithLabel(price, "Price Coin", CoinSize + 6f);
@@ -164,14 +164,14 @@ public static class PlaceDialogTemplates
         var socket = rect.GameObject.AddComponent<Image>();
         PopUpParts.Skin(socket, "ruby_slot", PopUpParts.ParchmentEdge);
         socket.RaycastTarget = false;
-        cell.ruby = icon(rect.GameObject, "Ruby", GemCellSize - 12f, SpritesManager.GetSpriteFromUIAtlas("ic_ruby"));
+        cell.Ruby = icon(rect.GameObject, "Ruby", GemCellSize - 12f, SpritesManager.GetSpriteFromUIAtlas("ic_ruby"));
         var coin = PopUpParts.Rect(rect.GameObject, "Coin", new Vector2(GemCellSize - 4f));
-        cell.coin = coin.GameObject.AddComponent<CanvasGroup>();
-        cell.coin.BlocksRaycasts = false;
+        cell.Coin = coin.GameObject.AddComponent<CanvasGroup>();
+        cell.Coin.BlocksRaycasts = false;
         cell.coinLabel = coinWithLabel(coin.GameObject, "Coin Face", GemCellSize - 4f);
         var arrow = PopUpParts.Rect(rect.GameObject, "Arrow", new Vector2(20f));
         arrow.GameObject.SetActive(false);
-        cell.arrow = arrow.GameObject;
+        cell.Arrow = arrow.GameObject;
         cell.SetEmptySlot();
         return cell;
     }
@@ -180,12 +180,12 @@ public static class PlaceDialogTemplates
     public static MosqueOverlay BuildMosque(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<MosqueOverlay>("Mosque Overlay", parent, 700f, spacing: 14f);
-        var piles = PopUpParts.Row(window.GameObject, "Piles", AbilityTileHeight + 3f * MosqueOverlay.tileOffset + 16f, spacing: 60f);
-        (dialog.leftAbilityContainer, dialog.leftStartPosition) = pile(piles, "Left Abilities");
-        (dialog.rightAbilityContainer, dialog.rightStartPosition) = pile(piles, "Right Abilities");
+        var piles = PopUpParts.Row(window.GameObject, "Piles", AbilityTileHeight + 3f * MosqueOverlay.TileOffset + 16f, spacing: 60f);
+        (dialog.LeftAbilityContainer, dialog.LeftStartPosition) = pile(piles, "Left Abilities");
+        (dialog.RightAbilityContainer, dialog.RightStartPosition) = pile(piles, "Right Abilities");
         var row = PopUpParts.Row(window.GameObject, "Buttons", PopUpParts.ButtonHeight, spacing: 60f);
-        (dialog.buyLeftAbilityButton, dialog.leftButtonIcon) = buyWithIcon(row, "Buy Left Ability Button");
-        (dialog.buyRightAbilityButton, dialog.rightButtonIcon) = buyWithIcon(row, "Buy Right Ability Button");
+        (dialog.buyLeftAbilityButton, dialog.LeftButtonIcon) = buyWithIcon(row, "Buy Left Ability Button");
+        (dialog.buyRightAbilityButton, dialog.RightButtonIcon) = buyWithIcon(row, "Buy Right Ability Button");
         root.SetActive(true);
         return dialog;
     }
@@ -196,12 +196,12 @@ public static class PlaceDialogTemplates
         var rect = (RectTransform)UIObject.Create("Ability " + abilityType + " UI", parent).Transform;
         rect.SizeDelta = new Vector2(AbilityTileWidth, AbilityTileHeight);
         var tile = rect.GameObject.AddComponent<AbilityTileUI>();
-        tile.backgroundImage = rect.GameObject.AddComponent<Image>();
-        tile.backgroundImage.Sprite = SpritesManager.GetSpriteOfAbilityTile(abilityType);
-        tile.backgroundImage.Color = tile.backgroundImage.Sprite is null ? PopUpParts.ParchmentEdge : Color.White;
-        tile.abilityTileButton = rect.GameObject.AddComponent<Button>();
-        tile.abilityTileButton.Colors = PopUpParts.Tints;
-        tile.abilityTileButton.TargetGraphic = tile.backgroundImage;
+        tile.BackgroundImage = rect.GameObject.AddComponent<Image>();
+        tile.BackgroundImage.Sprite = SpritesManager.GetSpriteOfAbilityTile(abilityType);
+        tile.BackgroundImage.Color = tile.BackgroundImage.Sprite is null ? PopUpParts.ParchmentEdge : Color.White;
+        tile.AbilityTileButton = rect.GameObject.AddComponent<Button>();
+        tile.AbilityTileButton.Colors = PopUpParts.Tints;
+        tile.AbilityTileButton.TargetGraphic = tile.BackgroundImage;
         var goods = PopUpParts.Rect(rect.GameObject, "Required Goods", new Vector2(AbilityTileWidth - 16f, 36f));
         goods.AnchorMin = goods.AnchorMax = new Vector2(0.5f, 0f);
         goods.AnchoredPosition = new Vector2(0f, 24f);
@@ -209,8 +209,8 @@ public static class PlaceDialogTemplates
         line.Spacing = 2f;
         line.ChildAlignment = TextAnchor.MiddleCenter;
         (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
-        tile.iconsContainer = goods.GameObject;
-        tile.abilityIconPrefab = costIcon;
+        tile.IconsContainer = goods.GameObject;
+        tile.AbilityIconPrefab = costIcon;
         var info = PopUpParts.Rect(rect.GameObject, "Info Icon", new Vector2(30f));
         info.AnchorMin = info.AnchorMax = Vector2.One;
         info.AnchoredPosition = new Vector2(-18f, -18f);
@@ -225,7 +225,7 @@ public static class PlaceDialogTemplates
     /// <summary>The explanation of an ability: title, the four pictures (one shown), the rule and OK.</summary>
     public static SceneObject BuildMosquePopUp(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowWithMosque>("PopUp Window With Mosque", parent, 600f, 14f, raysSize: 800f);
+        var (root, window, body) = PopUpTemplates.StartWindow<PopUpWindowWithMosque>("PopUp Window With Mosque", parent, 600f, 14f, raysSize: 800f);
         window.TitleLabel = DialogParts.TitleLine(body.GameObject, "Title");
         var pictures = PopUpParts.Row(body.GameObject, "Pictures", 100f);
         SceneObject picture(AbilityType type)
@@ -238,7 +238,7 @@ public static class PlaceDialogTemplates
             holder.GameObject.SetActive(false);
             return holder.GameObject;
         }
-        (window.blueAbility, window.redAbility, window.greenAbility, window.yellowAbility) =
+        (window.BlueAbility, window.RedAbility, window.GreenAbility, window.YellowAbility) =
             (picture(AbilityType.Blue), picture(AbilityType.Red), picture(AbilityType.Green), picture(AbilityType.Yellow));
         window.textLabel = PopUpParts.Paragraph(body.GameObject, "Text", PopUpParts.BodySize);
         var row = PopUpParts.ButtonRow(body.GameObject);
@@ -259,22 +259,22 @@ public static class PlaceDialogTemplates
         var panel = rect.GameObject.AddComponent<MosqueAbilitiesPanel>();
         panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Left;
         var main = PopUpParts.Rect(rect.GameObject, "Main Container", new Vector2(200f, 190f));
-        panel.mainContainer = main.GameObject;
-        panel.canvasGroup = main.GameObject.AddComponent<CanvasGroup>();
+        panel.MainContainer = main.GameObject;
+        panel.CanvasGroup = main.GameObject.AddComponent<CanvasGroup>();
         var back = main.GameObject.AddComponent<Image>();
         PopUpParts.Skin(back, "panel_parchment", PopUpParts.Parchment);
-        panel.button = main.GameObject.AddComponent<Button>();
-        panel.button.Colors = PopUpParts.Tints;
-        panel.button.TargetGraphic = back;
+        panel.Button = main.GameObject.AddComponent<Button>();
+        panel.Button.Colors = PopUpParts.Tints;
+        panel.Button.TargetGraphic = back;
         var glow = PopUpParts.Rect(main.GameObject, "Tower Glow", new Vector2(72f, 120f));
         glow.AnchoredPosition = new Vector2(0f, 28f);
-        panel.towerGlow = glow.GameObject.AddComponent<Image>();
-        panel.towerGlow.RaycastTarget = false;
-        panel.towerIcon = icon(main.GameObject, "Tower Icon", 56f, null);
-        ((RectTransform)panel.towerIcon.Transform).AnchoredPosition = new Vector2(0f, 30f);
-        panel.tileIcon = icon(main.GameObject, "Tile Icon", 0f, null);
-        ((RectTransform)panel.tileIcon.Transform).SizeDelta = new Vector2(176f, 80f);
-        ((RectTransform)panel.tileIcon.Transform).AnchoredPosition = new Vector2(0f, -50f);
+        panel.TowerGlow = glow.GameObject.AddComponent<Image>();
+        panel.TowerGlow.RaycastTarget = false;
+        panel.TowerIcon = icon(main.GameObject, "Tower Icon", 56f, null);
+        ((RectTransform)panel.TowerIcon.Transform).AnchoredPosition = new Vector2(0f, 30f);
+        panel.TileIcon = icon(main.GameObject, "Tile Icon", 0f, null);
+        ((RectTransform)panel.TileIcon.Transform).SizeDelta = new Vector2(176f, 80f);
+        ((RectTransform)panel.TileIcon.Transform).AnchoredPosition = new Vector2(0f, -50f);
         return panel;
     }
 
@@ -291,7 +291,7 @@ public static class PlaceDialogTemplates
         var amountBack = amount.GameObject.AddComponent<Image>();
         PopUpParts.Skin(amountBack, "panel_parchment", plate);
         amountBack.RaycastTarget = false;
-        dialog.wishAmounts.Add(PopUpParts.Label(amount.GameObject, "Label", 44, PopUpParts.Ink, FontStyle.Bold));
+        dialog.WishAmounts.Add(PopUpParts.Label(amount.GameObject, "Label", 44, PopUpParts.Ink, FontStyle.Bold));
         dialog.moreButton = roundButton(wish, "More Button", "+");
 
         var rows = UIObject.Create("Outcomes", window.GameObject);
@@ -301,12 +301,12 @@ public static class PlaceDialogTemplates
         column.Padding = new RectOffset(60f, 60f, 0f, 0f);
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, true, false);
         Text upperCoin;
-        (dialog.higherSelection, dialog.higherLabel, upperCoin, dialog.upperCoinTransform) = outcomeRow(rows, "Higher Row");
-        dialog.wishAmounts.Add(upperCoin);
+        (dialog.higherSelection, dialog.higherLabel, upperCoin, dialog.UpperCoinTransform) = outcomeRow(rows, "Higher Row");
+        dialog.WishAmounts.Add(upperCoin);
         Text lowerCoin;
-        (dialog.lowerSelection, dialog.lowerLabel, lowerCoin, dialog.lowerCoinTransform) = outcomeRow(rows, "Lower Row");
+        (dialog.lowerSelection, dialog.lowerLabel, lowerCoin, dialog.LowerCoinTransform) = outcomeRow(rows, "Lower Row");
         lowerCoin.Value = "2";
-        foreach (var label in dialog.wishAmounts) label.Value = TeahouseOverlay.DefaultWish.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in dialog.WishAmounts) label.Value = TeahouseOverlay.DefaultWish.ToString(CultureInfo.InvariantCulture);
 
         var diceRow = PopUpParts.Row(window.GameObject, "Dice Row", DieSize + 8f);
         dialog.dice = Dice(diceRow);
@@ -315,10 +315,10 @@ public static class PlaceDialogTemplates
         dialog.rethrowButton = DialogParts.ActionButton(buttons, "Rethrow Button", "button_secondary", PopUpParts.Terracotta, RethrowKey);
         dialog.diceToFourButton = DialogParts.ActionButton(buttons, "Dice To Four Button", "button_secondary", PopUpParts.Terracotta, DiceToFourKey);
         DialogParts.MarkCannotUndo(dialog.throwButton, dialog.rethrowButton, dialog.diceToFourButton);
-        dialog.acceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
+        dialog.AcceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
         dialog.rethrowButton.SetActive(false, false);
         dialog.diceToFourButton.SetActive(false, false);
-        dialog.acceptButton.SetActive(false, false);
+        dialog.AcceptButton.SetActive(false, false);
         ImageProcessing.ChangeImageAlpha(dialog.higherSelection, 0f);
         ImageProcessing.ChangeImageAlpha(dialog.lowerSelection, 0f);
         root.SetActive(true);
@@ -373,12 +373,12 @@ public static class PlaceDialogTemplates
                 if (r == 0) first = ring.Transform;
             }
             if (count == 0) PopUpParts.Label(rings.GameObject, "None", 24, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft).Value = "–";
-            dialog.ringIcons.Add(first);
+            dialog.RingIcons.Add(first);
         }
         var rest = PopUpParts.Rect(bands.GameObject, "Default Dice Position", new Vector2(10f));
         rest.AnchorMin = rest.AnchorMax = new Vector2(0.5f, 1f);
         rest.AnchoredPosition = new Vector2(130f, -BandRowHeight * (BlackMarketOverlay.BandCount + 0.5f));
-        dialog.defaultDiceResultContentPosition = rest;
+        dialog.DefaultDiceResultContentPosition = rest;
         var block = PopUpParts.Rect(bands.GameObject, "Dice Result", new Vector2(230f, BandRowHeight));
         block.AnchorMin = block.AnchorMax = new Vector2(0.5f, 1f);
         block.AnchoredPosition = rest.AnchoredPosition;
@@ -390,14 +390,14 @@ public static class PlaceDialogTemplates
         var sum = PopUpParts.Rect(block.GameObject, "Sum", new Vector2(70f, BandRowHeight));
         dialog.diceResultLabel = PopUpParts.Label(sum.GameObject, "Label", 26, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         dialog.diceResultLabel.Value = "= ?";
-        dialog.diceResultContent = block;
+        dialog.DiceResultContent = block;
 
         var buttons = PopUpParts.Row(window.GameObject, "Buttons", PopUpParts.ButtonHeight, spacing: 14f);
         dialog.rollButton = DialogParts.ActionButton(buttons, "Roll Button", "button_primary", PopUpParts.Teal, RollKey);
         dialog.rerollBothButton = DialogParts.ActionButton(buttons, "Rethrow Button", "button_secondary", PopUpParts.Terracotta, RethrowKey);
         dialog.rerollToFourButton = DialogParts.ActionButton(buttons, "Dice To Four Button", "button_secondary", PopUpParts.Terracotta, DiceToFourKey);
         DialogParts.MarkCannotUndo(dialog.rollButton, dialog.rerollBothButton, dialog.rerollToFourButton);
-        dialog.acceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
+        dialog.AcceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
         dialog.rerollBothButton.SetActive(false, false);
         dialog.rerollToFourButton.SetActive(false, false);
         foreach (var lit in dialog.selectionBackgrounds) ImageProcessing.ChangeImageAlpha(lit, 0f);
@@ -422,8 +422,8 @@ public static class PlaceDialogTemplates
         coin.RectTransform.AnchoredPosition = new Vector2(CoinSize / 2f + 8f, 0f);
         var goods = PopUpParts.Row(window.GameObject, "Goods", ToggleSize + 12f, spacing: 12f);
         dialog.goodSelector = Selector(goods, withRing: true, withCoin: false);
-        (dialog.ringIcon, dialog.fabricIcon, dialog.spiceIcon, dialog.fruitIcon) =
-            (dialog.goodSelector.ringToggle!.Transform, dialog.goodSelector.fabricToggle!.Transform, dialog.goodSelector.spiceToggle!.Transform, dialog.goodSelector.fruitToggle!.Transform);
+        (dialog.RingIcon, dialog.FabricIcon, dialog.SpiceIcon, dialog.FruitIcon) =
+            (dialog.goodSelector.RingToggle!.Transform, dialog.goodSelector.FabricToggle!.Transform, dialog.goodSelector.SpiceToggle!.Transform, dialog.goodSelector.FruitToggle!.Transform);
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.takeButton = DialogParts.ActionButton(row, "Take Button", "button_primary", PopUpParts.Teal, TakeKey);
         root.SetActive(true);
@@ -434,11 +434,11 @@ public static class PlaceDialogTemplates
     public static AdditionalGoodSelector Selector(SceneObject row, bool withRing, bool withCoin)
     {
         var selector = row.AddComponent<AdditionalGoodSelector>();
-        if (withRing) selector.ringToggle = GoodToggle(row, "Ring Toggle", GoodType.Blue);
-        selector.fabricToggle = GoodToggle(row, "Fabric Toggle", GoodType.Red);
-        selector.spiceToggle = GoodToggle(row, "Spice Toggle", GoodType.Green);
-        selector.fruitToggle = GoodToggle(row, "Fruit Toggle", GoodType.Yellow);
-        if (withCoin) selector.coinToggle = toggle(row, "Coin Toggle", SpritesManager.GetCoinSprite());
+        if (withRing) selector.RingToggle = GoodToggle(row, "Ring Toggle", GoodType.Blue);
+        selector.FabricToggle = GoodToggle(row, "Fabric Toggle", GoodType.Red);
+        selector.SpiceToggle = GoodToggle(row, "Spice Toggle", GoodType.Green);
+        selector.FruitToggle = GoodToggle(row, "Fruit Toggle", GoodType.Yellow);
+        if (withCoin) selector.CoinToggle = toggle(row, "Coin Toggle", SpritesManager.GetCoinSprite());
         selector.Setup(withRing, withCoin);
         return selector;
     }
@@ -451,8 +451,8 @@ public static class PlaceDialogTemplates
     {
         var rect = PopUpParts.Rect(parent, "Dice", new Vector2(2f * size + 12f, size));
         var dice = rect.GameObject.AddComponent<DiceUI>();
-        (dice.result1, dice.questionMark1) = die(rect.GameObject, "Die 1", size, -(size + 12f) / 2f);
-        (dice.result2, dice.questionMark2) = die(rect.GameObject, "Die 2", size, (size + 12f) / 2f);
+        (dice.Result1, dice.QuestionMark1) = die(rect.GameObject, "Die 1", size, -(size + 12f) / 2f);
+        (dice.Result2, dice.QuestionMark2) = die(rect.GameObject, "Die 2", size, (size + 12f) / 2f);
         dice.SetDefaultState();
         return dice;
     }
@@ -464,7 +464,7 @@ public static class PlaceDialogTemplates
         var socket = holder.GameObject.AddComponent<Image>();
         PopUpParts.Skin(socket, "ruby_slot", PopUpParts.ParchmentEdge);
         socket.RaycastTarget = false;
-        var face = icon(holder.GameObject, "Face", size - 4f, DiceUI.getSpriteFromNumber(1, false));
+        var face = icon(holder.GameObject, "Face", size - 4f, DiceUI.GetSpriteFromNumber(1, false));
         var mark = PopUpParts.Label(holder.GameObject, "Question Mark", (int)(size * 0.6f), PopUpParts.Ink, FontStyle.Bold);
         mark.Value = "?";
         return (face, mark);
@@ -518,15 +518,15 @@ public static class PlaceDialogTemplates
     {
         var rect = PopUpParts.Rect(parent, "Ability Cost Icon", new Vector2(30f));
         var cost = rect.GameObject.AddComponent<AbilityCostIcon>();
-        cost.background = rect.GameObject.AddComponent<Image>();
-        cost.background.PreserveAspect = true;
-        cost.background.RaycastTarget = false;
+        cost.Background = rect.GameObject.AddComponent<Image>();
+        cost.Background.PreserveAspect = true;
+        cost.Background.RaycastTarget = false;
         var arrow = PopUpParts.Rect(rect.GameObject, "Arrow", new Vector2(18f));
         arrow.AnchorMin = arrow.AnchorMax = new Vector2(1f, 0f);
-        cost.arrow = arrow.GameObject.AddComponent<Image>();
-        PopUpParts.Skin(cost.arrow, "arrow_red", PopUpParts.Terracotta);
-        cost.arrow.PreserveAspect = true;
-        cost.arrow.RaycastTarget = false;
+        cost.Arrow = arrow.GameObject.AddComponent<Image>();
+        PopUpParts.Skin(cost.Arrow, "arrow_red", PopUpParts.Terracotta);
+        cost.Arrow.PreserveAspect = true;
+        cost.Arrow.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
         return cost;
     }
@@ -534,9 +534,9 @@ public static class PlaceDialogTemplates
     /// <summary>A pile's area and the marker its front tile rests on, near the foot of the area.</summary>
     private static (Transform Container, Transform Start) pile(SceneObject row, string name)
     {
-        var area = PopUpParts.Rect(row, name, new Vector2(AbilityTileWidth + 20f, AbilityTileHeight + 3f * MosqueOverlay.tileOffset + 16f));
+        var area = PopUpParts.Rect(row, name, new Vector2(AbilityTileWidth + 20f, AbilityTileHeight + 3f * MosqueOverlay.TileOffset + 16f));
         var start = PopUpParts.Rect(area.GameObject, "Start Position", new Vector2(4f));
-        start.AnchoredPosition = new Vector2(0f, -(3f * MosqueOverlay.tileOffset) / 2f);
+        start.AnchoredPosition = new Vector2(0f, -(3f * MosqueOverlay.TileOffset) / 2f);
         return (area, start);
     }
 

@@ -49,7 +49,7 @@ public static class PlaceDialogsCatalogueScene
     {
         var (game, canvas, strip) = screen(PlaceTileType.FabricWarehouse, 2, player => player.AddAbilityTile(AbilityType.Green));
         var dialog = open(PlaceDialogTemplates.BuildWarehouse(canvas), strip, DialogParams.Of(Overlay.TileTypeKey, PlaceTileType.FabricWarehouse));
-        if (dialog.spiceToggle is { } spice) spice.IsOn = true;
+        if (dialog.SpiceToggle is { } spice) spice.IsOn = true;
         CatalogueSceneKit.StepFrames(SettleFrames);
         _ = game;
     }
@@ -103,7 +103,7 @@ public static class PlaceDialogsCatalogueScene
         // An earlier visit's wish, which the dialog remembers for the player.
         Action<int> earlierVisit = _ => { };
         dialog.OnThrowClicked += earlierVisit;
-        dialog.changeAmount(thrown ? 12 : 8, false);
+        dialog.ChangeAmount(thrown ? 12 : 8, false);
         dialog.OnThrowButtonClicked();
         dialog.OnThrowClicked -= earlierVisit;
         dialog.Reset();
@@ -176,7 +176,7 @@ public static class PlaceDialogsCatalogueScene
         var player = game.CurrentPlayer!;
         player.PlayerType = PlayerType.Human;
         prepare?.Invoke(player);
-        GoodsDialogsCatalogueScene.arrive(game, place);
+        GoodsDialogsCatalogueScene.Arrive(game, place);
         var canvas = CatalogueSceneKit.MakeCanvas("Place Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();

@@ -14,7 +14,7 @@ namespace Merchants.Dialogs;
 /// </summary>
 public sealed class PostOfficeOverlay : Overlay, IPostOfficeOverlay
 {
-    public const float disabledAlpha = 0.5f;
+    public const float DisabledAlpha = 0.5f;
 
     internal OverlayButton? takeButton;
     internal Image? takeIcon;
@@ -56,7 +56,7 @@ public sealed class PostOfficeOverlay : Overlay, IPostOfficeOverlay
         ShowTileInfoOverlay(PlaceTileType.PostOffice);
         Refresh();
         if (refreshAndClose) Close();
-        else showWindow(false, true);
+        else ShowWindow(false, true);
     }
 
     /// <summary>Only the Take button's clicks come back; the next refresh gates them again.</summary>
@@ -70,7 +70,7 @@ public sealed class PostOfficeOverlay : Overlay, IPostOfficeOverlay
         base.Refresh();
         if (postOffice() is { } office)
         {
-            var slot = getTrueIndex(office.CurrentBonusIndex);
+            var slot = GetTrueIndex(office.CurrentBonusIndex);
             selectGood(slot);
             setTakeButtonIcon(slot);
             setTakeButtonLabel(slot);
@@ -91,11 +91,11 @@ public sealed class PostOfficeOverlay : Overlay, IPostOfficeOverlay
 
     public Vector3 GetMoneyGlobalPosition() => GetGoodGlobalPosition();
 
-    public static int getTrueIndex(int index) => index % PlaceTilePostOffice.PostOfficesStateCount;
+    public static int GetTrueIndex(int index) => index % PlaceTilePostOffice.PostOfficesStateCount;
 
     private void selectGood(int trueIndex)
     {
-        for (var i = 0; i < goods.Count; i++) goods[i].setSelected(i == trueIndex, true);
+        for (var i = 0; i < goods.Count; i++) goods[i].SetSelected(i == trueIndex, true);
     }
 
     private void setTakeButtonIcon(int trueIndex)

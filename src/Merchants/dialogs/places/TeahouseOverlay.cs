@@ -25,17 +25,17 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
     internal OverlayButton? rethrowButton;
     internal OverlayButton? diceToFourButton;
     internal OverlayButton? throwButton;
-    internal OverlayButton? acceptButton;
+    internal OverlayButton? AcceptButton;
     internal Button? moreButton;
     internal Button? lessButton;
-    internal readonly List<Text> wishAmounts = [];
+    internal readonly List<Text> WishAmounts = [];
     internal Text? higherLabel;
     internal Text? lowerLabel;
     internal Image? higherSelection;
     internal Image? lowerSelection;
     internal DiceUI? dice;
-    internal Transform? upperCoinTransform;
-    internal Transform? lowerCoinTransform;
+    internal Transform? UpperCoinTransform;
+    internal Transform? LowerCoinTransform;
 
     private readonly Dictionary<PlayerColor, int> lastWishAmounts = [];
     private int currentWishAmount = DefaultWish;
@@ -90,7 +90,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         throwButton?.Button?.OnClick.AddListener(OnThrowButtonClicked);
         diceToFourButton?.Button?.OnClick.AddListener(OnDiceToFourButton);
         rethrowButton?.Button?.OnClick.AddListener(OnRethrowButtonClicked);
-        acceptButton?.Button?.OnClick.AddListener(OnAcceptButtonClicked);
+        AcceptButton?.Button?.OnClick.AddListener(OnAcceptButtonClicked);
         moreButton?.OnClick.AddListener(OnMoreButtonClicked);
         lessButton?.OnClick.AddListener(OnLessButtonClicked);
         InitLastWishAmounts();
@@ -107,10 +107,10 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         Refresh();
         if (firstShow && !firstShowedOnce)
         {
-            changeAmount(PlaceDialogGates.Player is { } player ? LastWishOf(player.PlayerColor) : DefaultWish, false);
+            ChangeAmount(PlaceDialogGates.Player is { } player ? LastWishOf(player.PlayerColor) : DefaultWish, false);
             firstShowedOnce = true;
         }
-        showWindow(false, true);
+        ShowWindow(false, true);
         base.Show(parameters);
     }
 
@@ -119,7 +119,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         base.Reset();
         rethrowButton?.SetActive(false, false);
         diceToFourButton?.SetActive(false, false);
-        changeAmount(DefaultWish, true);
+        ChangeAmount(DefaultWish, true);
         throwButton?.SetActive(true, false);
         firstShowedOnce = false;
     }
@@ -132,7 +132,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         if (thrown)
         {
             throwButton?.SetActive(false, false);
-            acceptButton?.SetActive(true, false);
+            AcceptButton?.SetActive(true, false);
             PlaceDialogGates.OfferRedAbility(!GameplayHelper.WasTeahouseActionASuccess(), rethrowButton, diceToFourButton);
             dice?.SetResult(throwDice, PlaceDialogGates.RedDieIndex());
             var lower = throwDice is [var a, var b, ..] && a + b < currentWishAmount;
@@ -147,7 +147,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
             rethrowButton?.SetActive(false, false);
             diceToFourButton?.SetActive(false, false);
             throwButton?.SetActive(true, false);
-            acceptButton?.SetActive(false, false);
+            AcceptButton?.SetActive(false, false);
             ImageProcessing.ChangeImageAlpha(lowerSelection, 0f);
             ImageProcessing.ChangeImageAlpha(higherSelection, 0f);
             if (moreButton is not null) moreButton.Interactable = currentWishAmount < MaxWish;
@@ -156,7 +156,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         var (higher, lowerText) = RowLabels(currentWishAmount);
         if (higherLabel is not null) higherLabel.Value = higher;
         if (lowerLabel is not null) lowerLabel.Value = lowerText;
-        PlaceDialogGates.GateClicks(throwButton, rethrowButton, diceToFourButton, acceptButton);
+        PlaceDialogGates.GateClicks(throwButton, rethrowButton, diceToFourButton, AcceptButton);
     }
 
     /// <summary>Every player of the current game starts with a wish of 6.</summary>
@@ -168,7 +168,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
     }
 
     /// <summary>Sets the wish, held within 3 to 12 whoever asks; animated, the labels blink to the new number.</summary>
-    public void changeAmount(int amount, bool animate)
+    public void ChangeAmount(int amount, bool animate)
     {
         amount = clamp(amount);
         if (amount == currentWishAmount) return;
@@ -177,11 +177,11 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         wishAnimation?.Stop();
         wishAnimation = null;
         var tweens = Engine.Engine.Current.Tweens;
-        foreach (var label in wishAmounts) tweens.Stop(label.GameObject);
-        if (animate && IsActiveAndEnabled && wishAmounts.Count > 0) wishAnimation = StartTask(wishChange(amount));
+        foreach (var label in WishAmounts) tweens.Stop(label.GameObject);
+        if (animate && IsActiveAndEnabled && WishAmounts.Count > 0) wishAnimation = StartTask(wishChange(amount));
         else
         {
-            foreach (var label in wishAmounts)
+            foreach (var label in WishAmounts)
             {
                 label.Value = amount.ToString(CultureInfo.InvariantCulture);
                 ImageProcessing.ChangeTextAlpha(label, 1f);
@@ -189,9 +189,9 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         }
     }
 
-    public void OnMoreButtonClicked() => changeAmount(currentWishAmount + 1, true);
+    public void OnMoreButtonClicked() => ChangeAmount(currentWishAmount + 1, true);
 
-    public void OnLessButtonClicked() => changeAmount(currentWishAmount - 1, true);
+    public void OnLessButtonClicked() => ChangeAmount(currentWishAmount - 1, true);
 
     public void OnThrowButtonClicked()
     {
@@ -208,17 +208,17 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
 
     /// <summary>The lower row's coin for the 2 lira of a miss, else the upper row's.</summary>
     public Vector3 GetCoinGlobalPosition(int amount) =>
-        (amount < MinWish ? lowerCoinTransform : upperCoinTransform)?.Position ?? Vector3.Zero;
+        (amount < MinWish ? LowerCoinTransform : UpperCoinTransform)?.Position ?? Vector3.Zero;
 
     private static int clamp(int wish) => Math.Clamp(wish, MinWish, MaxWish);
 
     private IEnumerator wishChange(int amount)
     {
-        var first = wishAmounts[0];
-        foreach (var label in wishAmounts.Skip(1)) StartTask(iTweenUI.FadeTextToAlpha(label, 0f, WishFadeDuration, this));
+        var first = WishAmounts[0];
+        foreach (var label in WishAmounts.Skip(1)) StartTask(iTweenUI.FadeTextToAlpha(label, 0f, WishFadeDuration, this));
         yield return iTweenUI.FadeTextToAlpha(first, 0f, WishFadeDuration, this);
-        foreach (var label in wishAmounts) label.Value = amount.ToString(CultureInfo.InvariantCulture);
-        foreach (var label in wishAmounts.Skip(1)) StartTask(iTweenUI.FadeTextToAlpha(label, 1f, WishFadeDuration, this));
+        foreach (var label in WishAmounts) label.Value = amount.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in WishAmounts.Skip(1)) StartTask(iTweenUI.FadeTextToAlpha(label, 1f, WishFadeDuration, this));
         yield return iTweenUI.FadeTextToAlpha(first, 1f, WishFadeDuration, this);
         wishAnimation = null;
     }

@@ -16,13 +16,13 @@ public sealed class WainwrightOverlay : Overlay, IWainwrightOverlay
     public const int ExtensionCost = 7;
 
     internal OverlayButton? buyButton;
-    internal Transform? wheelIcon;
+    internal Transform? WheelIcon;
 
     public event Action? OnBuyClicked;
 
     public OverlayButton? BuyButton => buyButton;
 
-    public Vector3 GetGlobalPositionOfWheel() => wheelIcon?.Position ?? Vector3.Zero;
+    public Vector3 GetGlobalPositionOfWheel() => WheelIcon?.Position ?? Vector3.Zero;
 
     protected override void Start()
     {
@@ -36,7 +36,7 @@ public sealed class WainwrightOverlay : Overlay, IWainwrightOverlay
         base.Show(parameters);
         ShowTileInfoOverlay(PlaceTileType.Wainwright);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     public override void Refresh()

@@ -15,13 +15,13 @@ namespace Merchants.Dialogs;
 public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
 {
     internal OverlayButton? takeButton;
-    internal Button? takeAdditionalButton;
-    internal Image? goodIcon;
-    internal Toggle? fabricToggle;
-    internal Toggle? spiceToggle;
-    internal Toggle? fruitToggle;
-    internal SceneObject? toggleContainer;
-    internal Transform? iconPosition;
+    internal Button? TakeAdditionalButton;
+    internal Image? GoodIcon;
+    internal Toggle? FabricToggle;
+    internal Toggle? SpiceToggle;
+    internal Toggle? FruitToggle;
+    internal SceneObject? ToggleContainer;
+    internal Transform? IconPosition;
 
     private GoodType additionalGoodType = GoodType.NoType;
     private GoodType defaultGoodType = GoodType.NoType;
@@ -38,7 +38,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
 
     public OverlayButton? TakeButton => takeButton;
 
-    public Vector3 GetGoodIconPosition() => iconPosition?.Position ?? Vector3.Zero;
+    public Vector3 GetGoodIconPosition() => IconPosition?.Position ?? Vector3.Zero;
 
     /// <summary>The warehouse's good for a warehouse, none for any other place.</summary>
     public static GoodType GoodOf(PlaceTileType warehouse) => warehouse switch
@@ -54,10 +54,10 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
         base.Start();
         IsPlaceTileOverlay = true;
         takeButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(false));
-        takeAdditionalButton?.OnClick.AddListener(() => OnTakeButtonClicked(true));
-        fabricToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Red));
-        spiceToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Green));
-        fruitToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Yellow));
+        TakeAdditionalButton?.OnClick.AddListener(() => OnTakeButtonClicked(true));
+        FabricToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Red));
+        SpiceToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Green));
+        FruitToggle?.OnValueChanged.AddListener(on => OnToggleValueChanged(on, GoodType.Yellow));
     }
 
     public override void Show(DialogParams? parameters)
@@ -70,7 +70,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
         }
         ShowTileInfoOverlay(warehouseType);
         Refresh();
-        showWindow(false, true);
+        ShowWindow(false, true);
     }
 
     /// <summary>Take is dimmed once the warehouse's action was done in this turn; the extra good is the rules' to judge.</summary>
@@ -80,7 +80,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
         takeButton?.SetButtonInteractable(!PlaceDialogGates.Done(warehouseType));
         PlaceDialogGates.GateClicks(takeButton);
         // Only a player with the green ability can buy the extra good, so only such a player is offered it.
-        toggleContainer?.SetActive(PlaceDialogGates.HasAbility(AbilityType.Green));
+        ToggleContainer?.SetActive(PlaceDialogGates.HasAbility(AbilityType.Green));
     }
 
     public override void Reset()
@@ -101,7 +101,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
     {
         defaultGoodType = GoodOf(warehouseType);
         if (defaultGoodType == GoodType.NoType) DebugLogger.LogError("The warehouse window was given a tile that is no warehouse.");
-        backgroundImage?.SetBackgroundImage(warehouseType);
-        if (goodIcon is not null) goodIcon.Sprite = SpritesManager.GetGoodSprite(defaultGoodType);
+        BackgroundImage?.SetBackgroundImage(warehouseType);
+        if (GoodIcon is not null) GoodIcon.Sprite = SpritesManager.GetGoodSprite(defaultGoodType);
     }
 }

@@ -94,7 +94,7 @@ public sealed class AnimateCardUseOverlayTests : GlobalTest
         scene.Step();
 
         Assert.True(view.IsAnimating());
-        Assert.Equal(blocks, flights.popUpCanvasGroup!.BlocksRaycasts);
+        Assert.Equal(blocks, flights.PopUpCanvasGroup!.BlocksRaycasts);
     }
 
     [Theory]
@@ -102,7 +102,7 @@ public sealed class AnimateCardUseOverlayTests : GlobalTest
     [InlineData(720f, 0.1125f)]
     public void A_small_end_is_a_fixed_share_of_the_canvas_reference_height(float referenceHeight, float size)
     {
-        flights.referenceHeight = referenceHeight;
+        flights.ReferenceHeight = referenceHeight;
         Assert.Equal(size, flights.SmallEndSize, 5);
     }
 

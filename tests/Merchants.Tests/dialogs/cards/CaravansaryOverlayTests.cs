@@ -133,10 +133,10 @@ public sealed class CaravansaryOverlayTests : GlobalTest
 
         dialog.OnMyCardsButtonClicked(first, 0);
         scene.Settle();
-        Assert.Equal((true, 1f), (first.IsSelected, first.infoIcon!.Color.A));
+        Assert.Equal((true, 1f), (first.IsSelected, first.InfoIcon!.Color.A));
         dialog.OnMyCardsButtonClicked(second, 1);
         scene.Settle();
-        Assert.Equal((false, 0f, true, 1f), (first.IsSelected, first.infoIcon.Color.A, second.IsSelected, second.infoIcon!.Color.A));
+        Assert.Equal((false, 0f, true, 1f), (first.IsSelected, first.InfoIcon.Color.A, second.IsSelected, second.InfoIcon!.Color.A));
         Assert.False(present.IsVisible);
 
         dialog.OnMyCardsButtonClicked(second, 1);

@@ -31,12 +31,12 @@ public sealed class CaravansaryStripTests : GlobalTest
     [InlineData(25, 0.5f)]
     public void A_stack_fans_its_cards_less_as_it_grows_down_to_half_a_unit(int cards, float step)
     {
-        for (var i = 0; i < cards; i++) new SceneObject("Stacked", view.upperOrphanage!.GameObject);
+        for (var i = 0; i < cards; i++) new SceneObject("Stacked", view.UpperOrphanage!.GameObject);
 
-        view.updateCardOffsets();
+        view.UpdateCardOffsets();
 
-        Assert.Equal(step, view.upperOrphangeCardOffset, 4);
-        Assert.Equal(view.cardOffset, view.lowerOrphangeCardOffset);
+        Assert.Equal(step, view.UpperOrphangeCardOffset, 4);
+        Assert.Equal(view.CardOffset, view.LowerOrphangeCardOffset);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class CaravansaryStripTests : GlobalTest
         var cards = strip.GetCardsList();
         Assert.Equal([0f, 0f, 1f], cards.Select(card => card.SelectionImage!.Color.A));
         Assert.All(cards, card => Assert.True(card.IsShadowVisible));
-        Assert.All(view.children, card => Assert.True(card.LocalScale.X < 0f));
+        Assert.All(view.Children, card => Assert.True(card.LocalScale.X < 0f));
         Assert.Equal(cards[^1].Transform.Position, strip.GetPositionOfFirstCard());
     }
 
@@ -61,11 +61,11 @@ public sealed class CaravansaryStripTests : GlobalTest
         Assert.Equal((BonusCardType.NoType, Vector3.One), (strip.GetFirstCardType(), strip.GetScaleOfFirstCard()));
 
         strip.Setup([BonusCardType.Take5Lira]);
-        Assert.Equal(strip.cardsContent!.Position, strip.GetPositionOfFirstCard());
+        Assert.Equal(strip.CardsContent!.Position, strip.GetPositionOfFirstCard());
 
         strip.RemoveFirst();
         Assert.Empty(strip.GetAllCards());
-        Assert.Empty(view.elements);
+        Assert.Empty(view.Elements);
     }
 
     [Fact]
@@ -74,23 +74,23 @@ public sealed class CaravansaryStripTests : GlobalTest
         strip.Setup([.. Enumerable.Repeat(BonusCardType.Take5Lira, 12)]);
         strip.UpdateCaravansaryScroll();
 
-        var inSlots = view.children.Where((card, i) => card.GameObject.Parent == view.elements[i].GameObject).ToList();
+        var inSlots = view.Children.Where((card, i) => card.GameObject.Parent == view.Elements[i].GameObject).ToList();
         var scales = inSlots.Select(card => -card.LocalScale.X).ToList();
         Assert.True(scales.Count >= 2);
         Assert.Equal(scales.Order(), scales);
-        Assert.All(scales, scale => Assert.InRange(scale, view.minScale, view.maxScale));
-        Assert.Equal(12, inSlots.Count + view.getChildrenInUpperOprhangeCount() + view.getChildrenInLowerOprhangeCount());
+        Assert.All(scales, scale => Assert.InRange(scale, view.MinScale, view.MaxScale));
+        Assert.Equal(12, inSlots.Count + view.GetChildrenInUpperOprhangeCount() + view.GetChildrenInLowerOprhangeCount());
 
         // Scrolled far to the end, every card leaves the band at its start edge.
-        view.elementsContainer!.AnchoredPosition = new Vector2(-5000f, 0f);
+        view.ElementsContainer!.AnchoredPosition = new Vector2(-5000f, 0f);
         strip.UpdateCaravansaryScroll();
-        Assert.True(view.getChildrenInUpperOprhangeCount() > 0);
-        Assert.All(view.upperOrphanage!.GameObject.Children, card => Assert.Equal(new Vector3(-view.minScale, view.minScale, view.minScale), card.Transform.LocalScale));
+        Assert.True(view.GetChildrenInUpperOprhangeCount() > 0);
+        Assert.All(view.UpperOrphanage!.GameObject.Children, card => Assert.Equal(new Vector3(-view.MinScale, view.MinScale, view.MinScale), card.Transform.LocalScale));
 
         // And back: a card returns to its own slot, in its middle.
-        view.elementsContainer.AnchoredPosition = Vector2.Zero;
+        view.ElementsContainer.AnchoredPosition = Vector2.Zero;
         strip.UpdateCaravansaryScroll();
-        var back = view.children.Where((card, i) => card.GameObject.Parent == view.elements[i].GameObject).ToList();
+        var back = view.Children.Where((card, i) => card.GameObject.Parent == view.Elements[i].GameObject).ToList();
         Assert.NotEmpty(back);
         Assert.All(back, card => Assert.Equal(Vector3.Zero, card.LocalPosition));
     }
@@ -100,7 +100,7 @@ public sealed class CaravansaryStripTests : GlobalTest
     {
         var game = Fixtures.Start(2).WithEmptyCaravansary();
         game.DiscardPile.AddCards([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant, BonusCardType.DontMoveMerchant], addOnDecksTop: false);
-        var stack = view.upperOrphanage!.GameObject;
+        var stack = view.UpperOrphanage!.GameObject;
         foreach (var card in new[] { BonusCardType.Take5Lira, BonusCardType.DontMoveMerchant, BonusCardType.ReturnAssistant })
             SmallCardView.CreateCard(card).SetParent(stack, worldPositionStays: false);
 
@@ -118,11 +118,11 @@ public sealed class CaravansaryStripTests : GlobalTest
     public void Centring_brings_the_top_card_into_view_only_for_a_pile_of_three_or_more(int cards, bool moves)
     {
         strip.Setup([.. Enumerable.Repeat(BonusCardType.ReturnAssistant, cards)]);
-        var before = view.elementsContainer!.LocalPosition;
+        var before = view.ElementsContainer!.LocalPosition;
 
         strip.CenterScroll(cards);
         scene.Step(2);
 
-        Assert.Equal(moves, before != view.elementsContainer.LocalPosition);
+        Assert.Equal(moves, before != view.ElementsContainer.LocalPosition);
     }
 }

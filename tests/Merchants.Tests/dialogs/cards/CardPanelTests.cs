@@ -45,7 +45,7 @@ public sealed class CardPanelTests : GlobalTest
 
         Assert.False(arrows.MoreAfter);
         Assert.True(arrows.PreviousButton!.GameObject.ActiveInHierarchy);
-        var view = UIObject.RequireRectTransform(hand.scrollRect!.GameObject).GetScreenRect();
+        var view = UIObject.RequireRectTransform(hand.ScrollRect!.GameObject).GetScreenRect();
         var last = UIObject.RequireRectTransform(hand.GetCardsList()[^1].GameObject).GetScreenRect();
         Assert.True(last.XMax <= view.XMax + 0.5f, $"the last card at {last} is still cut by the row's edge at {view}");
     }
@@ -121,9 +121,9 @@ public sealed class CardPanelTests : GlobalTest
         Assert.Equal(0, view.GameObject.GetSiblingIndex());
         Assert.Equal((0f, 0f), (view.CanvasGroup.Alpha, slot.MinWidth));
         scene.Advance(MyCardsPanel.AddCardDuration / 2f);
-        Assert.InRange(slot.MinWidth, 1f, SmallCardView.defaultLayoutMinSize.X - 1f);
+        Assert.InRange(slot.MinWidth, 1f, SmallCardView.DefaultLayoutMinSize.X - 1f);
         scene.Advance(MyCardsPanel.AddCardDuration);
-        Assert.Equal(SmallCardView.defaultLayoutMinSize, new Vector2(slot.MinWidth, slot.MinHeight));
+        Assert.Equal(SmallCardView.DefaultLayoutMinSize, new Vector2(slot.MinWidth, slot.MinHeight));
         Assert.Equal(0f, view.CanvasGroup.Alpha);
         Assert.Equal(view.Transform.Position, hand.GetGlobalPositionOfFirstCard());
 
@@ -157,15 +157,15 @@ public sealed class CardPanelTests : GlobalTest
     {
         Fixtures.Start(2).WithEmptyHand().WithCard(BonusCardType.Take5Lira);
         var panel = new Engine.SceneObject("Cards Panel", scene.Canvas).AddComponent<CardsPanel>();
-        panel.playCardsOverlay = play;
-        panel.titleLabel = Engine.UI.UIObject.Create<Text>("Title", scene.Canvas);
-        panel.titleBackground = Engine.UI.UIObject.Create<Image>("Title Bar", scene.Canvas);
+        panel.PlayCardsOverlay = play;
+        panel.TitleLabel = Engine.UI.UIObject.Create<Text>("Title", scene.Canvas);
+        panel.TitleBackground = Engine.UI.UIObject.Create<Image>("Title Bar", scene.Canvas);
         panel.Setup("Yours", [BonusCardType.Take5Lira, BonusCardType.ReturnAssistant], disableCards: true);
         panel.PlayerColor = PlayerColor.NoColor;
 
-        Assert.Equal("Yours", panel.titleLabel.Value);
-        Assert.Equal(panel.defaultTitleBackgroundColor, panel.titleBackground.Color);
-        Assert.Equal([true, false], panel.cardViews.Select(card => card.IsActive));
+        Assert.Equal("Yours", panel.TitleLabel.Value);
+        Assert.Equal(panel.DefaultTitleBackgroundColor, panel.TitleBackground.Color);
+        Assert.Equal([true, false], panel.CardViews.Select(card => card.IsActive));
         Assert.Equal([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant], panel.GetBonusCardTypes());
         Assert.False(panel.OpenPlayCardPanelAtSpecificCard(BonusCardType.DontMoveMerchant));
         Assert.True(panel.OpenPlayCardPanelAtSpecificCard(BonusCardType.ReturnAssistant));

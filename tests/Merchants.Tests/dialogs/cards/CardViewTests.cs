@@ -35,7 +35,7 @@ public sealed class CardViewTests : GlobalTest
         {
             var view = SmallCardView.CreateCard(card).GetComponent<SmallCardView>()!;
             Assert.Equal(card, view.BonusCardType);
-            Assert.Equal(SmallCardView.defaultLayoutMinSize, ((Engine.UI.RectTransform)view.Transform).SizeDelta);
+            Assert.Equal(SmallCardView.DefaultLayoutMinSize, ((Engine.UI.RectTransform)view.Transform).SizeDelta);
         }
     }
 
@@ -46,14 +46,14 @@ public sealed class CardViewTests : GlobalTest
         view.IsMarkedAsGained = true;
         view.IsSelected = true;
         scene.Settle();
-        Assert.Equal((1f, 1f), (view.markImage!.Color.A, view.selectionImage!.Color.A));
+        Assert.Equal((1f, 1f), (view.MarkImage!.Color.A, view.selectionImage!.Color.A));
         Assert.Equal(SmallCardView.SelectedScale, view.Transform.LocalScale.X, 3);
 
         view.Setup(BonusCardType.ReturnAssistant);
         Assert.False(view.IsMarkedAsGained);
-        Assert.Equal(0f, view.markImage.Color.A);
+        Assert.Equal(0f, view.MarkImage.Color.A);
         scene.Settle();
-        Assert.Equal(0f, view.markImage.Color.A);
+        Assert.Equal(0f, view.MarkImage.Color.A);
 
         view.IsSelected = true;
         view.IsMarkedAsGained = true;
@@ -61,7 +61,7 @@ public sealed class CardViewTests : GlobalTest
         view.Deactivate();
         Assert.Equal((0f, 0f), (view.selectionImage.Color.A, view.CanvasGroup.Alpha));
         scene.Settle();
-        Assert.Equal((false, false, 0f), (view.IsSelected, view.IsMarkedAsGained, view.markImage.Color.A));
+        Assert.Equal((false, false, 0f), (view.IsSelected, view.IsMarkedAsGained, view.MarkImage.Color.A));
         Assert.Same(scene.Canvas, view.GameObject.Parent);
 
         view.Activate();
@@ -75,13 +75,13 @@ public sealed class CardViewTests : GlobalTest
         var taps = new List<SmallCardView>();
         view.OnButtonCardClicked += taps.Add;
         view.IsActive = false;
-        Assert.Equal(SmallCardView.disabledAlpha, view.shade!.Color.A);
+        Assert.Equal(SmallCardView.DisabledAlpha, view.Shade!.Color.A);
 
         scene.ClickAt(PopUpScene.Centre(view.IconImage!.GameObject));
         view.IsActive = true;
 
         Assert.Equal([view], taps);
-        Assert.Equal(0f, view.shade.Color.A);
+        Assert.Equal(0f, view.Shade.Color.A);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class CardViewTests : GlobalTest
         view.OnDiscardClicked += () => discards++;
         scene.Step();
 
-        Assert.Equal(SmallCardView.bigCardSize, ((Engine.UI.RectTransform)card.Transform).SizeDelta);
+        Assert.Equal(SmallCardView.BigCardSize, ((Engine.UI.RectTransform)card.Transform).SizeDelta);
         Assert.Equal(new Vector3(SmallCardView.BigCardIconsScale), view.GetIconsContainerScale());
         Assert.NotNull(view.InfoLabel);
         Assert.False(view.InfoLabel!.IsActive);
@@ -112,7 +112,7 @@ public sealed class CardViewTests : GlobalTest
         var picture = Engine.UI.UIObject.Create<Engine.UI.Image>("Card View", scene.Canvas);
         picture.RectTransform.SizeDelta = new Vector2(80f, 110f);
         var target = picture.GameObject.AddComponent<CardView>();
-        target.cardButton = picture.GameObject.AddComponent<Engine.UI.Button>();
+        target.CardButton = picture.GameObject.AddComponent<Engine.UI.Button>();
         target.Setup(BonusCardType.ReturnAssistant);
         scene.Step();
         scene.ClickAt(PopUpScene.Centre(picture.GameObject));
@@ -127,7 +127,7 @@ public sealed class CardViewTests : GlobalTest
         scene.Settle();
         Assert.True(popUp.IsVisible);
         Assert.Equal(("Assistant back", "Bring one of your assistants from any place back into your merchant's stack."),
-            (popUp.cardNameLabel!.Value, popUp.cardDescriptionLabel!.Value));
+            (popUp.CardNameLabel!.Value, popUp.CardDescriptionLabel!.Value));
 
         popUp.Show(BonusCardType.Take5Lira);
         Assert.Equal(1f, popUp.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
@@ -162,7 +162,7 @@ public sealed class CardViewTests : GlobalTest
         scene.Advance(PresentCardOverlay.GrowDuration + 0.02);
         Assert.Equal((1f, 1f), (first.Transform.LocalScale.X, first.CanvasGroup.Alpha));
         scene.Advance(PresentCardOverlay.MoveDuration - PresentCardOverlay.GrowDuration);
-        Assert.Equal(present.bigCardTargetPosition!.Position, first.Transform.Position);
+        Assert.Equal(present.BigCardTargetPosition!.Position, first.Transform.Position);
 
         present.Show(tapped);
         first.OnButtonClicked();

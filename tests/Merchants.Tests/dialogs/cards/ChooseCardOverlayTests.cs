@@ -60,7 +60,7 @@ public sealed class ChooseCardOverlayTests : GlobalTest
 
         Assert.Equal([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant], dialog.MyCards!.GetAllCards());
         Assert.Equal(BonusCardType.DontMoveMerchant, dialog.DiscardedCards!.GetFirstCardType());
-        Assert.Equal("0", dialog.cardsAmountLeftInPile!.Value);
+        Assert.Equal("0", dialog.CardsAmountLeftInPile!.Value);
         Assert.True(dialog.MyCards.DisableCards);
 
         var card = dialog.MyCards.GetCardsList()[1];

@@ -85,7 +85,7 @@ public sealed class PlayCardsOverlayTests : GlobalTest
 
         // The card's face keeps its rule but no Discard of its own.
         Assert.False(DialogScene.IsClickable(dialog.BigCard!.GameObject, "Discard Button"));
-        scene.ClickAt(PopUpScene.Centre(dialog.discardButton!.GameObject));
+        scene.ClickAt(PopUpScene.Centre(dialog.DiscardButton!.GameObject));
 
         Assert.Equal(raised == "" ? [] : new[] { raised }, events);
         Assert.Equal(hint == "" ? [] : new[] { hint }, hints.Shown);
@@ -138,6 +138,6 @@ public sealed class PlayCardsOverlayTests : GlobalTest
 
         Assert.Equal(1f, dialog.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
         Assert.Equal(dialog.GetCardTargetGlobalScreenPosition(), dialog.BigCard!.Transform.Position);
-        Assert.Equal(1f, dialog.useButtonGroup!.Alpha);
+        Assert.Equal(1f, dialog.UseButtonGroup!.Alpha);
     }
 }

@@ -37,15 +37,15 @@ public sealed class EncounterAllOverlayTests : GlobalTest
 
         var governor = dialog.Rows[0];
         Assert.NotNull(governor.GainElement!.Card);
-        Assert.Equal("2", governor.DiscardElement!.coinLabel!.Value);
-        Assert.True(governor.DiscardElement.discardCoinOrGoodArrow!.ActiveSelf);
+        Assert.Equal("2", governor.DiscardElement!.CoinLabel!.Value);
+        Assert.True(governor.DiscardElement.DiscardCoinOrGoodArrow!.ActiveSelf);
         var yellow = dialog.Rows[4];
-        Assert.Equal("3", yellow.GainElement!.coinLabel!.Value);
-        Assert.False(yellow.GainElement.discardCoinOrGoodArrow!.ActiveSelf);
+        Assert.Equal("3", yellow.GainElement!.CoinLabel!.Value);
+        Assert.False(yellow.GainElement.DiscardCoinOrGoodArrow!.ActiveSelf);
         Assert.False(yellow.DiscardElement!.GameObject.ActiveSelf);
         Assert.Equal(["meet_box_unactive", "meet_box_active", "meet_box_active", "meet_box_active", "meet_box_unactive"],
-            dialog.Rows.Select(row => row.background!.Sprite!.Name));
-        Assert.Equal("family_green", dialog.Rows[2].encounterIcon!.Sprite!.Name);
+            dialog.Rows.Select(row => row.Background!.Sprite!.Name));
+        Assert.Equal("family_green", dialog.Rows[2].EncounterIcon!.Sprite!.Name);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class EncounterAllOverlayTests : GlobalTest
         scene.Step();
 
         Assert.Equal([true, false], dialog.Rows.Select(row => row.Met));
-        Assert.Equal(2, dialog.mainContainer!.GameObject.Children.Count(child => child.ActiveInHierarchy));
+        Assert.Equal(2, dialog.MainContainer!.GameObject.Children.Count(child => child.ActiveInHierarchy));
     }
 
     /// <summary>Seat 0 (red) at the tea house after its action, with the governor and the smuggler there.</summary>

@@ -20,8 +20,8 @@ internal sealed class EncounterDialogsScene : IDisposable
         var canvas = DialogScene.GameCanvas();
         var strip = DialogParts.InfoStrip(canvas);
         Dialogs = EncounterDialogs.Build(canvas, Hints);
-        foreach (var dialog in canvas.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.tileInfoOverlay = dialog == strip ? null : strip;
-        Dialogs.SendFamilyMember.showMessage = message => Messages.Add(message);
+        foreach (var dialog in canvas.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.TileInfoOverlay = dialog == strip ? null : strip;
+        Dialogs.SendFamilyMember.ShowMessage = message => Messages.Add(message);
         scene.Step();
     }
 

@@ -23,13 +23,13 @@ public sealed class AdditionalGoodTests : GlobalTest
         var selector = dialog.GoodSelector!;
         selector.OnGoodSelectedEvent += (on, good, _) => scene.Events.Add($"{on} {good}");
 
-        scene.Click(selector.fruitToggle!);
-        scene.Click(selector.fruitToggle!);
-        scene.Click(selector.ringToggle!);
+        scene.Click(selector.FruitToggle!);
+        scene.Click(selector.FruitToggle!);
+        scene.Click(selector.RingToggle!);
 
         Assert.Equal(["True Yellow", "True Blue"], scene.Events);
         Assert.Equal(GoodType.Blue, selector.GetSelectedGood());
-        Assert.False(selector.fruitToggle!.IsOn);
+        Assert.False(selector.FruitToggle!.IsOn);
         _ = game;
     }
 
@@ -61,7 +61,7 @@ public sealed class AdditionalGoodTests : GlobalTest
         view.Show(new Dictionary<string, object> { [OverlayKeys.TileTypeKey] = PlaceTileType.SpiceWarehouse });
         scene.Settle();
 
-        scene.Click(dialog.GoodSelector!.fabricToggle!);
+        scene.Click(dialog.GoodSelector!.FabricToggle!);
 
         Assert.False(dialog.CardContext);
         Assert.True(dialog.CostLabel!.GameObject.ActiveInHierarchy);
@@ -69,7 +69,7 @@ public sealed class AdditionalGoodTests : GlobalTest
         Assert.False(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal(["take True Red"], scene.Events);
-        Assert.Equal(PlaceDialogScene.Position(dialog.GoodSelector.fabricToggle!.Transform), view.GetGoodGlobalPosition(GoodType.Red));
+        Assert.Equal(PlaceDialogScene.Position(dialog.GoodSelector.FabricToggle!.Transform), view.GetGoodGlobalPosition(GoodType.Red));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class AdditionalGoodTests : GlobalTest
         var game = Fixtures.Start().ReadyAt(PlaceTileType.SpiceWarehouse).WithMoney(0).WithAbility(AbilityType.Green).WithAbilityUsed(AbilityType.Green);
         var dialog = open(null);
 
-        scene.Click(dialog.GoodSelector!.spiceToggle!);
+        scene.Click(dialog.GoodSelector!.SpiceToggle!);
         Assert.True(dialog.CardContext);
         Assert.False(dialog.CostLabel!.GameObject.ActiveInHierarchy);
         Assert.Equal("ic_goods_green", dialog.GoodIcon!.Sprite?.Name);
@@ -86,7 +86,7 @@ public sealed class AdditionalGoodTests : GlobalTest
 
         dialog.Show(DialogParams.Of(Overlay.TileTypeKey, PlaceTileType.SpiceWarehouse));
         Assert.False(dialog.TakeButton.Interactable);
-        Assert.False(PopUpScene.IsClickable(dialog.GoodSelector.fruitToggle!.GameObject));
+        Assert.False(PopUpScene.IsClickable(dialog.GoodSelector.FruitToggle!.GameObject));
         _ = game;
     }
 
@@ -97,8 +97,8 @@ public sealed class AdditionalGoodTests : GlobalTest
         var dialog = open(null);
         dialog.Hints = scene.Hints;
 
-        Assert.False(PopUpScene.IsClickable(dialog.GoodSelector!.fabricToggle!.GameObject));
-        Assert.True(PopUpScene.IsClickable(dialog.GoodSelector.spiceToggle!.GameObject));
+        Assert.False(PopUpScene.IsClickable(dialog.GoodSelector!.FabricToggle!.GameObject));
+        Assert.True(PopUpScene.IsClickable(dialog.GoodSelector.SpiceToggle!.GameObject));
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal(["GoodTypeNotValid"], scene.Hints.Shown);
     }

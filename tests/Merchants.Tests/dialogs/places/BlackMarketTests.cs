@@ -29,12 +29,12 @@ public sealed class BlackMarketTests : GlobalTest
         rolled(game, [sum / 2, sum - sum / 2], rings: GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(sum));
         var dialog = open();
 
-        Assert.Equal(band, BlackMarketOverlay.getIndexForDiceResult(sum));
+        Assert.Equal(band, BlackMarketOverlay.GetIndexForDiceResult(sum));
         Assert.Equal(band, Assert.Single(Enumerable.Range(0, 4), i => PlaceDialogScene.Alpha(dialog.SelectionBackgrounds[i]) > 0f));
         Assert.Equal("= " + sum, dialog.DiceResultLabel!.Value);
-        Assert.Equal(PlaceDialogScene.Position(dialog.ringIcons[band]), dialog.GetRingGlobalPosition(sum));
+        Assert.Equal(PlaceDialogScene.Position(dialog.RingIcons[band]), dialog.GetRingGlobalPosition(sum));
         // The dice block has slid to its band's row.
-        Assert.Equal(dialog.SelectionBackgrounds[band].Transform.Parent!.Position.Y, dialog.diceResultContent!.Position.Y, 1f);
+        Assert.Equal(dialog.SelectionBackgrounds[band].Transform.Parent!.Position.Y, dialog.DiceResultContent!.Position.Y, 1f);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class BlackMarketTests : GlobalTest
 
         Assert.Equal("= ?", dialog.DiceResultLabel!.Value);
         Assert.Null(dialog.Dice!.Shown);
-        Assert.Equal(1f, dialog.Dice.questionMark1!.Color.A);
+        Assert.Equal(1f, dialog.Dice.QuestionMark1!.Color.A);
         Assert.True(PlaceDialogScene.IsClickable(dialog.RollButton));
         Assert.False(dialog.TakeButton!.Interactable);
         Assert.Equal("Tricolor_2", dialog.TakeButtonIcon!.Sprite?.Name);
@@ -65,7 +65,7 @@ public sealed class BlackMarketTests : GlobalTest
         view.Show(null);
         scene.Settle();
 
-        scene.Click(dialog.GoodSelector!.spiceToggle!);
+        scene.Click(dialog.GoodSelector!.SpiceToggle!);
         Assert.True(dialog.TakeButton!.Interactable);
         Assert.Equal("ic_goods_green", dialog.TakeButtonIcon!.Sprite?.Name);
         scene.Click(dialog.GameObject, "Take Button");
@@ -76,7 +76,7 @@ public sealed class BlackMarketTests : GlobalTest
         scene.Click(dialog.GameObject, "Accept Button");
         Assert.Equal(["take Green", "accept"], scene.Events);
         Assert.False(dialog.TakeButton.Interactable);
-        Assert.False(PopUpSceneClickable(dialog.GoodSelector.fruitToggle!));
+        Assert.False(PopUpSceneClickable(dialog.GoodSelector.FruitToggle!));
         Assert.True(PlaceDialogScene.IsClickable(dialog.RollButton));
     }
 
@@ -87,7 +87,7 @@ public sealed class BlackMarketTests : GlobalTest
     {
         var game = Fixtures.Start().ReadyAt(PlaceTileType.BlackMarket).WithAbility(AbilityType.Red);
         rolled(game, [3, 4], rings: 1);
-        if (used) TeahouseTests.redAbility(game, 0, [4, 4]);
+        if (used) TeahouseTests.RedAbility(game, 0, [4, 4]);
         var dialog = open();
 
         Assert.False(PlaceDialogScene.IsShown(dialog.RollButton));

@@ -49,10 +49,10 @@ public sealed class MosqueTests : GlobalTest
         Assert.Equal(["buy left"], scene.Events);
         Assert.False(front.IsAlive);
         Assert.Equal(2, dialog.LeftAbilities.Count);
-        var rest = dialog.leftStartPosition!.LocalPosition;
+        var rest = dialog.LeftStartPosition!.LocalPosition;
         Assert.Equal(rest.Y, dialog.LeftAbilities[0].Transform.LocalPosition.Y, 0.5f);
-        Assert.Equal(rest.Y + MosqueOverlay.tileOffset, back.Transform.LocalPosition.Y, 0.5f);
-        Assert.InRange(halfway, rest.Y + MosqueOverlay.tileOffset + 1f, rest.Y + 2f * MosqueOverlay.tileOffset - 1f);
+        Assert.Equal(rest.Y + MosqueOverlay.TileOffset, back.Transform.LocalPosition.Y, 0.5f);
+        Assert.InRange(halfway, rest.Y + MosqueOverlay.TileOffset + 1f, rest.Y + 2f * MosqueOverlay.TileOffset - 1f);
         Assert.Equal(1f, PlaceDialogScene.Alpha(dialog.LeftAbilities[0].InfoIcon), 0.01f);
         Assert.Equal(0f, PlaceDialogScene.Alpha(dialog.LeftAbilities[1].InfoIcon), 0.01f);
     }
@@ -88,7 +88,7 @@ public sealed class MosqueTests : GlobalTest
 
         Assert.False(small.IsAlive);
         Assert.Equal(AbilityType.Blue, dialog.LeftAbilities[0].AbilityType);
-        Assert.Equal("ic_mosque_blue_big", dialog.leftButtonIcon!.Sprite?.Name);
+        Assert.Equal("ic_mosque_blue_big", dialog.LeftButtonIcon!.Sprite?.Name);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class MosqueTests : GlobalTest
         Fixtures.Start(3).ReadyAt(PlaceTileType.SmallMosque);
         var dialog = scene.Add(PlaceDialogTemplates.BuildMosque);
 
-        Assert.Equal(PlaceDialogScene.Position((left ? dialog.leftButtonIcon : dialog.rightButtonIcon)!.Transform), dialog.GetButtonPositionForAbilityType(ability));
+        Assert.Equal(PlaceDialogScene.Position((left ? dialog.LeftButtonIcon : dialog.RightButtonIcon)!.Transform), dialog.GetButtonPositionForAbilityType(ability));
         Assert.Equal(Vector3.Zero, dialog.GetButtonPositionForAbilityType(AbilityType.NoType));
     }
 
@@ -152,16 +152,16 @@ public sealed class MosqueTests : GlobalTest
         panel.SetHint(AbilityType.Red, true);
         scene.Advance(0.6);
         Assert.True(panel.IsVisible);
-        Assert.Equal("mosque_info_red", panel.tileIcon!.Sprite?.Name);
+        Assert.Equal("mosque_info_red", panel.TileIcon!.Sprite?.Name);
 
         panel.SetHint(AbilityType.Red, false);
-        Assert.Equal(MosqueAbilitiesPanel.disabledAlpha, panel.canvasGroup!.Alpha);
+        Assert.Equal(MosqueAbilitiesPanel.DisabledAlpha, panel.CanvasGroup!.Alpha);
 
         panel.SetHint(AbilityType.Green, true);
         scene.Advance(0.5);
-        Assert.Equal("mosque_info_red", panel.tileIcon.Sprite?.Name);
+        Assert.Equal("mosque_info_red", panel.TileIcon.Sprite?.Name);
         scene.Advance(0.5);
-        Assert.Equal(("mosque_info_green", 1f), (panel.tileIcon.Sprite?.Name, panel.canvasGroup.Alpha));
+        Assert.Equal(("mosque_info_green", 1f), (panel.TileIcon.Sprite?.Name, panel.CanvasGroup.Alpha));
 
         panel.SetHint(AbilityType.NoType, true);
         Assert.Equal(AbilityType.NoType, panel.CurrentAbilityType);

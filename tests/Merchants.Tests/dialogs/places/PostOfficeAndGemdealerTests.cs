@@ -49,11 +49,11 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
 
         dialog.Refresh();
         scene.Advance(0.2);
-        Assert.InRange(dialog.Goods[1].mainContainer!.Transform.LocalScale.X, 1.01f, 1.1999f);
+        Assert.InRange(dialog.Goods[1].MainContainer!.Transform.LocalScale.X, 1.01f, 1.1999f);
         scene.Advance(0.3);
 
-        Assert.Equal((1.2f, 1f, 1f), (dialog.Goods[1].mainContainer!.Transform.LocalScale.X, PlaceDialogScene.Alpha(dialog.Goods[1].glow), PlaceDialogScene.Alpha(dialog.Goods[1].icon)));
-        Assert.Equal((1f, 0f, 0.6f), (dialog.Goods[0].mainContainer!.Transform.LocalScale.X, PlaceDialogScene.Alpha(dialog.Goods[0].glow), PlaceDialogScene.Alpha(dialog.Goods[0].icon)), new RoundedTriple());
+        Assert.Equal((1.2f, 1f, 1f), (dialog.Goods[1].MainContainer!.Transform.LocalScale.X, PlaceDialogScene.Alpha(dialog.Goods[1].Glow), PlaceDialogScene.Alpha(dialog.Goods[1].Icon)));
+        Assert.Equal((1f, 0f, 0.6f), (dialog.Goods[0].MainContainer!.Transform.LocalScale.X, PlaceDialogScene.Alpha(dialog.Goods[0].Glow), PlaceDialogScene.Alpha(dialog.Goods[0].Icon)), new RoundedTriple());
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
             _ => "E",
         };
         var all = content.Cells.Select(cell).ToList();
-        return string.Join(" ", all.Take(GemstoneDealerRubiesContent.maxInUpperRow)) + "|" + string.Join(" ", all.Skip(GemstoneDealerRubiesContent.maxInUpperRow));
+        return string.Join(" ", all.Take(GemstoneDealerRubiesContent.MaxInUpperRow)) + "|" + string.Join(" ", all.Skip(GemstoneDealerRubiesContent.MaxInUpperRow));
     }
 
     private sealed class RoundedTriple : IEqualityComparer<(float, float, float)>

@@ -28,7 +28,7 @@ public sealed class TeahouseTests : GlobalTest
 
         Assert.Equal((higher, lower), (dialog.HigherLabel!.Value, dialog.LowerLabel!.Value));
         Assert.Equal((more, less), (dialog.MoreButton!.IsInteractable(), dialog.LessButton!.IsInteractable()));
-        Assert.All(dialog.wishAmounts, label => Assert.Equal(dialog.CurrentWishAmount.ToString(), label.Value));
+        Assert.All(dialog.WishAmounts, label => Assert.Equal(dialog.CurrentWishAmount.ToString(), label.Value));
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class TeahouseTests : GlobalTest
         var dialog = open();
         dialog.OnThrowClicked += _ => { };
 
-        dialog.changeAmount(asked, false);
+        dialog.ChangeAmount(asked, false);
         dialog.OnThrowButtonClicked();
 
         Assert.Equal(held, dialog.CurrentWishAmount);
@@ -91,7 +91,7 @@ public sealed class TeahouseTests : GlobalTest
     {
         var game = Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse);
         var dialog = open();
-        dialog.changeAmount(wish, false);
+        dialog.ChangeAmount(wish, false);
         thrown(game, wish, [first, second], won: first + second >= wish ? wish : 2);
 
         dialog.Show(false);
@@ -110,7 +110,7 @@ public sealed class TeahouseTests : GlobalTest
         var game = Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse);
         if (hasRed) game.WithAbility(AbilityType.Red);
         thrown(game, 8, missed ? [1, 2] : [4, 4], won: missed ? 2 : 8);
-        if (used) redAbility(game, -1, [2, 3]);
+        if (used) RedAbility(game, -1, [2, 3]);
         var dialog = open();
 
         Assert.Equal(shown, PlaceDialogScene.IsShown(dialog.RethrowButton));
@@ -127,11 +127,11 @@ public sealed class TeahouseTests : GlobalTest
     {
         var game = Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse).WithAbility(AbilityType.Red);
         thrown(game, 8, [1, 2], won: 2);
-        if (diceIndex is { } index) redAbility(game, index, index == -1 ? [5, 5] : index == 0 ? [4, 2] : [1, 4]);
+        if (diceIndex is { } index) RedAbility(game, index, index == -1 ? [5, 5] : index == 0 ? [4, 2] : [1, 4]);
         var dialog = open();
 
         Assert.Equal((firstRed, secondRed), dialog.Dice!.Red);
-        Assert.Equal(DiceUI.GetSpriteName(dialog.Dice.Shown!.Value.Second, secondRed), dialog.Dice.result2!.Sprite?.Name);
+        Assert.Equal(DiceUI.GetSpriteName(dialog.Dice.Shown!.Value.Second, secondRed), dialog.Dice.Result2!.Sprite?.Name);
     }
 
     [Fact]
@@ -140,8 +140,8 @@ public sealed class TeahouseTests : GlobalTest
         Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse);
         var dialog = open();
 
-        Assert.Equal(PlaceDialogScene.Position(dialog.lowerCoinTransform), dialog.GetCoinGlobalPosition(2));
-        Assert.Equal(PlaceDialogScene.Position(dialog.upperCoinTransform), dialog.GetCoinGlobalPosition(7));
+        Assert.Equal(PlaceDialogScene.Position(dialog.LowerCoinTransform), dialog.GetCoinGlobalPosition(2));
+        Assert.Equal(PlaceDialogScene.Position(dialog.UpperCoinTransform), dialog.GetCoinGlobalPosition(7));
     }
 
     private TeahouseOverlay open()
@@ -159,7 +159,7 @@ public sealed class TeahouseTests : GlobalTest
         game.WithPlaceResult(PlaceTileType.TeaHouse, result, action => action.MoneyAmountWish = wish);
     }
 
-    internal static void redAbility(Position game, int diceIndex, int[] dice)
+    internal static void RedAbility(Position game, int diceIndex, int[] dice)
     {
         var result = new PlayerActionResult(PlayerActionType.AbilityTileAction) { Success = true };
         result.AddDiceResult(dice);

@@ -29,7 +29,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         scene.Settle();
 
         Assert.Equal(warehouse, view.WarehouseType);
-        Assert.Equal(sprite, dialog.goodIcon!.Sprite?.Name);
+        Assert.Equal(sprite, dialog.GoodIcon!.Sprite?.Name);
         Assert.True(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal([$"take False {good}"], scene.Events);
@@ -68,13 +68,13 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         dialog.Refresh();
         scene.Step();
         scene.Click(dialog.GameObject, "Take Additional Button");
-        scene.Click(dialog.fruitToggle!);
+        scene.Click(dialog.FruitToggle!);
         scene.Click(dialog.GameObject, "Take Additional Button");
-        scene.Click(dialog.fabricToggle!);
+        scene.Click(dialog.FabricToggle!);
         scene.Click(dialog.GameObject, "Take Additional Button");
 
         Assert.Equal(["take True NoType", "take True Yellow", "take True Red"], scene.Events);
-        Assert.False(dialog.fruitToggle!.IsOn);
+        Assert.False(dialog.FruitToggle!.IsOn);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         scene.Settle();
 
         Assert.Equal(GoodType.NoType, dialog.DefaultGoodType);
-        Assert.Equal("ic_goods_any", dialog.goodIcon!.Sprite?.Name);
+        Assert.Equal("ic_goods_any", dialog.GoodIcon!.Sprite?.Name);
         Assert.True(dialog.IsVisible);
     }
 
@@ -111,7 +111,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         // Dimmed or lit, the press reaches the controller, which judges it.
         scene.Click(dialog.GameObject, "Buy Button");
         Assert.Equal(["buy"], scene.Events);
-        Assert.Equal(PlaceDialogScene.Position(dialog.wheelIcon), view.GetGlobalPositionOfWheel());
+        Assert.Equal(PlaceDialogScene.Position(dialog.WheelIcon), view.GetGlobalPositionOfWheel());
     }
 
     [Fact]
