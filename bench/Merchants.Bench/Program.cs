@@ -21,7 +21,7 @@ public static class Program
         if (args is ["referee", ..])
         {
             RefereeTable.Print(Console.Out, args.Length > 1 && int.TryParse(args[1], out var played) ? played : 60,
-                args.Length > 2 && int.TryParse(args[2], out var passes) ? passes : 5, args.Contains("searched"));
+                args.Length > 2 && int.TryParse(args[2], out var passes) ? passes : 5, args.Contains("searched"), args.Contains("split"));
             return;
         }
         if (args is ["screenframe", ..])

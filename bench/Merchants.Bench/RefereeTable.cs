@@ -16,7 +16,7 @@ namespace Merchants.Bench;
 /// </summary>
 public static class RefereeTable
 {
-    public static void Print(TextWriter output, int turns, int repeats, bool searched = false)
+    public static void Print(TextWriter output, int turns, int repeats, bool searched = false, bool split = false)
     {
         var colours = new[] { PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White };
         var data = new NewGameData
@@ -60,6 +60,8 @@ public static class RefereeTable
         AIDice.RepeatableSeed = null;
 
         var decoded = stored.Select(read).ToList();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var check = new List<double>();
         var whole = new List<double>();
         for (var r = 0; r < repeats; r++)
@@ -74,9 +76,67 @@ public static class RefereeTable
                 whole.Add(clock.Elapsed.TotalMilliseconds);
             }
         }
+        var paused = GC.GetTotalPauseDuration() - pausedBefore;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        if (split)
+        {
+            output.WriteLine($"  per turn checked twice (decoded, then as it arrives): {allocated / 1024.0 / check.Count:F0} KB allocated, {paused.TotalMilliseconds / check.Count:F3} ms of collector pauses");
+            printSplit(output, stored, repeats);
+        }
         output.WriteLine($"{stored.Count - 1} turns of a 5-player online game, {dealt.Sum(d => d.Count)} outcomes dealt, {repeats} passes; stored game {stored.Min(s => s.Length)}–{stored.Max(s => s.Length)} bytes");
         output.WriteLine($"move check of one turn (decoded):      mean {check.Average():F3} ms, p99 {p99(check):F3} ms");
         output.WriteLine($"per stored game (unzip, read, check):  mean {whole.Average():F3} ms, p99 {p99(whole):F3} ms");
+    }
+
+    /// <summary>Where a stored game's read goes: each stage of it timed alone over every stored game, with what it allocates.</summary>
+    private static void printSplit(TextWriter output, List<byte[]> stored, int repeats)
+    {
+        var limits = Merchants.Model.Saves.NrbfReadLimits.Default;
+        string[] stages = ["unzip", "base64", "decode records", "build objects", "invariants", "dump"];
+        var times = stages.Select(_ => new List<double>()).ToArray();
+        var bytesOf = new long[stages.Length];
+        var clock = new Stopwatch();
+        long allocated = 0;
+        void start()
+        {
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+        }
+        void stop(int stage)
+        {
+            times[stage].Add(clock.Elapsed.TotalMilliseconds);
+            bytesOf[stage] += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        for (var r = 0; r < repeats; r++)
+        {
+            foreach (var bytes in stored.Skip(1))
+            {
+                start();
+                var text = StringZipper.Unzip(bytes);
+                stop(0);
+                start();
+                var raw = Merchants.Model.Saves.SavedText.Decode(text, limits.MaxStreamBytes)!;
+                stop(1);
+                start();
+                var (records, rootId) = Merchants.Model.Saves.NrbfStreamReader.Decode(raw, limits);
+                stop(2);
+                start();
+                var game = (GameState)new Merchants.Model.Saves.SavedGraphBuilder(Merchants.Model.Saves.SavedClassRegistry.Game, limits, records).BuildRecord(rootId)!;
+                records.Dispose();
+                stop(3);
+                start();
+                if (game.FindBrokenInvariant() is { } fault) throw new InvalidOperationException(fault);
+                stop(4);
+                start();
+                GameStateDump.Write(game);
+                stop(5);
+            }
+        }
+        var last = Merchants.Model.Saves.SavedText.Decode(StringZipper.Unzip(stored[^1]), limits.MaxStreamBytes)!;
+        using (var lastRecords = Merchants.Model.Saves.NrbfStreamReader.Decode(last, limits).Records)
+            output.WriteLine($"  the last stored game: {last.Length} bytes of stream, {lastRecords.Count} records");
+        for (var i = 0; i < stages.Length; i++)
+            output.WriteLine($"  {stages[i],-16} mean {times[i].Average():F3} ms, p99 {p99(times[i]):F3} ms, {bytesOf[i] / 1024.0 / times[i].Count:F0} KB");
     }
 
     private static GameState read(byte[] bytes) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.LogSaveKey] = bytes })!;

@@ -42,6 +42,9 @@ public static class AITurnReplay
         var chance = new DealtChance();
         bool make(PlayerAction action)
         {
+            // A planned move that the dealt outcomes made illegal (a card the draw did not give) ends the plan here,
+            // before it takes outcomes from the room and without the rules logging the refusal as an error.
+            if (!game.IsPlayerActionLegalNow(action, logError: false)) return false;
             var (throws, draws) = game.ChanceNeededBy(action);
             if (throws + draws > 0)
             {

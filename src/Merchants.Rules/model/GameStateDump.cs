@@ -18,12 +18,18 @@ public static class GameStateDump
     /// How many of the newest finished turns to print; the log's length is always printed. A check that touches only
     /// the last few turns need not print a long game's whole log.
     /// </param>
-    public static string Write(GameState game, int loggedTurns = int.MaxValue)
+    public static string Write(GameState game, int loggedTurns = int.MaxValue) => WriteTo(new StringBuilder(), game, loggedTurns).ToString();
+
+    /// <summary>
+    /// As <see cref="Write"/>, appended to <paramref name="text"/>: a caller that only compares two texts can keep
+    /// its builders from game to game, where a whole game's text is a large object each time.
+    /// </summary>
+    public static StringBuilder WriteTo(StringBuilder text, GameState game, int loggedTurns = int.MaxValue)
     {
+        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(game);
-        var text = new StringBuilder();
         new Writer(text).WriteObject(game, 0, Math.Max(0, loggedTurns));
-        return text.ToString();
+        return text;
     }
 
     // An enumeration's text by its value, as it prints: the names are looked up once per value, not per print.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text;
 
@@ -31,9 +32,35 @@ public static class StringZipper
         ArgumentNullException.ThrowIfNull(bytes);
         using var input = new MemoryStream(bytes, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        CopyTo(gzip, output, maxUnzippedBytes);
-        return strictUtf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+        // Inflated into a buffer from the shared pool, grown by doubling: a stream per stored game that grew its own
+        // buffer step by step made most of the unzip's garbage. The room for one byte past the cap shows a stream
+        // that inflates past it.
+        var room = (int)Math.Min(maxUnzippedBytes + 1L, Math.Clamp(bytes.Length * 8L, BlockSize, 1 << 20));
+        var buffer = ArrayPool<byte>.Shared.Rent(room);
+        try
+        {
+            var length = 0;
+            int read;
+            while ((read = gzip.Read(buffer, length, Math.Min(buffer.Length, maxUnzippedBytes + 1) - length)) > 0)
+            {
+                length += read;
+                if (length > maxUnzippedBytes) throw new InvalidDataException($"The stream inflates to more than {maxUnzippedBytes} bytes.");
+                if (length == buffer.Length) buffer = grown(buffer, length);
+            }
+            return strictUtf8.GetString(buffer, 0, length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static byte[] grown(byte[] buffer, int length)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(Array.MaxLength, 2L * buffer.Length));
+        buffer.AsSpan(0, length).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return larger;
     }
 
     public static void CopyTo(Stream src, Stream dest) => CopyTo(src, dest, long.MaxValue);

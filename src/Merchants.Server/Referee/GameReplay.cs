@@ -1,3 +1,4 @@
+using System.Text;
 using Merchants.Model;
 
 namespace Merchants.Server.Referee;
@@ -48,7 +49,7 @@ public static class GameReplay
         if (next.LastMoveTimeInMilliseconds < previous.LastMoveTimeInMilliseconds) return "the stored game is older than the room's";
         if (previous.IsCurrentGameEnded) return "the room's game has ended";
 
-        var target = withoutTypeName(GameStateDump.Write(next));
+        var target = dumpWithoutTypeName(next, storedText ??= new StringBuilder());
         string? firstFailure = null;
         foreach (var finished in candidateTurnCounts(previous, next))
         {
@@ -94,7 +95,7 @@ public static class GameReplay
         return (next.RoundNumber - previous.RoundNumber) * next.NumberOfPlayers + position(next) - position(previous);
     }
 
-    private static string? replay(GameState previous, GameState next, int finished, string target, RecordedChance? chance, SeatChanges changes)
+    private static string? replay(GameState previous, GameState next, int finished, StringBuilder target, RecordedChance? chance, SeatChanges changes)
     {
         var game = new ReplayGame(previous) { Chance = chance };
         var history = next.GetGameHistory();
@@ -136,7 +137,7 @@ public static class GameReplay
                 return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
             if (game.Threw) return $"turn {t + 1} throws dice its log does not hold";
         }
-        if (withoutTypeName(GameStateDump.Write(game)) != target) return "the stored game differs from its moves played by the rules";
+        if (!dumpWithoutTypeName(game, replayedText ??= new StringBuilder()).Equals(target)) return "the stored game differs from its moves played by the rules";
         // A surrender is new when the room's game neither counted nor marked it: a mark the rules carry into the
         // next turn is the same surrender again.
         var givenUp = previous.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
@@ -147,8 +148,18 @@ public static class GameReplay
         return null;
     }
 
-    /// <summary>The dump opens with the game's class name, which the replay's own copy does not share.</summary>
-    private static string withoutTypeName(string dump) => dump[Math.Max(0, dump.IndexOf(" {", StringComparison.Ordinal))..];
+    // The two texts of a check, kept per thread from check to check: a whole game's text is a large object, and a
+    // new pair per stored game kept the collector busy.
+    [ThreadStatic] private static StringBuilder? storedText;
+    [ThreadStatic] private static StringBuilder? replayedText;
+
+    /// <summary>The game's dump in <paramref name="text"/>, without the class name it opens with, which the replay's own copy does not share.</summary>
+    private static StringBuilder dumpWithoutTypeName(GameState game, StringBuilder text)
+    {
+        text.Clear();
+        GameStateDump.WriteTo(text, game);
+        return text.Remove(0, game.GetType().Name.Length);
+    }
 
     /// <summary>The turn's surrenders in their order; the player on turn last, as his surrender ends the turn.</summary>
     private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, out bool endedTurn)

@@ -108,6 +108,19 @@ public sealed class RoomRecordsTests : GlobalTest
         Assert.Throws<System.Text.DecoderFallbackException>(() => StringZipper.Unzip(output.ToArray()));
     }
 
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(100, 101)]
+    [InlineData(20_000, 20_000)]
+    [InlineData(20_000, 20_001)]
+    public void Unzip_keeps_a_text_up_to_its_cap_and_refuses_one_byte_more(int cap, int length)
+    {
+        // A text of one letter zips small and inflates through several sizes of buffer on its way to the cap.
+        var zipped = StringZipper.Zip(new string('x', length));
+        if (length <= cap) Assert.Equal(length, StringZipper.Unzip(zipped, cap).Length);
+        else Assert.Throws<InvalidDataException>(() => StringZipper.Unzip(zipped, cap));
+    }
+
     [Fact]
     public void The_stored_game_reads_back_whole_and_a_bad_one_reads_as_none_with_a_log_line()
     {

@@ -47,7 +47,7 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
             if (ReferenceEquals(done, building)) throw new SavedGameFormatException("An object contains itself.");
             if (objectRecord.Owned || (own && isContainer(objectRecord)))
                 throw new SavedGameFormatException($"The list or array of record {objectRecord.Id} is one owner's own and is named again.");
-            if (objectRecord is NrbfClassRecord again && registry.TryGetClass(again.Info.Name, out var ofAgain) && ofAgain.WrittenOnce)
+            if (objectRecord is NrbfClassRecord again && classOf(again.Info).Saved is { WrittenOnce: true } ofAgain)
                 throw new SavedGameFormatException($"The {ofAgain.Name} of record {objectRecord.Id} is named twice; every one is written once.");
             return done;
         }
@@ -64,13 +64,25 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         return result;
     }
 
-    private bool isContainer(NrbfObjectRecord record) => record is NrbfArrayRecord || (record is NrbfClassRecord ofClass && registry.TryGetList(ofClass.Info.Name, out _));
+    private bool isContainer(NrbfObjectRecord record) => record is NrbfArrayRecord || (record is NrbfClassRecord ofClass && classOf(ofClass.Info).ListType is not null);
+
+    /// <summary>What the allow-list makes of a class of the stream, looked up by its name once per stream, not once per record.</summary>
+    private (Type? ListType, SavedClass? Saved) classOf(NrbfClassInfo info)
+    {
+        if (resolved.TryGetValue(info, out var known)) return known;
+        known = (registry.TryGetList(info.Name, out var listType) ? listType : null, registry.TryGetClass(info.Name, out var saved) ? saved : null);
+        resolved.Add(info, known);
+        return known;
+    }
+
+    private readonly Dictionary<NrbfClassInfo, (Type? ListType, SavedClass? Saved)> resolved = new(ReferenceEqualityComparer.Instance);
 
     private object buildClass(NrbfClassInfo record, ReadOnlySpan<NrbfValue> values)
     {
         var name = record.Name;
-        if (registry.TryGetList(name, out var listType)) return buildList(record, values, listType);
-        if (!registry.TryGetClass(name, out var saved) || record.LibraryName != NrbfTypeNames.GameLibraryName)
+        var (listType, saved) = classOf(record);
+        if (listType is not null) return buildList(record, values, listType);
+        if (saved is null || record.LibraryName != NrbfTypeNames.GameLibraryName)
             throw new SavedGameFormatException($"Unknown class \"{name}\".");
 
         var indexes = record.IndexesOf(saved.Keys);
@@ -111,22 +123,26 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
 
     private object buildList(NrbfClassInfo record, ReadOnlySpan<NrbfValue> values, Type listType)
     {
-        var elementType = NrbfTypeNames.ListElementType(listType);
+        var (elementType, itemsType, make) = listMakers.GetOrAdd(listType, type =>
+        {
+            var element = NrbfTypeNames.ListElementType(type);
+            return (element, element.MakeArrayType(), makeListMethod.MakeGenericMethod(element).CreateDelegate<Func<Array, int, object>>());
+        });
         var itemsAt = record.IndexOf(listItemsKey);
         var sizeAt = record.IndexOf(listSizeKey);
         if (itemsAt < 0 || sizeAt < 0)
             throw new SavedGameFormatException("A list lacks its items or size.");
         // The writer gives every list an items array of its own.
-        if (Build(values[itemsAt], own: true, ownContents) is not Array items || items.GetType() != elementType.MakeArrayType())
+        if (Build(values[itemsAt], own: true, ownContents) is not Array items || items.GetType() != itemsType)
             throw new SavedGameFormatException($"A list of {elementType.Name} holds no array of them.");
         if (Build(values[sizeAt]) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
-        return listMakers.GetOrAdd(listType, type => makeListMethod.MakeGenericMethod(NrbfTypeNames.ListElementType(type))
-            .CreateDelegate<Func<Array, int, object>>())(items, size);
+        return make(items, size);
     }
 
-    // A list is filled from its items array as its own type, without boxing each element.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Array, int, object>> listMakers = new();
+    // A list is filled from its items array as its own type, without boxing each element; its element and array
+    // types are worked out once per list type, not per list.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Type Element, Type Items, Func<Array, int, object> Make)> listMakers = new();
     private static readonly System.Reflection.MethodInfo makeListMethod =
         typeof(SavedGraphBuilder).GetMethod(nameof(makeList), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 

@@ -14,6 +14,14 @@ internal static class SavedText
             DebugLogger.LogError($"A saved text of {text.Length} characters is too long.");
             return null;
         }
+        // Our texts decode to exactly this many bytes, into a buffer that is then the result itself; any other text
+        // (with white space, say) decodes as before into room to spare, then is cut to its length.
+        var exact = text.Length % 4 == 0 ? text.Length / 4 * 3 - (text.EndsWith("==", StringComparison.Ordinal) ? 2 : text.EndsWith('=') ? 1 : 0) : -1;
+        if (exact > 0)
+        {
+            var result = new byte[exact];
+            if (Convert.TryFromBase64String(text, result, out var decoded) && decoded == exact) return result;
+        }
         var buffer = new byte[text.Length / 4 * 3 + 3];
         if (Convert.TryFromBase64String(text, buffer, out var written)) return buffer[..written];
         DebugLogger.LogError("A saved text is not valid Base64.");

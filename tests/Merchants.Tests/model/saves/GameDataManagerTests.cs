@@ -16,6 +16,26 @@ public class GameDataManagerTests : GlobalTest
         Assert.Equal(("Ala", 5), (reread?.Name, reread?.Money));
     }
 
+    [Theory]
+    [InlineData("AAEC")]
+    [InlineData("AAE=")]
+    [InlineData("AA==")]
+    [InlineData("AA E=")]
+    [InlineData("AAEC\nAA==")]
+    [InlineData("AAEC\n")]
+    public void Saved_text_decodes_as_Base64_does_padding_and_white_space_included(string text) =>
+        Assert.Equal(Convert.FromBase64String(text), Merchants.Model.Saves.SavedText.Decode(text, 1024));
+
+    [Theory]
+    [InlineData("AA=A")]
+    [InlineData("AAE")]
+    [InlineData("AAE=AAEC")]
+    public void Saved_text_that_is_not_Base64_decodes_to_nothing(string text)
+    {
+        using var log = new LogCapture();
+        Assert.Null(Merchants.Model.Saves.SavedText.Decode(text, 1024));
+    }
+
     [Fact]
     public void Null_writes_the_empty_string_and_null_or_empty_text_reads_as_null()
     {
