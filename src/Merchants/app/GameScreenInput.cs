@@ -93,7 +93,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     /// </summary>
     public static IEnumerable<SceneObject> LiveButtons(Overlay dialog)
     {
-        var actions = dialog is EncounterAllOverlay2 meetings
+        var actions = dialog is EncounterAllOverlay meetings
             ? meetings.Rows.Where(row => !row.Met).Select(row => row.Button)
             : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactable && button.IsActive).Select(button => button.Button);
         var hand = dialog.GameObject.GetComponentsInChildren<MyCardsPanel>().SelectMany(panel => panel.GetCardsList()).Select(card => card.button);

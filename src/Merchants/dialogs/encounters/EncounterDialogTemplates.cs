@@ -34,10 +34,10 @@ internal static class EncounterDialogTemplates
     public const float ChoiceSize = 52f;
 
     /// <summary>The header and the column of rows.</summary>
-    public static EncounterAllOverlay2 BuildEncounterAll(SceneObject? parent)
+    public static EncounterAllOverlay BuildEncounterAll(SceneObject? parent)
     {
-        var (root, dialog, window) = DialogParts.Frame<EncounterAllOverlay2>("Encounter All Overlay", parent, ListWidth, spacing: 12f);
-        dialog.headerLabel = DialogParts.Title(window, EncounterAllOverlay2.HeaderKey);
+        var (root, dialog, window) = DialogParts.Frame<EncounterAllOverlay>("Encounter All Overlay", parent, ListWidth, spacing: 12f);
+        dialog.headerLabel = DialogParts.Title(window, EncounterAllOverlay.HeaderKey);
         var list = UIObject.Create("Encounters", window.GameObject);
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 8f;

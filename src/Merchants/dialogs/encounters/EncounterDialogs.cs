@@ -9,7 +9,7 @@ public sealed class EncounterDialogs
     {
     }
 
-    public EncounterAllOverlay2 EncounterAll { get; private init; } = null!;
+    public EncounterAllOverlay EncounterAll { get; private init; } = null!;
 
     public PoliceStationOverlay PoliceStation { get; private init; } = null!;
 

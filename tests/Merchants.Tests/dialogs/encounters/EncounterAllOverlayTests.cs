@@ -15,7 +15,7 @@ public sealed class EncounterAllOverlayTests : GlobalTest
 
     protected override void TearDown() => scene.Dispose();
 
-    private EncounterAllOverlay2 dialog => scene.Dialogs.EncounterAll;
+    private EncounterAllOverlay dialog => scene.Dialogs.EncounterAll;
 
     private IEncounterAllOverlay controllerView => dialog;
 

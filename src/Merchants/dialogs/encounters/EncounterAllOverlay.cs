@@ -13,7 +13,7 @@ namespace Merchants.Dialogs;
 /// is rebuilt from the game at every show. A tap on an open row asks the screen for that meeting, which the
 /// screen checks again; a tap on a held row only says it was held.
 /// </summary>
-public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
+public sealed class EncounterAllOverlay : Overlay, IEncounterAllOverlay
 {
     public const string HeaderKey = "EncountersTableHeader";
 
